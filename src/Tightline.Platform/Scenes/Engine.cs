@@ -1,0 +1,310 @@
+using Tightline.Platform.Input;
+using Tightline.Platform.Maths;
+using Tightline.Platform.Time;
+
+namespace Tightline.Platform.Scenes;
+
+/// <summary>
+/// The engine: runs the running scene's components frame by frame. One frame, in order: input and
+/// widget events; physics steps; frame steps; timed sequences, delayed calls and tweens that are
+/// due; late frame steps; destroys; scene swaps. The host draws after <see cref="Tick"/>.
+/// </summary>
+public sealed class Engine
+{
+    private readonly ComponentList _frame = new();
+    private readonly ComponentList _late = new();
+    private readonly ComponentList _physics = new();
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<SceneObject> _destroyObjects = [];
+    private readonly List<Component> _destroyComponents = [];
+    private readonly List<EngineSystem> _systems = [];
+
+    public Engine(int? seed = null)
+    {
+        Random = new Rng(seed);
+        Sequences = new SequenceRunner(this);
+        DelayedCalls = new DelayedCallRunner(this);
+        Scenes = new SceneManager(this);
+        ActiveScene = new Scene(this, -1) { IsRunning = true };
+        Time.TimeScaleChanged += v => Events.Emit("timeScale", ("value", v));
+    }
+
+    public GameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public Rng Random { get; }
+
+    public EventLog Events { get; } = new();
+
+    public SequenceRunner Sequences { get; }
+
+    public DelayedCallRunner DelayedCalls { get; }
+
+    public SceneManager Scenes { get; }
+
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Rethrow exceptions from components instead of reporting them (for tests).</summary>
+    public bool RethrowErrors { get; set; }
+
+    /// <summary>Exceptions reported so far.</summary>
+    public int ErrorCount { get; private set; }
+
+    // ---- systems ----
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.Engine = this;
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds; <paramref name="realNow"/> is the host's clock.</summary>
+    public void Tick(double realDelta, double realNow)
+    {
+        var steps = Time.BeginFrame(realDelta, realNow);
+        foreach (var s in _systems) Guard(s.BeforeFrame);
+        RunStarts();
+
+        for (var n = 0; n < steps; n++)
+        {
+            Time.InPhysicsStep = true;
+            for (var i = 0; i < _physics.Count; i++)
+                if (_physics[i] is { Started: true } c) Call(c, static c => c.OnPhysicsStep());
+            _physics.Compact();
+            Guard(() => ActiveScene.StepSystems(GameTime.FixedDeltaTime));
+            Time.InPhysicsStep = false;
+        }
+        RunStarts();
+
+        for (var i = 0; i < _frame.Count; i++)
+            if (_frame[i] is { Started: true } c) Call(c, static c => c.OnFrame());
+        _frame.Compact();
+
+        Sequences.Tick();
+        DelayedCalls.Tick();
+        foreach (var s in _systems) Guard(s.AfterFrameSteps);
+
+        for (var i = 0; i < _late.Count; i++)
+            if (_late[i] is { Started: true } c) Call(c, static c => c.OnLateFrame());
+        _late.Compact();
+
+        ProcessDestroys();
+        Scenes.ProcessSwap();
+    }
+
+    private void RunStarts()
+    {
+        // Starts may create components that need starting too; take them in the same pass.
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.Started || !c.Live) continue;
+            c.Started = true;
+            Call(c, static c => c.OnStart());
+        }
+        _pendingStart.RemoveAll(static c => c.Started || !c.Live);
+    }
+
+    private void Call(Component c, Action<Component> step)
+    {
+        try
+        {
+            step(c);
+        }
+        catch (Exception e) when (!RethrowErrors)
+        {
+            ReportError(e);
+        }
+    }
+
+    private void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e) when (!RethrowErrors)
+        {
+            ReportError(e);
+        }
+    }
+
+    /// <summary>Writes a line to the debug log.</summary>
+    public void Log(string text) => Events.Emit("log", ("text", text));
+
+    /// <summary>Reports an exception from game code as an error event; the game carries on.</summary>
+    public void ReportError(Exception e)
+    {
+        ErrorCount++;
+        if (RethrowErrors) throw new InvalidOperationException("A component failed.", e);
+        Events.Emit("error", ("text", e.ToString()));
+    }
+
+    // ---- lifecycle ----
+
+    internal void OnComponentAdded(Component c)
+    {
+        var o = c.Owner;
+        if (!o.Scene.IsRunning || !o.ActiveInHierarchy) return;
+        Create(c);
+        if (c.Enabled && !c.IsDestroyed) Enable(c);
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.Owner.Scene.IsRunning || !c.Owner.ActiveInHierarchy || !c.Created || c.IsDestroyed) return;
+        if (c.Enabled) Enable(c); else Disable(c);
+    }
+
+    internal void OnActiveChanged(SceneObject o, bool active)
+    {
+        if (!o.Scene.IsRunning) return;
+        if (active) Activate(o);
+        else
+        {
+            Deactivate(o);
+            Sequences.StopAllUnder(o);
+        }
+    }
+
+    private void Activate(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        // Copy: a creation step may add components or children.
+        foreach (var c in o.Components.ToArray())
+        {
+            if (c.IsDestroyed || o.IsDestroyed || !o.ActiveInHierarchy) return;
+            if (!c.Created) Create(c);
+            if (c.Enabled && !c.Live && !c.IsDestroyed && o.ActiveInHierarchy) Enable(c);
+        }
+        foreach (var child in o.Children.ToArray()) Activate(child);
+    }
+
+    private void Deactivate(SceneObject o)
+    {
+        foreach (var c in o.Components.ToArray())
+            if (c.Live) Disable(c);
+        foreach (var child in o.Children.ToArray())
+            if (child.ActiveSelf) Deactivate(child);
+    }
+
+    private void Create(Component c)
+    {
+        c.Created = true;
+        Call(c, static c => c.OnCreate());
+    }
+
+    private void Enable(Component c)
+    {
+        c.Live = true;
+        var kinds = StepKinds.Of(c.GetType());
+        if (kinds.Frame) _frame.Add(c);
+        if (kinds.LateFrame) _late.Add(c);
+        if (kinds.Physics) _physics.Add(c);
+        if (!c.Started) _pendingStart.Add(c);
+        Call(c, static c => c.OnEnable());
+    }
+
+    private void Disable(Component c)
+    {
+        c.Live = false;
+        _frame.Remove(c);
+        _late.Remove(c);
+        _physics.Remove(c);
+        Call(c, static c => c.OnDisable());
+    }
+
+    // ---- destruction and survivors ----
+
+    /// <summary>Destroys an object and everything beneath it at the end of this frame.</summary>
+    public void Destroy(SceneObject o)
+    {
+        if (o.IsDestroying || o.IsDestroyed) return;
+        o.IsDestroying = true;
+        _destroyObjects.Add(o);
+    }
+
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public void Destroy(Component c)
+    {
+        if (!_destroyComponents.Contains(c)) _destroyComponents.Add(c);
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject o) => o.Root.KeepAcrossLoads = true;
+
+    private void ProcessDestroys()
+    {
+        for (var i = 0; i < _destroyComponents.Count; i++)
+        {
+            var c = _destroyComponents[i];
+            if (c.IsDestroyed) continue;
+            DestroyComponent(c);
+            c.Owner.RemoveComponent(c);
+        }
+        _destroyComponents.Clear();
+        for (var i = 0; i < _destroyObjects.Count; i++) DestroyNow(_destroyObjects[i]);
+        _destroyObjects.Clear();
+    }
+
+    private void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        Sequences.StopAllUnder(o);
+        TearDown(o);
+        o.DetachForDestroy();
+    }
+
+    private void TearDown(SceneObject o)
+    {
+        foreach (var child in o.Children.ToArray()) TearDown(child);
+        foreach (var c in o.Components.ToArray()) DestroyComponent(c);
+        o.IsDestroying = true;
+        o.IsDestroyed = true;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Live) Disable(c);
+        if (c.Created) Call(c, static c => c.OnDestroyed());
+        c.IsDestroyed = true;
+        DelayedCalls.DropFor(c);
+        Sequences.StopAll(c);
+    }
+
+    /// <summary>Replaces the running scene: survivors move over, the rest is destroyed, the new scene starts.</summary>
+    internal void SwapTo(Scene next, string mode)
+    {
+        var old = ActiveScene;
+        var survivors = old.RootList.Where(r => r.KeepAcrossLoads && !r.IsDestroying).ToList();
+        foreach (var root in old.RootList.ToArray())
+            if (!survivors.Contains(root)) DestroyNow(root);
+        old.UnloadSystems();
+        old.IsRunning = false;
+
+        var fresh = next.RootList.ToArray();
+        foreach (var s in survivors)
+        {
+            old.RemoveRoot(s);
+            s.MoveToScene(next);
+            next.AddRoot(s);
+        }
+        ActiveScene = next;
+        next.IsRunning = true;
+        foreach (var root in fresh) Activate(root);
+        foreach (var s in _systems) Guard(() => s.SceneStarted(next));
+        Events.Emit("scene", ("index", next.Index), ("mode", mode));
+    }
+}

@@ -1,0 +1,284 @@
+using System.Numerics;
+using Tightline.Platform.Maths;
+
+namespace Tightline.Platform.Scenes;
+
+/// <summary>
+/// An object of a scene: a name, a tag, an active flag, a place in the hierarchy, a transform and
+/// the components that give it behaviour.
+/// </summary>
+public sealed class SceneObject
+{
+    public const string DefaultName = "New Object";
+    public const string Untagged = "Untagged";
+
+    private readonly List<SceneObject> _children = [];
+    private readonly List<Component> _components = [];
+    private SceneObject? _parent;
+    private Vector3 _localScale = Vector3.One;
+    private Quaternion _localRotation = Quaternion.Identity;
+
+    internal SceneObject(Scene scene, string? name)
+    {
+        Scene = scene;
+        Name = name ?? DefaultName;
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; } = Untagged;
+
+    public Scene Scene { get; internal set; }
+
+    public Engine Engine => Scene.Engine;
+
+    /// <summary>Marked for destruction at the end of this frame.</summary>
+    public bool IsDestroying { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool KeepAcrossLoads { get; set; }
+
+    // ---- hierarchy ----
+
+    public SceneObject? Parent => _parent;
+
+    public IReadOnlyList<SceneObject> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    public SceneObject GetChild(int index) => _children[index];
+
+    public SceneObject Root => _parent?.Root ?? this;
+
+    /// <summary>A direct child by name, or a descendant by a path of names joined with '/'.</summary>
+    public SceneObject? FindChild(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            SceneObject? next = null;
+            foreach (var c in current._children)
+                if (c.Name == part) { next = c; break; }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>Moves this object under another (or to the scene root), keeping its world pose unless told otherwise.</summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPose = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p is not null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant.");
+        var wasActive = ActiveInHierarchy;
+        Vector3 pos = Position, scale = LossyScale;
+        var rot = Rotation;
+        if (_parent is null) Scene.RemoveRoot(this); else _parent._children.Remove(this);
+        _parent = parent;
+        if (parent is null) Scene.AddRoot(this); else parent._children.Add(this);
+        if (parent is not null && parent.Scene != Scene) MoveToScene(parent.Scene);
+        if (keepWorldPose)
+        {
+            Position = pos;
+            Rotation = rot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
+        }
+        if (wasActive != ActiveInHierarchy) Engine.OnActiveChanged(this, ActiveInHierarchy);
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = _parent?._children ?? Scene.RootList;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public int SiblingIndex => (_parent?._children ?? Scene.RootList).IndexOf(this);
+
+    internal void MoveToScene(Scene scene)
+    {
+        Scene = scene;
+        foreach (var c in _children) c.MoveToScene(scene);
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (_parent is null) Scene.RemoveRoot(this); else _parent._children.Remove(this);
+        _parent = null;
+    }
+
+    // ---- activity ----
+
+    public bool ActiveSelf { get; private set; } = true;
+
+    public bool ActiveInHierarchy => ActiveSelf && (_parent?.ActiveInHierarchy ?? true);
+
+    /// <summary>Shows or hides the object; hiding ends the timed sequences of everything beneath it.</summary>
+    public void SetActive(bool active)
+    {
+        if (ActiveSelf == active) return;
+        var was = ActiveInHierarchy;
+        ActiveSelf = active;
+        if (was != ActiveInHierarchy) Engine.OnActiveChanged(this, ActiveInHierarchy);
+    }
+
+    // ---- transform ----
+
+    public Vector3 LocalPosition { get; set; }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set => _localRotation = Quaternion.Normalize(value);
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => _localScale = value;
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => MathX.ToEuler(_localRotation);
+        set => LocalRotation = MathX.Euler(value);
+    }
+
+    public Vector3 Position
+    {
+        get => _parent is null ? LocalPosition : _parent.TransformPoint(LocalPosition);
+        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => MathX.ToEuler(Rotation);
+        set => Rotation = MathX.Euler(value);
+    }
+
+    /// <summary>The world scale, ignoring the skew that rotated parents with uneven scale would give.</summary>
+    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = LocalPosition + Vector3.Transform(local * _localScale, _localRotation);
+        return _parent is null ? p : _parent.TransformPoint(p);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = _parent is null ? world : _parent.InverseTransformPoint(world);
+        var q = Vector3.Transform(p - LocalPosition, Quaternion.Inverse(_localRotation));
+        return new Vector3(SafeDiv(q.X, _localScale.X), SafeDiv(q.Y, _localScale.Y), SafeDiv(q.Z, _localScale.Z));
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    /// <summary>Moves by an offset along the object's own axes.</summary>
+    public void Translate(Vector3 ownAxesOffset) => Position += TransformDirection(ownAxesOffset);
+
+    /// <summary>Rotates by Euler angles about the object's own axes.</summary>
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathX.Euler(eulerDegrees);
+
+    /// <summary>Turns the object so its forward axis points at a world point.</summary>
+    public void LookAt(Vector3 worldPoint) => Rotation = MathX.LookRotation(worldPoint - Position, Vector3.UnitY);
+
+    private static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;
+
+    // ---- components ----
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Adds a component. In a running scene its creation step runs at once.</summary>
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        if (component.Owner is not null) throw new InvalidOperationException("A component belongs to one object.");
+        component.Owner = this;
+        _components.Add(component);
+        Engine.OnComponentAdded(component);
+        return component;
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed) into.Add(t);
+    }
+
+    /// <summary>The first component of a kind on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in _children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(list);
+        foreach (var child in _children) child.CollectInChildren(list, includeInactive);
+    }
+
+    /// <summary>The first component of a kind on this object or its ancestors.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o._parent)
+        {
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Creates a child object at the parent's origin.</summary>
+    public SceneObject CreateChild(string? name = null)
+    {
+        var child = Scene.CreateObject(name);
+        child.SetParent(this, keepWorldPose: false);
+        return child;
+    }
+
+    public override string ToString() => Name;
+}

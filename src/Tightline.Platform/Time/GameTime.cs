@@ -1,0 +1,97 @@
+namespace Tightline.Platform.Time;
+
+/// <summary>
+/// The clock of a running game: one global time scale, scaled frame time, its smoothed average,
+/// game time since start, the fixed physics step and the host's real time.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>The fixed physics step in scaled seconds.</summary>
+    public const float FixedDeltaTime = 0.02f;
+
+    /// <summary>The most physics steps one frame may run; the rest of a long frame is dropped.</summary>
+    public const int MaxStepsPerFrame = 8;
+
+    private const int SmoothFrames = 10;
+    private readonly float[] _recent = new float[SmoothFrames];
+    private int _recentCount;
+    private int _recentNext;
+    private float _timeScale = 1f;
+
+    /// <summary>Raised with the new value whenever the time scale changes.</summary>
+    public event Action<float>? TimeScaleChanged;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be finite and not negative.");
+            if (_timeScale == value) return;
+            _timeScale = value;
+            TimeScaleChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Scaled duration of the last frame; the fixed step while physics steps run.</summary>
+    public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
+
+    /// <summary>Scaled duration of the last frame.</summary>
+    public float FrameDeltaTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>A running average of the last ten scaled frame times.</summary>
+    public float SmoothDeltaTime { get; private set; }
+
+    /// <summary>Scaled game time since start, in seconds.</summary>
+    public double TimeAsDouble { get; private set; }
+
+    public float TimeSinceStart => (float)TimeAsDouble;
+
+    public double UnscaledTime { get; private set; }
+
+    /// <summary>Real time since the host started, from the host's clock (simulated when headless).</summary>
+    public double RealTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    public bool InPhysicsStep { get; internal set; }
+
+    internal double PhysicsAccumulator { get; set; }
+
+    /// <summary>Advances the clock by one frame of real time; returns the physics steps it owes.</summary>
+    internal int BeginFrame(double realDelta, double realNow)
+    {
+        FrameCount++;
+        RealTime = realNow;
+        UnscaledDeltaTime = (float)realDelta;
+        UnscaledTime += realDelta;
+        var scaled = realDelta * _timeScale;
+        FrameDeltaTime = (float)scaled;
+        TimeAsDouble += scaled;
+
+        _recent[_recentNext] = FrameDeltaTime;
+        _recentNext = (_recentNext + 1) % SmoothFrames;
+        if (_recentCount < SmoothFrames) _recentCount++;
+        var sum = 0f;
+        for (var i = 0; i < _recentCount; i++) sum += _recent[i];
+        SmoothDeltaTime = sum / _recentCount;
+
+        // A small tolerance keeps 0.6 x 1/60 from owing its step one frame late through rounding.
+        const double tolerance = 1e-9;
+        PhysicsAccumulator += scaled;
+        var steps = (int)Math.Floor((PhysicsAccumulator + tolerance) / FixedDeltaTime);
+        if (steps > MaxStepsPerFrame)
+        {
+            steps = MaxStepsPerFrame;
+            PhysicsAccumulator = Math.Min(PhysicsAccumulator - steps * FixedDeltaTime, FixedDeltaTime - tolerance);
+        }
+        else
+        {
+            PhysicsAccumulator -= steps * FixedDeltaTime;
+        }
+        if (PhysicsAccumulator < 0) PhysicsAccumulator = 0;
+        return steps;
+    }
+}

@@ -1,0 +1,46 @@
+namespace Tightline.Platform.Time;
+
+/// <summary>What a timed sequence yields to wait. Yielding null waits one frame.</summary>
+public abstract class WaitInstruction
+{
+    internal abstract bool IsDue(GameTime time);
+
+    internal abstract void Begin(GameTime time);
+}
+
+public static class Wait
+{
+    /// <summary>Waits seconds of scaled game time; stands still while the time scale is 0.</summary>
+    public static WaitInstruction Seconds(float seconds) => new WaitScaled(seconds);
+
+    /// <summary>Waits seconds of real time, whatever the time scale.</summary>
+    public static WaitInstruction RealSeconds(float seconds) => new WaitReal(seconds);
+
+    /// <summary>Waits until a condition holds, checked once a frame.</summary>
+    public static WaitInstruction Until(Func<bool> condition) => new WaitUntil(condition);
+
+    private sealed class WaitScaled(float seconds) : WaitInstruction
+    {
+        private double _due;
+
+        internal override void Begin(GameTime time) => _due = time.TimeAsDouble + seconds;
+
+        internal override bool IsDue(GameTime time) => time.TimeAsDouble >= _due - 1e-9;
+    }
+
+    private sealed class WaitReal(float seconds) : WaitInstruction
+    {
+        private double _due;
+
+        internal override void Begin(GameTime time) => _due = time.UnscaledTime + seconds;
+
+        internal override bool IsDue(GameTime time) => time.UnscaledTime >= _due - 1e-9;
+    }
+
+    private sealed class WaitUntil(Func<bool> condition) : WaitInstruction
+    {
+        internal override void Begin(GameTime time) { }
+
+        internal override bool IsDue(GameTime time) => condition();
+    }
+}

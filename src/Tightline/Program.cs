@@ -1,0 +1,6 @@
+namespace Tightline;
+
+internal static class Program
+{
+    private static int Main(string[] args) => Host.Run(args);
+}

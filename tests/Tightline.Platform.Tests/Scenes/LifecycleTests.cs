@@ -1,0 +1,103 @@
+using Tightline.Platform.Scenes;
+
+namespace Tightline.Platform.Tests.Scenes;
+
+public class LifecycleTests
+{
+    private sealed class Recorder : Component
+    {
+        public List<string> Calls { get; } = [];
+        public string Id { get; set; } = "";
+        public Action<Recorder>? OnStartDo { get; set; }
+
+        protected internal override void OnCreate() => Calls.Add(Id + "create");
+        protected internal override void OnEnable() => Calls.Add(Id + "enable");
+        protected internal override void OnDisable() => Calls.Add(Id + "disable");
+        protected internal override void OnStart() { Calls.Add(Id + "start"); OnStartDo?.Invoke(this); }
+        protected internal override void OnFrame() => Calls.Add(Id + "frame");
+        protected internal override void OnLateFrame() => Calls.Add(Id + "late");
+        protected internal override void OnPhysicsStep() => Calls.Add(Id + "physics");
+        protected internal override void OnDestroyed() => Calls.Add(Id + "destroy");
+    }
+
+    private static bool NotPhysics(string call) => !call.EndsWith("physics", StringComparison.Ordinal);
+
+    [Fact]
+    public void SceneObjectsGetCreationBeforeAnyStartAndStepsInFrameOrder()
+    {
+        var engine = new Engine(1) { RethrowErrors = true };
+        Recorder? a = null, b = null;
+        engine.Scenes.Register(0, s =>
+        {
+            a = s.CreateObject("a").AddComponent<Recorder>();
+            a.Id = "a.";
+            b = s.CreateObject("b").AddComponent<Recorder>();
+            b.Id = "b.";
+        });
+        engine.Scenes.StartNow(0);
+        Assert.Equal(["a.create", "a.enable"], a!.Calls);
+        Assert.Equal(["b.create", "b.enable"], b!.Calls);
+
+        engine.Tick(0.02, 0.02);
+        Assert.Equal(["a.create", "a.enable", "a.start", "a.physics", "a.frame", "a.late"], a.Calls);
+    }
+
+    [Fact]
+    public void ComponentAddedAtRunTimeIsCreatedAtOnceAndStartedBeforeItsFirstFrame()
+    {
+        var t = new TestScene();
+        var host = t.Create().AddComponent<Recorder>();
+        Recorder? late = null;
+        host.OnStartDo = r => { late = r.Owner.AddComponent<Recorder>(); };
+        t.Step();
+        Assert.NotNull(late);
+        Assert.Equal(["create", "enable", "start", "frame", "late"], late!.Calls.Where(NotPhysics));
+    }
+
+    [Fact]
+    public void HidingDisablesAndShowingEnablesWithoutASecondStart()
+    {
+        var t = new TestScene();
+        var parent = t.Create("p");
+        var r = t.Create("c", parent).AddComponent<Recorder>();
+        t.Step();
+        r.Calls.Clear();
+        parent.SetActive(false);
+        t.Step();
+        parent.SetActive(true);
+        t.Step();
+        Assert.Equal(["disable", "enable", "frame", "late"], r.Calls.Where(NotPhysics));
+    }
+
+    [Fact]
+    public void ComponentOnHiddenObjectIsCreatedWhenFirstShown()
+    {
+        var t = new TestScene();
+        var o = t.Create();
+        o.SetActive(false);
+        var r = o.AddComponent<Recorder>();
+        t.Step();
+        Assert.Empty(r.Calls);
+        o.SetActive(true);
+        t.Step();
+        Assert.Equal(["create", "enable", "start", "frame", "late"], r.Calls.Where(NotPhysics));
+    }
+
+    [Fact]
+    public void DestroyTakesEffectAtTheEndOfTheFrame()
+    {
+        var t = new TestScene();
+        var o = t.Create();
+        var child = t.Create("child", o);
+        var r = child.AddComponent<Recorder>();
+        t.Step();
+        r.Calls.Clear();
+        t.Engine.Destroy(o);
+        Assert.False(o.IsDestroyed);
+        Assert.Same(o, t.Scene.Find("obj"));
+        t.Step();
+        Assert.True(child.IsDestroyed);
+        Assert.Null(t.Scene.Find("obj"));
+        Assert.Equal(["frame", "late", "disable", "destroy"], r.Calls.Where(NotPhysics));
+    }
+}
