@@ -99,6 +99,15 @@ public sealed class Scene
         }
     }
 
+    /// <summary>The systems the scene has made so far.</summary>
+    public IReadOnlyCollection<SceneSystem> Systems
+    {
+        get
+        {
+            lock (_systems) return _systems.Values.ToArray();
+        }
+    }
+
     public T? FindSystem<T>() where T : SceneSystem
     {
         lock (_systems) return _systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
