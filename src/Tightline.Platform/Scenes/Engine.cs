@@ -18,6 +18,7 @@ public sealed class Engine
     private readonly List<SceneObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly List<EngineSystem> _systems = [];
+    private readonly Action _stepSceneSystems;
 
     public Engine(int? seed = null)
     {
@@ -26,6 +27,7 @@ public sealed class Engine
         DelayedCalls = new DelayedCallRunner(this);
         Scenes = new SceneManager(this);
         ActiveScene = new Scene(this, -1) { IsRunning = true };
+        _stepSceneSystems = () => ActiveScene.StepSystems(GameTime.FixedDeltaTime);
         Time.TimeScaleChanged += v => Events.Emit("timeScale", ("value", v));
     }
 
@@ -82,7 +84,7 @@ public sealed class Engine
             for (var i = 0; i < _physics.Count; i++)
                 if (_physics[i] is { Started: true } c) Call(c, static c => c.OnPhysicsStep());
             _physics.Compact();
-            Guard(() => ActiveScene.StepSystems(GameTime.FixedDeltaTime));
+            Guard(_stepSceneSystems); // made once: a physics step allocates nothing
             Time.InPhysicsStep = false;
         }
         RunStarts();
