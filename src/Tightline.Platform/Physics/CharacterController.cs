@@ -35,13 +35,25 @@ public sealed class CharacterController : Component
     /// <summary>The last move touched ground below.</summary>
     public bool IsGrounded => (CollisionFlags & CollisionFlags.Below) != 0;
 
-    /// <summary>Moves by a world displacement, stopping at colliders and sliding along them.</summary>
+    /// <summary>
+    /// Moves by a world displacement, stopping at colliders and sliding along them: first across,
+    /// then up or down, so that the gap kept to walls and ground is exact either way.
+    /// </summary>
     public CollisionFlags Move(Vector3 motion)
     {
         var world = PhysicsWorld.Of(Owner.Scene);
+        var center = Owner.Position + Center;
+        var flags = Slide(world, ref center, motion with { Y = 0 });
+        flags |= Slide(world, ref center, new Vector3(0, motion.Y, 0));
+        Owner.Position = center - Center;
+        CollisionFlags = flags;
+        return flags;
+    }
+
+    private CollisionFlags Slide(PhysicsWorld world, ref Vector3 center, Vector3 motion)
+    {
         var halfLength = MathF.Max(0, Height / 2 - Radius);
         var groundCos = MathF.Cos(SlopeLimit * MathX.Deg2Rad);
-        var center = Owner.Position + Center;
         var flags = CollisionFlags.None;
         var remaining = motion;
         for (var i = 0; i < MaxSlides; i++)
@@ -54,15 +66,15 @@ public sealed class CharacterController : Component
                 center += remaining;
                 break;
             }
-            var travel = MathF.Max(0, distance - SkinWidth);
+            // Stop short so that the gap to the surface, measured along its normal, is the skin width.
+            var approach = MathF.Max(-Vector3.Dot(direction, normal), 1e-3f);
+            var travel = MathF.Max(0, distance - SkinWidth / approach);
             center += direction * travel;
             flags |= normal.Y >= groundCos ? CollisionFlags.Below : normal.Y <= -groundCos ? CollisionFlags.Above : CollisionFlags.Sides;
             // What is left of the move, less its part into the surface.
             remaining -= direction * travel;
             remaining -= normal * MathF.Min(0, Vector3.Dot(remaining, normal));
         }
-        Owner.Position = center - Center;
-        CollisionFlags = flags;
         return flags;
     }
 
