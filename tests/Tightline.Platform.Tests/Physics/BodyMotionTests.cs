@@ -41,7 +41,7 @@ public class BodyMotionTests
         var p = new PhysicsScene();
         var ball = p.Ball(Vector3.Zero, gravity: false);
         ball.Mass = 2;
-        p.Add<ForcePusher>(ball.Owner).Force = new Vector3(4, 0, 0);
+        ball.Owner.AddComponent<ForcePusher>().Force = new Vector3(4, 0, 0);
         p.Steps(50);
 
         Assert.Equal(4f / 2 * 0.02f * 50, ball.Velocity.X, 1e-4f);
@@ -66,7 +66,7 @@ public class BodyMotionTests
         var p = new PhysicsScene();
         var ball = p.Ball(Vector3.Zero, gravity: false);
         ball.Owner.Rotation = MathX.Euler(0, 90, 0); // own forward is world +x
-        var pusher = p.Add<ForcePusher>(ball.Owner);
+        var pusher = ball.Owner.AddComponent<ForcePusher>();
         pusher.Force = new Vector3(0, 0, 10);
         pusher.OwnAxes = true;
         p.Steps(10);
@@ -86,8 +86,8 @@ public class BodyMotionTests
         var p = new PhysicsScene();
         var body = p.Ball(new Vector3(0, 5, 0));
         body.IsKinematic = true;
-        p.Add<ForcePusher>(body.Owner).Force = new Vector3(0, 1000, 0);
-        p.Add<Slider>(body.Owner);
+        body.Owner.AddComponent<ForcePusher>().Force = new Vector3(0, 1000, 0);
+        body.Owner.AddComponent<Slider>();
         p.Steps(20);
 
         Assert.Equal(new Vector3(2, 5, 0), body.Owner.Position, new Vector3EqualityComparer(1e-4f));
@@ -111,6 +111,39 @@ public class BodyMotionTests
         ball.IsKinematic = false;
         p.Steps(25);
         Assert.Equal(-9.81f * 0.5f, ball.Velocity.Y, 0.01f);
+    }
+
+    [Fact]
+    public void JumpMovedByScriptThenReturnedToSwimmingHoldsTheNewHeightExactly()
+    {
+        var p = new PhysicsScene();
+        var fish = p.Ball(new Vector3(0, -2.7f, 0));
+        fish.Constraints = BodyConstraints.FreezePositionY | BodyConstraints.FreezeRotation;
+        fish.Owner.AddComponent<ForcePusher>().Force = new Vector3(3, 0, 0);
+        p.Steps(10);
+
+        // The jump: kinematic and unconstrained, raised and turned by the script frame by frame.
+        fish.IsKinematic = true;
+        fish.Constraints = BodyConstraints.None;
+        for (var i = 1; i <= 20; i++)
+        {
+            fish.Owner.Position = fish.Owner.Position with { Y = -2.7f + 0.3f * i };
+            fish.Owner.Rotation = Maths.MathX.Euler(4.5f * i, 0, 0);
+            p.Steps(1);
+        }
+        Assert.Equal(3.3f, fish.Owner.Position.Y, 1e-4f);
+
+        // Back to swimming in one frame: height set, constraints back, dynamic again.
+        fish.Owner.Position = fish.Owner.Position with { Y = -2.698193f };
+        fish.Owner.Rotation = Quaternion.Identity;
+        fish.Constraints = BodyConstraints.FreezePositionY | BodyConstraints.FreezeRotation;
+        fish.IsKinematic = false;
+        var x = fish.Owner.Position.X;
+        p.Steps(50);
+
+        Assert.Equal(-2.698193f, fish.Owner.Position.Y);
+        Assert.Equal(Quaternion.Identity, fish.Owner.Rotation);
+        Assert.True(fish.Owner.Position.X > x + 0.5f, "swims on under its force");
     }
 
     [Fact]
@@ -180,18 +213,11 @@ public class BodyMotionTests
         var rotation = fish.Owner.Rotation;
         p.Steps(1);
         fish.AngularVelocity = new Vector3(3, 3, 3);
-        p.Add<ForcePusher>(fish.Owner).Force = new Vector3(5, 50, -5);
+        fish.Owner.AddComponent<ForcePusher>().Force = new Vector3(5, 50, -5);
         p.Steps(100);
 
         Assert.Equal(rotation, fish.Owner.Rotation);
         Assert.Equal(-2.7f, fish.Owner.Position.Y);
         Assert.True(fish.Owner.Position.X > 1);
     }
-}
-
-internal sealed class Vector3EqualityComparer(float tolerance) : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-
-    public int GetHashCode(Vector3 v) => 0;
 }

@@ -10,9 +10,9 @@ public class ContactTests
     {
         var p = new PhysicsScene();
         var ground = p.Ground();
-        var groundLog = p.Add<ContactRecorder>(ground.Owner);
+        var groundLog = ground.Owner.AddComponent<ContactRecorder>();
         var ball = p.Ball(new Vector3(0, 2, 0));
-        var ballLog = p.Add<ContactRecorder>(ball.Owner);
+        var ballLog = ball.Owner.AddComponent<ContactRecorder>();
         ballLog.Enabled = false; // contacts reach disabled components too
         p.Steps(150);
 
@@ -35,7 +35,7 @@ public class ContactTests
         var p = new PhysicsScene();
         p.Ground();
         var ball = p.Ball(new Vector3(0, 0.55f, 0));
-        var log = p.Add<ContactRecorder>(ball.Owner);
+        var log = ball.Owner.AddComponent<ContactRecorder>();
         var seenAt = -1f;
         log.Then = _ => seenAt = ball.Owner.Position.Y;
         p.Steps(10);
@@ -63,7 +63,7 @@ public class ContactTests
         var p = new PhysicsScene();
         var ground = p.Ground();
         var ball = p.Ball(new Vector3(0, 2, 0));
-        var log = p.Add<ContactRecorder>(ball.Owner);
+        var log = ball.Owner.AddComponent<ContactRecorder>();
         p.Steps(1);
         switch (how)
         {
@@ -97,7 +97,7 @@ public class ContactTests
         var p = new PhysicsScene();
         var ground = p.Ground();
         var ball = p.Ball(new Vector3(0, 3, 0));
-        var log = p.Add<ContactRecorder>(ball.Owner);
+        var log = ball.Owner.AddComponent<ContactRecorder>();
         var bounceSpeed = 0f;
         log.Then = c =>
         {

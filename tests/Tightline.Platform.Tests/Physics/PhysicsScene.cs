@@ -36,8 +36,6 @@ internal sealed class PhysicsScene
         body.UseGravity = gravity;
         return body;
     }
-
-    public T Add<T>(SceneObject o) where T : Component, new() => o.AddComponent<T>();
 }
 
 /// <summary>Records the contacts its object is told of.</summary>

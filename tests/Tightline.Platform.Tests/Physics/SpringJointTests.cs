@@ -67,7 +67,7 @@ public class SpringJointTests
     {
         var p = new PhysicsScene();
         var ball = p.Ball(new Vector3(0, 1, 0), gravity: false);
-        var joint = p.Add<SpringJoint>(ball.Owner);
+        var joint = ball.Owner.AddComponent<SpringJoint>();
         joint.Spring = 50;
         joint.Damper = 2;
         ball.Owner.Position = new Vector3(3, 1, 0); // a script moves it away
@@ -84,7 +84,7 @@ public class SpringJointTests
         var p = new PhysicsScene();
         var a = p.Ball(Vector3.Zero, gravity: false, name: "a");
         var b = p.Ball(new Vector3(2, 0, 0), gravity: false, name: "b");
-        var joint = p.Add<SpringJoint>(b.Owner);
+        var joint = b.Owner.AddComponent<SpringJoint>();
         joint.Spring = 40;
         joint.Damper = 1;
         joint.ConnectedBody = a;
@@ -104,7 +104,7 @@ public class SpringJointTests
     {
         var p = new PhysicsScene();
         var ball = p.Ball(new Vector3(0, 1, 0));
-        var joint = p.Add<SpringJoint>(ball.Owner);
+        var joint = ball.Owner.AddComponent<SpringJoint>();
         joint.Spring = 200;
         joint.Damper = 5;
         ball.Owner.SetActive(false);
