@@ -11,6 +11,10 @@ namespace Tightline.Platform.Storage;
 internal static class StoreFile
 {
     private const int BusyTimeoutSeconds = 5;
+    private const int SqlitePermission = 3;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
     private const int SqliteCorrupt = 11;
     private const int SqliteCannotOpen = 14;
     private const int SqliteNotADatabase = 26;
@@ -76,7 +80,7 @@ internal static class StoreFile
         }
         catch (SqliteException e)
         {
-            throw new StoreOpenException($"The settings store {path} cannot be read: {e.Message}", e);
+            throw new StoreOpenException($"The settings store {path} cannot be opened: {Plainly(e)}", e);
         }
     }
 
@@ -85,15 +89,18 @@ internal static class StoreFile
     {
         try
         {
+            // A file without write permission opens read-only without a word.
+            if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new StoreOpenException($"The settings store {path} cannot be written: the file or its folder is read-only.");
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = FULL");
-            // A file or folder without write permission opens read-only without a word; ask for the write lock now.
+            // The write lock needs the journal files, which a read-only folder cannot hold; find out now.
             Execute(connection, "BEGIN IMMEDIATE");
             Execute(connection, "ROLLBACK");
         }
         catch (SqliteException e)
         {
-            throw new StoreOpenException($"The settings store {path} cannot be written: {e.Message}", e);
+            throw new StoreOpenException($"The settings store {path} cannot be written: {Plainly(e)}", e);
         }
     }
 
@@ -157,7 +164,7 @@ internal static class StoreFile
         }
         catch (SqliteException e) when (e.SqliteErrorCode == SqliteCannotOpen)
         {
-            throw new StoreOpenException($"Cannot create the settings store {path}: the folder cannot be written.", e);
+            throw new StoreOpenException($"Cannot create the settings store {path}: its folder is read-only.", e);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -168,6 +175,14 @@ internal static class StoreFile
             foreach (var suffix in Companions.Append("")) TryDelete(temp + suffix);
         }
     }
+
+    /// <summary>The usual causes in words a player can act on, with SQLite's own message after.</summary>
+    private static string Plainly(SqliteException e) => e.SqliteErrorCode switch
+    {
+        SqlitePermission or SqliteReadOnly or SqliteCannotOpen => $"the file or its folder is read-only ({e.Message})",
+        SqliteBusy or SqliteLocked => $"another program keeps it locked ({e.Message})",
+        _ => e.Message,
+    };
 
     public static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
     {

@@ -76,21 +76,27 @@ public class DamagedStoreTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void AReadOnlyFolderGivesAClearErrorAndLeavesTheStoreAlone(bool storeExists)
+    [InlineData("new store, read-only folder")]
+    [InlineData("store in a read-only folder")]
+    [InlineData("read-only store file")]
+    public void ReadOnlyPlacesGiveAClearErrorAndLeaveTheStoreAlone(string place)
     {
         if (OperatingSystem.IsWindows()) return;
         using var temp = new TempFolder();
         var path = temp.File("progress.db");
-        if (storeExists) SettingsStore.Open(path).Dispose();
-        File.SetUnixFileMode(temp.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        if (place != "new store, read-only folder") SettingsStore.Open(path).Dispose();
+        var readOnly = UnixFileMode.UserRead | UnixFileMode.UserExecute;
+        if (place == "read-only store file") File.SetUnixFileMode(path, UnixFileMode.UserRead);
+        else File.SetUnixFileMode(temp.Path, readOnly);
         // Permissions do not bind the superuser, so there is nothing to see there.
-        if (CanCreateFileIn(temp.Path)) return;
+        if (CanWrite(place == "read-only store file" ? path : temp.File("probe"))) return;
 
+        var found = File.Exists(path) ? File.ReadAllBytes(path) : null;
         var e = Assert.Throws<StoreOpenException>(() => SettingsStore.Open(path));
         Assert.Contains(path, e.Message, StringComparison.Ordinal);
-        Assert.Equal(storeExists ? ["progress.db"] : [], Directory.GetFiles(temp.Path).Select(Path.GetFileName));
+        Assert.Contains("folder is read-only", e.Message, StringComparison.Ordinal);
+        Assert.Equal(found, File.Exists(path) ? File.ReadAllBytes(path) : null);
+        Assert.DoesNotContain(Directory.GetFiles(temp.Path), f => f.Contains("damaged", StringComparison.Ordinal));
     }
 
     private static void Damage(string path, string damage)
@@ -120,12 +126,11 @@ public class DamagedStoreTests
         }
     }
 
-    private static bool CanCreateFileIn(string folder)
+    private static bool CanWrite(string file)
     {
         try
         {
-            File.WriteAllText(Path.Combine(folder, "probe"), "");
-            File.Delete(Path.Combine(folder, "probe"));
+            File.AppendAllText(file, "");
             return true;
         }
         catch (UnauthorizedAccessException)
