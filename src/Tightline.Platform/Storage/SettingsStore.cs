@@ -43,7 +43,7 @@ public sealed class SettingsStore : IDisposable
 
     /// <summary>
     /// Where writes are announced as "pref" events and problems as "log" lines. A recovery at open is
-    /// logged once, when the first event log is attached.
+    /// logged once, when the first event log is attached, so attach it after the log's listeners.
     /// </summary>
     public EventLog? Events
     {
@@ -79,7 +79,6 @@ public sealed class SettingsStore : IDisposable
                 var problem = StoreFile.Diagnose(file, connection);
                 if (problem is null)
                 {
-                    StoreFile.CheckpointOnClose(connection, true);
                     StoreFile.PrepareForWrites(file, connection);
                     return new SettingsStore(connection, file, recovery);
                 }

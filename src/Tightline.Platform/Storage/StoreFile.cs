@@ -89,6 +89,8 @@ internal static class StoreFile
     {
         try
         {
+            // Checked and sound: from now on closing may fold the log into the file as usual.
+            CheckpointOnClose(connection, true);
             // A file without write permission opens read-only without a word.
             if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
                 throw new StoreOpenException($"The settings store {path} cannot be written: the file or its folder is read-only.");

@@ -49,20 +49,35 @@ public class DamagedStoreTests
     }
 
     [Fact]
-    public void ASecondDamageInTheSameSecondGetsItsOwnName()
+    public void ASecondDamageNeverTakesTheNameOfTheFirst()
     {
         using var temp = new TempFolder();
         var path = temp.File("progress.db");
         File.WriteAllText(path, "one");
-        var first = SettingsStore.Open(path).Recovery!;
-        SqliteConnection.ClearAllPools();
+        StoreRecovery first;
+        using (var store = SettingsStore.Open(path)) first = store.Recovery!;
         File.Delete(path);
         File.WriteAllText(path, "two");
-        using var store = SettingsStore.Open(path);
-        // Unless the clock turned a second, the first name is taken and the second gets a number.
-        Assert.NotEqual(first.MovedTo, store.Recovery!.MovedTo);
+        using var again = SettingsStore.Open(path);
+        // Within the same second the timestamp is the same, and a number keeps the names apart.
+        Assert.NotEqual(first.MovedTo, again.Recovery!.MovedTo);
         Assert.Equal("one", File.ReadAllText(first.MovedTo));
-        Assert.Equal("two", File.ReadAllText(store.Recovery.MovedTo));
+        Assert.Equal("two", File.ReadAllText(again.Recovery.MovedTo));
+    }
+
+    [Fact]
+    public void JournalsLeftWithoutTheirStoreAreMovedAsideBeforeAFreshStoreStarts()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("progress.db");
+        File.WriteAllBytes(path + "-wal", OldLog);
+        using (var store = SettingsStore.Open(path))
+        {
+            Assert.Equal(OldLog, File.ReadAllBytes(store.Recovery!.MovedTo + "-wal"));
+            Assert.True(store.SetInt("cash", 6));
+        }
+        using var reopened = SettingsStore.Open(path);
+        Assert.Equal(6, reopened.GetInt("cash", 5));
     }
 
     [Fact]
