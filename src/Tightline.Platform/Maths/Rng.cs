@@ -11,6 +11,9 @@ public sealed class Rng
 
     public Rng(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
 
+    /// <summary>Draws from a given source (tests pin the bounds with it).</summary>
+    internal Rng(Random source) => _random = source;
+
     public void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>An integer in [min, max); max when max &lt;= min.</summary>
