@@ -16,7 +16,7 @@ public sealed class Rng
 
     public void Reseed(int seed) => _random = new Random(seed);
 
-    /// <summary>An integer in [min, max); max when max &lt;= min.</summary>
+    /// <summary>An integer in [min, max); min when max &lt;= min.</summary>
     public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
 
     /// <summary>A float in [min, max], both bounds reachable.</summary>
