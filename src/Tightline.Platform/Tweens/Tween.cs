@@ -136,10 +136,10 @@ internal sealed class Tween
     private void SetDisplacement(Vector3 displacement)
     {
         var current = Kind == TweenKind.PunchScale ? Target.LocalScale : Position;
-        // Untouched by anything else since the last write: land exactly on the original value.
-        var next = displacement == Vector3.Zero && current == _lastWritten
-            ? _origin
-            : current - _displacement + displacement;
+        // Something else moved the object since the last write: its new place is the base. Otherwise
+        // the base stays as it was, so nothing drifts and the end lands exactly on it.
+        if (current != _lastWritten) _origin = current - _displacement;
+        var next = _origin + displacement;
         if (Kind == TweenKind.PunchScale) Target.LocalScale = next; else Position = next;
         _displacement = displacement;
         _lastWritten = Kind == TweenKind.PunchScale ? Target.LocalScale : Position;

@@ -161,7 +161,11 @@ public class TweenOperationTests
     public void ShakeStaysWithinItsFadingAmountOnItsAxisAndEndsExactlyWhereItBegan()
     {
         var t = new TestScene();
-        var rod = t.Create();
+        var boat = t.Create("boat");
+        boat.Position = new Vector3(3.1f, 0.2f, 7.7f);
+        boat.EulerAngles = new Vector3(0, 37, 0);
+        boat.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        var rod = t.Create("rod", boat);
         rod.Position = new Vector3(0.3f, 1.7f, -2.9f);
         var start = rod.Position;
         t.Tweens.ShakePosition(rod, new Vector3(0, 0, 0.1f), new TweenOptions { Time = 1 });
@@ -170,8 +174,8 @@ public class TweenOperationTests
         {
             t.Step();
             var d = rod.Position - start;
-            Assert.Equal(0f, d.X);
-            Assert.Equal(0f, d.Y);
+            Assert.Equal(0f, d.X, 5);
+            Assert.Equal(0f, d.Y, 5);
             Assert.InRange(MathF.Abs(d.Z), 0f, 0.1f * (1 - (frame - 1) / 60f) + 1e-5f);
             moved |= d.Z != 0;
         }
