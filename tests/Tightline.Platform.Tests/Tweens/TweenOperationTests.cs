@@ -99,24 +99,27 @@ public class TweenOperationTests
         Near.Equal(MathX.Euler(90, 0, 0) * MathX.Euler(0, 0, 90), reel.Rotation);
     }
 
-    [Fact]
-    public void RotateByTwentyTurnsReallyTurnsTwentyTimes()
+    [Theory]
+    [InlineData(20f, 10f, TweenLoop.Once, 600, 7200f)] // the reel after the cast
+    [InlineData(2f, 1f, TweenLoop.PingPong, 60, 720f)] // the spinner, forth
+    [InlineData(2f, 1f, TweenLoop.PingPong, 120, 0f)] // and back
+    public void RotateByReallyTurnsEveryWholeTurn(float turns, float time, TweenLoop loop, int frames, float degrees)
     {
         var t = new TestScene();
         var reel = t.Create();
         reel.EulerAngles = new Vector3(0, 30, 0);
         var start = reel.Rotation;
-        t.Tweens.RotateBy(reel, new Vector3(0, 0, 20), new TweenOptions { Time = 10 });
+        t.Tweens.RotateBy(reel, new Vector3(0, 0, turns), new TweenOptions { Time = time, Loop = loop });
         var turned = 0f;
         var last = reel.LocalEulerAngles.Z;
-        for (var frame = 0; frame < 600; frame++)
+        for (var frame = 0; frame < frames; frame++)
         {
             t.Step();
             var z = reel.LocalEulerAngles.Z;
             turned += MathX.DeltaAngle(last, z);
             last = z;
         }
-        Assert.Equal(7200f, turned, 0);
+        Assert.Equal(degrees, turned, 0);
         Near.Equal(start, reel.Rotation, 0.05f);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tightline.Platform.Scenes;
 using Tightline.Platform.Tests.Scenes;
 using Tightline.Platform.Tweens;
 
@@ -8,6 +9,28 @@ namespace Tightline.Platform.Tests.Tweens;
 public class TweenRuleTests
 {
     private static readonly TweenOptions Linear = new() { Ease = Ease.Linear };
+
+    private sealed class Starter : Component
+    {
+        protected internal override void OnFrame()
+        {
+            if (Time.FrameCount == 2) Engine.Tweens.MoveTo(Owner, Vector3.One, Linear);
+        }
+    }
+
+    [Fact]
+    public void ATweenStartedDuringAFrameAdvancesFromTheNextFrame()
+    {
+        var t = new TestScene();
+        var o = t.Create();
+        o.AddComponent<Starter>();
+        t.Step(2);
+        Assert.Equal(Vector3.Zero, o.Position);
+        t.Step(30);
+        Near.Equal(new Vector3(0.5f, 0.5f, 0.5f), o.Position);
+        t.Step(30);
+        Assert.Equal(Vector3.One, o.Position);
+    }
 
     [Fact]
     public void ATweenWithTheSameArgumentsAsARunningOneIsDropped()
