@@ -45,12 +45,13 @@ internal sealed class Tween
                 _to = Vector3.Lerp(_from, Value, Axes);
                 break;
             case TweenKind.RotateTo:
-                _from = MathX.ToEuler(Space == TweenSpace.World ? o.Rotation : o.LocalRotation);
-                // Each angle goes the short way round.
-                _to = _from + new Vector3(
-                    MathX.DeltaAngle(_from.X, Value.X),
-                    MathX.DeltaAngle(_from.Y, Value.Y),
-                    MathX.DeltaAngle(_from.Z, Value.Z));
+                // A rotation reads back as one of two sets of angles, (x, y, z) or (180 - x, y + 180,
+                // z + 180); start from the one nearer the target, and turn each angle the short way.
+                var read = MathX.ToEuler(Space == TweenSpace.World ? o.Rotation : o.LocalRotation);
+                var other = new Vector3(180f - read.X, read.Y + 180f, read.Z + 180f);
+                var viaRead = ShortTurn(read, Value);
+                var viaOther = ShortTurn(other, Value);
+                (_from, _to) = Sum(viaRead) <= Sum(viaOther) ? (read, read + viaRead) : (other, other + viaOther);
                 break;
             case TweenKind.ScaleTo:
                 _from = o.LocalScale;
@@ -68,6 +69,11 @@ internal sealed class Tween
                 break;
         }
     }
+
+    private static Vector3 ShortTurn(Vector3 from, Vector3 to) =>
+        new(MathX.DeltaAngle(from.X, to.X), MathX.DeltaAngle(from.Y, to.Y), MathX.DeltaAngle(from.Z, to.Z));
+
+    private static float Sum(Vector3 turn) => MathF.Abs(turn.X) + MathF.Abs(turn.Y) + MathF.Abs(turn.Z);
 
     public bool SameArguments(Tween other) =>
         Kind == other.Kind && Value == other.Value && Axes == other.Axes && Duration == other.Duration

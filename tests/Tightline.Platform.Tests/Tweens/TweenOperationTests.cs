@@ -72,6 +72,17 @@ public class TweenOperationTests
     }
 
     [Fact]
+    public void RotateToPastStraightDownTurnsOnlyTheAngleThatChanges()
+    {
+        var t = new TestScene();
+        var fish = t.Create();
+        fish.EulerAngles = new Vector3(100, 0, 0); // reads back as (80, 180, 180)
+        t.Tweens.RotateTo(fish, new Vector3(120, 0, 0), Linear2s);
+        t.Step(60);
+        Near.Equal(MathX.Euler(110, 0, 0), fish.Rotation, 0.05f);
+    }
+
+    [Fact]
     public void RotateToTargetsWorldAnglesUnlessToldLocal()
     {
         var t = new TestScene();
