@@ -1,6 +1,9 @@
 namespace Tightline.Platform.Tweens;
 
-/// <summary>How a tween plays: its time in scaled seconds, curve, loop, space and completion call.</summary>
+/// <summary>
+/// How a tween plays: its time in scaled seconds, curve, loop, space and completion call. Make one
+/// with <c>new TweenOptions { ... }</c>: <c>default</c> skips the constructor and so has a time of 0.
+/// </summary>
 public readonly struct TweenOptions
 {
     public TweenOptions() { }
