@@ -3,6 +3,7 @@ using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Storage;
 using Tightline.Platform.Time;
+using Tightline.Platform.Tweens;
 
 namespace Tightline.Platform.Scenes;
 
@@ -28,6 +29,7 @@ public sealed class Engine
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCallRunner(this);
         Scenes = new SceneManager(this);
+        Tweens = AddSystem(new TweenSystem());
         ActiveScene = new Scene(this, -1) { IsRunning = true };
         Device = new DeviceServices(this);
         Time.TimeScaleChanged += v => Events.Emit("timeScale", ("value", v));
@@ -60,6 +62,8 @@ public sealed class Engine
     public DelayedCallRunner DelayedCalls { get; }
 
     public SceneManager Scenes { get; }
+
+    public TweenSystem Tweens { get; }
 
     public Scene ActiveScene { get; private set; }
 
