@@ -1,6 +1,9 @@
+using Tightline.Platform.Device;
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
+using Tightline.Platform.Storage;
 using Tightline.Platform.Time;
+using Tightline.Platform.Tweens;
 
 namespace Tightline.Platform.Scenes;
 
@@ -19,6 +22,7 @@ public sealed class Engine
     private readonly List<Component> _destroyComponents = [];
     private readonly List<EngineSystem> _systems = [];
     private readonly Action _stepSceneSystems;
+    private SettingsStore? _store;
 
     public Engine(int? seed = null)
     {
@@ -26,8 +30,10 @@ public sealed class Engine
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCallRunner(this);
         Scenes = new SceneManager(this);
+        Tweens = AddSystem(new TweenSystem());
         ActiveScene = new Scene(this, -1) { IsRunning = true };
         _stepSceneSystems = () => ActiveScene.StepSystems(GameTime.FixedDeltaTime);
+        Device = new DeviceServices(this);
         Time.TimeScaleChanged += v => Events.Emit("timeScale", ("value", v));
     }
 
@@ -41,9 +47,25 @@ public sealed class Engine
 
     public SequenceRunner Sequences { get; }
 
+    /// <summary>The settings store the host opened; its writes appear on <see cref="Events"/>.</summary>
+    public SettingsStore Store
+    {
+        get => _store ?? throw new InvalidOperationException("No settings store is attached to the engine.");
+        set
+        {
+            _store = value;
+            value.Events = Events;
+        }
+    }
+
+    /// <summary>Vibration, web addresses and stopwatches; until the host sets its own, addresses are only recorded.</summary>
+    public DeviceServices Device { get; set; }
+
     public DelayedCallRunner DelayedCalls { get; }
 
     public SceneManager Scenes { get; }
+
+    public TweenSystem Tweens { get; }
 
     public Scene ActiveScene { get; private set; }
 

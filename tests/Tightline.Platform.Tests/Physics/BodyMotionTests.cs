@@ -128,7 +128,7 @@ public class BodyMotionTests
         for (var i = 1; i <= 20; i++)
         {
             fish.Owner.Position = fish.Owner.Position with { Y = -2.7f + 0.3f * i };
-            fish.Owner.Rotation = Maths.MathX.Euler(4.5f * i, 0, 0);
+            fish.Owner.Rotation = MathX.Euler(4.5f * i, 0, 0);
             p.Steps(1);
         }
         Assert.Equal(3.3f, fish.Owner.Position.Y, 1e-4f);

@@ -1,4 +1,5 @@
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Tweens;
 
 namespace Tightline.Platform.Tests.Scenes;
 
@@ -17,6 +18,14 @@ internal sealed class TestScene
     public Engine Engine { get; }
 
     public Scene Scene { get; }
+
+    public TweenSystem Tweens => Engine.Tweens;
+
+    public float TimeScale
+    {
+        get => Engine.Time.TimeScale;
+        set => Engine.Time.TimeScale = value;
+    }
 
     public double Now { get; private set; }
 
