@@ -97,7 +97,7 @@ public sealed class Engine
     public void Tick(double realDelta, double realNow)
     {
         var steps = Time.BeginFrame(realDelta, realNow);
-        foreach (var s in _systems) Guard(s.BeforeFrame);
+        foreach (var s in _systems) Guard(s, static s => s.BeforeFrame());
         RunStarts();
 
         for (var n = 0; n < steps; n++)
@@ -117,7 +117,7 @@ public sealed class Engine
 
         Sequences.Tick();
         DelayedCalls.Tick();
-        foreach (var s in _systems) Guard(s.AfterFrameSteps);
+        foreach (var s in _systems) Guard(s, static s => s.AfterFrameSteps());
 
         for (var i = 0; i < _late.Count; i++)
             if (_late[i] is { Started: true } c) Call(c, static c => c.OnLateFrame());
@@ -140,23 +140,16 @@ public sealed class Engine
         _pendingStart.RemoveAll(static c => c.Started || !c.Live);
     }
 
-    private void Call(Component c, Action<Component> step)
-    {
-        try
-        {
-            step(c);
-        }
-        catch (Exception e) when (!RethrowErrors)
-        {
-            ReportError(e);
-        }
-    }
+    private void Call(Component c, Action<Component> step) => Guard(c, step);
 
-    private void Guard(Action action)
+    private void Guard(Action action) => Guard(action, static a => a());
+
+    // The argument is passed in so that callers can use static lambdas: a frame makes no delegates.
+    private void Guard<T>(T arg, Action<T> step)
     {
         try
         {
-            action();
+            step(arg);
         }
         catch (Exception e) when (!RethrowErrors)
         {
