@@ -95,7 +95,7 @@ public sealed class Engine
     public void Tick(double realDelta, double realNow)
     {
         var steps = Time.BeginFrame(realDelta, realNow);
-        foreach (var s in _systems) Guard(s.BeforeFrame);
+        foreach (var s in _systems) Guard(s, static s => s.BeforeFrame());
         RunStarts();
 
         for (var n = 0; n < steps; n++)
@@ -104,7 +104,7 @@ public sealed class Engine
             for (var i = 0; i < _physics.Count; i++)
                 if (_physics[i] is { Started: true } c) Call(c, static c => c.OnPhysicsStep());
             _physics.Compact();
-            Guard(() => ActiveScene.StepSystems(GameTime.FixedDeltaTime));
+            Guard(ActiveScene, static scene => scene.StepSystems(GameTime.FixedDeltaTime));
             Time.InPhysicsStep = false;
         }
         RunStarts();
@@ -115,7 +115,7 @@ public sealed class Engine
 
         Sequences.Tick();
         DelayedCalls.Tick();
-        foreach (var s in _systems) Guard(s.AfterFrameSteps);
+        foreach (var s in _systems) Guard(s, static s => s.AfterFrameSteps());
 
         for (var i = 0; i < _late.Count; i++)
             if (_late[i] is { Started: true } c) Call(c, static c => c.OnLateFrame());
@@ -150,11 +150,12 @@ public sealed class Engine
         }
     }
 
-    private void Guard(Action action)
+    // State passed beside a static delegate, so a frame's guarded calls allocate nothing.
+    private void Guard<T>(T state, Action<T> action)
     {
         try
         {
-            action();
+            action(state);
         }
         catch (Exception e) when (!RethrowErrors)
         {
@@ -326,7 +327,7 @@ public sealed class Engine
         ActiveScene = next;
         next.IsRunning = true;
         foreach (var root in fresh) Activate(root);
-        foreach (var s in _systems) Guard(() => s.SceneStarted(next));
+        foreach (var s in _systems) Guard((System: s, Scene: next), static p => p.System.SceneStarted(p.Scene));
         Events.Emit("scene", ("index", next.Index), ("mode", mode));
     }
 }
