@@ -21,7 +21,6 @@ public sealed class Engine
     private readonly List<SceneObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly List<EngineSystem> _systems = [];
-    private readonly Action _stepSceneSystems;
     private SettingsStore? _store;
 
     public Engine(int? seed = null)
@@ -32,7 +31,6 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         Tweens = AddSystem(new TweenSystem());
         ActiveScene = new Scene(this, -1) { IsRunning = true };
-        _stepSceneSystems = () => ActiveScene.StepSystems(GameTime.FixedDeltaTime);
         Device = new DeviceServices(this);
         Time.TimeScaleChanged += v => Events.Emit("timeScale", ("value", v));
     }
@@ -106,7 +104,7 @@ public sealed class Engine
             for (var i = 0; i < _physics.Count; i++)
                 if (_physics[i] is { Started: true } c) Call(c, static c => c.OnPhysicsStep());
             _physics.Compact();
-            Guard(_stepSceneSystems); // made once: a physics step allocates nothing
+            Guard(ActiveScene, static scene => scene.StepSystems(GameTime.FixedDeltaTime));
             Time.InPhysicsStep = false;
         }
         RunStarts();
@@ -140,16 +138,24 @@ public sealed class Engine
         _pendingStart.RemoveAll(static c => c.Started || !c.Live);
     }
 
-    private void Call(Component c, Action<Component> step) => Guard(c, step);
-
-    private void Guard(Action action) => Guard(action, static a => a());
-
-    // The argument is passed in so that callers can use static lambdas: a frame makes no delegates.
-    private void Guard<T>(T arg, Action<T> step)
+    private void Call(Component c, Action<Component> step)
     {
         try
         {
-            step(arg);
+            step(c);
+        }
+        catch (Exception e) when (!RethrowErrors)
+        {
+            ReportError(e);
+        }
+    }
+
+    // State passed beside a static delegate, so a frame's guarded calls allocate nothing.
+    private void Guard<T>(T state, Action<T> action)
+    {
+        try
+        {
+            action(state);
         }
         catch (Exception e) when (!RethrowErrors)
         {
@@ -321,7 +327,7 @@ public sealed class Engine
         ActiveScene = next;
         next.IsRunning = true;
         foreach (var root in fresh) Activate(root);
-        foreach (var s in _systems) Guard(() => s.SceneStarted(next));
+        foreach (var s in _systems) Guard((System: s, Scene: next), static p => p.System.SceneStarted(p.Scene));
         Events.Emit("scene", ("index", next.Index), ("mode", mode));
     }
 }

@@ -1,7 +1,7 @@
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Tweens;
 
-namespace Tightline.Platform.Tests.Scenes;
+namespace Tightline.Testing;
 
 /// <summary>A running engine with an empty scene, stepped by hand at 60 frames a second.</summary>
 internal sealed class TestScene
