@@ -23,6 +23,7 @@ public sealed class Material
         MainTextureOffset = source.MainTextureOffset;
         Unlit = source.Unlit;
         Transparent = source.Transparent;
+        Gloss = source.Gloss;
     }
 
     public string Name { get; set; }
@@ -37,6 +38,9 @@ public sealed class Material
 
     /// <summary>Ignores the sun and ambient light (glows, water highlights).</summary>
     public bool Unlit { get; set; }
+
+    /// <summary>How strongly the sun glints off it, from 0 (matt) to 1 (wet).</summary>
+    public float Gloss { get; set; }
 
     /// <summary>Blends with what is behind it; drawn after the opaque surfaces.</summary>
     public bool Transparent { get; set; }
