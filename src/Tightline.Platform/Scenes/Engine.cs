@@ -1,5 +1,7 @@
+using Tightline.Platform.Device;
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
+using Tightline.Platform.Storage;
 using Tightline.Platform.Time;
 
 namespace Tightline.Platform.Scenes;
@@ -18,6 +20,7 @@ public sealed class Engine
     private readonly List<SceneObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly List<EngineSystem> _systems = [];
+    private SettingsStore? _store;
 
     public Engine(int? seed = null)
     {
@@ -26,6 +29,7 @@ public sealed class Engine
         DelayedCalls = new DelayedCallRunner(this);
         Scenes = new SceneManager(this);
         ActiveScene = new Scene(this, -1) { IsRunning = true };
+        Device = new DeviceServices(this);
         Time.TimeScaleChanged += v => Events.Emit("timeScale", ("value", v));
     }
 
@@ -38,6 +42,20 @@ public sealed class Engine
     public EventLog Events { get; } = new();
 
     public SequenceRunner Sequences { get; }
+
+    /// <summary>The settings store the host opened; its writes appear on <see cref="Events"/>.</summary>
+    public SettingsStore Store
+    {
+        get => _store ?? throw new InvalidOperationException("No settings store is attached to the engine.");
+        set
+        {
+            _store = value;
+            value.Events = Events;
+        }
+    }
+
+    /// <summary>Vibration, web addresses and stopwatches; until the host sets its own, addresses are only recorded.</summary>
+    public DeviceServices Device { get; set; }
 
     public DelayedCallRunner DelayedCalls { get; }
 
