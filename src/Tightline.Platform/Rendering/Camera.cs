@@ -1,0 +1,109 @@
+using System.Numerics;
+using Tightline.Platform.Maths;
+using Tightline.Platform.Scenes;
+
+namespace Tightline.Platform.Rendering;
+
+/// <summary>
+/// A perspective camera looking along its object's +z. Screen points are pixels with the origin at
+/// the bottom left and y up; their z is the depth in world units along the camera's forward.
+/// The backend draws with <see cref="ViewMatrix"/> and <see cref="ProjectionMatrix"/>, so what the
+/// player sees and what these conversions say are the same maths.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.3f;
+
+    public float FarClip { get; set; } = 1000f;
+
+    public CameraClear Clear { get; set; } = CameraClear.Sky;
+
+    public Color Background { get; set; } = Color.FromBytes(49, 77, 121);
+
+    /// <summary>The active enabled camera tagged "MainCamera", else the first active enabled one.</summary>
+    public static Camera? Main(Scene scene)
+    {
+        Camera? first = null;
+        foreach (var c in scene.FindComponents<Camera>())
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            if (c.Owner.Tag == MainCameraTag) return c;
+            first ??= c;
+        }
+        return first;
+    }
+
+    public int PixelWidth => Screen.Of(Engine).Width;
+
+    public int PixelHeight => Screen.Of(Engine).Height;
+
+    public float Aspect => PixelWidth / (float)PixelHeight;
+
+    /// <summary>World to camera space (row vectors): camera at the origin, looking along +z, no scale.</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var pose = Matrix4x4.CreateFromQuaternion(Owner.Rotation) * Matrix4x4.CreateTranslation(Owner.Position);
+            Matrix4x4.Invert(pose, out var view);
+            return view;
+        }
+    }
+
+    /// <summary>
+    /// Camera space to clip space (row vectors). Clip w is the depth along +z and clip z/w runs from
+    /// -1 at the near plane to 1 at the far plane, as the GPU expects. Its x and y keep their
+    /// signs, so the left-handed view needs no extra flip; the backend reverses triangle winding instead.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            var f = 1f / MathF.Tan(FieldOfView * MathX.Deg2Rad / 2);
+            float n = NearClip, far = FarClip;
+            return new Matrix4x4(
+                f / Aspect, 0, 0, 0,
+                0, f, 0, 0,
+                0, 0, (far + n) / (far - n), 1,
+                0, 0, -2 * far * n / (far - n), 0);
+        }
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world, ViewMatrix);
+        var clip = Vector4.Transform(new Vector4(local, 1), ProjectionMatrix);
+        // Behind the camera w is negative; keep the projection finite as the mirror image.
+        var w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
+        return new Vector3((clip.X / w + 1) / 2 * PixelWidth, (clip.Y / w + 1) / 2 * PixelHeight, local.Z);
+    }
+
+    /// <summary>The world point at screen pixel (x, y) and depth z along the camera's forward.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var dir = CameraSpaceDirection(new Vector2(screen.X, screen.Y));
+        return Owner.Position + Vector3.Transform(dir * screen.Z, Owner.Rotation);
+    }
+
+    /// <summary>The ray from the near plane through a screen pixel.</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var dir = CameraSpaceDirection(screen);
+        var origin = Owner.Position + Vector3.Transform(dir * NearClip, Owner.Rotation);
+        return new Ray(origin, Vector3.Normalize(Vector3.Transform(dir, Owner.Rotation)));
+    }
+
+    /// <summary>The camera-space vector through a pixel whose z is 1.</summary>
+    private Vector3 CameraSpaceDirection(Vector2 screen)
+    {
+        var t = MathF.Tan(FieldOfView * MathX.Deg2Rad / 2);
+        var ndcX = screen.X / PixelWidth * 2 - 1;
+        var ndcY = screen.Y / PixelHeight * 2 - 1;
+        return new Vector3(ndcX * t * Aspect, ndcY * t, 1);
+    }
+}

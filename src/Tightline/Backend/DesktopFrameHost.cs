@@ -1,0 +1,261 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Tightline.Platform.Audio;
+using Tightline.Platform.Hosting;
+using Tightline.Platform.Input;
+using Tightline.Platform.Rendering;
+using Tightline.Platform.Scenes;
+
+namespace Tightline.Backend;
+
+/// <summary>
+/// The game in a desktop window: a resizable window that remembers its placement, full screen on
+/// F11 or Alt+Enter, screenshots on F12, keyboard, mouse and gamepad, the sound card, and drawing
+/// of the running scene and its widgets. Raylib allows one window per process.
+/// </summary>
+internal sealed class DesktopFrameHost : IFrameHost
+{
+    /// <summary>A frame after a stall (a dragged window, a debugger) counts as this long at most.</summary>
+    public const double MaxFrameSeconds = 0.1;
+
+    private readonly WindowOptions _options;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly GpuCache _cache;
+    private readonly FontSet _fonts;
+    private readonly SceneRenderer _scene;
+    private readonly RaylibAudioDevice? _audio;
+    private readonly string _configFolder;
+    private double _lastFrame;
+    private bool _focused = true;
+    private bool _screenshotRequested;
+    private WindowPlacement _windowed;
+    private Engine? _lastEngine;
+    private bool _disposed;
+
+    private DesktopFrameHost(WindowOptions options, string configFolder, WindowPlacement windowed)
+    {
+        _options = options;
+        _configFolder = configFolder;
+        _windowed = windowed;
+        _cache = new GpuCache();
+        _fonts = FontSet.Load();
+        _scene = new SceneRenderer(_cache, _fonts);
+        if (options.Audio) _audio = RaylibAudioDevice.TryOpen();
+    }
+
+    /// <summary>Opens the window; false with a message for the player when it cannot be opened.</summary>
+    public static bool TryCreate(WindowOptions options, out DesktopFrameHost? host, out string message)
+    {
+        host = null;
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            message = problem;
+            return false;
+        }
+        if (Raylib.IsWindowReady())
+        {
+            message = "A window is already open in this process.";
+            return false;
+        }
+        var config = options.ConfigFolder ?? UserFolders.Config();
+        var saved = options.RememberPlacement ? WindowPlacement.Load(config) : null;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(saved?.Width ?? options.Width, saved?.Height ?? options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            message = "The game's window could not be opened: the display refused an OpenGL 3.3 window. Run with --headless to play without one.";
+            return false;
+        }
+        // Escape belongs to the game (pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        if (saved is not null) Raylib.SetWindowPosition(saved.X, saved.Y);
+        var placement = saved ?? new WindowPlacement((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y, options.Width, options.Height, false);
+        try
+        {
+            host = new DesktopFrameHost(options, config, placement with { FullScreen = false });
+        }
+        catch (InvalidOperationException e)
+        {
+            Raylib.CloseWindow();
+            message = e.Message;
+            return false;
+        }
+        if (saved is { FullScreen: true }) host.ToggleFullScreen();
+        message = "";
+        return true;
+    }
+
+    public double Now => _clock.Elapsed.TotalSeconds;
+
+    /// <summary>The window has the keyboard's focus.</summary>
+    public bool HasFocus => _focused;
+
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls => _scene.DrawCalls;
+
+    public double NextFrame()
+    {
+        var now = Now;
+        var delta = Math.Clamp(now - _lastFrame, 0, MaxFrameSeconds);
+        _lastFrame = now;
+        return delta;
+    }
+
+    public bool PumpInput(InputState input)
+    {
+        input.BeginFrame();
+        _audio?.Update();
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            if (!focused) input.ReleaseAll();
+        }
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullScreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
+
+        if (focused)
+        {
+            foreach (var (key, rl) in KeyMap.Keyboard) input.SetKey(key, Raylib.IsKeyDown(rl));
+            var pad = Raylib.IsGamepadAvailable(0);
+            foreach (var (key, button) in KeyMap.Gamepad) input.SetKey(key, pad && Raylib.IsGamepadButtonDown(0, button));
+            var mouse = Raylib.GetMousePosition();
+            input.SetPointer(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y));
+            input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
+            input.AddWheel(Raylib.GetMouseWheelMove());
+        }
+        return !Raylib.WindowShouldClose();
+    }
+
+    public void Present(Engine engine)
+    {
+        Attach(engine);
+        _lastEngine = engine;
+        Raylib.BeginDrawing();
+        DrawFrame(engine);
+        Rlgl.DrawRenderBatchActive();
+        if (_screenshotRequested)
+        {
+            _screenshotRequested = false;
+            SaveFromBackBuffer(NewScreenshotPath());
+        }
+        // EndDrawing would also poll input and save its own F12 capture into the working folder;
+        // swapping and polling by hand keeps F12 ours.
+        Raylib.SwapScreenBuffer();
+        Raylib.PollInputEvents();
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        if (_lastEngine is null) return false;
+        // The back buffer is undefined after a swap: draw the last frame again and read it back.
+        Raylib.BeginDrawing();
+        DrawFrame(_lastEngine);
+        Rlgl.DrawRenderBatchActive();
+        return SaveFromBackBuffer(path);
+    }
+
+    /// <summary>Draws a frame and reads it back as RGBA rows from the top, without showing it (for tests).</summary>
+    internal byte[] RenderPixels(Engine engine, out int width, out int height)
+    {
+        Attach(engine);
+        Raylib.BeginDrawing();
+        DrawFrame(engine);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            width = image.Width;
+            height = image.Height;
+            var bytes = new byte[width * height * 4];
+            unsafe
+            {
+                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            }
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Tells the engine the window's size and focus.</summary>
+    private void Attach(Engine engine)
+    {
+        var screen = Screen.Of(engine);
+        screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        screen.SetFocus(_focused);
+        if (_audio is not null) AudioOutput.Of(engine).Device ??= _audio;
+    }
+
+    private void DrawFrame(Engine engine)
+    {
+        _cache.BeginFrame();
+        _scene.Draw(engine.ActiveScene);
+    }
+
+    private static bool SaveFromBackBuffer(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null) Directory.CreateDirectory(folder);
+            return Raylib.ExportImage(image, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Screenshot {path} could not be saved: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private string NewScreenshotPath()
+    {
+        var folder = _options.ScreenshotFolder ?? UserFolders.Pictures();
+        return Path.Combine(folder, $"tightline-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (!IsFullScreen) _windowed = CurrentPlacement();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private WindowPlacement CurrentPlacement()
+    {
+        var pos = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_options.RememberPlacement)
+        {
+            var placement = IsFullScreen ? _windowed with { FullScreen = true } : CurrentPlacement();
+            placement.Save(_configFolder);
+        }
+        _audio?.Dispose();
+        _scene.Dispose();
+        _fonts.Dispose();
+        _cache.Dispose();
+        Raylib.CloseWindow();
+    }
+}

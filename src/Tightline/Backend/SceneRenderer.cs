@@ -1,0 +1,170 @@
+using System.Numerics;
+using Raylib_cs;
+using Tightline.Platform.Rendering;
+using Tightline.Platform.Scenes;
+using PlatformCamera = Tightline.Platform.Rendering.Camera;
+using PlatformMaterial = Tightline.Platform.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Tightline.Backend;
+
+/// <summary>
+/// Draws what the running scene holds through its main camera: the sky, opaque meshes, then
+/// transparent meshes, lines, world sprites and text meshes from far to near, all in sorting order.
+/// The GPU gets the camera's own view and projection matrices, so the picture and the camera's
+/// screen conversions agree exactly.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly GpuCache _cache;
+    private readonly FontSet _fonts;
+    private readonly SurfaceShader _surface = new();
+    private readonly SkyDome _sky;
+    private readonly StaticBatcher _batcher;
+    private RlMaterial _material;
+    private readonly List<DrawItem> _opaque = [];
+    private readonly List<DrawItem> _blended = [];
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<TextMesh> _texts = [];
+    private readonly List<MeshRenderer> _static = [];
+
+    public SceneRenderer(GpuCache cache, FontSet fonts)
+    {
+        _cache = cache;
+        _fonts = fonts;
+        _sky = new SkyDome(cache);
+        _batcher = new StaticBatcher();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _surface.Shader;
+    }
+
+    /// <summary>Draw calls of the last frame, for benchmarks.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(Scene scene)
+    {
+        DrawCalls = 0;
+        var camera = PlatformCamera.Main(scene);
+        var settings = RenderSettings.Of(scene);
+        if (camera is null)
+        {
+            Raylib.ClearBackground(Color.Black);
+            return;
+        }
+        var fogColor = settings.Fog ? settings.FogColor : settings.FogColor.WithAlpha(0);
+        Raylib.ClearBackground((camera.Clear == CameraClear.SolidColor || settings.Sky is null ? camera.Background : settings.FogColor).ToRaylib());
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+
+        var eye = camera.Owner.Position;
+        if (camera.Clear == CameraClear.Sky && settings.Sky is { } sky)
+        {
+            _sky.Draw(sky, eye, camera, fogColor.ToVector());
+            DrawCalls++;
+        }
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        var sun = Light.Sun(scene);
+        var sunColor = sun is null ? Vector3.Zero : sun.Color.ToVector3() * sun.Intensity;
+        var sunDirection = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction);
+        _surface.SetScene(sunDirection, sunColor, settings.Ambient.ToVector3(), eye, fogColor.ToVector(),
+            settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero);
+
+        Collect(scene, eye);
+        foreach (var (mesh, material) in _batcher.Batches(_static))
+            DrawMesh(mesh, material, Matrix4x4.Identity);
+        foreach (var item in _opaque) Draw(item, camera);
+
+        Rlgl.DisableDepthMask();
+        foreach (var item in _blended) Draw(item, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    private void Collect(Scene scene, Vector3 eye)
+    {
+        _opaque.Clear();
+        _blended.Clear();
+        _renderers.Clear();
+        _texts.Clear();
+        _static.Clear();
+        foreach (var o in scene.AllObjects(includeInactive: false))
+        {
+            o.GetComponents(_renderers);
+            o.GetComponents(_texts);
+        }
+        foreach (var r in _renderers)
+        {
+            if (!r.IsVisible) continue;
+            var distance = Vector3.DistanceSquared(r.Owner.Position, eye);
+            var opaqueMesh = r is MeshRenderer { Mesh: not null } m && m.SharedMaterial is not { IsTransparent: true };
+            if (r is MeshRenderer { Mesh: null }) continue;
+            if (opaqueMesh && r is MeshRenderer { Static: true } fixedMesh)
+            {
+                _static.Add(fixedMesh);
+                continue;
+            }
+            (opaqueMesh ? _opaque : _blended).Add(new DrawItem(r, null, r.SortingOrder, distance));
+        }
+        foreach (var t in _texts)
+            if (t.IsActiveAndEnabled && t.Text.Length > 0)
+                _blended.Add(new DrawItem(null, t, 0, Vector3.DistanceSquared(t.Owner.Position, eye)));
+        _opaque.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        _blended.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance));
+    }
+
+    private void Draw(DrawItem item, PlatformCamera camera)
+    {
+        switch (item.Renderer)
+        {
+            case MeshRenderer m:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableBackfaceCulling();
+                DrawMesh(m.Mesh!, m.SharedMaterial, WorldMatrix.Of(m.Owner));
+                break;
+            case LineRenderer l:
+                Rlgl.DisableBackfaceCulling();
+                WorldQuads.Line(l, camera.Owner.Position, _cache);
+                break;
+            case SpriteRenderer s when s.Sprite is not null:
+                Rlgl.DisableBackfaceCulling();
+                WorldQuads.Sprite(s, _cache);
+                break;
+            case null when item.Text is { } text:
+                Rlgl.DisableBackfaceCulling();
+                WorldQuads.Text(text, _fonts.Largest);
+                break;
+        }
+    }
+
+    private void DrawMesh(Tightline.Platform.Rendering.Mesh mesh, PlatformMaterial? material, Matrix4x4 world)
+    {
+        if (_cache.Get(mesh) is not { } gpu) return;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(material?.MainTexture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = (material?.Color ?? Tightline.Platform.Maths.Color.White).ToRaylib();
+        _surface.SetMaterial(material?.MainTextureScale ?? Vector2.One, material?.MainTextureOffset ?? Vector2.Zero,
+            material?.Unlit ?? false, material?.Gloss ?? 0);
+        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
+        DrawCalls++;
+    }
+
+    public void Dispose()
+    {
+        _sky.Dispose();
+        _surface.Dispose();
+        // The default material's maps array is ours to free; its shader is the surface shader, freed above.
+        Raylib.MemFree(_material.Maps);
+    }
+
+    private readonly record struct DrawItem(Renderer? Renderer, TextMesh? Text, int Order, float Distance);
+}

@@ -1,0 +1,28 @@
+namespace Tightline.Backend;
+
+/// <summary>How to open the game's window.</summary>
+internal sealed record WindowOptions
+{
+    public string Title { get; init; } = "Tightline";
+
+    /// <summary>The size when no remembered placement applies.</summary>
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool VSync { get; init; } = true;
+
+    public bool Antialiasing { get; init; } = true;
+
+    /// <summary>Opens the sound card; without one sources play silently.</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Restores and saves the window's size and position in the user's config folder.</summary>
+    public bool RememberPlacement { get; init; } = true;
+
+    /// <summary>Where window.json lives; the user's config folder when null.</summary>
+    public string? ConfigFolder { get; init; }
+
+    /// <summary>Where F12 saves screenshots; the user's pictures folder when null.</summary>
+    public string? ScreenshotFolder { get; init; }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Tightline.Platform.Maths;
+using Tightline.Platform.Rendering;
+using Tightline.Platform.Scenes;
+
+namespace Tightline.Tests.Backend;
+
+/// <summary>A small scene to draw: a camera at the origin looking along +z over a black background.</summary>
+internal sealed class DrawScene
+{
+    public DrawScene(Action<Scene>? build = null)
+    {
+        Engine = new Engine(1) { RethrowErrors = true };
+        Engine.Scenes.Register(0, s => build?.Invoke(s));
+        Scene = Engine.Scenes.StartNow(0);
+        var cam = Scene.CreateObject("camera");
+        cam.Tag = Camera.MainCameraTag;
+        Camera = cam.AddComponent<Camera>();
+        Camera.Clear = CameraClear.SolidColor;
+        Camera.Background = Color.Black;
+    }
+
+    public Engine Engine { get; }
+
+    public Scene Scene { get; }
+
+    public Camera Camera { get; }
+
+    /// <summary>A flat square facing the camera (its normal along -z), unlit unless told otherwise.</summary>
+    public MeshRenderer Square(string name, Vector3 center, float half, Material material)
+    {
+        var o = Scene.CreateObject(name);
+        o.Position = center;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = new MeshBuilder().Quad(Vector3.Zero, -Vector3.UnitZ, new Vector3(0, half, 0), half, Color.White).Build(name);
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    public Frame Draw()
+    {
+        Engine.Tick(1 / 60.0, 1 / 60.0);
+        return SharedWindow.Run(host =>
+        {
+            var rgba = host.RenderPixels(Engine, out var w, out var h);
+            return new Frame(rgba, w, h);
+        });
+    }
+}
