@@ -1,6 +1,7 @@
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Time;
+using Tightline.Platform.Ui;
 
 namespace Tightline.Platform.Scenes;
 
@@ -27,6 +28,7 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         ActiveScene = new Scene(this, -1) { IsRunning = true };
         Time.TimeScaleChanged += v => Events.Emit("timeScale", ("value", v));
+        AddSystem(new UiSystem());
     }
 
     public GameTime Time { get; } = new();
