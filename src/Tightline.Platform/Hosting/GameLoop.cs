@@ -7,7 +7,7 @@ namespace Tightline.Platform.Hosting;
 /// <summary>
 /// Runs frames: the host's clock and input, the script's steps, one engine tick, the host's drawing.
 /// While a script plays, the engine's input comes from the script alone; the host's devices are
-/// still read (so closing the window works) but do not reach the game.
+/// still read (so closing the window works) but do not reach the game until the script has run out.
 /// </summary>
 public sealed class GameLoop
 {
@@ -46,7 +46,6 @@ public sealed class GameLoop
                 var delta = _host.NextFrame();
                 _engine.Input.BeginFrame();
                 if (devices != _engine.Input) devices.BeginFrame();
-                if (!_host.PumpInput(devices)) return ExitCode.Normal;
 
                 if (scripted && !_script!.BeforeFrame())
                 {
@@ -59,6 +58,7 @@ public sealed class GameLoop
                     if (_script.Quit || _options.EndWhenScriptEnds) return ExitCode.Normal;
                     devices = _engine.Input;
                 }
+                if (!_host.PumpInput(devices)) return ExitCode.Normal;
 
                 ui.ScreenSize = _host.ScreenSize;
                 _frameError = null;

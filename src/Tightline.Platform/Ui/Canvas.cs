@@ -33,10 +33,9 @@ public sealed class Canvas : Component
         var rect = o.AddComponent<LayoutRect>();
         rect.Size = referenceResolution;
         o.LocalPosition = new Vector3(referenceResolution * 0.5f, 0);
-        var canvas = o.AddComponent<Canvas>();
-        canvas.ReferenceResolution = referenceResolution;
-        canvas.SortOrder = sortOrder;
-        canvas.ScreenSize = referenceResolution;
+        // Set up before it is attached: in a running scene attaching lays it out for the screen.
+        var canvas = new Canvas { ReferenceResolution = referenceResolution, SortOrder = sortOrder, ScreenSize = referenceResolution };
+        o.AddComponent(canvas);
         return canvas;
     }
 

@@ -121,7 +121,8 @@ public sealed class UiSystem : EngineSystem
         for (var i = _order.Count - 1; i >= 0; i--)
         {
             var button = _order[i].GetComponent<Button>();
-            if (button is not { Enabled: true, Interactable: true } || button.Shortcuts.Count == 0) continue;
+            // An earlier handler this frame may have hidden it.
+            if (button is not { Interactable: true, IsActiveAndEnabled: true } || button.Shortcuts.Count == 0) continue;
             foreach (var key in button.Shortcuts)
                 if (input.IsPressed(key) && !_keyHeld.ContainsKey(key)) PressKey(key, button);
         }

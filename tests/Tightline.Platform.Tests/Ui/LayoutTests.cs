@@ -25,6 +25,17 @@ public class LayoutTests
     }
 
     [Fact]
+    public void ACanvasMadeInARunningSceneIsLaidOutForTheScreenAtOnce()
+    {
+        var ui = new UiFixture();
+        var small = Canvas.Create(ui.Scene, "small", new Vector2(640, 360));
+
+        Assert.Equal(2f, small.ScaleFactor);
+        Assert.Equal(new Vector2(640, 360), small.Rect.Size);
+        Assert.Equal(new Vector3(640, 360, 0), small.Owner.Position);
+    }
+
+    [Fact]
     public void AnchoredWidgetsKeepTheirCornerOffsetsAndTweenedOffsetsThroughAResize()
     {
         var ui = new UiFixture();
