@@ -79,7 +79,7 @@ public sealed class UiSystem : EngineSystem
 
     protected internal override void BeforeFrame()
     {
-        foreach (var canvas in _canvases.ToArray()) canvas.ApplyScreen(ScreenSize);
+        for (var i = 0; i < _canvases.Count; i++) _canvases[i].ApplyScreen(ScreenSize);
         CollectDrawOrder(_order);
 
         var input = Engine.Input;
