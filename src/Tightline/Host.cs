@@ -1,20 +1,25 @@
 using Tightline.Cli;
 using Tightline.Game.Scenes;
+using Tightline.Platform.Device;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
+using Tightline.Prefs;
 
 namespace Tightline;
 
 /// <summary>
-/// One run of the game from the command line: options, scenes, the frame host (a window, or none
-/// when headless), the script and the trace, and the exit code.
+/// One run of the game from the command line: options, scenes, the settings store, the debug log,
+/// the frame host (a window, or none when headless), the script and the trace, and the exit code.
 /// </summary>
 internal static class Host
 {
     /// <param name="registerScenes">Registers the scenes to run; the game's own unless a test brings its own.</param>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<Engine>? registerScenes = null)
+    /// <param name="logFolder">Where the debug log file goes; the user's state folder when null.</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr,
+        Action<Engine>? registerScenes = null, string? logFolder = null)
     {
-        if (args.Length > 0 && args[0] == "prefs") return RunPrefsCommand(args[1..], stdout, stderr);
+        if (args.Length > 0 && args[0] == "prefs") return PrefsCommand.Run(args[1..], stdout, stderr);
 
         HostOptions options;
         try
@@ -66,36 +71,59 @@ internal static class Host
             }
         }
 
+        // The trace and the log listen before the store opens, so a damaged store's report reaches both.
         using (trace)
+        using (new DebugLogWriter(engine.Events, stderr, logFolder))
         {
-            IFrameHost? host;
-            if (options.Headless) host = new HeadlessFrameHost();
-            else if (!TryCreateWindowHost(options, out host, out var message)) return BadArguments(stderr, message);
-
-            using (host)
-            using (var script = steps is null ? null : new ScriptPlayer(engine, steps, Path.GetFileName(options.ScriptPath!)))
+            SettingsStore store;
+            try
             {
-                try
+                store = SettingsStore.Open(options.StorePath);
+            }
+            catch (StoreOpenException e)
+            {
+                return BadArguments(stderr, e.Message);
+            }
+            using (store)
+            {
+                engine.Store = store;
+                // A headless run never starts a browser; its addresses are only recorded.
+                if (!options.Headless) engine.Device = new DeviceServices(engine, new SystemUrlOpener());
+                return Play(engine, options, steps, stderr);
+            }
+        }
+    }
+
+    private static int Play(Engine engine, HostOptions options, IReadOnlyList<ScriptStep>? steps, TextWriter stderr)
+    {
+        IFrameHost? host;
+        if (options.Headless) host = new HeadlessFrameHost();
+        else if (!TryCreateWindowHost(options, out host, out var message)) return BadArguments(stderr, message);
+
+        using (host)
+        using (var script = steps is null ? null : new ScriptPlayer(engine, steps, Path.GetFileName(options.ScriptPath!)))
+        {
+            try
+            {
+                engine.Scenes.StartNow(options.Scene);
+                var loop = new GameLoop(engine, host!, new GameLoopOptions
                 {
-                    engine.Scenes.StartNow(options.Scene);
-                    var loop = new GameLoop(engine, host!, new GameLoopOptions
-                    {
-                        MaxSeconds = options.MaxSeconds,
-                        EndOnComponentError = options.Headless || script is not null,
-                        EndWhenScriptEnds = options.Headless,
-                        ScreenshotPath = options.ScreenshotPath,
-                    }, script);
-                    var code = loop.Run();
-                    if (loop.Message is { } why) stderr.WriteLine($"tightline: {why}");
-                    if (loop.ScreenshotSaved == false) stderr.WriteLine($"tightline: the screenshot '{options.ScreenshotPath}' could not be saved");
-                    return (int)code;
-                }
-                catch (Exception e)
-                {
-                    engine.Events.Emit("error", ("text", e.ToString()));
-                    stderr.WriteLine($"tightline: unhandled exception: {e}");
-                    return (int)ExitCode.Crashed;
-                }
+                    MaxSeconds = options.MaxSeconds,
+                    EndOnComponentError = options.Headless || script is not null,
+                    EndWhenScriptEnds = options.Headless,
+                    ScreenshotPath = options.ScreenshotPath,
+                }, script);
+                var code = loop.Run();
+                if (loop.Message is { } why) stderr.WriteLine($"tightline: {why}");
+                if (loop.ScreenshotSaved == false) stderr.WriteLine($"tightline: the screenshot '{options.ScreenshotPath}' could not be saved");
+                return (int)code;
+            }
+            catch (Exception e)
+            {
+                // The debug log writes the whole error; this line says why the run ended.
+                engine.Events.Emit("error", ("text", e.ToString()));
+                stderr.WriteLine($"tightline: unhandled exception: {e.Message}");
+                return (int)ExitCode.Crashed;
             }
         }
     }
@@ -114,14 +142,5 @@ internal static class Host
         host = null;
         message = "this build has no window yet; run with --headless";
         return false;
-    }
-
-    // The settings command plugs in here: Tightline.Prefs.PrefsCommand.Run(args, stdout, stderr).
-    private static int RunPrefsCommand(string[] args, TextWriter stdout, TextWriter stderr)
-    {
-        _ = args;
-        _ = stdout;
-        stderr.WriteLine("tightline prefs: this build has no settings store yet");
-        return (int)ExitCode.BadArguments;
     }
 }

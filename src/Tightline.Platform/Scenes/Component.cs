@@ -64,6 +64,22 @@ public abstract class Component
 
     protected internal virtual void OnDestroyed() { }
 
+    /// <summary>
+    /// On a copy made by <see cref="Scene.Instantiate"/>, after its references into the copied
+    /// hierarchy point at the copies and before its creation step: drop state that must not be
+    /// shared with the original (engine handles, working lists).
+    /// </summary>
+    protected internal virtual void OnCloned() { }
+
+    /// <summary>A field-by-field copy that belongs to no object and has had no steps yet.</summary>
+    internal Component CopyUnattached()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.Owner = null!;
+        copy.Created = copy.Started = copy.Live = copy.IsDestroyed = false;
+        return copy;
+    }
+
     // ---- conveniences ----
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tightline.Platform.Maths;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Platform.Tests.Ui;
@@ -136,14 +137,14 @@ public class PointerDispatchTests
         var ui = new UiFixture();
         var a = ui.AddButton("a", Vector2.Zero);
         var image = a.GetComponent<Image>()!;
-        image.Color = new Maths.Color(1, 0, 0);
+        image.Color = new Color(1, 0, 0);
         var center = UiFixture.Screen(Vector2.Zero);
 
         ui.Frame(i => i.SetPointer(center));
         Assert.Equal(ButtonState.Hover, a.State);
         ui.PointerDown(center);
         Assert.Equal(ButtonState.Pressed, a.State);
-        Assert.Equal(new Maths.Color(0.78f, 0, 0), image.DrawColor);
+        Assert.Equal(new Color(0.78f, 0, 0), image.DrawColor);
         ui.PointerUp(UiFixture.Screen(new Vector2(500, 0)));
         Assert.Equal(ButtonState.Normal, a.State);
         a.Interactable = false;

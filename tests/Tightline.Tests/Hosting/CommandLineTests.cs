@@ -37,6 +37,28 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void AStoreThatCannotBeOpenedExits2NamingIt()
+    {
+        using var run = new HostRun();
+        File.WriteAllText(run.ScriptPath, "");
+        run.Run("--headless", "--max-seconds", "1", "--store", Path.Combine(run.ScriptPath, "progress.db"));
+
+        Assert.Equal(2, run.Code);
+        Assert.Contains("script.jsonl", run.Err);
+    }
+
+    [Fact]
+    public void PrefsHandsTheRestOfTheArgumentsToTheSettingsCommand()
+    {
+        using var run = new HostRun();
+        run.Run("prefs", "set", "cash", "12", "--type", "int");
+        Assert.Equal(0, run.Code);
+        run.Run("prefs", "get", "cash");
+        Assert.Equal(0, run.Code);
+        Assert.Equal("12", run.Out.Trim());
+    }
+
+    [Fact]
     public void AdsListParsesIntoItsOptions()
     {
         var o = CommandLine.Parse(["--ads", "fallback=NotReady,length=2.5,primary=nofill"]);

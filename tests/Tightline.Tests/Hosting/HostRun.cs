@@ -27,15 +27,19 @@ internal sealed class HostRun : IDisposable
         return Run("--headless", "--seed", "1", "--script", ScriptPath, "--trace", TracePath);
     }
 
+    public string StorePath => Path.Combine(_dir, "progress.db");
+
+    /// <summary>Runs with these arguments; the store and the log file stay in the scratch folder.</summary>
     public HostRun Run(params string[] args)
     {
         using var stdout = new StringWriter();
         using var stderr = new StringWriter();
-        Code = Host.Run(args, stdout, stderr, engine =>
+        string[] all = args.Contains("--store") ? args : [.. args, "--store", StorePath];
+        Code = Host.Run(all, stdout, stderr, engine =>
         {
             Engine = engine;
             TestScenes.Register(engine);
-        });
+        }, logFolder: _dir);
         Out = stdout.ToString();
         Err = stderr.ToString();
         return this;

@@ -1,3 +1,5 @@
+using Tightline.Platform.Storage;
+
 namespace Tightline.Tests.Hosting;
 
 public class ScriptTests
@@ -65,6 +67,8 @@ public class ScriptTests
         Assert.Equal("2", run.Probes()["countButton/ClickCounter.count"]);
         // Pressed on the control, let go over another one: no click.
         Assert.Equal("2", run.Probes()["countButton/clickcounter.COUNT"]);
+        using var store = SettingsStore.Open(run.StorePath);
+        Assert.Equal(2, store.GetInt("clicks"));
     }
 
     [Fact]
