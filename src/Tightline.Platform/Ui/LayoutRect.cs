@@ -94,6 +94,9 @@ public sealed class LayoutRect : Component
     /// <summary>Whether a screen point lies on the rectangle, rotation and scale included.</summary>
     public bool ContainsScreenPoint(Vector2 point)
     {
+        // A widget scaled flat (a pop-up that has not grown yet) covers nothing.
+        var scale = Owner.LossyScale;
+        if (scale.X == 0 || scale.Y == 0) return false;
         var local = Owner.InverseTransformPoint(new Vector3(point, Owner.Position.Z));
         var r = LocalRect;
         return r.Contains(new Vector2(local.X, local.Y));

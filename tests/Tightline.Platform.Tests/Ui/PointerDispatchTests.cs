@@ -8,13 +8,14 @@ public class PointerDispatchTests
 {
     private static readonly Vector2 Overlap = UiFixture.Screen(new Vector2(25, 0));
 
-    public enum Cover { Button, NonInteractableButton, HiddenButton, ImageNotRaycastTarget, ImageRaycastTarget, LabelOnly }
+    public enum Cover { Button, NonInteractableButton, HiddenButton, ScaledFlatButton, ImageNotRaycastTarget, ImageRaycastTarget, LabelOnly }
 
     // "below" is first in the hierarchy; "above" overlaps it, later in the hierarchy.
     [Theory]
     [InlineData(Cover.Button, "above.press")]
     [InlineData(Cover.NonInteractableButton, null)]
     [InlineData(Cover.HiddenButton, "below.press")]
+    [InlineData(Cover.ScaledFlatButton, "below.press")]
     [InlineData(Cover.ImageNotRaycastTarget, "below.press")]
     [InlineData(Cover.ImageRaycastTarget, null)]
     [InlineData(Cover.LabelOnly, "below.press")]
@@ -26,12 +27,13 @@ public class PointerDispatchTests
         var above = ui.Canvas.Owner.CreateWidget("above", new Vector2(100), position: new Vector2(50, 0));
         switch (cover)
         {
-            case Cover.Button or Cover.NonInteractableButton or Cover.HiddenButton:
+            case Cover.Button or Cover.NonInteractableButton or Cover.HiddenButton or Cover.ScaledFlatButton:
                 above.AddComponent<Image>();
                 var b = above.AddComponent<Button>();
                 b.Record(log);
                 b.Interactable = cover != Cover.NonInteractableButton;
                 above.SetActive(cover != Cover.HiddenButton);
+                if (cover == Cover.ScaledFlatButton) above.LocalScale = Vector3.Zero;
                 break;
             case Cover.ImageNotRaycastTarget or Cover.ImageRaycastTarget:
                 above.AddComponent<Image>().RaycastTarget = cover == Cover.ImageRaycastTarget;
@@ -44,7 +46,21 @@ public class PointerDispatchTests
         ui.PointerDown(Overlap);
 
         Assert.Equal(expected is null ? [] : [expected], log);
-        Assert.True(ui.Ui.PointerOverWidget || cover is Cover.HiddenButton or Cover.ImageNotRaycastTarget or Cover.LabelOnly);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(300f, false)]
+    [InlineData(-300f, false)]
+    public void ThePointerIsOverAWidgetOnlyWhereOneTakesIt(float x, bool over)
+    {
+        var ui = new UiFixture();
+        ui.AddButton("a", Vector2.Zero);
+        ui.Canvas.Owner.CreateWidget("label", new Vector2(100), position: new Vector2(-300, 0)).AddComponent<Text>();
+
+        ui.Frame(i => i.SetPointer(UiFixture.Screen(new Vector2(x, 0))));
+
+        Assert.Equal(over, ui.Ui.PointerOverWidget);
     }
 
     [Fact]
