@@ -24,6 +24,9 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per reference unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
+    /// <summary>Not inside another canvas; a canvas inside one is laid out and drawn as one of its widgets.</summary>
+    public bool IsRoot => Owner.Parent?.GetComponentInParent<Canvas>() is null;
+
     public LayoutRect Rect => GetComponent<LayoutRect>() ?? Owner.AddComponent<LayoutRect>();
 
     /// <summary>Creates a canvas object at the root of a scene, laid out at its reference resolution.</summary>
@@ -51,7 +54,7 @@ public sealed class Canvas : Component
     /// <summary>Lays the canvas out for a screen size in pixels; widgets move with their anchors.</summary>
     public void ApplyScreen(Vector2 screen)
     {
-        if (screen == ScreenSize || !(screen.X > 0 && screen.Y > 0) || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y)) return;
+        if (!IsRoot || screen == ScreenSize || !(screen.X > 0 && screen.Y > 0) || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y)) return;
         var scale = ScaleFor(screen);
         Owner.LocalScale = new Vector3(scale, scale, 1);
         Owner.Position = new Vector3(screen * 0.5f, 0);

@@ -60,11 +60,7 @@ public sealed class UiSystem : EngineSystem
         into.Clear();
         SortCanvases();
         foreach (var canvas in _sorted)
-        {
-            // A canvas inside another canvas is drawn as part of it.
-            if (canvas.Owner.Parent?.GetComponentInParent<Canvas>() is not null) continue;
-            Collect(canvas.Owner, into);
-        }
+            if (canvas.IsRoot) Collect(canvas.Owner, into);
     }
 
     /// <summary>The topmost object under a screen point that takes the pointer, or null.</summary>
