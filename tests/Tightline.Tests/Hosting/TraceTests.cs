@@ -28,6 +28,23 @@ public class TraceTests
     }
 
     [Fact]
+    public void TwoHeadlessRunsOfOneScriptWriteTheSameTrace()
+    {
+        string[] script =
+        [
+            """{"click": "goButton"}""",
+            """{"until": {"ev": "scene", "index": 1}}""",
+            """{"wait": 0.25}""",
+            """{"probe": "@time.time"}""",
+        ];
+        using var first = new HostRun().Script(script);
+        using var second = new HostRun().Script(script);
+
+        Assert.Equal(0, first.Code);
+        Assert.Equal(File.ReadAllText(first.TracePath), File.ReadAllText(second.TracePath));
+    }
+
+    [Fact]
     public void AComponentFailureEndsAHeadlessRunWith4AndIsTraced()
     {
         using var run = new HostRun();
