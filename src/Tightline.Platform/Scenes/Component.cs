@@ -62,6 +62,9 @@ public abstract class Component
 
     protected internal virtual void OnPhysicsStep() { }
 
+    /// <summary>A contact with another collider began in the last physics step; called even while disabled.</summary>
+    protected internal virtual void OnContact(Physics.Contact contact) { }
+
     protected internal virtual void OnDestroyed() { }
 
     /// <summary>
