@@ -4,6 +4,7 @@ using Tightline.Platform.Maths;
 using Tightline.Platform.Storage;
 using Tightline.Platform.Time;
 using Tightline.Platform.Tweens;
+using Tightline.Platform.Ui;
 
 namespace Tightline.Platform.Scenes;
 
@@ -29,6 +30,8 @@ public sealed class Engine
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCallRunner(this);
         Scenes = new SceneManager(this);
+        // Widget events come first in a frame.
+        AddSystem(new UiSystem());
         Tweens = AddSystem(new TweenSystem());
         ActiveScene = new Scene(this, -1) { IsRunning = true };
         Device = new DeviceServices(this);
