@@ -3,6 +3,8 @@ using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Storage;
 using Tightline.Platform.Time;
+using Tightline.Platform.Tweens;
+using Tightline.Platform.Ui;
 
 namespace Tightline.Platform.Scenes;
 
@@ -28,6 +30,9 @@ public sealed class Engine
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCallRunner(this);
         Scenes = new SceneManager(this);
+        // Widget events come first in a frame.
+        AddSystem(new UiSystem());
+        Tweens = AddSystem(new TweenSystem());
         ActiveScene = new Scene(this, -1) { IsRunning = true };
         Device = new DeviceServices(this);
         Time.TimeScaleChanged += v => Events.Emit("timeScale", ("value", v));
@@ -61,6 +66,8 @@ public sealed class Engine
 
     public SceneManager Scenes { get; }
 
+    public TweenSystem Tweens { get; }
+
     public Scene ActiveScene { get; private set; }
 
     /// <summary>Rethrow exceptions from components instead of reporting them (for tests).</summary>
@@ -91,7 +98,7 @@ public sealed class Engine
     public void Tick(double realDelta, double realNow)
     {
         var steps = Time.BeginFrame(realDelta, realNow);
-        foreach (var s in _systems) Guard(s.BeforeFrame);
+        foreach (var s in _systems) Guard(s, static s => s.BeforeFrame());
         RunStarts();
 
         for (var n = 0; n < steps; n++)
@@ -100,7 +107,7 @@ public sealed class Engine
             for (var i = 0; i < _physics.Count; i++)
                 if (_physics[i] is { Started: true } c) Call(c, static c => c.OnPhysicsStep());
             _physics.Compact();
-            Guard(() => ActiveScene.StepSystems(GameTime.FixedDeltaTime));
+            Guard(ActiveScene, static scene => scene.StepSystems(GameTime.FixedDeltaTime));
             Time.InPhysicsStep = false;
         }
         RunStarts();
@@ -111,7 +118,7 @@ public sealed class Engine
 
         Sequences.Tick();
         DelayedCalls.Tick();
-        foreach (var s in _systems) Guard(s.AfterFrameSteps);
+        foreach (var s in _systems) Guard(s, static s => s.AfterFrameSteps());
 
         for (var i = 0; i < _late.Count; i++)
             if (_late[i] is { Started: true } c) Call(c, static c => c.OnLateFrame());
@@ -146,11 +153,12 @@ public sealed class Engine
         }
     }
 
-    private void Guard(Action action)
+    // State passed beside a static delegate, so a frame's guarded calls allocate nothing.
+    private void Guard<T>(T state, Action<T> action)
     {
         try
         {
-            action();
+            action(state);
         }
         catch (Exception e) when (!RethrowErrors)
         {
@@ -322,7 +330,7 @@ public sealed class Engine
         ActiveScene = next;
         next.IsRunning = true;
         foreach (var root in fresh) Activate(root);
-        foreach (var s in _systems) Guard(() => s.SceneStarted(next));
+        foreach (var s in _systems) Guard((System: s, Scene: next), static p => p.System.SceneStarted(p.Scene));
         Events.Emit("scene", ("index", next.Index), ("mode", mode));
     }
 }
