@@ -20,9 +20,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public static RaylibAudioDevice? TryOpen()
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
-        Raylib.CloseAudioDevice();
-        return null;
+        return Raylib.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
     }
 
     public int Play(AudioClip clip, float volume, bool loop)
