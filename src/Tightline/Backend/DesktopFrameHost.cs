@@ -115,9 +115,9 @@ internal sealed class DesktopFrameHost : IFrameHost
         return delta;
     }
 
+    /// <summary>Feeds the devices into <paramref name="input"/>; the caller has begun its frame.</summary>
     public bool PumpInput(InputState input)
     {
-        input.BeginFrame();
         _audio?.Update();
         var focused = Raylib.IsWindowFocused();
         if (focused != _focused)
