@@ -1,16 +1,146 @@
+using Tightline.Cli;
+using Tightline.Game.Scenes;
+using Tightline.Platform.Device;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
+using Tightline.Prefs;
 
 namespace Tightline;
 
-/// <summary>Runs the game. The command line, scripts and traces arrive with the host proper.</summary>
+/// <summary>
+/// One run of the game from the command line: options, scenes, the settings store, the debug log,
+/// the frame host (a window, or none when headless), the script and the trace, and the exit code.
+/// </summary>
 internal static class Host
 {
-    public static int Run(string[] args)
+    /// <param name="registerScenes">Registers the scenes to run; the game's own unless a test brings its own.</param>
+    /// <param name="logFolder">Where the debug log file goes; the user's state folder when null.</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr,
+        Action<Engine>? registerScenes = null, string? logFolder = null)
     {
-        var engine = new Engine();
-        engine.Scenes.Register(0, _ => { });
-        engine.Scenes.StartNow(0);
-        engine.Tick(1 / 60.0, 1 / 60.0);
-        return args.Length == 0 ? 0 : 2;
+        if (args.Length > 0 && args[0] == "prefs") return PrefsCommand.Run(args[1..], stdout, stderr);
+
+        HostOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            return BadArguments(stderr, e.Message);
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            return (int)ExitCode.Normal;
+        }
+
+        var engine = new Engine(options.Seed);
+        engine.Scenes.Deterministic = options.Headless;
+        (registerScenes ?? GameScenes.Register)(engine);
+        if (!engine.Scenes.IsRegistered(options.Scene)) return BadArguments(stderr, $"there is no scene {options.Scene}");
+
+        IReadOnlyList<ScriptStep>? steps = null;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            try
+            {
+                steps = ScriptParser.Load(scriptPath);
+            }
+            catch (ScriptFormatException e)
+            {
+                return BadArguments(stderr, e.Message);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return BadArguments(stderr, $"cannot read the script '{scriptPath}': {e.Message}");
+            }
+        }
+
+        TraceWriter? trace = null;
+        if (options.TracePath is { } tracePath)
+        {
+            try
+            {
+                trace = TraceWriter.Create(engine, tracePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return BadArguments(stderr, $"cannot write the trace '{tracePath}': {e.Message}");
+            }
+        }
+
+        // The trace and the log listen before the store opens, so a damaged store's report reaches both.
+        using (trace)
+        using (new DebugLogWriter(engine.Events, stderr, logFolder))
+        {
+            SettingsStore store;
+            try
+            {
+                store = SettingsStore.Open(options.StorePath);
+            }
+            catch (StoreOpenException e)
+            {
+                return BadArguments(stderr, e.Message);
+            }
+            using (store)
+            {
+                engine.Store = store;
+                // A headless run never starts a browser; its addresses are only recorded.
+                if (!options.Headless) engine.Device = new DeviceServices(engine, new SystemUrlOpener());
+                return Play(engine, options, steps, stderr);
+            }
+        }
+    }
+
+    private static int Play(Engine engine, HostOptions options, IReadOnlyList<ScriptStep>? steps, TextWriter stderr)
+    {
+        IFrameHost? host;
+        if (options.Headless) host = new HeadlessFrameHost();
+        else if (!TryCreateWindowHost(options, out host, out var message)) return BadArguments(stderr, message);
+
+        using (host)
+        using (var script = steps is null ? null : new ScriptPlayer(engine, steps, Path.GetFileName(options.ScriptPath!)))
+        {
+            try
+            {
+                engine.Scenes.StartNow(options.Scene);
+                var loop = new GameLoop(engine, host!, new GameLoopOptions
+                {
+                    MaxSeconds = options.MaxSeconds,
+                    EndOnComponentError = options.Headless || script is not null,
+                    EndWhenScriptEnds = options.Headless,
+                    ScreenshotPath = options.ScreenshotPath,
+                }, script);
+                var code = loop.Run();
+                if (loop.Message is { } why) stderr.WriteLine($"tightline: {why}");
+                if (loop.ScreenshotSaved == false) stderr.WriteLine($"tightline: the screenshot '{options.ScreenshotPath}' could not be saved");
+                return (int)code;
+            }
+            catch (Exception e)
+            {
+                // The debug log writes the whole error; this line says why the run ended.
+                engine.Events.Emit("error", ("text", e.ToString()));
+                stderr.WriteLine($"tightline: unhandled exception: {e.Message}");
+                return (int)ExitCode.Crashed;
+            }
+        }
+    }
+
+    private static int BadArguments(TextWriter stderr, string message)
+    {
+        stderr.WriteLine($"tightline: {message}");
+        stderr.WriteLine("Run with --help to see the options.");
+        return (int)ExitCode.BadArguments;
+    }
+
+    // The window backend plugs in here: Backend.DesktopFrameHost.TryCreate(options, out host, out message).
+    private static bool TryCreateWindowHost(HostOptions options, out IFrameHost? host, out string message)
+    {
+        _ = options;
+        host = null;
+        message = "this build has no window yet; run with --headless";
+        return false;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
 
@@ -11,6 +12,9 @@ public interface IFrameHost : IDisposable
 {
     /// <summary>Real seconds since the host started: the system clock in a window, simulated when headless.</summary>
     double Now { get; }
+
+    /// <summary>The drawing area in pixels; widgets are laid out for it.</summary>
+    Vector2 ScreenSize { get; }
 
     /// <summary>Advances to the next frame and returns its real duration in seconds (already clamped after a stall).</summary>
     double NextFrame();

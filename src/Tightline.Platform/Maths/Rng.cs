@@ -11,9 +11,12 @@ public sealed class Rng
 
     public Rng(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
 
+    /// <summary>Draws from a given source (tests pin the bounds with it).</summary>
+    internal Rng(Random source) => _random = source;
+
     public void Reseed(int seed) => _random = new Random(seed);
 
-    /// <summary>An integer in [min, max); max when max &lt;= min.</summary>
+    /// <summary>An integer in [min, max); min when max &lt;= min.</summary>
     public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
 
     /// <summary>A float in [min, max], both bounds reachable.</summary>

@@ -62,7 +62,26 @@ public abstract class Component
 
     protected internal virtual void OnPhysicsStep() { }
 
+    /// <summary>A contact with another collider began in the last physics step; called even while disabled.</summary>
+    protected internal virtual void OnContact(Physics.Contact contact) { }
+
     protected internal virtual void OnDestroyed() { }
+
+    /// <summary>
+    /// On a copy made by <see cref="Scene.Instantiate"/>, after its references into the copied
+    /// hierarchy point at the copies and before its creation step: drop state that must not be
+    /// shared with the original (engine handles, working lists).
+    /// </summary>
+    protected internal virtual void OnCloned() { }
+
+    /// <summary>A field-by-field copy that belongs to no object and has had no steps yet.</summary>
+    internal Component CopyUnattached()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.Owner = null!;
+        copy.Created = copy.Started = copy.Live = copy.IsDestroyed = false;
+        return copy;
+    }
 
     // ---- conveniences ----
 

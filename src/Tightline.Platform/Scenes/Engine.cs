@@ -1,6 +1,10 @@
+using Tightline.Platform.Device;
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
+using Tightline.Platform.Storage;
 using Tightline.Platform.Time;
+using Tightline.Platform.Tweens;
+using Tightline.Platform.Ui;
 
 namespace Tightline.Platform.Scenes;
 
@@ -18,6 +22,7 @@ public sealed class Engine
     private readonly List<SceneObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly List<EngineSystem> _systems = [];
+    private SettingsStore? _store;
 
     public Engine(int? seed = null)
     {
@@ -25,7 +30,11 @@ public sealed class Engine
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCallRunner(this);
         Scenes = new SceneManager(this);
+        // Widget events come first in a frame.
+        AddSystem(new UiSystem());
+        Tweens = AddSystem(new TweenSystem());
         ActiveScene = new Scene(this, -1) { IsRunning = true };
+        Device = new DeviceServices(this);
         Time.TimeScaleChanged += v => Events.Emit("timeScale", ("value", v));
     }
 
@@ -39,9 +48,25 @@ public sealed class Engine
 
     public SequenceRunner Sequences { get; }
 
+    /// <summary>The settings store the host opened; its writes appear on <see cref="Events"/>.</summary>
+    public SettingsStore Store
+    {
+        get => _store ?? throw new InvalidOperationException("No settings store is attached to the engine.");
+        set
+        {
+            _store = value;
+            value.Events = Events;
+        }
+    }
+
+    /// <summary>Vibration, web addresses and stopwatches; until the host sets its own, addresses are only recorded.</summary>
+    public DeviceServices Device { get; set; }
+
     public DelayedCallRunner DelayedCalls { get; }
 
     public SceneManager Scenes { get; }
+
+    public TweenSystem Tweens { get; }
 
     public Scene ActiveScene { get; private set; }
 
@@ -73,7 +98,7 @@ public sealed class Engine
     public void Tick(double realDelta, double realNow)
     {
         var steps = Time.BeginFrame(realDelta, realNow);
-        foreach (var s in _systems) Guard(s.BeforeFrame);
+        foreach (var s in _systems) Guard(s, static s => s.BeforeFrame());
         RunStarts();
 
         for (var n = 0; n < steps; n++)
@@ -82,7 +107,7 @@ public sealed class Engine
             for (var i = 0; i < _physics.Count; i++)
                 if (_physics[i] is { Started: true } c) Call(c, static c => c.OnPhysicsStep());
             _physics.Compact();
-            Guard(() => ActiveScene.StepSystems(GameTime.FixedDeltaTime));
+            Guard(ActiveScene, static scene => scene.StepSystems(GameTime.FixedDeltaTime));
             Time.InPhysicsStep = false;
         }
         RunStarts();
@@ -93,7 +118,7 @@ public sealed class Engine
 
         Sequences.Tick();
         DelayedCalls.Tick();
-        foreach (var s in _systems) Guard(s.AfterFrameSteps);
+        foreach (var s in _systems) Guard(s, static s => s.AfterFrameSteps());
 
         for (var i = 0; i < _late.Count; i++)
             if (_late[i] is { Started: true } c) Call(c, static c => c.OnLateFrame());
@@ -128,11 +153,12 @@ public sealed class Engine
         }
     }
 
-    private void Guard(Action action)
+    // State passed beside a static delegate, so a frame's guarded calls allocate nothing.
+    private void Guard<T>(T state, Action<T> action)
     {
         try
         {
-            action();
+            action(state);
         }
         catch (Exception e) when (!RethrowErrors)
         {
@@ -304,7 +330,7 @@ public sealed class Engine
         ActiveScene = next;
         next.IsRunning = true;
         foreach (var root in fresh) Activate(root);
-        foreach (var s in _systems) Guard(() => s.SceneStarted(next));
+        foreach (var s in _systems) Guard((System: s, Scene: next), static p => p.System.SceneStarted(p.Scene));
         Events.Emit("scene", ("index", next.Index), ("mode", mode));
     }
 }

@@ -1,7 +1,7 @@
 namespace Tightline.Platform.Scenes;
 
 /// <summary>The objects of one loaded scene and the machinery that lives with them.</summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     private readonly Dictionary<Type, SceneSystem> _systems = [];
 

@@ -1,6 +1,7 @@
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Tweens;
 
-namespace Tightline.Platform.Tests.Scenes;
+namespace Tightline.Testing;
 
 /// <summary>A running engine with an empty scene, stepped by hand at 60 frames a second.</summary>
 internal sealed class TestScene
@@ -17,6 +18,14 @@ internal sealed class TestScene
     public Engine Engine { get; }
 
     public Scene Scene { get; }
+
+    public TweenSystem Tweens => Engine.Tweens;
+
+    public float TimeScale
+    {
+        get => Engine.Time.TimeScale;
+        set => Engine.Time.TimeScale = value;
+    }
 
     public double Now { get; private set; }
 

@@ -1,0 +1,30 @@
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Tightline.Bench;
+
+// Each benchmark is one file and one line here; the figures go to stdout as one JSON document.
+IBenchmark[] benchmarks =
+[
+    new PhysicsStepBench(),
+];
+
+using var stdout = Console.OpenStandardOutput();
+using var json = new Utf8JsonWriter(stdout, new JsonWriterOptions { Indented = true });
+json.WriteStartObject();
+json.WriteString("runtime", RuntimeInformation.FrameworkDescription);
+json.WriteString("os", RuntimeInformation.OSDescription);
+json.WriteNumber("processors", Environment.ProcessorCount);
+json.WriteStartObject("benchmarks");
+foreach (var bench in benchmarks)
+{
+    Console.Error.WriteLine($"running {bench.Name} ...");
+    var figures = bench.Run();
+    json.WriteStartObject(bench.Name);
+    foreach (var (name, value) in figures) json.WriteNumber(name, Math.Round(value, 3));
+    json.WriteEndObject();
+    Console.Error.WriteLine($"done {bench.Name}");
+}
+json.WriteEndObject();
+json.WriteEndObject();
+json.Flush();
+stdout.WriteByte((byte)'\n');

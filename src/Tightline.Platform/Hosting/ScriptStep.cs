@@ -1,0 +1,26 @@
+using System.Text.Json;
+using Tightline.Platform.Input;
+
+namespace Tightline.Platform.Hosting;
+
+/// <summary>One line of a script, parsed and checked.</summary>
+public sealed record ScriptStep(int Line, ScriptStepKind Kind, string Source)
+{
+    /// <summary>Seconds to wait, or the most an until may run.</summary>
+    public double Seconds { get; init; }
+
+    /// <summary>The scene object name of the control a press, release or click acts on.</summary>
+    public string Control { get; init; } = "";
+
+    public Key Key { get; init; }
+
+    public bool Down { get; init; }
+
+    /// <summary>The event kind an until waits for.</summary>
+    public string EventKind { get; init; } = "";
+
+    /// <summary>The fields the awaited event must carry, with their values.</summary>
+    public IReadOnlyList<KeyValuePair<string, JsonElement>> EventFields { get; init; } = [];
+
+    public ProbePath? Probe { get; init; }
+}

@@ -1,0 +1,27 @@
+namespace Tightline.Platform.Storage;
+
+/// <summary>The game's folders in the user's profile: data (the settings store) and state (the debug log).</summary>
+public static class UserFolders
+{
+    private const string GameFolder = "tightline";
+
+    /// <summary>$XDG_DATA_HOME/tightline, else ~/.local/share/tightline; %LOCALAPPDATA%\tightline on Windows. Null with no home folder.</summary>
+    public static string? Data() => Resolve("XDG_DATA_HOME", Path.Combine(".local", "share"), Environment.GetEnvironmentVariable, OperatingSystem.IsWindows());
+
+    /// <summary>$XDG_STATE_HOME/tightline, else ~/.local/state/tightline; %LOCALAPPDATA%\tightline on Windows. Null with no home folder.</summary>
+    public static string? State() => Resolve("XDG_STATE_HOME", Path.Combine(".local", "state"), Environment.GetEnvironmentVariable, OperatingSystem.IsWindows());
+
+    internal static string? Resolve(string xdgVariable, string underHome, Func<string, string?> environment, bool windows)
+    {
+        if (windows)
+        {
+            var local = environment("LOCALAPPDATA");
+            return string.IsNullOrEmpty(local) ? null : Path.Combine(local, GameFolder);
+        }
+        // A relative XDG path is invalid by the XDG rules and is ignored.
+        var xdg = environment(xdgVariable);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, GameFolder);
+        var home = environment("HOME");
+        return string.IsNullOrEmpty(home) ? null : Path.Combine(home, underHome, GameFolder);
+    }
+}

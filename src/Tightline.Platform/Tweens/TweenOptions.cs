@@ -1,0 +1,25 @@
+namespace Tightline.Platform.Tweens;
+
+/// <summary>
+/// How a tween plays: its time in scaled seconds, curve, loop, space and completion call. Make one
+/// with <c>new TweenOptions { ... }</c>: <c>default</c> skips the constructor and so has a time of 0.
+/// </summary>
+public readonly struct TweenOptions
+{
+    public TweenOptions() { }
+
+    /// <summary>Seconds of scaled game time; 0 or less reaches the end at the next frame.</summary>
+    public float Time { get; init; } = 1f;
+
+    /// <summary>Ignored by punch and shake, which follow their own fading curves.</summary>
+    public Ease Ease { get; init; } = Ease.ExpoOut;
+
+    /// <summary>Ignored by punch and shake, which always play once.</summary>
+    public TweenLoop Loop { get; init; } = TweenLoop.Once;
+
+    /// <summary>Used by move-to, rotate-to and shake; moves and turns "by" always go along the object's own axes.</summary>
+    public TweenSpace Space { get; init; } = TweenSpace.World;
+
+    /// <summary>Called once when a tween that plays once reaches its end; not when it is stopped, replaced or its object destroyed.</summary>
+    public Action? OnComplete { get; init; }
+}

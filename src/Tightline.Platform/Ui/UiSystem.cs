@@ -1,0 +1,216 @@
+using System.Numerics;
+using Tightline.Platform.Input;
+using Tightline.Platform.Scenes;
+
+namespace Tightline.Platform.Ui;
+
+/// <summary>
+/// Lays canvases out for the screen and dispatches the pointer and shortcut keys to buttons at the
+/// start of every frame. Widgets are drawn, and take the pointer, in one order: canvases by sort
+/// order (ties in the order they appeared), then each canvas's objects parents before children in
+/// child order; the last drawn is the topmost.
+/// <para>
+/// An object takes the pointer when it is shown and carries an enabled button or a graphic that is a
+/// raycast target; the topmost such object under the pointer is hit and nothing below it is. The
+/// press goes to the nearest enabled button on the hit object or its parents, and only if that
+/// button is interactable: a non-interactable button still blocks what is below it. Hidden objects
+/// and graphics that are not raycast targets neither take nor block.
+/// </para>
+/// <para>
+/// Presses on world colliders come after the widgets: a world picker, running after this system in
+/// the same frame, acts on a pointer press only when <see cref="PointerOverWidget"/> is false.
+/// </para>
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _sorted = [];
+    private readonly List<SceneObject> _order = [];
+    private readonly Dictionary<Key, Button> _keyHeld = [];
+    private readonly List<Key> _keyScratch = [];
+    private Button? _pointerHeld;
+    private Button? _hovered;
+
+    /// <summary>The screen size in pixels, as the host reports it each frame.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>This frame the pointer is over a widget that takes it, so the world beneath does not get it.</summary>
+    public bool PointerOverWidget { get; private set; }
+
+    /// <summary>The canvases of the running scene in draw order.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return _sorted;
+        }
+    }
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Fills <paramref name="into"/> with the shown widget objects in draw order (the backend draws them so).</summary>
+    public void CollectDrawOrder(List<SceneObject> into)
+    {
+        into.Clear();
+        SortCanvases();
+        foreach (var canvas in _sorted)
+            if (canvas.IsRoot) Collect(canvas.Owner, into);
+    }
+
+    /// <summary>The topmost object under a screen point that takes the pointer, or null.</summary>
+    public SceneObject? HitTest(Vector2 screenPoint)
+    {
+        CollectDrawOrder(_order);
+        return HitInOrder(screenPoint);
+    }
+
+    /// <summary>The button a press at a screen point would reach, interactable or not; null when none would.</summary>
+    public Button? ButtonAt(Vector2 screenPoint) => HitTest(screenPoint) is { } hit ? ButtonOf(hit) : null;
+
+    protected internal override void BeforeFrame()
+    {
+        for (var i = 0; i < _canvases.Count; i++) _canvases[i].ApplyScreen(ScreenSize);
+        CollectDrawOrder(_order);
+
+        var input = Engine.Input;
+        var hit = HitInOrder(input.PointerPosition);
+        PointerOverWidget = hit is not null;
+        var under = hit is null ? null : ButtonOf(hit);
+        SetHovered(under);
+
+        // Both edges in one frame while the button is down again: the old press ends before the new one.
+        var releaseFirst = input.PointerPressed && input.PointerReleased && input.PointerHeld;
+        if (releaseFirst) ReleasePointer(under);
+        if (input.PointerPressed) PressPointer(under);
+        if (input.PointerReleased && !releaseFirst) ReleasePointer(under);
+        DispatchShortcuts(input);
+    }
+
+    private void PressPointer(Button? under)
+    {
+        if (under is not { Interactable: true }) return;
+        _pointerHeld = under;
+        under.HeldByPointer = true;
+        under.RaisePressed();
+    }
+
+    private void ReleasePointer(Button? under)
+    {
+        var pressed = _pointerHeld;
+        if (pressed is null) return;
+        _pointerHeld = null;
+        pressed.HeldByPointer = false;
+        if (!pressed.IsActiveAndEnabled) return;
+        pressed.RaiseReleased();
+        if (under == pressed && pressed.Interactable && pressed.IsActiveAndEnabled) pressed.RaiseClicked();
+    }
+
+    private void DispatchShortcuts(InputState input)
+    {
+        // A key goes to the topmost shown, interactable button that lists it.
+        for (var i = _order.Count - 1; i >= 0; i--)
+        {
+            var button = _order[i].GetComponent<Button>();
+            // An earlier handler this frame may have hidden it.
+            if (button is not { Interactable: true, IsActiveAndEnabled: true } || button.Shortcuts.Count == 0) continue;
+            foreach (var key in button.Shortcuts)
+                if (input.IsPressed(key) && !_keyHeld.ContainsKey(key)) PressKey(key, button);
+        }
+
+        // A tap within one frame is pressed above and released here.
+        _keyScratch.Clear();
+        foreach (var key in _keyHeld.Keys)
+            if (input.IsReleased(key) && !input.IsHeld(key)) _keyScratch.Add(key);
+        foreach (var key in _keyScratch) ReleaseKey(key);
+    }
+
+    private void PressKey(Key key, Button button)
+    {
+        _keyHeld[key] = button;
+        button.HeldByKeys++;
+        button.RaisePressed();
+    }
+
+    private void ReleaseKey(Key key)
+    {
+        if (!_keyHeld.Remove(key, out var button)) return;
+        button.HeldByKeys--;
+        if (!button.IsActiveAndEnabled) return;
+        button.RaiseReleased();
+        if (button.Interactable && button.IsActiveAndEnabled) button.RaiseClicked();
+    }
+
+    private void SetHovered(Button? button)
+    {
+        if (_hovered == button) return;
+        if (_hovered is not null) _hovered.Hovered = false;
+        _hovered = button;
+        if (button is not null) button.Hovered = true;
+    }
+
+    private SceneObject? HitInOrder(Vector2 point)
+    {
+        for (var i = _order.Count - 1; i >= 0; i--)
+        {
+            var o = _order[i];
+            if (TakesPointer(o) && o.GetComponent<LayoutRect>() is { } rect && rect.ContainsScreenPoint(point)) return o;
+        }
+        return null;
+    }
+
+    private static bool TakesPointer(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c.IsDestroyed || !c.Enabled) continue;
+            if (c is Button || c is Graphic { RaycastTarget: true }) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The nearest enabled button on the object or its parents, within its canvas.</summary>
+    private static Button? ButtonOf(SceneObject hit)
+    {
+        for (var o = hit; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Button>() is { Enabled: true } button) return button;
+            if (o.GetComponent<Canvas>() is not null) return null;
+        }
+        return null;
+    }
+
+    private static void Collect(SceneObject o, List<SceneObject> into)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        into.Add(o);
+        foreach (var child in o.Children) Collect(child, into);
+    }
+
+    // Stable: canvases of equal sort order keep the order they appeared in.
+    private void SortCanvases()
+    {
+        _sorted.Clear();
+        foreach (var canvas in _canvases)
+        {
+            var at = _sorted.Count;
+            while (at > 0 && _sorted[at - 1].SortOrder > canvas.SortOrder) at--;
+            _sorted.Insert(at, canvas);
+        }
+    }
+
+    protected internal override void SceneStarted(Scene scene)
+    {
+        // Presses held on the old scene's buttons end with it, without events.
+        if (_pointerHeld is not null) _pointerHeld.HeldByPointer = false;
+        _pointerHeld = null;
+        foreach (var button in _keyHeld.Values) button.HeldByKeys--;
+        _keyHeld.Clear();
+        SetHovered(null);
+    }
+}

@@ -1,0 +1,99 @@
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
+
+namespace Tightline.Prefs;
+
+/// <summary>
+/// `tightline prefs list | get KEY | set KEY VALUE --type T | reset`, each with --store PATH: reads
+/// and changes the settings store from outside the game. Exit 0 on success, 1 when a key is not
+/// set or a write fails, 2 for bad arguments or a store that cannot be opened.
+/// </summary>
+internal static class PrefsCommand
+{
+    public const int Success = 0;
+    public const int Failed = 1;
+    public const int BadArguments = 2;
+
+    /// <param name="args">The arguments after the word "prefs".</param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        if (PrefsArguments.Parse(args, out var problem) is not { } parsed)
+        {
+            error.WriteLine($"tightline prefs: {problem}");
+            error.WriteLine(PrefsArguments.Usage);
+            return BadArguments;
+        }
+        if (parsed.Command == "help")
+        {
+            output.WriteLine(PrefsArguments.Usage);
+            return Success;
+        }
+
+        SettingsStore store;
+        var events = new EventLog();
+        // The store's own log lines (a damaged file moved aside, a write that failed) are for the user.
+        events.Emitted += e =>
+        {
+            if (e.Kind == "log") error.WriteLine($"tightline prefs: {e["text"]}");
+        };
+        try
+        {
+            store = SettingsStore.Open(parsed.StorePath);
+        }
+        catch (StoreOpenException e)
+        {
+            error.WriteLine($"tightline prefs: {e.Message}");
+            return BadArguments;
+        }
+        using (store)
+        {
+            store.Events = events;
+            return parsed.Command switch
+            {
+                "list" => List(store, output),
+                "get" => Get(store, parsed.Key!, output, error),
+                "set" => Set(store, parsed, output),
+                _ => Reset(store, output),
+            };
+        }
+    }
+
+    private static int List(SettingsStore store, TextWriter output)
+    {
+        foreach (var entry in store.Entries())
+            output.WriteLine($"{entry.Key}\t{PrefsTypes.Name(entry.Kind)}\t{PrefsTypes.Format(entry.Value)}");
+        return Success;
+    }
+
+    private static int Get(SettingsStore store, string key, TextWriter output, TextWriter error)
+    {
+        if (store.Find(key) is not { } entry)
+        {
+            error.WriteLine($"tightline prefs: '{key}' is not set in {store.Path}");
+            return Failed;
+        }
+        output.WriteLine(PrefsTypes.Format(entry.Value));
+        return Success;
+    }
+
+    private static int Set(SettingsStore store, PrefsArguments parsed, TextWriter output)
+    {
+        var key = parsed.Key!;
+        var written = parsed.Value switch
+        {
+            int i => store.SetInt(key, i),
+            float f => store.SetFloat(key, f),
+            _ => store.SetString(key, (string)parsed.Value!),
+        };
+        if (!written) return Failed;
+        output.WriteLine($"{key} = {PrefsTypes.Format(parsed.Value!)} ({PrefsTypes.Name(parsed.Kind!.Value)})");
+        return Success;
+    }
+
+    private static int Reset(SettingsStore store, TextWriter output)
+    {
+        if (!store.DeleteAll(out var removed)) return Failed;
+        output.WriteLine($"Deleted {removed} setting{(removed == 1 ? "" : "s")} from {store.Path}.");
+        return Success;
+    }
+}

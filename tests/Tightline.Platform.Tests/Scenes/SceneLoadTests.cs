@@ -1,0 +1,144 @@
+using Tightline.Platform.Scenes;
+
+namespace Tightline.Platform.Tests.Scenes;
+
+public class SceneLoadTests
+{
+    private sealed class Marker : Component
+    {
+        public int Creates { get; private set; }
+        public int Destroys { get; private set; }
+        public int Frames { get; private set; }
+        public Action<Marker>? OnFrameDo { get; set; }
+
+        protected internal override void OnCreate() => Creates++;
+
+        protected internal override void OnFrame()
+        {
+            Frames++;
+            OnFrameDo?.Invoke(this);
+        }
+
+        protected internal override void OnDestroyed() => Destroys++;
+    }
+
+    /// <summary>Scene 0 holds "old" with a marker; scene 1 holds "new"; the builder of 1 may wait on a gate.</summary>
+    private static (Engine Engine, Marker Old) TwoScenes(ManualResetEventSlim? gate = null)
+    {
+        var engine = new Engine(1) { RethrowErrors = true };
+        engine.Scenes.Register(0, s => s.CreateObject("old").AddComponent<Marker>());
+        engine.Scenes.Register(1, s =>
+        {
+            gate?.Wait();
+            s.CreateObject("new").AddComponent<Marker>();
+        });
+        engine.Scenes.StartNow(0);
+        var old = engine.ActiveScene.Find("old")!.GetComponent<Marker>()!;
+        return (engine, old);
+    }
+
+    private static void Tick(Engine engine, int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) engine.Tick(1 / 60.0, 0);
+    }
+
+    private static List<GameEvent> SceneEvents(Engine engine)
+    {
+        var events = new List<GameEvent>();
+        engine.Events.Emitted += e => { if (e.Kind is "scene" or "log") events.Add(e); };
+        return events;
+    }
+
+    [Fact]
+    public void ASynchronousLoadSwapsAtTheEndOfTheFrameAndDestroysTheOldScene()
+    {
+        var (engine, old) = TwoScenes();
+        var events = SceneEvents(engine);
+        SceneLoad? load = null;
+        old.OnFrameDo = m => load ??= m.Engine.Scenes.Load(1);
+        Tick(engine);
+        Assert.True(load!.IsDone);
+        Assert.Equal(1, engine.Scenes.ActiveIndex);
+        Assert.NotNull(engine.ActiveScene.Find("new"));
+        Assert.True(old.Owner.IsDestroyed);
+        Assert.Equal(1, old.Destroys);
+        Assert.Equal(1, engine.ActiveScene.Find("new")!.GetComponent<Marker>()!.Creates);
+        var e = Assert.Single(events);
+        Assert.Equal(("scene", 1, "sync"), (e.Kind, e["index"], e["mode"]));
+    }
+
+    [Fact]
+    public void ADeterministicBackgroundLoadActivatesOneFrameAfterItWasAskedFor()
+    {
+        var (engine, old) = TwoScenes();
+        engine.Scenes.Deterministic = true;
+        var events = SceneEvents(engine);
+        SceneLoad? load = null;
+        old.OnFrameDo = m => load ??= m.Engine.Scenes.LoadInBackground(1);
+        Tick(engine);
+        Assert.False(load!.IsDone);
+        Assert.Equal(0, engine.Scenes.ActiveIndex);
+        Tick(engine);
+        Assert.True(load.IsDone);
+        Assert.Equal(2, old.Frames);
+        Assert.Equal(1, engine.Scenes.ActiveIndex);
+        Assert.Equal("background", Assert.Single(events)["mode"]);
+    }
+
+    [Fact]
+    public void ABackgroundLoadLetsTheSceneRunOnUntilItsContentIsReady()
+    {
+        using var gate = new ManualResetEventSlim();
+        var (engine, old) = TwoScenes(gate);
+        var load = engine.Scenes.LoadInBackground(1);
+        Tick(engine, 30);
+        Assert.Equal(30, old.Frames);
+        Assert.Equal(0f, load.Progress);
+        Assert.Equal(0, engine.Scenes.ActiveIndex);
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => load.Progress >= 0.9f, TimeSpan.FromSeconds(30)));
+        Tick(engine);
+        Assert.True(load.IsDone);
+        Assert.Equal(1f, load.Progress);
+        Assert.Equal(1, engine.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void ObjectsKeptAcrossLoadsMoveOnWithTheirChildrenAndComponentsUntouched()
+    {
+        var (engine, old) = TwoScenes();
+        var keeper = engine.ActiveScene.CreateObject("levelManager");
+        var child = engine.ActiveScene.CreateObject("music", keeper);
+        var marker = child.AddComponent<Marker>();
+        engine.KeepAcrossLoads(child); // marks its root
+        Tick(engine);
+        engine.Scenes.Load(1);
+        Tick(engine);
+        engine.Scenes.Load(0);
+        Tick(engine);
+        var scene = engine.ActiveScene;
+        Assert.Equal(["levelManager", "old"], scene.Roots.Select(r => r.Name).Order());
+        Assert.Same(scene, child.Scene);
+        Assert.Same(keeper, child.Parent);
+        Assert.False(child.IsDestroyed);
+        Assert.Equal((1, 0), (marker.Creates, marker.Destroys));
+        Assert.True(marker.Frames >= 3);
+        Assert.True(old.Owner.IsDestroyed);
+        Assert.NotSame(old, scene.Find("old")!.GetComponent<Marker>());
+    }
+
+    [Fact]
+    public void LoadingAnUnknownSceneNeverCompletesAndIsLogged()
+    {
+        var (engine, _) = TwoScenes();
+        var events = SceneEvents(engine);
+        var load = engine.Scenes.LoadInBackground(7);
+        Tick(engine, 10);
+        Assert.False(load.IsDone);
+        Assert.True(load.Failed);
+        Assert.Equal(0, engine.Scenes.ActiveIndex);
+        var e = Assert.Single(events);
+        Assert.Equal("log", e.Kind);
+        Assert.Contains("7", (string)e["text"]!, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,87 @@
+using Tightline.Cli;
+
+namespace Tightline.Tests.Hosting;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unexpected argument 'fast'", "fast")]
+    [InlineData("--headless is given twice", "--headless", "--headless")]
+    [InlineData("--seed needs a value", "--headless", "--seed")]
+    [InlineData("--store needs a value", "--store", "--headless")]
+    [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
+    [InlineData("--scene needs a whole number of 0 or more, not '-1'", "--scene", "-1")]
+    [InlineData("--max-seconds needs a finite number of seconds above 0, not '1,5'", "--max-seconds", "1,5")]
+    [InlineData("not 'NaN'", "--max-seconds", "NaN")]
+    [InlineData("not 'Infinity'", "--max-seconds", "Infinity")]
+    [InlineData("not '0'", "--max-seconds", "0")]
+    [InlineData("there is no scene 7", "--headless", "--scene", "7")]
+    [InlineData("there is no scene 99", "--headless", "--showcase")]
+    [InlineData("--showcase and --scene cannot be used together", "--showcase", "--scene", "1")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "out.png")]
+    [InlineData("--ads: primary must be fill, nofill or fail, not 'maybe'", "--ads", "primary=maybe")]
+    [InlineData("--ads: length must be a number of seconds, 0 or more, not 'NaN'", "--ads", "length=NaN")]
+    [InlineData("--ads: unknown key 'third'", "--ads", "third=on")]
+    [InlineData("--ads: 'primary' is given twice", "--ads", "primary=fill,primary=fail")]
+    [InlineData("cannot read the script", "--headless", "--script", "/nonexistent/script.jsonl")]
+    [InlineData("cannot write the trace", "--headless", "--trace", "/nonexistent/dir/trace.jsonl")]
+    public void BadArgumentsExit2WithAMessageSayingWhatIsWrong(string expected, params string[] args)
+    {
+        using var run = new HostRun().Run(args);
+
+        Assert.Equal(2, run.Code);
+        Assert.StartsWith("tightline: ", run.Err);
+        Assert.Contains(expected, run.Err);
+        Assert.Contains("--help", run.Err);
+    }
+
+    [Fact]
+    public void AStoreThatCannotBeOpenedExits2NamingIt()
+    {
+        using var run = new HostRun();
+        File.WriteAllText(run.ScriptPath, "");
+        run.Run("--headless", "--max-seconds", "1", "--store", Path.Combine(run.ScriptPath, "progress.db"));
+
+        Assert.Equal(2, run.Code);
+        Assert.Contains("script.jsonl", run.Err);
+    }
+
+    [Fact]
+    public void PrefsHandsTheRestOfTheArgumentsToTheSettingsCommand()
+    {
+        using var run = new HostRun();
+        run.Run("prefs", "set", "cash", "12", "--type", "int");
+        Assert.Equal(0, run.Code);
+        run.Run("prefs", "get", "cash");
+        Assert.Equal(0, run.Code);
+        Assert.Equal("12", run.Out.Trim());
+    }
+
+    [Fact]
+    public void AdsListParsesIntoItsOptions()
+    {
+        var o = CommandLine.Parse(["--ads", "fallback=NotReady,length=2.5,primary=nofill"]);
+        Assert.Equal(new AdOptions(PrimaryAdFill.NoFill, FallbackAdResult.NotReady, 2.5), o.Ads);
+    }
+
+    [Fact]
+    public void MaxSecondsEndsAHeadlessRunNormallyAtThatTime()
+    {
+        using var run = new HostRun().Run("--headless", "--max-seconds", "2", "--seed", "7", "--ads", "primary=fail");
+
+        Assert.Equal(0, run.Code);
+        Assert.Equal(120, run.Engine!.Time.FrameCount);
+        Assert.Equal(2.0, run.Engine.Time.RealTime, 9);
+    }
+
+    [Fact]
+    public void HelpListsTheOptionsAndExits0()
+    {
+        using var run = new HostRun().Run("--help");
+
+        Assert.Equal(0, run.Code);
+        foreach (var option in new[] { "--headless", "--store", "--seed", "--scene", "--script", "--trace", "--max-seconds", "--screenshot", "--ads", "--showcase" })
+            Assert.Contains(option, run.Out);
+    }
+}
