@@ -119,14 +119,22 @@ public sealed class ContentLibrary
 
     public AudioClip GetSound(string name) => Find(_sounds, name, "sound");
 
-    /// <summary>Makes everything now, for a loading screen or a background thread before it is needed.</summary>
+    /// <summary>
+    /// Makes everything now, spread over the cores, for a loading screen or a background thread
+    /// before it is needed. The music goes first, as the longest single item. What each item
+    /// holds does not depend on the order, so the content is the same as made one by one.
+    /// </summary>
     public void WarmUp()
     {
-        foreach (var item in _meshes.Values) _ = item.Value;
-        foreach (var item in _textures.Values) _ = item.Value;
-        foreach (var item in _sprites.Values) _ = item.Value;
-        foreach (var item in _sounds.Values) _ = item.Value;
+        var all = new List<Action>();
+        all.AddRange(_sounds.Values.OrderByDescending(s => s == _sounds[SoundMaker.NameOf(SoundKind.MenuTune)]).Select(Touch));
+        all.AddRange(_textures.Values.Select(Touch));
+        all.AddRange(_sprites.Values.Select(Touch));
+        all.AddRange(_meshes.Values.Select(Touch));
+        Parallel.ForEach(all, touch => touch());
     }
+
+    private static Action Touch<T>(Lazy<T> item) => () => _ = item.Value;
 
     private static int Variant(int variant) =>
         (uint)variant < Variants ? variant : throw new ArgumentOutOfRangeException(nameof(variant), variant, $"Variants run from 0 to {Variants - 1}.");

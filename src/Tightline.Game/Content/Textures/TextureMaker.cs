@@ -42,7 +42,7 @@ public static class TextureMaker
             var row = (int)(v * Planks);
             var inRow = v * Planks - row;
             // Each plank is cut at its own place, so the joints do not line up.
-            var along = Wrap01(u - Hash.Unit(81, row));
+            var along = Wrap01(u - row * 0.37f - Hash.Unit(81, row) * 0.15f);
             var tone = Hash.Unit(82, row);
             var grain = 0.5f + 0.5f * MathF.Sin((inRow * 7f + warp.Sample(u, v) * 5f + tone * 3f) * MathF.Tau);
             var wood = Color.Lerp(Palette.Wood, Palette.LightWood, tone * 0.6f + grain * 0.25f);
