@@ -56,9 +56,8 @@ public static class SceneryMeshes
             var angle = Hash.Unit(41, variant, i) * MathF.Tau;
             var distance = Hash.Unit(42, variant, i) * 0.35f;
             var height = 0.9f + Hash.Unit(43, variant, i) * 0.7f;
-            var lean = new Vector3(Hash.Signed(44, variant, i), 0, Hash.Signed(45, variant, i)) * 0.25f;
-            b.Transform = Matrix4x4.CreateRotationX(lean.Z) * Matrix4x4.CreateRotationZ(lean.X)
-                * Matrix4x4.CreateTranslation(MathF.Cos(angle) * distance, 0, MathF.Sin(angle) * distance);
+            var lean = new Vector3(Hash.Signed(44, variant, i), 0, Hash.Signed(45, variant, i)) * 14f;
+            b.Transform = MeshBuilder.Place(new Vector3(MathF.Cos(angle) * distance, 0, MathF.Sin(angle) * distance), lean);
             b.Frustum(Vector3.Zero, 0.03f, 0f, height, 3, i % 3 == 0 ? Palette.Grass : Palette.Reed);
             if (i % 3 == 1)
                 b.Lathe(new Vector3(0, height * 0.72f, 0), [new(0, 0.035f), new(0.18f, 0.04f)], 5, Palette.Cattail);
