@@ -164,13 +164,13 @@ public class LibraryMeshTests
     }
 
     [Theory]
-    [InlineData("pine", 2f)]
-    [InlineData("round_tree", 2f)]
-    [InlineData("rock", 0.3f)]
-    [InlineData("reeds", 0.8f)]
-    public void Scenery_stands_on_the_ground_and_its_variants_differ(string prop, float minHeight)
+    [InlineData(SceneryKind.Pine, 2f)]
+    [InlineData(SceneryKind.RoundTree, 2f)]
+    [InlineData(SceneryKind.Rock, 0.3f)]
+    [InlineData(SceneryKind.Reeds, 0.8f)]
+    public void Scenery_stands_on_the_ground_and_its_variants_differ(SceneryKind prop, float minHeight)
     {
-        var variants = Enumerable.Range(0, ContentLibrary.Variants).Select(v => Library.GetMesh($"{prop}{v}")).ToList();
+        var variants = Enumerable.Range(0, SceneryMeshes.Variants).Select(v => Library.Scenery(prop, v)).ToList();
 
         Assert.All(variants, m =>
         {

@@ -32,7 +32,7 @@ public static class RodMesh
         return new Vector3(0, -look.ButtRadius * 1.2f, look.GripLength + 0.09f);
     }
 
-    public static string NameOf(int index) => $"rod{index}";
+    public static string NameOf(int index) => $"rod{Valid(index)}";
 
     public static Mesh Build(int index)
     {
@@ -73,6 +73,8 @@ public static class RodMesh
         return b.Build(NameOf(index));
     }
 
-    private static Look LookOf(int index) =>
-        (uint)index < Looks.Length ? Looks[index] : throw new ArgumentOutOfRangeException(nameof(index), index, $"Rods run from 0 to {Looks.Length - 1}.");
+    private static Look LookOf(int index) => Looks[Valid(index)];
+
+    private static int Valid(int index) =>
+        (uint)index < Looks.Length ? index : throw new ArgumentOutOfRangeException(nameof(index), index, $"Rods run from 0 to {Looks.Length - 1}.");
 }
