@@ -34,6 +34,11 @@ public sealed class ContentLibrary
         {
             var index = i;
             Add(_meshes, RodMesh.NameOf(index), () => RodMesh.Build(index));
+            for (var s = 0; s < RodMesh.Sections; s++)
+            {
+                var section = s;
+                Add(_meshes, RodMesh.SectionNameOf(index, section), () => RodMesh.BuildSection(index, section));
+            }
         }
         foreach (var kind in Enum.GetValues<FishKind>()) Add(_meshes, FishMesh.NameOf(kind), () => FishMesh.Build(kind));
         foreach (var kind in Enum.GetValues<SceneryKind>())
@@ -88,6 +93,9 @@ public sealed class ContentLibrary
 
     /// <summary>Rod <paramref name="index"/>, 0 to <see cref="RodMesh.Count"/> - 1.</summary>
     public Mesh Rod(int index) => GetMesh(RodMesh.NameOf(index));
+
+    /// <summary>Piece <paramref name="section"/> of rod <paramref name="index"/>, for a rod that bends (see <see cref="RodMesh.BuildSection"/>).</summary>
+    public Mesh RodSection(int index, int section) => GetMesh(RodMesh.SectionNameOf(index, section));
 
     public Mesh Fish(FishKind kind) => GetMesh(FishMesh.NameOf(kind));
 
