@@ -78,7 +78,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
-        if (saved is not null) Raylib.SetWindowPosition(saved.X, saved.Y);
+        if (saved is not null && OnSomeMonitor(saved)) Raylib.SetWindowPosition(saved.X, saved.Y);
         var placement = saved ?? new WindowPlacement((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y, options.Width, options.Height, false);
         try
         {
@@ -93,6 +93,18 @@ internal sealed class DesktopFrameHost : IFrameHost
         if (saved is { FullScreen: true }) host.ToggleFullScreen();
         message = "";
         return true;
+    }
+
+    /// <summary>A remembered position is used only while a monitor still shows part of the window's title bar.</summary>
+    private static bool OnSomeMonitor(WindowPlacement p)
+    {
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            float w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            if (p.X + p.Width > origin.X + 40 && p.X < origin.X + w - 40 && p.Y >= origin.Y && p.Y < origin.Y + h - 40) return true;
+        }
+        return false;
     }
 
     public double Now => _clock.Elapsed.TotalSeconds;
