@@ -39,6 +39,7 @@ internal sealed class ShowcaseFrameBench : IBenchmark
 
             var engine = new Engine(1);
             ShowcaseScene.Register(engine);
+            host!.Attach(engine);
             engine.Scenes.StartNow(ShowcaseScene.Index);
             var showcase = Measure(() =>
             {

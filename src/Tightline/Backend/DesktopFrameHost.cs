@@ -207,8 +207,12 @@ internal sealed class DesktopFrameHost : IFrameHost
         }
     }
 
-    /// <summary>Tells the engine the window's size and focus (the game loop sets the size too; tests and benchmarks draw without it).</summary>
-    private void Attach(Engine engine)
+    /// <summary>
+    /// Gives the engine the sound card and tells it the window's size and focus; done before the
+    /// first frame and again at every drawing (the game loop sets the size too; tests and
+    /// benchmarks draw without it).
+    /// </summary>
+    public void Attach(Engine engine)
     {
         if (engine.GetSystem<UiSystem>() is { } ui) ui.ScreenSize = ScreenSize;
         WindowFocus.Of(engine).Set(_focused);
