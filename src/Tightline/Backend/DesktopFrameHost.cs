@@ -111,10 +111,7 @@ internal sealed class DesktopFrameHost : IFrameHost
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>The window has the keyboard's focus.</summary>
-    public bool HasFocus => _focused;
-
-    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _scene.DrawCalls;

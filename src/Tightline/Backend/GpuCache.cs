@@ -26,8 +26,6 @@ internal sealed unsafe class GpuCache : IDisposable
     /// <summary>A 1x1 white texture for surfaces without one.</summary>
     public Texture2D White { get; }
 
-    public int MeshCount => _meshes.Count;
-
     public void BeginFrame()
     {
         if (++_frame % EvictAfterFrames != 0) return;
