@@ -20,6 +20,8 @@ internal sealed class DesktopFrameHost : IFrameHost
     /// <summary>A frame after a stall (a dragged window, a debugger) counts as this long at most.</summary>
     public const double MaxFrameSeconds = 0.1;
 
+    private const int MinimizedFrameMilliseconds = 16;
+
     private readonly WindowOptions _options;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly GpuCache _cache;
@@ -155,6 +157,13 @@ internal sealed class DesktopFrameHost : IFrameHost
     {
         Attach(engine);
         _lastEngine = engine;
+        if (Raylib.IsWindowMinimized())
+        {
+            // Nothing to show and no vsync to pace us: rest instead of spinning a core.
+            Thread.Sleep(MinimizedFrameMilliseconds);
+            Raylib.PollInputEvents();
+            return;
+        }
         Raylib.BeginDrawing();
         DrawFrame(engine);
         Rlgl.DrawRenderBatchActive();
