@@ -9,7 +9,7 @@ namespace Tightline.Game.Scenes;
 
 /// <summary>
 /// Rain and snow for the fishing scenes, each an inactive object (named as the level spawner's
-/// fields) whose particles ride with the main camera and die on the water. The spawner switches
+/// fields) whose particles ride with the main camera (born a few units ahead of it, so none fills the view) and die on the water. The spawner switches
 /// them on by level.
 /// </summary>
 public static class WeatherEffects
@@ -23,19 +23,19 @@ public static class WeatherEffects
         var content = ContentLibrary.Shared;
         var rain = scene.CreateObject("rain");
         var drops = rain.AddComponent<ParticleSystem>();
-        drops.Capacity = 2400;
-        drops.Rate = 1800;
+        drops.Capacity = 4000;
+        drops.Rate = 2800;
         drops.Lifetime = 1.2f;
         drops.LifetimeJitter = 0.2f;
         drops.FollowCamera = true;
-        drops.EmitterOffset = new Vector3(0, 7, 11);
-        drops.EmitterSize = new Vector3(34, 14, 28);
+        drops.EmitterOffset = new Vector3(0, 7, 17);
+        drops.EmitterSize = new Vector3(40, 14, 28);
         // The wind leans the rain a little to the right and away.
-        drops.Velocity = new Vector3(2.2f, -19f, 0.8f);
+        drops.Velocity = new Vector3(4.5f, -20f, 1f);
         drops.VelocityJitter = new Vector3(0.3f, 2.5f, 0.3f);
         drops.Shape = ParticleShape.Streak;
-        drops.StreakSeconds = 0.04f;
-        drops.Size = 0.035f;
+        drops.StreakSeconds = 0.05f;
+        drops.Size = 0.045f;
         drops.SizeJitter = 0.008f;
         drops.Sprite = content.Sprite(SpriteKind.Raindrop);
         drops.Color = Color.FromBytes(214, 228, 246, 170);
@@ -47,7 +47,7 @@ public static class WeatherEffects
         splashes.Lifetime = 0.3f;
         splashes.LifetimeJitter = 0.08f;
         splashes.FollowCamera = true;
-        splashes.EmitterOffset = new Vector3(0, WaterLevel + 0.02f, 12);
+        splashes.EmitterOffset = new Vector3(0, WaterLevel + 0.02f, 15);
         splashes.EmitterSize = new Vector3(26, 0, 22);
         splashes.Velocity = new Vector3(0, 1.5f, 0);
         splashes.VelocityJitter = new Vector3(0.5f, 0.5f, 0.5f);
@@ -68,12 +68,12 @@ public static class WeatherEffects
         var snow = scene.CreateObject("snow");
         var flakes = snow.AddComponent<ParticleSystem>();
         flakes.Capacity = 2200;
-        flakes.Rate = 280;
+        flakes.Rate = 320;
         flakes.Lifetime = 7f;
         flakes.LifetimeJitter = 1f;
         flakes.FollowCamera = true;
-        flakes.EmitterOffset = new Vector3(0, 6, 11);
-        flakes.EmitterSize = new Vector3(40, 12, 30);
+        flakes.EmitterOffset = new Vector3(0, 6, 17);
+        flakes.EmitterSize = new Vector3(44, 12, 28);
         flakes.Velocity = new Vector3(0.45f, -1.3f, 0.15f);
         flakes.VelocityJitter = new Vector3(0.2f, 0.35f, 0.2f);
         flakes.SwayRadius = 0.3f;
