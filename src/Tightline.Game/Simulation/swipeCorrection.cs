@@ -17,7 +17,8 @@ public sealed class swipeCorrection : Component
     public const float SnapTime = 0.3f;
 
     // Screen positions come back through the canvas transform a hair off a whole page; without
-    // this a panel resting on page 2 could read as the very end of page 1.
+    // this a panel resting on page 2 could read as the very end of page 1, and a place on a
+    // threshold (3.65) fall on its far side.
     private const int CoordinateDigits = 4;
 
     public float width;
@@ -48,7 +49,7 @@ public sealed class swipeCorrection : Component
         if (!float.IsFinite(c)) return;
         c = MathF.Round(c, CoordinateDigits);
         x = (int)MathF.Truncate(c);
-        location = c - x;
+        location = MathF.Round(c - x, CoordinateDigits);
         var index = x - 1;
         if (index >= 0 && index < sprites.Length) image.OverrideSprite = sprites[index];
     }
