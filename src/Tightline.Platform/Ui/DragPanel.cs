@@ -18,6 +18,7 @@ public sealed class DragPanel : Component
     private bool _pressed;
     private bool _dragging;
     private bool _endPending;
+    private long _endFrame;
     private float _pressPointerX;
     private float _pressPanelX;
 
@@ -67,14 +68,14 @@ public sealed class DragPanel : Component
             {
                 _pressed = false;
                 _dragging = false;
-                _endPending = true;
+                EndAfterThisFrame();
             }
         }
         else if (input.WheelDelta != 0 && WheelStep > 0 && OverArea(pointer))
         {
             Engine.Tweens.Stop(Owner);
             SetX(Owner.Position.X + MathF.Sign(input.WheelDelta) * WheelStep);
-            _endPending = true;
+            EndAfterThisFrame();
         }
     }
 
@@ -82,9 +83,15 @@ public sealed class DragPanel : Component
     {
         // Whatever moved the panel this frame (a tween among them) stays within the ends.
         SetX(Owner.Position.X);
-        if (!_endPending) return;
+        if (!_endPending || Time.FrameCount <= _endFrame) return;
         _endPending = false;
         DragEnded?.Invoke();
+    }
+
+    private void EndAfterThisFrame()
+    {
+        _endPending = true;
+        _endFrame = Time.FrameCount;
     }
 
     protected internal override void OnDisable()
