@@ -29,6 +29,9 @@ internal sealed class HostRun : IDisposable
 
     public string StorePath => Path.Combine(_dir, "progress.db");
 
+    /// <summary>The ad settings file the run reads.</summary>
+    public string AdConfigPath => Path.Combine(_dir, "ads.json");
+
     /// <summary>Runs with these arguments; the store and the log file stay in the scratch folder.</summary>
     public HostRun Run(params string[] args)
     {
@@ -39,7 +42,7 @@ internal sealed class HostRun : IDisposable
         {
             Engine = engine;
             TestScenes.Register(engine);
-        }, logFolder: _dir);
+        }, logFolder: _dir, configFolder: _dir);
         Out = stdout.ToString();
         Err = stderr.ToString();
         return this;
