@@ -76,6 +76,9 @@ internal sealed class AdOverlay : Component
         else ShowCountdown();
     }
 
+    // Taken down with its scene (or by anyone else): the video ends there, as closed early.
+    protected internal override void OnDestroyed() => Close(early: true);
+
     private void ShowCountdown() => _countdown.Content = SecondsLeft.ToString(CultureInfo.InvariantCulture);
 
     private void Close(bool early)
@@ -83,7 +86,7 @@ internal sealed class AdOverlay : Component
         if (_closed) return;
         _closed = true;
         Engine.Resume();
-        Engine.Destroy(Owner);
+        if (!IsDestroyed) Engine.Destroy(Owner);
         _onClosed(early);
     }
 
