@@ -68,7 +68,7 @@ internal sealed class AdOverlay : Component
     }
 
     /// <summary>Whole seconds left, as the countdown shows them.</summary>
-    public int SecondsLeft => (int)Math.Max(0, Math.Ceiling(_endsAt - Time.RealTime - 1e-9));
+    public double SecondsLeft => Math.Max(0, Math.Ceiling(_endsAt - Time.RealTime - 1e-9));
 
     protected internal override void OnFrame()
     {
@@ -79,7 +79,7 @@ internal sealed class AdOverlay : Component
     // Taken down with its scene (or by anyone else): the video ends there, as closed early.
     protected internal override void OnDestroyed() => Close(early: true);
 
-    private void ShowCountdown() => _countdown.Content = SecondsLeft.ToString(CultureInfo.InvariantCulture);
+    private void ShowCountdown() => _countdown.Content = SecondsLeft.ToString("0", CultureInfo.InvariantCulture);
 
     private void Close(bool early)
     {
