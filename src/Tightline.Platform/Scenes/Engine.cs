@@ -2,6 +2,7 @@ using Tightline.Platform.Ads;
 using Tightline.Platform.Device;
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
+using Tightline.Platform.Physics;
 using Tightline.Platform.Storage;
 using Tightline.Platform.Time;
 using Tightline.Platform.Tweens;
@@ -37,6 +38,8 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         // Widget events come first in a frame.
         _ui = AddSystem(new UiSystem());
+        // Presses the widgets did not take go to the world's colliders.
+        AddSystem(new ColliderPointer());
         Tweens = AddSystem(new TweenSystem());
         ActiveScene = new Scene(this, -1) { IsRunning = true };
         Device = new DeviceServices(this);
@@ -162,7 +165,7 @@ public sealed class Engine
     {
         if (Overlay is not null) throw new InvalidOperationException("The game is already suspended under an overlay.");
         _overlay = overlay;
-        Guard(_ui, static ui => ui.EndPresses());
+        foreach (var s in _systems) Guard(s, static s => s.Suspending());
     }
 
     /// <summary>Lets the game's frames run again from the next frame on.</summary>

@@ -102,8 +102,8 @@ public sealed class UiSystem : EngineSystem
         if (Engine.Overlay == overlay) DispatchShortcuts(input, overlay);
     }
 
-    /// <summary>Ends the presses held now, with their release and without a click (the game is being suspended).</summary>
-    internal void EndPresses()
+    /// <summary>The presses held now end with their release and without a click.</summary>
+    protected internal override void Suspending()
     {
         var pressed = _pointerHeld;
         _pointerHeld = null;
