@@ -28,6 +28,8 @@ internal sealed class AdOverlay : Component
     private static readonly Vector2 Reference = new(1280, 720);
 
     private double _endsAt;
+    private double _seconds;
+    private Image _progress = null!;
     private Action<bool> _onClosed = null!;
     private Text _countdown = null!;
     private bool _closed;
@@ -39,6 +41,7 @@ internal sealed class AdOverlay : Component
         var root = canvas.Owner;
         var overlay = root.AddComponent<AdOverlay>();
         overlay._endsAt = engine.Time.RealTime + seconds;
+        overlay._seconds = seconds;
         overlay._onClosed = onClosed;
 
         // The backdrop takes every press, so nothing of the game beneath can be hit.
@@ -51,6 +54,11 @@ internal sealed class AdOverlay : Component
         AddText(video.CreateWidget("adTitle", new Vector2(900, 120)), "ADVERT", 96, bold: true);
         AddText(video.CreateWidget("adTagline", new Vector2(900, 60), position: new Vector2(0, -170)), "A video advert plays here", 36, bold: false)
             .Color = new Color(0.2f, 0.1f, 0.3f);
+
+        // A bar under the picture runs down with the time left.
+        var bar = root.CreateWidget("adProgress", new Vector2(960, 12), position: new Vector2(0, -290));
+        overlay._progress = AddImage(bar, new Color(1f, 1f, 1f, 0.85f));
+        overlay._progress.Type = ImageType.Filled;
 
         var corner = new Vector2(1, 1);
         overlay._countdown = AddText(root.CreateWidget(CountdownName, new Vector2(120, 56), corner, new Vector2(-220, -24), corner), "", 40, bold: true);
@@ -79,7 +87,11 @@ internal sealed class AdOverlay : Component
     // Taken down with its scene (or by anyone else): the video ends there, as closed early.
     protected internal override void OnDestroyed() => Close(early: true);
 
-    private void ShowCountdown() => _countdown.Content = SecondsLeft.ToString("0", CultureInfo.InvariantCulture);
+    private void ShowCountdown()
+    {
+        _countdown.Content = SecondsLeft.ToString("0", CultureInfo.InvariantCulture);
+        _progress.FillAmount = _seconds > 0 ? (float)((_endsAt - Time.RealTime) / _seconds) : 0;
+    }
 
     private void Close(bool early)
     {
