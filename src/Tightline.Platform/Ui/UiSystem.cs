@@ -112,9 +112,8 @@ public sealed class UiSystem : EngineSystem
             pressed.HeldByPointer = false;
             if (pressed.IsActiveAndEnabled) pressed.RaiseReleased();
         }
-        _keyScratch.Clear();
-        _keyScratch.AddRange(_keyHeld.Keys);
-        foreach (var key in _keyScratch)
+        // A copy: this can run from a handler of a key release, while the scratch list is walked.
+        foreach (var key in _keyHeld.Keys.ToArray())
         {
             if (!_keyHeld.Remove(key, out var button)) continue;
             button.HeldByKeys--;

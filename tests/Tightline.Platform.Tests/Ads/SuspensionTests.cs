@@ -118,6 +118,39 @@ public class SuspensionTests
     }
 
     [Fact]
+    public void AKeyTapThatShowsAnAdvertLetsGoOfTheOtherHeldKeysAndEndsTheGamesInput()
+    {
+        var (ads, game, _) = Game(length: 30);
+        var canvas = Canvas.Create(ads.Scene, "canvas", new Vector2(1280, 720));
+        var video = ads.LoadedVideo();
+        var clicks = new List<string>();
+        foreach (var (name, key) in new[] { ("watch", Key.Space), ("other", Key.Enter), ("held", Key.Tab) })
+        {
+            var o = canvas.Owner.CreateWidget(name, new Vector2(100));
+            o.AddComponent<Image>();
+            var button = o.AddComponent<Button>();
+            button.Shortcuts.Add(key);
+            button.Pressed += () => clicks.Add(name + " pressed");
+            button.Released += () => clicks.Add(name + " released");
+            button.Clicked += () => clicks.Add(name);
+        }
+        canvas.Owner.FindChild("watch")!.GetComponent<Button>()!.Clicked += () => video.Show();
+        ads.Step(feed: i => i.SetKey(Key.Tab, true));
+        var frames = game.Frames;
+
+        ads.Step(feed: i =>
+        {
+            i.SetKey(Key.Space, true);
+            i.SetKey(Key.Space, false);
+        });
+        ads.Step(feed: i => i.SetKey(Key.Enter, true));
+
+        Assert.NotNull(ads.Overlay);
+        Assert.Equal(["held pressed", "watch pressed", "watch released", "watch", "held released"], clicks);
+        Assert.Equal(frames + 1, game.Frames);
+    }
+
+    [Fact]
     public void AnAdvertTakenDownWithItsSceneLetsTheGameGoOn()
     {
         var (ads, game, _) = Game(length: 30);
