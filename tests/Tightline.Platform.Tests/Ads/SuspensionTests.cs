@@ -151,6 +151,23 @@ public class SuspensionTests
     }
 
     [Fact]
+    public void ASceneLoadAskedForBeforeTheAdvertIsSwappedInOnlyAfterIt()
+    {
+        var ads = new AdFixture(new LocalAdSettings { VideoSeconds = 1, LatencySeconds = 0 });
+        var video = ads.LoadedVideo();
+        var scene = ads.Engine.ActiveScene;
+
+        ads.Engine.Scenes.Load(0);
+        video.Show();
+        ads.StepSeconds(1);
+        Assert.Null(ads.Engine.Overlay);
+        Assert.Same(scene, ads.Engine.ActiveScene);
+        ads.Step();
+
+        Assert.NotSame(scene, ads.Engine.ActiveScene);
+    }
+
+    [Fact]
     public void AnAdvertTakenDownWithItsSceneLetsTheGameGoOn()
     {
         var (ads, game, _) = Game(length: 30);
