@@ -16,7 +16,10 @@ internal sealed class AdCallbackQueue : EngineSystem
     private readonly List<Pending> _pending = [];
     private readonly List<Pending> _due = [];
 
-    public static AdCallbackQueue Of(Engine engine) => engine.GetSystem<AdCallbackQueue>() ?? engine.AddSystem(new AdCallbackQueue());
+    internal AdCallbackQueue() { }
+
+    /// <summary>The engine's queue; every engine has one.</summary>
+    public static AdCallbackQueue Of(Engine engine) => engine.GetSystem<AdCallbackQueue>()!;
 
     /// <summary>Calls <paramref name="callback"/> <paramref name="delay"/> real seconds from now, in a later frame.</summary>
     public void Post(double delay, SceneObject? through, Action callback)

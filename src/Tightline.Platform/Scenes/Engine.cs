@@ -41,6 +41,8 @@ public sealed class Engine
         // Presses the widgets did not take go to the world's colliders.
         AddSystem(new ColliderPointer());
         Tweens = AddSystem(new TweenSystem());
+        // Made here, not on first use: a network first called mid-frame must not add a system while they run.
+        AddSystem(new AdCallbackQueue());
         ActiveScene = new Scene(this, -1) { IsRunning = true };
         Device = new DeviceServices(this);
         Time.TimeScaleChanged += v => Events.Emit("timeScale", ("value", v));

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tightline.Platform.Ads;
+using Tightline.Platform.Ui;
 
 namespace Tightline.Platform.Tests.Ads;
 
@@ -20,6 +22,21 @@ public class AnswerTests
 
         foreach (var what in new[] { "initialized", "loaded", "Finished" })
             Assert.Equal(times, ads.Log.Count(h => h.What == what));
+    }
+
+    [Fact]
+    public void ANetworkFirstCalledFromAButtonInTheMiddleOfAFrameAnswersAsAny()
+    {
+        var ads = new AdFixture(new LocalAdSettings { LatencySeconds = 0 });
+        var canvas = Canvas.Create(ads.Scene, "canvas", new Vector2(1280, 720));
+        var o = canvas.Owner.CreateWidget("startButton", new Vector2(100));
+        o.AddComponent<Image>();
+        o.AddComponent<Button>().Clicked += () => ads.Ads.Third.Start(() => ads.Hear("initialized"));
+
+        ads.Click("startButton");
+        ads.Step();
+
+        Assert.Equal("initialized", Assert.Single(ads.Log).What);
     }
 
     [Fact]
