@@ -35,7 +35,7 @@ internal sealed class AdOverlay : Component
     private bool _closed;
 
     /// <summary>Shows the advert for <paramref name="seconds"/> of real time; <paramref name="onClosed"/> hears whether it was closed early.</summary>
-    public static AdOverlay Open(Engine engine, double seconds, Action<bool> onClosed, Action? onClicked)
+    public static void Open(Engine engine, double seconds, Action<bool> onClosed, Action? onClicked)
     {
         var canvas = Canvas.Create(engine.ActiveScene, ObjectName, Reference, SortOrder);
         var root = canvas.Owner;
@@ -67,12 +67,12 @@ internal sealed class AdOverlay : Component
         AddImage(close, Color.White);
         var button = close.AddComponent<Button>();
         button.Shortcuts.Add(Key.Escape);
+        button.Shortcuts.Add(Key.GamepadB);
         button.Clicked += () => overlay.Close(early: true);
         AddText(close.CreateStretchedWidget("adCloseLabel"), "Close", 32, bold: true).Color = new Color(0.1f, 0.1f, 0.1f);
 
         overlay.ShowCountdown();
         engine.Suspend(canvas);
-        return overlay;
     }
 
     /// <summary>Whole seconds left, as the countdown shows them.</summary>

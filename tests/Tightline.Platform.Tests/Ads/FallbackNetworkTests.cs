@@ -38,6 +38,7 @@ public class FallbackNetworkTests
     [Theory]
     [InlineData(Key.None)]
     [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadB)]
     public void ClosedEarlyAFinishingVideoIsSkipped(Key key)
     {
         var ads = Started(FallbackAdResult.Finished, length: 30);
