@@ -25,6 +25,22 @@ public class AnswerTests
     }
 
     [Fact]
+    public void AnswersComeInRealTimeWhileTheGamesTimeStandsStill()
+    {
+        var ads = new AdFixture(new LocalAdSettings { LatencySeconds = 1, VideoSeconds = 1 });
+        ads.Engine.Time.TimeScale = 0;
+        ads.Ads.Fallback.Start(ads.Ads.FallbackGameId);
+        ads.NewVideo().Load();
+        ads.StepSeconds(1);
+        Assert.True(ads.Ads.Fallback.IsReady);
+
+        ads.Ads.Fallback.Show(r => ads.Hear(r.ToString()));
+        ads.StepSeconds(1.1);
+
+        Assert.Equal(["loaded", "Finished"], ads.Log.Select(h => h.What));
+    }
+
+    [Fact]
     public void ANetworkFirstCalledFromAButtonInTheMiddleOfAFrameAnswersAsAny()
     {
         var ads = new AdFixture(new LocalAdSettings { LatencySeconds = 0 });
