@@ -6,6 +6,7 @@ using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Ui;
 
 namespace Tightline.Backend;
 
@@ -24,6 +25,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     private readonly GpuCache _cache;
     private readonly FontSet _fonts;
     private readonly SceneRenderer _scene;
+    private readonly WidgetRenderer _widgets;
     private readonly RaylibAudioDevice? _audio;
     private readonly string _configFolder;
     private double _lastFrame;
@@ -41,6 +43,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         _cache = new GpuCache();
         _fonts = FontSet.Load();
         _scene = new SceneRenderer(_cache, _fonts);
+        _widgets = new WidgetRenderer(_cache, _fonts);
         if (options.Audio) _audio = RaylibAudioDevice.TryOpen();
     }
 
@@ -112,9 +115,9 @@ internal sealed class DesktopFrameHost : IFrameHost
         return delta;
     }
 
+    /// <summary>Feeds the devices into <paramref name="input"/>; the caller has begun its frame.</summary>
     public bool PumpInput(InputState input)
     {
-        input.BeginFrame();
         _audio?.Update();
         var focused = Raylib.IsWindowFocused();
         if (focused != _focused)
@@ -192,12 +195,11 @@ internal sealed class DesktopFrameHost : IFrameHost
         }
     }
 
-    /// <summary>Tells the engine the window's size and focus.</summary>
+    /// <summary>Tells the engine the window's size and focus (the game loop sets the size too; tests and benchmarks draw without it).</summary>
     private void Attach(Engine engine)
     {
-        var screen = Screen.Of(engine);
-        screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        screen.SetFocus(_focused);
+        if (engine.GetSystem<UiSystem>() is { } ui) ui.ScreenSize = ScreenSize;
+        WindowFocus.Of(engine).Set(_focused);
         if (_audio is not null) AudioOutput.Of(engine).Device ??= _audio;
     }
 
@@ -205,6 +207,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     {
         _cache.BeginFrame();
         _scene.Draw(engine.ActiveScene);
+        _widgets.Draw(engine, Raylib.GetScreenHeight());
     }
 
     private static bool SaveFromBackBuffer(string path)
