@@ -129,6 +129,28 @@ public class VictoryUITests
         Assert.False(NextLevelOpen(trip));
     }
 
+    // Fault mended: a hand-edited store naming a level and a rod outside the tables must not break the trip.
+    [Fact]
+    public void ALevelAndRodOutsideTheTablesStillPlayTheTripAndTheResult()
+    {
+        var trip = new FishingTrip(new TripStart(Level: 25, LevelsUnlocked: 25, TotalScore: 25f));
+        trip.Progress.getActiveRodIndex = 7;
+        trip.Progress.setRodHealth(7, 50);
+        trip.Step();
+        Assert.Same(trip.Ui.rodMats[0], trip.Ui.fishRod.GetComponent<Platform.Rendering.MeshRenderer>()!.SharedMaterial);
+        Assert.Equal("50", trip.Ui.rodHealthText.Content);
+
+        trip.Result.runSequence();
+        trip.Result.addFish();
+        trip.StepSeconds(8);
+        Assert.Equal(25f, trip.Progress.TotalScore());
+        Assert.False(NextLevelOpen(trip));
+        trip.Result.sellFish();
+        trip.StepSeconds(3);
+        Assert.Equal(5 + 3 + 19, trip.Progress.getCash());
+        Assert.Equal(0, trip.Engine.ErrorCount);
+    }
+
     [Fact]
     public void LoadSceneLeavesForTheSceneAtNormalSpeed()
     {
