@@ -8,6 +8,7 @@ using Tightline.Platform.Maths;
 using Tightline.Platform.Physics;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Tweens;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Fishing;
@@ -234,7 +235,7 @@ public sealed partial class UIManager : Component
         var ai = fish.GetComponent<fishAI>()!;
         ai.Enabled = false;
         ai.StopAllSequences();
-        Engine.Tweens.MoveTo(fish, boatPos.Position, Over(6f));
+        Engine.Tweens.MoveTo(fish, boatPos.Position, TweenOptions.Over(6f));
         CameraFollow.offset = CameraFollow.offset with { Y = 3f };
         Invoke(nameof(moveFishToAnimatePointFunc), 6f);
     }
