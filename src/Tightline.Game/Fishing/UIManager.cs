@@ -108,6 +108,8 @@ public sealed partial class UIManager : Component
     public bool isGameOverType1;
     public int soundCount;
 
+    private int _shownFeet = -1;
+
     private static levelManager Progress =>
         levelManager.instance ?? throw new InvalidOperationException("The fishing scene needs the progress store (levelManager) of an earlier scene.");
 
@@ -183,8 +185,7 @@ public sealed partial class UIManager : Component
         var fighting = strikeSequenceBool && !moveFishToAnimatePoint;
         if (fighting)
         {
-            var distance = DistanceToBoat();
-            fishDistance.Text = distance.ToString("F0", CultureInfo.InvariantCulture) + "FT";
+            ShowDistance(DistanceToBoat());
             if (onPointerDown)
             {
                 Tension += 0.125f * dt;
@@ -219,6 +220,15 @@ public sealed partial class UIManager : Component
         }
 
         if (!moveFishToAnimatePoint && DistanceToBoat() < CatchDistance) TriggerCatch();
+    }
+
+    /// <summary>The distance in whole feet; the text is only rebuilt when the number changes, so the fight allocates nothing per frame.</summary>
+    private void ShowDistance(float distance)
+    {
+        var feet = (int)MathF.Round(distance, MidpointRounding.AwayFromZero);
+        if (feet == _shownFeet) return;
+        _shownFeet = feet;
+        fishDistance.Text = feet.ToString(CultureInfo.InvariantCulture) + "FT";
     }
 
     private float DistanceToBoat() => Vector3.Distance(activeFish().Position, boatPos.Position);
