@@ -132,6 +132,23 @@ public class AdServiceTests
     }
 
     [Fact]
+    public void AnAdServiceWithoutAControllerOnlyStartsTheNetworks()
+    {
+        var test = new TestScene();
+        test.Engine.Store = Platform.Storage.SettingsStore.OpenInMemory();
+        var networks = new FakeAdNetworks();
+        test.Engine.Ads = networks.AsNetworks();
+        var service = test.Create("ads").AddComponent<Game.Ads.ads>();
+        test.StepSeconds(1.6);
+        Assert.Equal(5, networks.Calls.Count);
+
+        networks.LastVideo!.RaiseLoaded();
+        service.OfferRewardedVideo(1);
+        networks.LastVideo.RaiseImpression();
+        Assert.True(service.watchedVideo);
+    }
+
+    [Fact]
     public void AContinueOfferSendsItsTypeToTheController()
     {
         var trip = WithLoadedVideo();

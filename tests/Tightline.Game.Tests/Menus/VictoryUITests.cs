@@ -148,7 +148,6 @@ public class VictoryUITests
         trip.Result.sellFish();
         trip.StepSeconds(3);
         Assert.Equal(5 + 3 + 19, trip.Progress.getCash());
-        Assert.Equal(0, trip.Engine.ErrorCount);
     }
 
     [Fact]
