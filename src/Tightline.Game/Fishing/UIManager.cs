@@ -208,7 +208,7 @@ public sealed partial class UIManager : Component
         if (watch.ElapsedMilliseconds > SlackMilliseconds && !isGameOverType1 && !Progress.isTutorial())
         {
             isGameOverType1 = true;
-            StartSequence(gameOver(1));
+            StartSequence(gameOver(SlackLoss));
         }
 
         if (Tension > MaxTension && !helpPopUpBool)
@@ -216,7 +216,7 @@ public sealed partial class UIManager : Component
             helpPopUpBool = true;
             Tension = 0.5f;
             if (Progress.isTutorial()) helpPopUpfunc();
-            else StartSequence(gameOver(0));
+            else StartSequence(gameOver(OverTensionLoss));
         }
 
         if (!moveFishToAnimatePoint && DistanceToBoat() < CatchDistance) TriggerCatch();
