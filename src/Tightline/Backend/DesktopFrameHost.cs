@@ -94,6 +94,8 @@ internal sealed class DesktopFrameHost : IFrameHost
 
     public double Now => _clock.Elapsed.TotalSeconds;
 
+    public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     /// <summary>The window has the keyboard's focus.</summary>
     public bool HasFocus => _focused;
 
