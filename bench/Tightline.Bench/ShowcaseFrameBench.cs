@@ -38,6 +38,7 @@ internal static class ShowcaseFrameBench
             engine.Scenes.StartNow(ShowcaseScene.Index);
             var scene = Measure(() =>
             {
+                engine.Input.BeginFrame();
                 host!.PumpInput(engine.Input);
                 engine.Tick(host.NextFrame(), host.Now);
                 host.Present(engine);

@@ -139,8 +139,8 @@ internal static class Host
     private static bool TryCreateWindowHost(HostOptions options, out IFrameHost? host, out string message)
     {
         _ = options;
-        host = null;
-        message = "this build has no window yet; run with --headless";
-        return false;
+        var created = Backend.DesktopFrameHost.TryCreate(new Backend.WindowOptions(), out var window, out message);
+        host = window;
+        return created;
     }
 }

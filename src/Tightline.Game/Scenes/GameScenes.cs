@@ -9,5 +9,6 @@ public static class GameScenes
     {
         // The main menu's scene data arrives with the menus; until then scene 0 holds nothing.
         engine.Scenes.Register(0, _ => { });
+        ShowcaseScene.Register(engine);
     }
 }

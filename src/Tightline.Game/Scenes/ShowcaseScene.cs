@@ -3,6 +3,7 @@ using Tightline.Platform.Audio;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Scenes;
 
@@ -52,6 +53,7 @@ public static class ShowcaseScene
         Line(scene, boat);
         Labels(scene);
         Sound(scene);
+        Widgets(scene);
     }
 
     private static void Water(Scene scene)
@@ -191,6 +193,87 @@ public static class ShowcaseScene
         waves.PlayOnStart = true;
     }
 
+
+    private static void Widgets(Scene scene)
+    {
+        var canvas = Canvas.Create(scene, "canvas", new Vector2(1280, 720));
+        var root = canvas.Owner;
+        var panel = new Sprite("panel", RoundedTexture(48, 16), border: new Vector4(16, 16, 16, 16));
+        var navy = Color.FromBytes(18, 42, 86, 200);
+
+        var header = root.CreateWidget("header", new Vector2(460, 84), anchor: new Vector2(0, 1), position: new Vector2(24, -24));
+        Panel(header, panel, navy);
+        Label(header.CreateWidget("levelNum", new Vector2(110, 60), anchor: new Vector2(0, 0.5f), position: new Vector2(18, 0)), "Lv. 3", 34, TextAlignment.Left);
+        var barBack = header.CreateWidget("progressBarBack", new Vector2(180, 26), anchor: new Vector2(0, 0.5f), position: new Vector2(128, 0));
+        Panel(barBack, new Sprite("bar", RoundedTexture(26, 13), border: new Vector4(13, 13, 13, 13)), Color.FromBytes(8, 20, 44, 220));
+        var bar = barBack.CreateWidget("progressBar", new Vector2(168, 14)).AddComponent<Image>();
+        bar.Type = ImageType.Filled;
+        bar.FillAmount = 0.65f;
+        bar.Color = Color.FromBytes(255, 208, 64);
+        bar.Owner.AddComponent<FillSweep>();
+        Label(header.CreateWidget("cashText1", new Vector2(130, 60), anchor: new Vector2(1, 0.5f), position: new Vector2(-16, 0)), "$ 125", 34, TextAlignment.Right);
+
+        // Tension gauges at three fills, filled upwards.
+        for (var i = 0; i < 3; i++)
+        {
+            var gauge = root.CreateWidget($"gauge{i}", new Vector2(34, 200), anchor: new Vector2(1, 0.5f), position: new Vector2(-40 - i * 50, 40));
+            Panel(gauge, panel, navy);
+            var fill = gauge.CreateWidget("fill", new Vector2(22, 188)).AddComponent<Image>();
+            fill.Type = ImageType.Filled;
+            fill.FillMethod = FillMethod.Vertical;
+            fill.FillAmount = 0.3f + 0.3f * i;
+            fill.Color = Color.Lerp(Color.FromBytes(110, 220, 120), Color.FromBytes(240, 80, 60), i / 2f);
+        }
+
+        var buttons = new[] { ("castButton", "Cast", true), ("reelButton", "Reel", true), ("shopButton", "Shop", false) };
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, caption, interactable) = buttons[i];
+            var o = root.CreateWidget(name, new Vector2(200, 76), anchor: new Vector2(0.5f, 0), position: new Vector2((i - 1) * 230, 40));
+            Panel(o, panel, Color.FromBytes(255, 140, 60));
+            var button = o.AddComponent<Button>();
+            button.Interactable = interactable;
+            button.HoverColor = new Color(1.1f, 1.1f, 1.1f);
+            Label(o.CreateStretchedWidget("label"), caption, 36, TextAlignment.Center);
+        }
+        var hint = root.CreateWidget("keysHint", new Vector2(600, 30), anchor: new Vector2(0.5f, 0), position: new Vector2(0, 128));
+        Label(hint, "Space: cast    Esc: pause    F11: full screen", 22, TextAlignment.Center);
+    }
+
+    private static void Panel(SceneObject o, Sprite sprite, Color color)
+    {
+        var image = o.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+    }
+
+    private static void Label(SceneObject o, string content, float size, TextAlignment alignment)
+    {
+        var text = o.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Alignment = alignment;
+        text.Outline = true;
+    }
+
+    /// <summary>A white rounded rectangle with soft edges, for nine-sliced panels.</summary>
+    private static Texture RoundedTexture(int size, float radius)
+    {
+        var rgba = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = MathF.Max(MathF.Max(radius - (x + 0.5f), x + 0.5f - (size - radius)), 0);
+                var dy = MathF.Max(MathF.Max(radius - (y + 0.5f), y + 0.5f - (size - radius)), 0);
+                var alpha = MathX.Clamp01(radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f);
+                var i = (y * size + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)(alpha * 255);
+            }
+        return new Texture("rounded", size, size, rgba);
+    }
+
     // ---- procedural content ----
 
     private static Mesh WaterMesh(float size, int cells)
@@ -307,6 +390,11 @@ public static class ShowcaseScene
             var material = GetComponent<MeshRenderer>()!.SharedMaterial!;
             material.SetTextureOffset(Material.MainTextureName, new Vector2(Time.TimeSinceStart * 0.01f, Time.TimeSinceStart * 0.1f));
         }
+    }
+
+    private sealed class FillSweep : Component
+    {
+        protected override void OnFrame() => GetComponent<Image>()!.FillAmount = 0.5f + 0.45f * MathF.Sin(Time.TimeSinceStart * 0.7f);
     }
 
     private sealed class Bobbing : Component

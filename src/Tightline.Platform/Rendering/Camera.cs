@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Ui;
 
 namespace Tightline.Platform.Rendering;
 
@@ -38,11 +39,14 @@ public sealed class Camera : Component
         return first;
     }
 
-    public int PixelWidth => Screen.Of(Engine).Width;
+    /// <summary>The screen's width in pixels, as the host reports it each frame (the widgets' screen size).</summary>
+    public float PixelWidth => MathF.Max(1, ScreenSize.X);
 
-    public int PixelHeight => Screen.Of(Engine).Height;
+    public float PixelHeight => MathF.Max(1, ScreenSize.Y);
 
-    public float Aspect => PixelWidth / (float)PixelHeight;
+    private System.Numerics.Vector2 ScreenSize => Engine.GetSystem<UiSystem>()?.ScreenSize ?? new System.Numerics.Vector2(1280, 720);
+
+    public float Aspect => PixelWidth / PixelHeight;
 
     /// <summary>World to camera space (row vectors): camera at the origin, looking along +z, no scale.</summary>
     public Matrix4x4 ViewMatrix

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tightline.Platform.Rendering;
 
 /// <summary>
-/// A picture cut from a texture, in texture pixels. A border makes it nine-sliced: the corners keep
+/// A picture cut from a texture, in texture pixels counted from the texture's top-left corner. A border makes it nine-sliced: the corners keep
 /// their size and the edges and middle stretch, as rounded panels need.
 /// </summary>
 public sealed class Sprite

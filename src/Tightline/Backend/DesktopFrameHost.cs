@@ -6,6 +6,7 @@ using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Ui;
 
 namespace Tightline.Backend;
 
@@ -24,6 +25,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     private readonly GpuCache _cache;
     private readonly FontSet _fonts;
     private readonly SceneRenderer _scene;
+    private readonly WidgetRenderer _widgets;
     private readonly RaylibAudioDevice? _audio;
     private readonly string _configFolder;
     private double _lastFrame;
@@ -41,6 +43,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         _cache = new GpuCache();
         _fonts = FontSet.Load();
         _scene = new SceneRenderer(_cache, _fonts);
+        _widgets = new WidgetRenderer(_cache, _fonts);
         if (options.Audio) _audio = RaylibAudioDevice.TryOpen();
     }
 
@@ -75,7 +78,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
-        if (saved is not null) Raylib.SetWindowPosition(saved.X, saved.Y);
+        if (saved is not null && OnSomeMonitor(saved)) Raylib.SetWindowPosition(saved.X, saved.Y);
         var placement = saved ?? new WindowPlacement((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y, options.Width, options.Height, false);
         try
         {
@@ -90,6 +93,18 @@ internal sealed class DesktopFrameHost : IFrameHost
         if (saved is { FullScreen: true }) host.ToggleFullScreen();
         message = "";
         return true;
+    }
+
+    /// <summary>A remembered position is used only while a monitor still shows part of the window's title bar.</summary>
+    private static bool OnSomeMonitor(WindowPlacement p)
+    {
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            float w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            if (p.X + p.Width > origin.X + 40 && p.X < origin.X + w - 40 && p.Y >= origin.Y && p.Y < origin.Y + h - 40) return true;
+        }
+        return false;
     }
 
     public double Now => _clock.Elapsed.TotalSeconds;
@@ -112,9 +127,9 @@ internal sealed class DesktopFrameHost : IFrameHost
         return delta;
     }
 
+    /// <summary>Feeds the devices into <paramref name="input"/>; the caller has begun its frame.</summary>
     public bool PumpInput(InputState input)
     {
-        input.BeginFrame();
         _audio?.Update();
         var focused = Raylib.IsWindowFocused();
         if (focused != _focused)
@@ -192,12 +207,11 @@ internal sealed class DesktopFrameHost : IFrameHost
         }
     }
 
-    /// <summary>Tells the engine the window's size and focus.</summary>
+    /// <summary>Tells the engine the window's size and focus (the game loop sets the size too; tests and benchmarks draw without it).</summary>
     private void Attach(Engine engine)
     {
-        var screen = Screen.Of(engine);
-        screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        screen.SetFocus(_focused);
+        if (engine.GetSystem<UiSystem>() is { } ui) ui.ScreenSize = ScreenSize;
+        WindowFocus.Of(engine).Set(_focused);
         if (_audio is not null) AudioOutput.Of(engine).Device ??= _audio;
     }
 
@@ -205,6 +219,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     {
         _cache.BeginFrame();
         _scene.Draw(engine.ActiveScene);
+        _widgets.Draw(engine, Raylib.GetScreenHeight());
     }
 
     private static bool SaveFromBackBuffer(string path)

@@ -19,10 +19,21 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>The device, or null when the machine has no sound output.</summary>
     public static RaylibAudioDevice? TryOpen()
     {
+        if (!SoundOutputLikely()) return null;
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
-        Raylib.CloseAudioDevice();
-        return null;
+        return Raylib.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
+    }
+
+    /// <summary>
+    /// On Linux, whether a sound server or card is there at all: without one the audio library
+    /// fills the console with its failed attempts before giving up.
+    /// </summary>
+    private static bool SoundOutputLikely()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (Directory.Exists("/dev/snd") || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     public int Play(AudioClip clip, float volume, bool loop)

@@ -105,16 +105,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         foreach (var r in _renderers)
         {
-            if (!r.IsVisible) continue;
-            var distance = Vector3.DistanceSquared(r.Owner.Position, eye);
-            var opaqueMesh = r is MeshRenderer { Mesh: not null } m && m.SharedMaterial is not { IsTransparent: true };
-            if (r is MeshRenderer { Mesh: null }) continue;
-            if (opaqueMesh && r is MeshRenderer { Static: true } fixedMesh)
-            {
-                _static.Add(fixedMesh);
-                continue;
-            }
-            (opaqueMesh ? _opaque : _blended).Add(new DrawItem(r, null, r.SortingOrder, distance));
+            if (!r.IsVisible || r is MeshRenderer { Mesh: null }) continue;
+            // Lines, sprites and text have soft edges: they always blend.
+            var opaque = r is MeshRenderer && r.SharedMaterial is not { IsTransparent: true };
+            if (opaque && r is MeshRenderer { Static: true } scenery) _static.Add(scenery);
+            else (opaque ? _opaque : _blended).Add(new DrawItem(r, null, r.SortingOrder, Vector3.DistanceSquared(r.Owner.Position, eye)));
         }
         foreach (var t in _texts)
             if (t.IsActiveAndEnabled && t.Text.Length > 0)

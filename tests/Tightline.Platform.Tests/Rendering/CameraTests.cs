@@ -2,6 +2,7 @@ using System.Numerics;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Tests.Scenes;
+using Tightline.Platform.Ui;
 
 namespace Tightline.Platform.Tests.Rendering;
 
@@ -21,7 +22,7 @@ public class CameraTests
     public void PointsProjectWithTheOriginBottomLeftAndDepthAlongForward()
     {
         var t = new TestScene();
-        Screen.Of(t.Engine).SetSize(800, 600);
+        t.Engine.GetSystem<UiSystem>()!.ScreenSize = new Vector2(800, 600);
         var cam = MakeCamera(t, Vector3.Zero, Vector3.Zero, fov: 90f);
 
         // At 90 degrees the frustum edge at depth 10 is 10 units up; +z is forward, +x right.

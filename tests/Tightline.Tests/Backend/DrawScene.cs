@@ -37,13 +37,16 @@ internal sealed class DrawScene
         return r;
     }
 
-    public Frame Draw()
+    public Frame Draw() => DrawCounting().Frame;
+
+    /// <summary>Runs a frame, draws it and reads it back, with the draw calls it took.</summary>
+    public (Frame Frame, int DrawCalls) DrawCounting()
     {
         Engine.Tick(1 / 60.0, 1 / 60.0);
         return SharedWindow.Run(host =>
         {
             var rgba = host.RenderPixels(Engine, out var w, out var h);
-            return new Frame(rgba, w, h);
+            return (new Frame(rgba, w, h), host.DrawCalls);
         });
     }
 }

@@ -167,4 +167,46 @@ public class SceneDrawingTests
         Assert.True(Frame.Close(frame.At(frame.Width / 2f, frame.Height - 1), Blue, 0.03f), $"zenith {frame.At(frame.Width / 2f, frame.Height - 1)}");
         Assert.True(Frame.Close(frame.At(frame.Width / 2f, 0), Color.White, 0.03f), $"horizon {frame.At(frame.Width / 2f, 0)}");
     }
+    [WindowFact]
+    public void StaticMeshesSharingAMaterialDrawInOneCallWhereTheyStand()
+    {
+        var s = new DrawScene();
+        var shared = new Material("red") { Color = Red, Unlit = true };
+        var left = s.Square("left", new Vector3(-2, 1, 10), 0.5f, shared);
+        var right = s.Square("right", new Vector3(2, -1, 10), 0.5f, shared);
+        left.Static = right.Static = true;
+        right.Owner.LocalScale = new Vector3(2, 2, 2);
+
+        var (frame, calls) = s.DrawCounting();
+        Assert.Equal(1, calls);
+        Assert.True(Frame.Close(frame.At(s.Camera.WorldToScreenPoint(left.Owner.Position)), Red));
+        Assert.True(Frame.Close(frame.At(s.Camera.WorldToScreenPoint(right.Owner.Position + new Vector3(0.8f, 0.8f, 0))), Red), "scaled with its object");
+        Assert.True(Frame.Close(frame.At(frame.Width / 2f, frame.Height / 2f), Color.Black));
+    }
+
+    [WindowFact]
+    public void AScreenshotIsAPngOfTheLastFrame()
+    {
+        var s = new DrawScene();
+        s.Square("box", new Vector3(0, 0, 5), 1, new Material("red") { Color = Red, Unlit = true });
+        s.Draw();
+        var path = Path.Combine(Path.GetTempPath(), $"tightline-shot-{Guid.NewGuid():N}.png");
+        try
+        {
+            var saved = SharedWindow.Run(host =>
+            {
+                host.Present(s.Engine);
+                return host.SaveScreenshot(path);
+            });
+            Assert.True(saved);
+            var png = File.ReadAllBytes(path);
+            Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+            var width = (png[16] << 24) | (png[17] << 16) | (png[18] << 8) | png[19];
+            Assert.Equal(s.Camera.PixelWidth, width);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }

@@ -1,0 +1,260 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Tightline.Platform.Rendering;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Ui;
+using Image = Tightline.Platform.Ui.Image;
+using Text = Tightline.Platform.Ui.Text;
+using PlatformColor = Tightline.Platform.Maths.Color;
+
+namespace Tightline.Backend;
+
+/// <summary>
+/// Draws the running scene's widgets over the world in the widget system's draw order: images
+/// (simple, nine-sliced or filled) on their objects' transforms, so moved, scaled and turned
+/// widgets draw as they are, and texts in the shipped font at the size the canvas scales them to.
+/// Buttons show their state through their tint, and besides sink a little when pressed and
+/// brighten under the pointer, so every state can be seen.
+/// </summary>
+internal sealed class WidgetRenderer
+{
+    private const float PressedScale = 0.95f;
+    private static readonly PlatformColor HoverGlow = new(1, 1, 1, 0.14f);
+    private readonly GpuCache _cache;
+    private readonly FontSet _fonts;
+    private readonly List<SceneObject> _order = [];
+    private readonly ConditionalWeakTable<Text, Layout> _layouts = [];
+    private float _screenHeight;
+
+    public WidgetRenderer(GpuCache cache, FontSet fonts)
+    {
+        _cache = cache;
+        _fonts = fonts;
+    }
+
+    public void Draw(Engine engine, int screenHeight)
+    {
+        var ui = engine.GetSystem<UiSystem>();
+        if (ui is null) return;
+        _screenHeight = screenHeight;
+        ui.CollectDrawOrder(_order);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var o in _order)
+        {
+            if (o.GetComponent<Image>() is { IsActiveAndEnabled: true } image) DrawImage(image);
+            if (o.GetComponent<Text>() is { IsActiveAndEnabled: true } text) DrawText(text);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawImage(Image image)
+    {
+        if (image.Rect is not { } rect) return;
+        var color = image.DrawColor;
+        if (color.A <= 0) return;
+        var local = rect.LocalRect;
+        Vector2 min = local.Min, max = local.Max;
+        var state = ButtonOf(image)?.State;
+        if (state == ButtonState.Pressed)
+        {
+            var center = (min + max) / 2;
+            min = center + (min - center) * PressedScale;
+            max = center + (max - center) * PressedScale;
+        }
+
+        var sprite = image.ActiveSprite;
+        var texture = sprite is null ? _cache.White : _cache.Get(sprite.Texture);
+        var uv = sprite is null ? new Vector4(0, 0, 1, 1) : new Vector4(
+            sprite.X / (float)texture.Width, sprite.Y / (float)texture.Height,
+            (sprite.X + sprite.Width) / (float)texture.Width, (sprite.Y + sprite.Height) / (float)texture.Height);
+        var o = image.Owner;
+        switch (image.Type)
+        {
+            case ImageType.Sliced when sprite is { IsSliced: true }:
+                Sliced(o, texture, color, min, max, uv, sprite);
+                break;
+            case ImageType.Filled:
+                Filled(o, texture, color, min, max, uv, image);
+                break;
+            default:
+                Quad(o, texture.Id, color, min, max, uv);
+                break;
+        }
+        if (state == ButtonState.Hover) Quad(o, _cache.White.Id, HoverGlow.WithAlpha(HoverGlow.A * color.A), min, max, new Vector4(0, 0, 1, 1));
+    }
+
+    /// <summary>The button whose state this image shows: the one on its object, or one that named it as its target.</summary>
+    private static Button? ButtonOf(Graphic graphic)
+    {
+        for (var o = graphic.Owner; o is not null; o = o.Parent)
+            if (o.GetComponent<Button>() is { Enabled: true } b && b.TargetGraphic == graphic) return b;
+        return null;
+    }
+
+    private void Filled(SceneObject o, Texture2D texture, PlatformColor color, Vector2 min, Vector2 max, Vector4 uv, Image image)
+    {
+        var fill = image.FillAmount;
+        if (fill <= 0) return;
+        var fromEnd = image.FillOrigin == FillOrigin.End;
+        if (image.FillMethod == FillMethod.Horizontal)
+        {
+            var w = (max.X - min.X) * fill;
+            var du = (uv.Z - uv.X) * fill;
+            if (fromEnd) { min.X = max.X - w; uv.X = uv.Z - du; }
+            else { max.X = min.X + w; uv.Z = uv.X + du; }
+        }
+        else
+        {
+            // Texture v runs down from the top row, so the bottom of the rectangle is uv.W.
+            var h = (max.Y - min.Y) * fill;
+            var dv = (uv.W - uv.Y) * fill;
+            if (fromEnd) { min.Y = max.Y - h; uv.W = uv.Y + dv; }
+            else { max.Y = min.Y + h; uv.Y = uv.W - dv; }
+        }
+        Quad(o, texture.Id, color, min, max, uv);
+    }
+
+    private void Sliced(SceneObject o, Texture2D texture, PlatformColor color, Vector2 min, Vector2 max, Vector4 uv, Sprite sprite)
+    {
+        // Border in sprite pixels, one reference unit each; shrunk alike when the rectangle is smaller.
+        var b = sprite.Border; // left, bottom, right, top
+        var size = max - min;
+        var fitX = b.X + b.Z > size.X ? size.X / (b.X + b.Z) : 1f;
+        var fitY = b.Y + b.W > size.Y ? size.Y / (b.Y + b.W) : 1f;
+        float[] xs = [min.X, min.X + b.X * fitX, max.X - b.Z * fitX, max.X];
+        float[] ys = [min.Y, min.Y + b.Y * fitY, max.Y - b.W * fitY, max.Y];
+        float tw = texture.Width, th = texture.Height;
+        float[] us = [uv.X, uv.X + b.X / tw, uv.Z - b.Z / tw, uv.Z];
+        float[] vs = [uv.W, uv.W - b.Y / th, uv.Y + b.W / th, uv.Y];
+        for (var j = 0; j < 3; j++)
+            for (var i = 0; i < 3; i++)
+                Quad(o, texture.Id, color, new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]), new Vector4(us[i], vs[j + 1], us[i + 1], vs[j]));
+    }
+
+    /// <summary>A textured quad from local corners; uv is (left, top, right, bottom) of the texture.</summary>
+    private void Quad(SceneObject o, uint texture, PlatformColor color, Vector2 min, Vector2 max, Vector4 uv)
+    {
+        if (max.X <= min.X || max.Y <= min.Y) return;
+        var tl = Screen(o, min.X, max.Y);
+        var bl = Screen(o, min.X, min.Y);
+        var br = Screen(o, max.X, min.Y);
+        var tr = Screen(o, max.X, max.Y);
+        var c = color.ToRaylib();
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Vertex(tl, uv.X, uv.Y);
+        Vertex(bl, uv.X, uv.W);
+        Vertex(br, uv.Z, uv.W);
+        Vertex(tr, uv.Z, uv.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private Vector2 Screen(SceneObject o, float x, float y)
+    {
+        var p = o.TransformPoint(new Vector3(x, y, 0));
+        return new Vector2(p.X, _screenHeight - p.Y);
+    }
+
+    private static void Vertex(Vector2 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawText(Text text)
+    {
+        if (text.Rect is not { } rect || text.Content.Length == 0) return;
+        var color = text.DrawColor;
+        if (color.A <= 0) return;
+        var scale = MathF.Abs(text.Owner.LossyScale.Y);
+        var pixelSize = text.FontSize * scale;
+        if (pixelSize < 1) return;
+        var font = _fonts.For(pixelSize);
+        var spacing = pixelSize * 0.02f;
+        var bounds = rect.ScreenRect;
+        var layout = _layouts.GetOrCreateValue(text);
+        if (layout.Content != text.Content || layout.Size != pixelSize || layout.Width != bounds.Size.X) layout.Wrap(font, text.Content, pixelSize, spacing, bounds.Size.X);
+        var lines = layout.Lines;
+        var lineHeight = pixelSize * 1.1f;
+        var blockHeight = lines.Count * lineHeight;
+        var (ax, ay) = Alignment(text.Alignment);
+        // Top of the block, in the window's y-down pixels.
+        var top = _screenHeight - (bounds.Max.Y - (bounds.Size.Y - blockHeight) * ay);
+        var outline = text.Outline ? MathF.Max(1, pixelSize / 16) : 0;
+        var rim = new PlatformColor(0.05f, 0.08f, 0.15f, 0.75f * color.A).ToRaylib();
+        var ink = color.ToRaylib();
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var width = lines[i].Width;
+            var pos = new Vector2(bounds.Min.X + (bounds.Size.X - width) * ax, top + i * lineHeight);
+            if (outline > 0)
+                for (var k = 0; k < 8; k++)
+                {
+                    var a = k * MathF.PI / 4;
+                    Raylib.DrawTextEx(font, lines[i].Text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, pixelSize, spacing, rim);
+                }
+            Raylib.DrawTextEx(font, lines[i].Text, pos, pixelSize, spacing, ink);
+        }
+    }
+
+    /// <summary>Horizontal and vertical share of the free space left of and above the text.</summary>
+    private static (float X, float Y) Alignment(TextAlignment a) => a switch
+    {
+        TextAlignment.TopLeft => (0, 0),
+        TextAlignment.Top => (0.5f, 0),
+        TextAlignment.TopRight => (1, 0),
+        TextAlignment.Left => (0, 0.5f),
+        TextAlignment.Right => (1, 0.5f),
+        TextAlignment.BottomLeft => (0, 1),
+        TextAlignment.Bottom => (0.5f, 1),
+        TextAlignment.BottomRight => (1, 1),
+        _ => (0.5f, 0.5f),
+    };
+
+    /// <summary>A text's lines as last laid out, kept until its content, size or width changes.</summary>
+    private sealed class Layout
+    {
+        public string? Content { get; private set; }
+
+        public float Size { get; private set; }
+
+        public float Width { get; private set; }
+
+        public List<(string Text, float Width)> Lines { get; } = [];
+
+        /// <summary>Splits the text into lines at its line breaks and wherever a word would run past the rectangle.</summary>
+        public void Wrap(Font font, string content, float size, float spacing, float width)
+        {
+            Content = content;
+            Size = size;
+            Width = width;
+            Lines.Clear();
+            foreach (var paragraph in content.Split('\n'))
+            {
+                var line = "";
+                var lineWidth = 0f;
+                foreach (var word in paragraph.Split(' '))
+                {
+                    var candidate = line.Length == 0 ? word : line + " " + word;
+                    var candidateWidth = Raylib.MeasureTextEx(font, candidate, size, spacing).X;
+                    if (line.Length > 0 && candidateWidth > width)
+                    {
+                        Lines.Add((line, lineWidth));
+                        line = word;
+                        lineWidth = Raylib.MeasureTextEx(font, word, size, spacing).X;
+                    }
+                    else
+                    {
+                        line = candidate;
+                        lineWidth = candidateWidth;
+                    }
+                }
+                Lines.Add((line, lineWidth));
+            }
+        }
+    }
+}

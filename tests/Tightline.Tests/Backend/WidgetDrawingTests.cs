@@ -1,0 +1,113 @@
+using System.Numerics;
+using Tightline.Platform.Maths;
+using Tightline.Platform.Rendering;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Ui;
+
+namespace Tightline.Tests.Backend;
+
+[Collection(WindowCollection.Name)]
+public class WidgetDrawingTests
+{
+    private static readonly Color Red = new(1, 0, 0);
+
+    /// <summary>A canvas laid out one reference unit to a pixel, with one white widget of 200 x 100 whose bottom left is at (100, 100).</summary>
+    private static (DrawScene Scene, SceneObject Widget) Fixture()
+    {
+        var s = new DrawScene();
+        var canvas = Canvas.Create(s.Scene, "canvas", new Vector2(1280, 720));
+        var widget = canvas.Owner.CreateWidget("widget", new Vector2(200, 100), anchor: Vector2.Zero, position: new Vector2(100, 100));
+        return (s, widget);
+    }
+
+    [WindowTheory]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Start, 0, 0)]
+    [InlineData(FillMethod.Horizontal, FillOrigin.End, 1, 0)]
+    [InlineData(FillMethod.Vertical, FillOrigin.Start, 0, 0)]
+    [InlineData(FillMethod.Vertical, FillOrigin.End, 0, 1)]
+    public void AHalfFilledImageCoversHalfItsRectangleFromItsOrigin(FillMethod method, FillOrigin origin, int fromRight, int fromTop)
+    {
+        var (s, widget) = Fixture();
+        var image = widget.AddComponent<Image>();
+        image.Type = ImageType.Filled;
+        image.FillMethod = method;
+        image.FillOrigin = origin;
+        image.FillAmount = 0.5f;
+
+        var frame = s.Draw();
+        var rect = widget.GetComponent<LayoutRect>()!.ScreenRect;
+        var horizontal = method == FillMethod.Horizontal;
+        var half = horizontal ? new Vector2(rect.Size.X / 2, rect.Size.Y) : new Vector2(rect.Size.X, rect.Size.Y / 2);
+        var filledMin = rect.Min + new Vector2(horizontal ? fromRight * half.X : 0, horizontal ? 0 : fromTop * half.Y);
+        var emptyMin = rect.Min + new Vector2(horizontal ? (1 - fromRight) * half.X : 0, horizontal ? 0 : (1 - fromTop) * half.Y);
+        var area = (int)(half.X * half.Y);
+        Assert.Equal(area, frame.Count(filledMin.X, filledMin.Y, filledMin.X + half.X, filledMin.Y + half.Y, Color.White));
+        Assert.Equal(0, frame.Count(emptyMin.X, emptyMin.Y, emptyMin.X + half.X, emptyMin.Y + half.Y, Color.White));
+    }
+
+    [WindowFact]
+    public void ASlicedImageKeepsItsBorderAndStretchesItsMiddle()
+    {
+        // An 8 x 8 sprite with a 2-pixel red rim and a white middle, sliced at its rim.
+        var pixels = new byte[8 * 8 * 4];
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 8; x++)
+            {
+                var rim = x < 2 || y < 2 || x >= 6 || y >= 6;
+                pixels[(y * 8 + x) * 4] = 255;
+                pixels[(y * 8 + x) * 4 + 1] = pixels[(y * 8 + x) * 4 + 2] = (byte)(rim ? 0 : 255);
+                pixels[(y * 8 + x) * 4 + 3] = 255;
+            }
+        var (s, widget) = Fixture();
+        var image = widget.AddComponent<Image>();
+        image.Sprite = new Sprite("rim", new Texture("rim", 8, 8, pixels) { Smooth = false }, border: new Vector4(2, 2, 2, 2));
+        image.Type = ImageType.Sliced;
+
+        var frame = s.Draw();
+        var r = widget.GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.True(Frame.Close(frame.At(r.Min.X + 1, r.Center.Y), Red), "left rim");
+        Assert.True(Frame.Close(frame.At(r.Center.X, r.Max.Y - 1), Red), "top rim");
+        Assert.True(Frame.Close(frame.At(r.Min.X + 4, r.Center.Y), Color.White), "the rim stays two pixels wide");
+        Assert.True(Frame.Close(frame.At(r.Center.X, r.Center.Y), Color.White), "middle");
+    }
+
+    [WindowFact]
+    public void TextIsDrawnInsideItsRectangleOnly()
+    {
+        var (s, widget) = Fixture();
+        var text = widget.AddComponent<Text>();
+        text.Content = "Hello, fish";
+        text.FontSize = 40;
+        text.Color = Red;
+
+        var frame = s.Draw();
+        var r = widget.GetComponent<LayoutRect>()!.ScreenRect;
+        var inside = frame.Count(r.Min.X, r.Min.Y, r.Max.X, r.Max.Y, Red, 0.25f);
+        var everywhere = frame.Count(0, 0, frame.Width, frame.Height, Red, 0.25f);
+        Assert.True(inside > 500, $"only {inside} text pixels in the rectangle");
+        Assert.Equal(everywhere, inside);
+    }
+
+    [WindowFact]
+    public void ButtonsShowPressedAndDisabledStates()
+    {
+        var (s, widget) = Fixture();
+        widget.AddComponent<Image>();
+        var button = widget.AddComponent<Button>();
+        var r = widget.GetComponent<LayoutRect>()!.ScreenRect;
+
+        s.Engine.Input.SetPointer(r.Center);
+        s.Engine.Input.SetPointerButton(true);
+        var frame = s.Draw();
+        Assert.Equal(ButtonState.Pressed, button.State);
+        Assert.True(Frame.Close(frame.At(r.Center.X, r.Center.Y), button.PressedColor), $"pressed tint, found {frame.At(r.Center.X, r.Center.Y)}");
+        Assert.True(Frame.Close(frame.At(r.Min.X + 2, r.Center.Y), Color.Black), "a pressed button sinks inside its rectangle");
+
+        s.Engine.Input.SetPointerButton(false);
+        button.Interactable = false;
+        frame = s.Draw();
+        var disabled = button.DisabledColor;
+        Assert.True(Frame.Close(frame.At(r.Min.X + 2, r.Center.Y), new Color(disabled.R * disabled.A, disabled.G * disabled.A, disabled.B * disabled.A)),
+            $"disabled tint over black, found {frame.At(r.Min.X + 2, r.Center.Y)}");
+    }
+}
