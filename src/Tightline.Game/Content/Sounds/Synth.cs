@@ -1,0 +1,54 @@
+namespace Tightline.Game.Content.Sounds;
+
+/// <summary>Small building blocks for the synthesised sounds: oscillators, noise, filters, levels.</summary>
+internal static class Synth
+{
+    public const int SampleRate = 22050;
+
+    private const int TableSize = 4096;
+    private static readonly float[] SineTable = BuildSine();
+
+    public static int Samples(float seconds) => (int)MathF.Round(seconds * SampleRate);
+
+    /// <summary>A sine of a phase in turns (1 = a full cycle), from a table: the tune needs millions.</summary>
+    public static float Sine(double turns)
+    {
+        var t = (float)(turns - Math.Floor(turns)) * TableSize;
+        var i = (int)t;
+        var f = t - i;
+        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * f;
+    }
+
+    public static float MidiToHz(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
+
+    /// <summary>Scales the samples so the loudest reaches <paramref name="peak"/>.</summary>
+    public static float[] Normalise(float[] samples, float peak)
+    {
+        var max = 0f;
+        foreach (var s in samples) max = MathF.Max(max, MathF.Abs(s));
+        if (max <= 0) return samples;
+        var gain = peak / max;
+        for (var i = 0; i < samples.Length; i++) samples[i] *= gain;
+        return samples;
+    }
+
+    /// <summary>A fade-in and fade-out of a few milliseconds, so a one-shot starts and stops without a click.</summary>
+    public static float[] Edges(float[] samples, float seconds = 0.004f)
+    {
+        var n = Math.Min(Samples(seconds), samples.Length / 2);
+        for (var i = 0; i < n; i++)
+        {
+            var g = i / (float)n;
+            samples[i] *= g;
+            samples[^(i + 1)] *= g;
+        }
+        return samples;
+    }
+
+    private static float[] BuildSine()
+    {
+        var table = new float[TableSize + 1];
+        for (var i = 0; i <= TableSize; i++) table[i] = MathF.Sin(MathF.Tau * i / TableSize);
+        return table;
+    }
+}

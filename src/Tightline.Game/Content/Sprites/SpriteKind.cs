@@ -1,0 +1,32 @@
+namespace Tightline.Game.Content.Sprites;
+
+/// <summary>
+/// The generated widget pictures. Panels, buttons and bars are nine-sliced; icons are white
+/// shapes on a clear ground for the widget colour to tint.
+/// </summary>
+public enum SpriteKind
+{
+    Panel,
+    PanelShadow,
+    PanelOutline,
+    RoundButton,
+    PillButton,
+    BarBackground,
+    BarFill,
+    Circle,
+    Spinner,
+    Cash,
+    Flag,
+    Lock,
+    Heart,
+    Wrench,
+    Star,
+    Pause,
+    Play,
+    Home,
+    Restart,
+    Cart,
+    Video,
+    Help,
+    Close,
+}
