@@ -1,3 +1,4 @@
+using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Tweens;
 
@@ -33,12 +34,16 @@ internal sealed class TestScene
 
     public void Step(int frames = 1, double frame = Frame)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            Now += frame;
-            Engine.Input.BeginFrame();
-            Engine.Tick(frame, Now);
-        }
+        for (var i = 0; i < frames; i++) Step(null, frame);
+    }
+
+    /// <summary>Runs one frame with the input <paramref name="feed"/> gives it (edges such as a key going down last this frame only).</summary>
+    public void Step(Action<InputState>? feed, double frame = Frame)
+    {
+        Now += frame;
+        Engine.Input.BeginFrame();
+        feed?.Invoke(Engine.Input);
+        Engine.Tick(frame, Now);
     }
 
     /// <summary>Steps frames until <paramref name="seconds"/> of real time have passed.</summary>

@@ -15,9 +15,6 @@ namespace Tightline.Game.Content;
 /// </summary>
 public sealed class ContentLibrary
 {
-    /// <summary>How many shapes of each tree, rock and reed clump there are.</summary>
-    public const int Variants = 3;
-
     private readonly Dictionary<string, Lazy<Mesh>> _meshes = [];
     private readonly Dictionary<string, Lazy<Texture>> _textures = [];
     private readonly Dictionary<string, Lazy<Sprite>> _sprites = [];
@@ -37,16 +34,19 @@ public sealed class ContentLibrary
         {
             var index = i;
             Add(_meshes, RodMesh.NameOf(index), () => RodMesh.Build(index));
+            for (var s = 0; s < RodMesh.Sections; s++)
+            {
+                var section = s;
+                Add(_meshes, RodMesh.SectionNameOf(index, section), () => RodMesh.BuildSection(index, section));
+            }
         }
         foreach (var kind in Enum.GetValues<FishKind>()) Add(_meshes, FishMesh.NameOf(kind), () => FishMesh.Build(kind));
-        for (var i = 0; i < Variants; i++)
-        {
-            var variant = i;
-            Add(_meshes, $"pine{variant}", () => SceneryMeshes.Pine(variant));
-            Add(_meshes, $"round_tree{variant}", () => SceneryMeshes.RoundTree(variant));
-            Add(_meshes, $"rock{variant}", () => SceneryMeshes.Rock(variant));
-            Add(_meshes, $"reeds{variant}", () => SceneryMeshes.Reeds(variant));
-        }
+        foreach (var kind in Enum.GetValues<SceneryKind>())
+            for (var i = 0; i < SceneryMeshes.Variants; i++)
+            {
+                var variant = i;
+                Add(_meshes, SceneryMeshes.NameOf(kind, variant), () => SceneryMeshes.Build(kind, variant));
+            }
 
         Add(_textures, "water", TextureMaker.Water);
         Add(_textures, "wood_planks", TextureMaker.WoodPlanks);
@@ -92,18 +92,15 @@ public sealed class ContentLibrary
     public Texture Noise => GetTexture("noise");
 
     /// <summary>Rod <paramref name="index"/>, 0 to <see cref="RodMesh.Count"/> - 1.</summary>
-    public Mesh Rod(int index) =>
-        (uint)index < RodMesh.Count ? GetMesh(RodMesh.NameOf(index)) : throw new ArgumentOutOfRangeException(nameof(index), index, $"Rods run from 0 to {RodMesh.Count - 1}.");
+    public Mesh Rod(int index) => GetMesh(RodMesh.NameOf(index));
+
+    /// <summary>Piece <paramref name="section"/> of rod <paramref name="index"/>, for a rod that bends (see <see cref="RodMesh.BuildSection"/>).</summary>
+    public Mesh RodSection(int index, int section) => GetMesh(RodMesh.SectionNameOf(index, section));
 
     public Mesh Fish(FishKind kind) => GetMesh(FishMesh.NameOf(kind));
 
-    public Mesh Pine(int variant) => GetMesh($"pine{Variant(variant)}");
-
-    public Mesh RoundTree(int variant) => GetMesh($"round_tree{Variant(variant)}");
-
-    public Mesh Rock(int variant) => GetMesh($"rock{Variant(variant)}");
-
-    public Mesh Reeds(int variant) => GetMesh($"reeds{Variant(variant)}");
+    /// <summary>Shape <paramref name="variant"/> (0 to <see cref="SceneryMeshes.Variants"/> - 1) of a shore prop.</summary>
+    public Mesh Scenery(SceneryKind kind, int variant) => GetMesh(SceneryMeshes.NameOf(kind, variant));
 
     public Texture Sky(SkyKind kind) => GetTexture(TextureMaker.SkyName(kind));
 
@@ -119,17 +116,24 @@ public sealed class ContentLibrary
 
     public AudioClip GetSound(string name) => Find(_sounds, name, "sound");
 
-    /// <summary>Makes everything now, for a loading screen or a background thread before it is needed.</summary>
+    /// <summary>
+    /// Makes everything now, spread over the cores, for a loading screen or a background thread
+    /// before it is needed. The music goes first, as the longest single item. What each item
+    /// holds does not depend on the order, so the content is the same as made one by one.
+    /// </summary>
     public void WarmUp()
     {
-        foreach (var item in _meshes.Values) _ = item.Value;
-        foreach (var item in _textures.Values) _ = item.Value;
-        foreach (var item in _sprites.Values) _ = item.Value;
-        foreach (var item in _sounds.Values) _ = item.Value;
+        var all = new List<Action>();
+        var tune = _sounds[SoundMaker.NameOf(SoundKind.MenuTune)];
+        all.Add(Touch(tune));
+        all.AddRange(_sounds.Values.Where(s => s != tune).Select(Touch));
+        all.AddRange(_textures.Values.Select(Touch));
+        all.AddRange(_sprites.Values.Select(Touch));
+        all.AddRange(_meshes.Values.Select(Touch));
+        Parallel.ForEach(all, touch => touch());
     }
 
-    private static int Variant(int variant) =>
-        (uint)variant < Variants ? variant : throw new ArgumentOutOfRangeException(nameof(variant), variant, $"Variants run from 0 to {Variants - 1}.");
+    private static Action Touch<T>(Lazy<T> item) => () => _ = item.Value;
 
     private static void Add<T>(Dictionary<string, Lazy<T>> items, string name, Func<T> make) =>
         items.Add(name, new Lazy<T>(make, LazyThreadSafetyMode.ExecutionAndPublication));

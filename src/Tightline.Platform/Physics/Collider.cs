@@ -35,7 +35,7 @@ public abstract class Collider : Component
 
     internal RigidBodyShape? Shape { get; set; }
 
-    internal int Id { get; } = PhysicsWorld.NextId();
+    internal int Id { get; private set; } = PhysicsWorld.NextId();
 
     /// <summary>The world scale the shape was built for; a change rebuilds it.</summary>
     internal Vector3 BuiltScale { get; set; }
@@ -44,6 +44,16 @@ public abstract class Collider : Component
     internal Vector3 LastPosition { get; set; }
 
     internal Quaternion LastRotation { get; set; }
+
+    /// <summary>A copy is a shape of its own, in no pair the original's collisions ignore.</summary>
+    protected internal override void OnCloned()
+    {
+        Id = PhysicsWorld.NextId();
+        World = null;
+        Carrier = null;
+        Shape = null;
+        AttachedBody = null;
+    }
 
     protected internal override void OnEnable()
     {

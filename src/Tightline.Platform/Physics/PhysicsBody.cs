@@ -106,16 +106,27 @@ public sealed class PhysicsBody : Component
 
     internal PhysicsWorld? World { get; private set; }
 
-    internal int Id { get; } = PhysicsWorld.NextId();
+    internal int Id { get; private set; } = PhysicsWorld.NextId();
 
-    internal List<Collider> Colliders { get; } = [];
+    internal List<Collider> Colliders { get; private set; } = [];
 
     /// <summary>Joints of which this body is either end; their two bodies never collide.</summary>
-    internal List<SpringJoint> Joints { get; } = [];
+    internal List<SpringJoint> Joints { get; private set; } = [];
 
     internal Vector3 LastPosition { get; set; }
 
     internal Quaternion LastRotation { get; set; }
+
+    /// <summary>A copy is a body of its own: none of the original's place in the world comes with it.</summary>
+    protected internal override void OnCloned()
+    {
+        Id = PhysicsWorld.NextId();
+        Rigid = null;
+        World = null;
+        Colliders = [];
+        Joints = [];
+        _pendingVelocityChange = Vector3.Zero;
+    }
 
     protected internal override void OnEnable()
     {

@@ -62,6 +62,16 @@ public sealed class SpringJoint : Component
 
     internal bool IsBuilt => _servo is not null;
 
+    /// <summary>A copy makes its own constraint, holding to where the copy is when it is made.</summary>
+    protected internal override void OnCloned()
+    {
+        World = null;
+        Body = null;
+        _servo = null;
+        _fixedPoint = null;
+        _connectedAnchor = null;
+    }
+
     protected internal override void OnEnable()
     {
         World = PhysicsWorld.Of(Owner.Scene);

@@ -67,6 +67,12 @@ public abstract class Component
 
     protected internal virtual void OnDestroyed() { }
 
+    /// <summary>The pointer was pressed on a collider of this object (or of this object's body), with no widget over it.</summary>
+    protected internal virtual void OnPointerDown() { }
+
+    /// <summary>The pointer that was pressed on this object was released, wherever it is now.</summary>
+    protected internal virtual void OnPointerUp() { }
+
     /// <summary>
     /// On a copy made by <see cref="Scene.Instantiate"/>, after its references into the copied
     /// hierarchy point at the copies and before its creation step: drop state that must not be

@@ -1,6 +1,7 @@
 using Tightline.Platform.Device;
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
+using Tightline.Platform.Physics;
 using Tightline.Platform.Storage;
 using Tightline.Platform.Time;
 using Tightline.Platform.Tweens;
@@ -32,6 +33,8 @@ public sealed class Engine
         Scenes = new SceneManager(this);
         // Widget events come first in a frame.
         AddSystem(new UiSystem());
+        // Presses the widgets did not take go to the world's colliders.
+        AddSystem(new ColliderPointer());
         Tweens = AddSystem(new TweenSystem());
         ActiveScene = new Scene(this, -1) { IsRunning = true };
         Device = new DeviceServices(this);

@@ -78,7 +78,7 @@ public class ContentLibraryTests
 
         Assert.Throws<KeyNotFoundException>(() => library.GetMesh("submarine"));
         Assert.Throws<KeyNotFoundException>(() => library.GetTexture("boat"));
-        Assert.Throws<ArgumentOutOfRangeException>(() => library.Pine(ContentLibrary.Variants));
-        Assert.Throws<ArgumentOutOfRangeException>(() => library.Rock(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => library.Scenery(SceneryKind.Pine, SceneryMeshes.Variants));
+        Assert.Throws<ArgumentOutOfRangeException>(() => library.Scenery(SceneryKind.Rock, -1));
     }
 }

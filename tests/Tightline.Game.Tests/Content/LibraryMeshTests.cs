@@ -121,6 +121,33 @@ public class LibraryMeshTests
         Assert.Throws<ArgumentOutOfRangeException>(() => Library.Rod(-1));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Rod_sections_laid_end_to_end_make_up_the_whole_rod(int index)
+    {
+        var whole = Library.Rod(index).Bounds;
+        var at = 0f;
+        for (var s = 0; s < RodMesh.Sections; s++)
+        {
+            var section = Library.RodSection(index, s);
+            var length = RodMesh.SectionLength(index, s);
+            Assert.Equal(at, RodMesh.SectionStart(index, s), 4);
+            Assert.True(length > 0.2f);
+            // Each piece starts at its own origin and, put back in place, lies within the whole rod.
+            Assert.All(section.Vertices, v => Assert.InRange(v.Z, -0.05f, length + 0.05f));
+            Assert.All(section.Vertices, v =>
+            {
+                var placed = v + new Vector3(0, 0, at);
+                Assert.True(placed.X >= whole.Min.X - 1e-4f && placed.X <= whole.Max.X + 1e-4f && placed.Y >= whole.Min.Y - 1e-4f && placed.Y <= whole.Max.Y + 1e-4f);
+            });
+            at += length;
+        }
+
+        Assert.Equal(RodMesh.Tip(index).Z, at, 4);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Library.RodSection(index, RodMesh.Sections));
+    }
+
     [Fact]
     public void A_line_segment_is_one_unit_along_y_centred_on_its_origin()
     {
@@ -164,13 +191,13 @@ public class LibraryMeshTests
     }
 
     [Theory]
-    [InlineData("pine", 2f)]
-    [InlineData("round_tree", 2f)]
-    [InlineData("rock", 0.3f)]
-    [InlineData("reeds", 0.8f)]
-    public void Scenery_stands_on_the_ground_and_its_variants_differ(string prop, float minHeight)
+    [InlineData(SceneryKind.Pine, 2f)]
+    [InlineData(SceneryKind.RoundTree, 2f)]
+    [InlineData(SceneryKind.Rock, 0.3f)]
+    [InlineData(SceneryKind.Reeds, 0.8f)]
+    public void Scenery_stands_on_the_ground_and_its_variants_differ(SceneryKind prop, float minHeight)
     {
-        var variants = Enumerable.Range(0, ContentLibrary.Variants).Select(v => Library.GetMesh($"{prop}{v}")).ToList();
+        var variants = Enumerable.Range(0, SceneryMeshes.Variants).Select(v => Library.Scenery(prop, v)).ToList();
 
         Assert.All(variants, m =>
         {

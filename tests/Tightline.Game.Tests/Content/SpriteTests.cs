@@ -20,10 +20,10 @@ public class SpriteTests
         var t = sprite.Texture;
 
         Assert.Equal((0, 0, t.Width, t.Height), (sprite.X, sprite.Y, sprite.Width, sprite.Height));
-        Assert.InRange(t.Width, 48, 256);
+        Assert.InRange(Math.Max(t.Width, t.Height), 48, 256);
         Assert.False(t.Repeat);
         var alphas = Enumerable.Range(0, t.Width * t.Height).Select(i => t.Rgba[i * 4 + 3]).ToList();
-        Assert.Contains(alphas, a => a == 255);
+        Assert.True(alphas.Max() >= 200, $"{kind} is faint all over");
         Assert.Contains(alphas, a => a is > 20 and < 235); // anti-aliased edges
         // Nothing is cut off: the outermost pixels are clear, except where a sliced edge is meant to run on.
         for (var x = 0; x < t.Width; x++)

@@ -65,6 +65,22 @@ public class TextureTests
         Assert.Equal(4, Enum.GetValues<SkyKind>().Select(k => Library.Sky(k).Name).Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(SkyKind.ClearNoon)]
+    [InlineData(SkyKind.Sunset)]
+    [InlineData(SkyKind.Overcast)]
+    [InlineData(SkyKind.Night)]
+    public void A_sky_meets_its_horizon_colour_at_the_horizon(SkyKind kind)
+    {
+        // Fog of the horizon colour then blends the far shore into the sky.
+        var sky = Library.Sky(kind);
+        var (r, g, b) = RowColor(sky, sky.Height / 2);
+        var horizon = TextureMaker.Horizon(kind);
+
+        Assert.True(Math.Abs(r - horizon.R * 255) + Math.Abs(g - horizon.G * 255) + Math.Abs(b - horizon.B * 255) < 30,
+            $"{kind}: the horizon row is ({r:F0}, {g:F0}, {b:F0})");
+    }
+
     private static float ColumnStep(Texture t, int a, int b) =>
         (float)Enumerable.Range(0, t.Height).Average(y => Difference(t, a, y, b, y));
 

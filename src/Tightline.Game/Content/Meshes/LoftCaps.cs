@@ -3,9 +3,6 @@ namespace Tightline.Game.Content.Meshes;
 /// <summary>How <see cref="MeshBuilder.Loft"/> closes the first and last ring.</summary>
 public enum LoftCaps
 {
-    /// <summary>Open ends.</summary>
-    None,
-
     /// <summary>A fan from the first point: for convex rings.</summary>
     Fan,
 

@@ -31,8 +31,6 @@ public sealed class MeshBuilder
         }
     }
 
-    public int TriangleCount => _indices.Count / 3;
-
     /// <summary>A placement: scale, then rotation (Euler degrees as the engine applies them), then translation.</summary>
     public static Matrix4x4 Place(Vector3 position, Vector3 eulerDegrees = default, Vector3? scale = null) =>
         Matrix4x4.CreateScale(scale ?? Vector3.One)

@@ -7,10 +7,32 @@ namespace Tightline.Game.Content.Meshes;
 /// <summary>Lake-side props, each standing on y = 0 (the dock's deck sits above the water).</summary>
 public static class SceneryMeshes
 {
-    /// <summary>A pine of three stacked cones on a trunk, about 4 high; variants lean and size differently.</summary>
-    public static Mesh Pine(int variant)
+    /// <summary>How many shapes of each prop there are.</summary>
+    public const int Variants = 3;
+
+    public static string NameOf(SceneryKind kind, int variant) =>
+        (uint)variant < Variants
+            ? $"{Names.Snake(kind.ToString())}{variant}"
+            : throw new ArgumentOutOfRangeException(nameof(variant), variant, $"Variants run from 0 to {Variants - 1}.");
+
+    public static Mesh Build(SceneryKind kind, int variant)
     {
+        var name = NameOf(kind, variant);
         var b = new MeshBuilder();
+        switch (kind)
+        {
+            case SceneryKind.Pine: Pine(b, variant); break;
+            case SceneryKind.RoundTree: RoundTree(b, variant); break;
+            case SceneryKind.Rock: Rock(b, variant); break;
+            case SceneryKind.Reeds: Reeds(b, variant); break;
+            default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such prop.");
+        }
+        return b.Build(name);
+    }
+
+    /// <summary>A pine of three stacked cones on a trunk, about 4 high; variants lean and size differently.</summary>
+    private static void Pine(MeshBuilder b, int variant)
+    {
         var height = 3.4f + Hash.Unit(11, variant) * 1.2f;
         b.Frustum(Vector3.Zero, 0.18f, 0.12f, height * 0.3f, 6, Palette.Trunk);
         for (var tier = 0; tier < 3; tier++)
@@ -20,13 +42,11 @@ public static class SceneryMeshes
             var shade = Color.Lerp(Palette.Pine, Palette.DarkGrass, tier * 0.25f);
             b.Lathe(new Vector3(0, y, 0), [new(0, radius * 0.55f), new(0.05f, radius), new(height * 0.42f, 0)], 7, (_, side) => side % 2 == 0 ? shade : Color.Lerp(shade, Palette.Black, 0.12f));
         }
-        return b.Build($"pine{variant}");
     }
 
     /// <summary>A broadleaf tree with a lumpy round crown, about 3.5 high.</summary>
-    public static Mesh RoundTree(int variant)
+    private static void RoundTree(MeshBuilder b, int variant)
     {
-        var b = new MeshBuilder();
         var height = 1.4f + Hash.Unit(21, variant) * 0.5f;
         b.Frustum(Vector3.Zero, 0.2f, 0.13f, height + 0.4f, 6, Palette.Trunk);
         var crown = new Vector3(0, height + 1.1f, 0);
@@ -34,36 +54,30 @@ public static class SceneryMeshes
             n => n.Y > 0.3f ? Palette.Leaf : Color.Lerp(Palette.Leaf, Palette.DarkGrass, 0.6f),
             p => p * (0.85f + 0.3f * Hash.Unit(22, variant, Quantise(p))));
         b.Icosphere(crown + new Vector3(0.8f, -0.5f, 0.3f), new Vector3(0.7f), 0, _ => Palette.Leaf, p => p * (0.85f + 0.3f * Hash.Unit(23, variant, Quantise(p))));
-        return b.Build($"round_tree{variant}");
     }
 
     /// <summary>A flattened, lumpy boulder about 1.6 across.</summary>
-    public static Mesh Rock(int variant)
+    private static void Rock(MeshBuilder b, int variant)
     {
-        var b = new MeshBuilder();
         b.Icosphere(new Vector3(0, 0.25f, 0), new Vector3(0.9f, 0.6f, 0.75f), 1,
             n => Hash.Unit(31, variant, Quantise(n)) > 0.5f ? Palette.Rock : Palette.DarkRock,
             p => p * (0.75f + 0.45f * Hash.Unit(32, variant, Quantise(p))));
-        return b.Build($"rock{variant}");
     }
 
     /// <summary>A clump of reeds with a few cattails, about 1.5 high, roots at y = 0.</summary>
-    public static Mesh Reeds(int variant)
+    private static void Reeds(MeshBuilder b, int variant)
     {
-        var b = new MeshBuilder();
         for (var i = 0; i < 9; i++)
         {
             var angle = Hash.Unit(41, variant, i) * MathF.Tau;
             var distance = Hash.Unit(42, variant, i) * 0.35f;
             var height = 0.9f + Hash.Unit(43, variant, i) * 0.7f;
-            var lean = new Vector3(Hash.Signed(44, variant, i), 0, Hash.Signed(45, variant, i)) * 0.25f;
-            b.Transform = Matrix4x4.CreateRotationX(lean.Z) * Matrix4x4.CreateRotationZ(lean.X)
-                * Matrix4x4.CreateTranslation(MathF.Cos(angle) * distance, 0, MathF.Sin(angle) * distance);
+            var lean = new Vector3(Hash.Signed(44, variant, i), 0, Hash.Signed(45, variant, i)) * 14f;
+            b.Transform = MeshBuilder.Place(new Vector3(MathF.Cos(angle) * distance, 0, MathF.Sin(angle) * distance), lean);
             b.Frustum(Vector3.Zero, 0.03f, 0f, height, 3, i % 3 == 0 ? Palette.Grass : Palette.Reed);
             if (i % 3 == 1)
                 b.Lathe(new Vector3(0, height * 0.72f, 0), [new(0, 0.035f), new(0.18f, 0.04f)], 5, Palette.Cattail);
         }
-        return b.Build($"reeds{variant}");
     }
 
     /// <summary>

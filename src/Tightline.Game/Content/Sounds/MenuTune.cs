@@ -14,7 +14,7 @@ internal static class MenuTune
     public const float BeatsPerMinute = 100;
     public const float Seconds = Bars * 4 * 60 / BeatsPerMinute;
 
-    private static readonly float Beat = 60 / BeatsPerMinute;
+    private const float Beat = 60 / BeatsPerMinute;
 
     // C, G, Am, F, C, G, F, G: a bright round that leans back into C at the loop.
     private static readonly int[] Roots = [36, 43, 45, 41, 36, 43, 41, 43];
@@ -35,6 +35,9 @@ internal static class MenuTune
 
     private static readonly int[] Arpeggio = [0, 1, 2, 1, 0, 2, 1, 2];
 
+    /// <summary>Plays a note of an instrument at a beat: the note, its length in beats and its gain.</summary>
+    private delegate void Play(float beat, int note, float beats, float gain);
+
     /// <summary>
     /// Each part renders into its own buffer on its own thread; the parts are then added in a
     /// fixed order, so the mix is the same on every run.
@@ -42,7 +45,7 @@ internal static class MenuTune
     public static float[] Render()
     {
         var length = Synth.Samples(Seconds);
-        Action<float[]>[] parts = [Bass, Arpeggios, b => Pads(b, 0), b => Pads(b, 1), Drums, Tune];
+        Action<float[]>[] parts = [Bass, Arpeggios, Pads, Drums, Tune];
         var buffers = parts.Select(_ => new float[length]).ToArray();
         Parallel.For(0, parts.Length, i => parts[i](buffers[i]));
         var mix = buffers[0];
@@ -54,76 +57,98 @@ internal static class MenuTune
     /// <summary>Root on one and three, the fifth pushing into the next bar.</summary>
     private static void Bass(float[] buffer)
     {
+        var play = Player(buffer, Pluck);
         for (var bar = 0; bar < Bars; bar++)
         {
-            var root = Roots[bar];
-            Pluck(buffer, bar * 4f, 1.8f, root, 0.5f);
-            Pluck(buffer, bar * 4f + 2, 1.3f, root, 0.42f);
-            Pluck(buffer, bar * 4f + 3.5f, 0.5f, root + 7, 0.3f);
+            play(bar * 4f, Roots[bar], 1.8f, 0.5f);
+            play(bar * 4f + 2, Roots[bar], 1.3f, 0.42f);
+            play(bar * 4f + 3.5f, Roots[bar] + 7, 0.5f, 0.3f);
         }
     }
 
     private static void Arpeggios(float[] buffer)
     {
+        var play = Player(buffer, Marimba);
         for (var bar = 0; bar < Bars; bar++)
             for (var step = 0; step < 8; step++)
-                Marimba(buffer, bar * 4f + step * 0.5f, Chords[bar][Arpeggio[step]] + 12, step % 2 == 0 ? 0.16f : 0.11f);
+                play(bar * 4f + step * 0.5f, Chords[bar][Arpeggio[step]] + 12, 0.5f, step % 2 == 0 ? 0.16f : 0.11f);
     }
 
-    /// <summary>The pad is the heaviest part, so even and odd bars render apart.</summary>
-    private static void Pads(float[] buffer, int parity)
+    private static void Pads(float[] buffer)
     {
-        for (var bar = parity; bar < Bars; bar += 2)
-            foreach (var note in Chords[bar]) Pad(buffer, bar * 4f, 4, note, 0.05f);
+        var play = Player(buffer, Pad);
+        for (var bar = 0; bar < Bars; bar++)
+            foreach (var note in Chords[bar]) play(bar * 4f, note, 4, 0.05f);
     }
 
     private static void Drums(float[] buffer)
     {
+        var kick = Player(buffer, Kick);
+        var snap = Player(buffer, Snap);
+        var shaker = Player(buffer, Shaker);
         for (var bar = 0; bar < Bars; bar++)
             for (var beat = 0; beat < 4; beat++)
             {
-                if (beat % 2 == 0) Kick(buffer, bar * 4f + beat, 0.35f);
-                else Snap(buffer, bar * 4f + beat, bar * 4 + beat, 0.12f);
-                Shaker(buffer, bar * 4f + beat + 0.5f, bar * 8 + beat, 0.05f);
+                // The "note" of a drum picks one of a few noise seeds, so hits vary a little.
+                if (beat % 2 == 0) kick(bar * 4f + beat, 0, 0.2f, 0.35f);
+                else snap(bar * 4f + beat, bar % 3, 0.2f, 0.12f);
+                shaker(bar * 4f + beat + 0.5f, (bar + beat) % 4, 0.1f, 0.05f);
             }
     }
 
     private static void Tune(float[] buffer)
     {
-        foreach (var (at, length, note) in Melody) Lead(buffer, at, length, note, 0.22f);
+        var play = Player(buffer, Lead);
+        foreach (var (at, length, note) in Melody) play(at, note, length, 0.22f);
+    }
+
+    /// <summary>
+    /// Plays an instrument into a buffer, rendering each distinct note once: a loop repeats its
+    /// chords, and the pad alone would otherwise cost more than all the rest.
+    /// </summary>
+    private static Play Player(float[] buffer, Func<int, float, float, float[]> instrument)
+    {
+        var rendered = new Dictionary<(int, float, float), float[]>();
+        return (beat, note, beats, gain) =>
+        {
+            if (!rendered.TryGetValue((note, beats, gain), out var samples))
+                rendered[(note, beats, gain)] = samples = instrument(note, beats, gain);
+            var start = Synth.Samples(beat * Beat);
+            for (var i = 0; i < samples.Length; i++) buffer[(start + i) % buffer.Length] += samples[i];
+        };
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Write(float[] buffer, float beat, int count, Func<int, float, float> sample)
+    private static float[] Sound(float seconds, Func<float, float> sample)
     {
-        var start = Synth.Samples(beat * Beat);
-        for (var i = 0; i < count; i++)
-            buffer[(start + i) % buffer.Length] += sample(i, i / (float)Synth.SampleRate);
+        var samples = new float[Synth.Samples(seconds)];
+        for (var i = 0; i < samples.Length; i++) samples[i] = sample(i / (float)Synth.SampleRate);
+        return samples;
     }
 
-    private static void Pluck(float[] buffer, float beat, float beats, int note, float gain)
+    private static float[] Pluck(int note, float beats, float gain)
     {
         var hz = Synth.MidiToHz(note);
         var length = beats * Beat;
-        Write(buffer, beat, Synth.Samples(length + 0.1f), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int _, float t) =>
+        return Sound(length + 0.1f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (float t) =>
         {
             var body = Synth.Sine(hz * t) + 0.35f * Synth.Sine(2 * hz * t) * MathF.Exp(-t * 6) + 0.15f * Synth.Sine(3 * hz * t) * MathF.Exp(-t * 10);
             return body * gain * Attack(t, 0.006f) * MathF.Exp(-t * 2.2f) * Release(t, length, 0.1f);
         });
     }
 
-    private static void Marimba(float[] buffer, float beat, int note, float gain)
+    private static float[] Marimba(int note, float beats, float gain)
     {
         var hz = Synth.MidiToHz(note);
-        Write(buffer, beat, Synth.Samples(0.45f), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int _, float t) =>
+        return Sound(0.45f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (float t) =>
             (Synth.Sine(hz * t) + 0.25f * Synth.Sine(3.98f * hz * t) * MathF.Exp(-t * 30)) * gain * Attack(t, 0.003f) * MathF.Exp(-t * 9));
     }
 
-    private static void Pad(float[] buffer, float beat, float beats, int note, float gain)
+    private static float[] Pad(int note, float beats, float gain)
     {
         var hz = Synth.MidiToHz(note);
         var length = beats * Beat;
-        Write(buffer, beat, Synth.Samples(length + 0.3f), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int _, float t) =>
+        return Sound(length + 0.3f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (float t) =>
         {
             // Two slightly detuned voices with a few soft harmonics, swelling in and out.
             var v = Synth.Sine(hz * t) + Synth.Sine(hz * 1.004f * t) + 0.3f * Synth.Sine(2 * hz * t) + 0.12f * Synth.Sine(3 * hz * t);
@@ -131,12 +156,12 @@ internal static class MenuTune
         });
     }
 
-    private static void Lead(float[] buffer, float beat, float beats, int note, float gain)
+    private static float[] Lead(int note, float beats, float gain)
     {
         var hz = Synth.MidiToHz(note);
         var length = beats * Beat * 0.92f;
         double phase = 0;
-        Write(buffer, beat, Synth.Samples(length + 0.08f), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int _, float t) =>
+        return Sound(length + 0.08f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (float t) =>
         {
             var vibrato = 1 + 0.006f * Synth.Sine(5.5f * t) * MathF.Min(t / 0.25f, 1);
             phase += hz * vibrato / Synth.SampleRate;
@@ -145,32 +170,32 @@ internal static class MenuTune
         });
     }
 
-    private static void Kick(float[] buffer, float beat, float gain)
+    private static float[] Kick(int variant, float beats, float gain)
     {
         double phase = 0;
-        Write(buffer, beat, Synth.Samples(0.18f), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int _, float t) =>
+        return Sound(0.18f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (float t) =>
         {
             phase += (50 + 90 * MathF.Exp(-t * 40)) / Synth.SampleRate;
             return Synth.Sine(phase) * gain * Attack(t, 0.002f) * MathF.Exp(-t * 22);
         });
     }
 
-    private static void Snap(float[] buffer, float beat, int seed, float gain)
+    private static float[] Snap(int variant, float beats, float gain)
     {
-        var noise = new NoiseSource((uint)(500 + seed));
+        var noise = new NoiseSource((uint)(500 + variant));
         var filter = new Filter(1.5f);
-        Write(buffer, beat, Synth.Samples(0.12f), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int _, float t) =>
+        return Sound(0.12f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (float t) =>
         {
             filter.Process(noise.Next(), 2200);
             return filter.Band * gain * Attack(t, 0.001f) * MathF.Exp(-t * 35);
         });
     }
 
-    private static void Shaker(float[] buffer, float beat, int seed, float gain)
+    private static float[] Shaker(int variant, float beats, float gain)
     {
-        var noise = new NoiseSource((uint)(900 + seed));
+        var noise = new NoiseSource((uint)(900 + variant));
         var filter = new Filter(0.8f);
-        Write(buffer, beat, Synth.Samples(0.06f), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (int _, float t) =>
+        return Sound(0.06f, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (float t) =>
         {
             filter.Process(noise.Next(), 6000);
             return filter.High * gain * Attack(t, 0.004f) * MathF.Exp(-t * 70);

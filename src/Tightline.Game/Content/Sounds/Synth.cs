@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tightline.Game.Content.Sounds;
 
 /// <summary>Small building blocks for the synthesised sounds: oscillators, noise, filters, levels.</summary>
@@ -11,13 +13,17 @@ internal static class Synth
     public static int Samples(float seconds) => (int)MathF.Round(seconds * SampleRate);
 
     /// <summary>A sine of a phase in turns (1 = a full cycle), from a table: the tune needs millions.</summary>
-    public static float Sine(double turns)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Sine(float turns)
     {
-        var t = (float)(turns - Math.Floor(turns)) * TableSize;
-        var i = (int)t;
-        var f = t - i;
-        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * f;
+        // Keep only the fraction before scaling, so long notes keep their precision.
+        var t = (turns - MathF.Floor(turns)) * TableSize;
+        var i = Math.Min((int)t, TableSize - 1);
+        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * (t - i);
     }
+
+    /// <summary>A sine of a phase accumulated in double precision over a long sweep.</summary>
+    public static float Sine(double turns) => Sine((float)(turns - Math.Floor(turns)));
 
     public static float MidiToHz(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 

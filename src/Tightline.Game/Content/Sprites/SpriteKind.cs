@@ -15,6 +15,14 @@ public enum SpriteKind
     BarFill,
     Circle,
     Spinner,
+
+    /// <summary>A soft round glow, clear at its rim: sun sparkle, splash spray, a bar's glow.</summary>
+    Glow,
+
+    /// <summary>A falling streak for rain, long along y.</summary>
+    Raindrop,
+
+    Snowflake,
     Cash,
     Flag,
     Lock,

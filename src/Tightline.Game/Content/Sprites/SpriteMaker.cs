@@ -46,6 +46,9 @@ public static class SpriteMaker
                 .Fill(Sdf.Intersect(RoundBox(64, 26, 56, 16, 16), p => 31 - p.Y), Color.White), new Vector4(24, 0, 24, 0)),
             SpriteKind.Circle => Whole(name, new SpriteCanvas(128, 128).Fill(Circle(64, 64, 62), Color.White)),
             SpriteKind.Spinner => Whole(name, Spinner()),
+            SpriteKind.Glow => Whole(name, new SpriteCanvas(64, 64).Soft(Circle(32, 32, 14), Color.White, 17)),
+            SpriteKind.Raindrop => Whole(name, new SpriteCanvas(16, 64)
+                .Soft(Sdf.Capsule(new Vector2(8, 8), new Vector2(8, 56), 2.5f), Color.White.WithAlpha(0.85f), 1.5f)),
             _ => Whole(name, Icon(kind)),
         };
     }
@@ -132,6 +135,7 @@ public static class SpriteMaker
             Sdf.Arc(V(0, 0.32f), 0.36f, 0.13f, -60 * MathX.Deg2Rad, 225 * MathX.Deg2Rad),
             Sdf.Capsule(V(0.18f, 0.01f), V(0, -0.24f), 0.13f),
             Sdf.Circle(V(0, -0.7f), 0.15f)),
+        SpriteKind.Snowflake => Snowflake(),
         SpriteKind.Close => Sdf.Union(
             Sdf.Capsule(V(-0.6f, -0.6f), V(0.6f, 0.6f), 0.15f),
             Sdf.Capsule(V(-0.6f, 0.6f), V(0.6f, -0.6f), 0.15f)),
@@ -150,6 +154,22 @@ public static class SpriteMaker
             points[steps * 2 - 1 - i] = V(x, 0.08f + wave);
         }
         return points;
+    }
+
+    /// <summary>Six arms, each with a pair of twigs, round a small hub.</summary>
+    private static Shape Snowflake()
+    {
+        var parts = new List<Shape> { Sdf.Circle(Vector2.Zero, 0.16f) };
+        for (var arm = 0; arm < 6; arm++)
+        {
+            var angle = MathF.PI / 2 + arm * MathF.PI / 3;
+            var dir = V(MathF.Cos(angle), MathF.Sin(angle));
+            var side = V(-dir.Y, dir.X);
+            parts.Add(Sdf.Capsule(Vector2.Zero, dir * 0.82f, 0.07f));
+            parts.Add(Sdf.Capsule(dir * 0.48f, dir * 0.7f + side * 0.2f, 0.055f));
+            parts.Add(Sdf.Capsule(dir * 0.48f, dir * 0.7f - side * 0.2f, 0.055f));
+        }
+        return Sdf.Union([.. parts]);
     }
 
     private static Shape RestartArrow()

@@ -11,6 +11,16 @@ public static class TextureMaker
 
     public static string SkyName(SkyKind kind) => $"sky_{Names.Snake(kind.ToString())}";
 
+    /// <summary>The colour of a sky at its horizon: the fog colour that blends the far shore into it.</summary>
+    public static Color Horizon(SkyKind kind) => kind switch
+    {
+        SkyKind.ClearNoon => Palette.SkyHorizon,
+        SkyKind.Sunset => Palette.SunsetHorizon,
+        SkyKind.Overcast => Palette.OvercastHorizon,
+        SkyKind.Night => Palette.NightHorizon,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such sky."),
+    };
+
     /// <summary>Bright, repeating lake water with a soft web of caustics, 256 pixels square.</summary>
     public static Texture Water()
     {
@@ -42,7 +52,7 @@ public static class TextureMaker
             var row = (int)(v * Planks);
             var inRow = v * Planks - row;
             // Each plank is cut at its own place, so the joints do not line up.
-            var along = Wrap01(u - Hash.Unit(81, row));
+            var along = Wrap01(u - row * 0.37f - Hash.Unit(81, row) * 0.15f);
             var tone = Hash.Unit(82, row);
             var grain = 0.5f + 0.5f * MathF.Sin((inRow * 7f + warp.Sample(u, v) * 5f + tone * 3f) * MathF.Tau);
             var wood = Color.Lerp(Palette.Wood, Palette.LightWood, tone * 0.6f + grain * 0.25f);
@@ -69,7 +79,7 @@ public static class TextureMaker
             {
                 var clouds = new TileNoise(91, 6, 3, 4);
                 return Pixels.Fill(name, 512, 256, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (float u, float v) =>
-                    Clouds(Gradient(v, Palette.SkyZenith, Palette.SkyHorizon), clouds, u, v, 0.62f, Palette.Cloud), repeat: true);
+                    Clouds(Gradient(v, Palette.SkyZenith, Horizon(kind)), clouds, u, v, 0.62f, Palette.Cloud), repeat: true);
             }
             case SkyKind.Sunset:
             {
@@ -81,7 +91,7 @@ public static class TextureMaker
                 var clouds = new TileNoise(93, 6, 3, 4);
                 var cloud = Color.Lerp(Palette.OvercastHorizon, Palette.White, 0.3f);
                 return Pixels.Fill(name, 512, 256, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (float u, float v) =>
-                    Clouds(Gradient(v, Palette.OvercastZenith, Palette.OvercastHorizon), clouds, u, v, 0.35f, cloud), repeat: true);
+                    Clouds(Gradient(v, Palette.OvercastZenith, Horizon(kind)), clouds, u, v, 0.35f, cloud), repeat: true);
             }
             case SkyKind.Night:
                 return Pixels.Fill(name, 512, 256, Night, repeat: true);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tightline.Platform.Maths;
 
-namespace Tightline.Platform.Tests;
+namespace Tightline.Testing;
 
 /// <summary>Assertions for floating-point vectors and rotations.</summary>
 internal static class Near
