@@ -2,6 +2,7 @@ using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Content.Meshes;
 using Tightline.Game.Content.Textures;
+using Tightline.Game.Simulation;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
@@ -43,7 +44,7 @@ internal static class LakesideBackdrop
             MainTexture = content.WaterTexture,
             Gloss = 0.45f,
         };
-        Place(scene, "water", content.Water, water, Vector3.Zero);
+        Place(scene, "water", content.Water, water, Vector3.Zero).AddComponent<WaterScroller>().scrollSpeed = 0.04f;
         var land = new Material("land");
         Place(scene, "shore", content.Shore, land, Vector3.Zero);
         Place(scene, "dock", content.Dock, land, new Vector3(-7f, 0, -LakeMeshes.ShoreRadius + 3), 180);
@@ -55,20 +56,20 @@ internal static class LakesideBackdrop
             var angle = rng.Range(0f, MathF.Tau);
             var radius = LakeMeshes.ShoreRadius + rng.Range(4f, 16f);
             var at = new Vector3(MathF.Sin(angle) * radius, 0.4f, MathF.Cos(angle) * radius);
-            var mesh = (i % 3) switch
+            var kind = (i % 3) switch
             {
-                0 => content.Pine(i % ContentLibrary.Variants),
-                1 => content.RoundTree(i % ContentLibrary.Variants),
-                _ => content.Rock(i % ContentLibrary.Variants),
+                0 => SceneryKind.Pine,
+                1 => SceneryKind.RoundTree,
+                _ => SceneryKind.Rock,
             };
-            var o = Place(scene, $"shoreProp{i}", mesh, land, at, rng.Range(0f, 360f));
+            var o = Place(scene, $"shoreProp{i}", content.Scenery(kind, i % SceneryMeshes.Variants), land, at, rng.Range(0f, 360f));
             o.LocalScale = new Vector3(rng.Range(1.6f, 2.6f));
         }
         for (var i = 0; i < 6; i++)
         {
             var angle = -0.9f + i * 0.35f;
             var at = new Vector3(MathF.Sin(angle) * (LakeMeshes.ShoreRadius - 2), 0, MathF.Cos(angle) * (LakeMeshes.ShoreRadius - 2));
-            Place(scene, $"reeds{i}", content.Reeds(i % ContentLibrary.Variants), land, at, i * 50f).LocalScale = new Vector3(1.8f);
+            Place(scene, $"reeds{i}", content.Scenery(SceneryKind.Reeds, i % SceneryMeshes.Variants), land, at, i * 50f).LocalScale = new Vector3(1.8f);
         }
     }
 
