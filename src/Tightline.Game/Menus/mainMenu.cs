@@ -84,7 +84,7 @@ public sealed class mainMenu : Component
     }
 
     /// <summary>The repair button sits on the rod card's fourth child; the card is the health bar's parent.</summary>
-    public static Button RepairButton(Image healthBar) =>
+    private static Button RepairButton(Image healthBar) =>
         healthBar.Owner.Parent!.GetChild(3).GetComponentInChildren<Button>(includeInactive: true)!;
 
     public void setRod(int num)

@@ -60,7 +60,7 @@ internal static class MenuWidgets
         var button = o.AddComponent<Button>();
         button.HoverColor = new Color(1.08f, 1.08f, 1.08f);
         button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
-        button.DisabledColor = new Color(0.62f, 0.64f, 0.68f, 0.75f);
+        button.DisabledColor = new Color(0.55f, 0.57f, 0.62f, 0.55f);
         button.Shortcuts.AddRange(keys);
         var iconSize = MathF.Min(size.Y * 0.56f, 56);
         if (icon is { } kind)
