@@ -20,6 +20,8 @@ internal sealed class DesktopFrameHost : IFrameHost
     /// <summary>A frame after a stall (a dragged window, a debugger) counts as this long at most.</summary>
     public const double MaxFrameSeconds = 0.1;
 
+    private const int MinimizedFrameMilliseconds = 16;
+
     private readonly WindowOptions _options;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly GpuCache _cache;
@@ -111,10 +113,7 @@ internal sealed class DesktopFrameHost : IFrameHost
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>The window has the keyboard's focus.</summary>
-    public bool HasFocus => _focused;
-
-    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _scene.DrawCalls;
@@ -158,6 +157,13 @@ internal sealed class DesktopFrameHost : IFrameHost
     {
         Attach(engine);
         _lastEngine = engine;
+        if (Raylib.IsWindowMinimized())
+        {
+            // Nothing to show and no vsync to pace us: rest instead of spinning a core.
+            Thread.Sleep(MinimizedFrameMilliseconds);
+            Raylib.PollInputEvents();
+            return;
+        }
         Raylib.BeginDrawing();
         DrawFrame(engine);
         Rlgl.DrawRenderBatchActive();
@@ -207,8 +213,12 @@ internal sealed class DesktopFrameHost : IFrameHost
         }
     }
 
-    /// <summary>Tells the engine the window's size and focus (the game loop sets the size too; tests and benchmarks draw without it).</summary>
-    private void Attach(Engine engine)
+    /// <summary>
+    /// Gives the engine the sound card and tells it the window's size and focus; done before the
+    /// first frame and again at every drawing (the game loop sets the size too; tests and
+    /// benchmarks draw without it).
+    /// </summary>
+    public void Attach(Engine engine)
     {
         if (engine.GetSystem<UiSystem>() is { } ui) ui.ScreenSize = ScreenSize;
         WindowFocus.Of(engine).Set(_focused);

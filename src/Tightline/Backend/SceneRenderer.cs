@@ -16,6 +16,7 @@ namespace Tightline.Backend;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    private static readonly RenderSettings Defaults = new();
     private readonly GpuCache _cache;
     private readonly FontSet _fonts;
     private readonly SurfaceShader _surface = new();
@@ -45,7 +46,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         var camera = PlatformCamera.Main(scene);
-        var settings = RenderSettings.Of(scene);
+        // Found, not made: drawing must not add settings a headless run of the same scene lacks.
+        var settings = scene.FindSystem<RenderSettings>() ?? Defaults;
         if (camera is null)
         {
             Raylib.ClearBackground(Color.Black);

@@ -13,7 +13,8 @@ namespace Tightline.Backend;
 /// <summary>
 /// Draws the running scene's widgets over the world in the widget system's draw order: images
 /// (simple, nine-sliced or filled) on their objects' transforms, so moved, scaled and turned
-/// widgets draw as they are, and texts in the shipped font at the size the canvas scales them to.
+/// widgets draw as they are, and texts in the shipped font (bold throughout) at the size the canvas
+/// scales them to.
 /// Buttons show their state through their tint, and besides sink a little when pressed and
 /// brighten under the pointer, so every state can be seen.
 /// </summary>
