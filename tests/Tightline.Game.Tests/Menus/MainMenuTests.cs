@@ -38,6 +38,18 @@ public class MainMenuTests
         Assert.Empty(g.Writes());
     }
 
+    [Fact]
+    public void TheRodDisplaysAreRefreshedOnceMore0point2SecondsAfterTheStart()
+    {
+        var g = Menu();
+        g.Store.SetInt("1", 50);
+        g.StepSeconds(0.15);
+        Assert.Equal("100", g.Find("rodHealths1").GetComponentInChildren<Text>(true)!.Content);
+        g.StepSeconds(0.1);
+        Assert.Equal("50", g.Find("rodHealths1").GetComponentInChildren<Text>(true)!.Content);
+        Assert.True(g.Get<Button>("rodRepairButton1").Interactable);
+    }
+
     [Theory]
     [InlineData(2.75f, 2, "Lv.3", 0.75f)]
     [InlineData(3f, 3, "Lv.4", 0f)]
