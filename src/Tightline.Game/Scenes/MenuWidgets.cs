@@ -113,7 +113,7 @@ internal static class MenuWidgets
         var badge = level.CreateWidget("levelBadge", new Vector2(118, 64), new Vector2(0, 0.5f), new Vector2(12, 2));
         Picture(badge, SpriteKind.PillButton, Palette.Gold);
         var levelNum = Label(badge.CreateStretchedWidget("levelNum"), "Lv.1", 32, Color.White, outline: true);
-        Label(level.CreateWidget("levelCaption", new Vector2(240, 26), new Vector2(0, 1), new Vector2(142, -10)), "Next level", 19,
+        Label(level.CreateWidget("levelCaption", new Vector2(240, 26), new Vector2(0, 1), new Vector2(142, -10)), "Next level", 22,
             Color.FromBytes(200, 220, 255), TextAlignment.Left);
         var bar = Bar(level, "levelSlider", new Vector2(240, 30), new Vector2(142, -16), Palette.Yellow, new Vector2(0, 0.5f));
 
