@@ -7,6 +7,7 @@ using Tightline.Game.Progress;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
+using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 using static Tightline.Game.Scenes.MenuWidgets;
@@ -30,6 +31,13 @@ public static class MainMenuScene
         ("Azure", Palette.Blue, Palette.Cork, Palette.White),
         ("Midnight", Palette.Navy, Palette.Cream, Palette.Gold),
     ];
+
+    // A rounded ring the size of a card's rim, so the chosen card glows without covering its face.
+    private static readonly Lazy<Sprite> CardRing = new(() =>
+    {
+        var canvas = new SpriteCanvas(96, 96).Fill(Sdf.Outline(Sdf.RoundBox(new Vector2(48), new Vector2(42), 22), 4.5f), Color.White);
+        return new Sprite("card_ring", canvas.ToTexture("card_ring"), new Vector4(32));
+    });
 
     public static void Build(Scene scene)
     {
@@ -144,21 +152,27 @@ public static class MainMenuScene
         var select = PushButton(card, $"rodSelectButton{rod}", new Vector2(108, 58), new Vector2(0.5f, 0), new Vector2(-60, 22), Calm,
             "Use", fontSize: 26, keys: Key.Digit1 + rod);
         select.Clicked += () => menu.setRod(rod);
-        KeyHint(select.Owner, (rod + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0, 1));
+        KeyHint(select.Owner, (rod + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f, 1));
 
         var bar = FillBar(card, $"rodHealths{rod}", new Vector2(184, 32), new Vector2(14, -72), Confirm, new Vector2(0.5f, 0.5f));
         Caption(bar.Owner, "healthText", "100", 20, Color.White, outline: true);
 
-        var badge = card.CreateWidget($"selectedPanels{rod}", new Vector2(170, 42), new Vector2(0.5f, 1), new Vector2(0, 22));
+        var highlight = card.CreateStretchedWidget($"selectedPanels{rod}");
+        var frame = highlight.CreateStretchedWidget("frame").AddComponent<Image>();
+        frame.Sprite = CardRing.Value;
+        frame.Type = ImageType.Sliced;
+        frame.Color = Palette.Gold;
+        frame.RaycastTarget = false;
+        var badge = highlight.CreateWidget("badge", new Vector2(170, 42), new Vector2(0.5f, 1), new Vector2(0, 22));
         Picture(badge, SpriteKind.PillButton, Palette.Gold);
         Picture(badge.CreateWidget("star", new Vector2(28, 28), new Vector2(0, 0.5f), new Vector2(14, 2)), SpriteKind.Star, Color.White);
         Label(badge.CreateWidget("label", new Vector2(120, 36), new Vector2(1, 0.5f), new Vector2(-12, 2)), "In use", 22, Color.White, outline: true);
-        badge.SetActive(false);
+        highlight.SetActive(false);
 
         var repair = PushButton(card, $"rodRepairButton{rod}", new Vector2(108, 58), new Vector2(0.5f, 0), new Vector2(60, 22), Confirm,
             $"${mainMenu.RepairCost}", SpriteKind.Wrench, 26);
         repair.Clicked += () => menu.repairRod(rod);
-        return (bar, badge);
+        return (bar, highlight);
     }
 
     /// <summary>A rod drawn flat across the card: the blank, its wraps, the grip and the reel.</summary>
