@@ -4,7 +4,8 @@ using Tightline.Platform.Scenes;
 namespace Tightline.Tests.Hosting;
 
 /// <summary>Runs the host in-process in a scratch folder, with a script and a trace if asked for.</summary>
-internal sealed class HostRun : IDisposable
+/// <param name="registerScenes">The scenes to run; the hosting tests' own unless given.</param>
+internal sealed class HostRun(Action<Engine>? registerScenes = null) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tightline-host-").FullName;
 
@@ -29,6 +30,9 @@ internal sealed class HostRun : IDisposable
 
     public string StorePath => Path.Combine(_dir, "progress.db");
 
+    /// <summary>The ad settings file the run reads.</summary>
+    public string AdConfigPath => Path.Combine(_dir, "ads.json");
+
     /// <summary>Runs with these arguments; the store and the log file stay in the scratch folder.</summary>
     public HostRun Run(params string[] args)
     {
@@ -38,8 +42,8 @@ internal sealed class HostRun : IDisposable
         Code = Host.Run(all, stdout, stderr, engine =>
         {
             Engine = engine;
-            TestScenes.Register(engine);
-        }, logFolder: _dir);
+            (registerScenes ?? TestScenes.Register)(engine);
+        }, logFolder: _dir, configFolder: _dir);
         Out = stdout.ToString();
         Err = stderr.ToString();
         return this;
