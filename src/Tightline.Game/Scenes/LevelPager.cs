@@ -32,6 +32,10 @@ public static class LevelPager
     /// </summary>
     public static swipeCorrection Attach(SceneObject strip, Canvas canvas, Image indicator)
     {
+        // A clear picture over the whole strip, so a press between the buttons takes it too, not the backdrop below.
+        var grip = strip.GetComponent<Image>() ?? strip.AddComponent<Image>();
+        grip.Color = Color.Clear;
+        grip.RaycastTarget = true;
         var drag = strip.AddComponent<DragPanel>();
         // Nothing moves until the pager has measured the strip.
         drag.Enabled = false;

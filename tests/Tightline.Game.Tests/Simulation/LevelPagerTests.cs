@@ -38,6 +38,7 @@ public class LevelPagerTests
         var t = new TestScene();
         var clicks = new List<string>();
         var canvas = Canvas.Create(t.Scene, "canvas", new Vector2(Screen, 720));
+        canvas.Owner.CreateStretchedWidget("shade").AddComponent<Image>();
         var strip = canvas.Owner.CreateWidget("levelPages", new Vector2(2 * Screen, 500));
         for (var page = 0; page < LevelPager.Pages; page++)
         {
@@ -68,6 +69,16 @@ public class LevelPagerTests
         Assert.Equal(0f, p.X, 3);
         Assert.Same(LevelPager.IndicatorSprites[0], p.Indicator.ActiveSprite);
         Assert.Empty(p.Clicks);
+    }
+
+    [Fact]
+    public void ADragBetweenTheButtonsTurnsThePageToo()
+    {
+        var p = Build();
+
+        p.Drag(new Vector2(200, 200), -300);
+
+        Assert.Equal(0f, p.X, 3);
     }
 
     [Fact]
