@@ -1,6 +1,7 @@
 using Tightline.Game.Content;
 using Tightline.Game.Content.Textures;
 using Tightline.Game.Simulation;
+using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
@@ -11,9 +12,9 @@ namespace Tightline.Game.Scenes;
 /// <summary>
 /// Turns a strip of two pages into the level selection's pager. The strip is a widget twice a
 /// screen wide (its pivot in the middle) whose two children are the pages: the left one shown
-/// first, the right one after a drag to the left. The player drags it or turns the wheel; when a
-/// drag is let go or a wheel step taken, <see cref="swipeCorrection.moveScreen"/> snaps it, and
-/// the indicator shows which page is up. The strip never leaves its two pages.
+/// first, the right one after a drag to the left. The player drags it, turns the wheel or presses
+/// Left or Right; when a drag is let go or a step taken, <see cref="swipeCorrection.moveScreen"/>
+/// snaps it, and the indicator shows which page is up. The strip never leaves its two pages.
 /// </summary>
 public static class LevelPager
 {
@@ -44,6 +45,8 @@ public static class LevelPager
         pager.image = indicator;
         pager.sprites = IndicatorSprites;
         indicator.Sprite = IndicatorSprites[1];
+        drag.StepLeftKeys.Add(Key.Right);
+        drag.StepRightKeys.Add(Key.Left);
         drag.DragEnded += pager.moveScreen;
         strip.AddComponent<PagerLimits>();
         return pager;

@@ -95,6 +95,10 @@ public class LevelPagerTests
         p.Drag(Middle, 700);
         Assert.Equal(Screen, p.X, 3);
         Assert.Same(LevelPager.IndicatorSprites[1], p.Indicator.ActiveSprite);
+
+        p.Test.Step(i => i.SetKey(Key.Right, true));
+        p.Test.StepSeconds(0.4);
+        Assert.Equal(0f, p.X, 3);
     }
 
     [Fact]
