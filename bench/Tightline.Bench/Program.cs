@@ -7,6 +7,7 @@ IBenchmark[] benchmarks =
 [
     new PhysicsStepBench(),
     new ShowcaseFrameBench(),
+    new WeatherFrameBench(),
 ];
 
 using var stdout = Console.OpenStandardOutput();
