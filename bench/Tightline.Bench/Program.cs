@@ -8,6 +8,7 @@ IBenchmark[] benchmarks =
     new PhysicsStepBench(),
     new ShowcaseFrameBench(),
     new WeatherFrameBench(),
+    new WeatherDrawBench(),
 ];
 
 using var stdout = Console.OpenStandardOutput();
