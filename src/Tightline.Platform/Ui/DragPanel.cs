@@ -46,7 +46,7 @@ public sealed class DragPanel : Component
     /// <summary>The player is dragging the panel now.</summary>
     public bool IsDragging => _dragging;
 
-    /// <summary>A drag was let go or a wheel step taken.</summary>
+    /// <summary>A drag was let go, or a step taken with the wheel or a key.</summary>
     public event Action? DragEnded;
 
     protected internal override void OnFrame()
