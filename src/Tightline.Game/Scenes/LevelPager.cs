@@ -54,10 +54,15 @@ public static class LevelPager
 
     /// <summary>
     /// Keeps the drag within the pages the pager can rest on: from the right page (the strip's
-    /// middle at the screen's left edge) to the left one (a page further right).
+    /// middle at the screen's left edge) to the left one (a page further right). The pager
+    /// measures the strip once; when the window is resized later the strip is measured again and
+    /// put back on the page it showed, as the old pixel positions no longer fit the screen.
     /// </summary>
     private sealed class PagerLimits : Component
     {
+        private float _measuredScale;
+        private int _shownPage;
+
         protected override void OnStart()
         {
             var rect = GetComponent<LayoutRect>()!;
@@ -70,11 +75,21 @@ public static class LevelPager
             var pager = GetComponent<swipeCorrection>()!;
             var drag = GetComponent<DragPanel>()!;
             if (pager.width <= 0 || pager.count <= 0) return;
+            var scale = pager.canvas.ScaleFactor;
+            if (_measuredScale == 0) _measuredScale = scale;
+            else if (scale != _measuredScale)
+            {
+                _measuredScale = scale;
+                pager.delayed();
+                Engine.Tweens.Stop(Owner);
+                Owner.Position = Owner.Position with { X = _shownPage * pager.width / pager.count };
+            }
             var page = pager.width / pager.count;
             drag.MinX = 0;
             drag.MaxX = page * (pager.count - 1);
             drag.WheelStep = page;
             drag.Enabled = true;
+            _shownPage = (int)Math.Clamp(MathF.Round(Owner.Position.X / page), 0, pager.count - 1);
         }
     }
 

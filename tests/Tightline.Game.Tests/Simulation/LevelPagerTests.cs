@@ -112,6 +112,29 @@ public class LevelPagerTests
         Assert.Equal(Screen, p.X);
     }
 
+    [Theory]
+    [InlineData(1920f, 1080f)]
+    [InlineData(1000f, 700f)]
+    public void AfterAResizeTheStripStaysOnItsPageAndStillTurns(float width, float height)
+    {
+        var p = Build();
+        p.Wheel(-1);
+        var ui = p.Test.Engine.GetSystem<UiSystem>()!;
+        ui.ScreenSize = new Vector2(width, height);
+        p.Test.StepSeconds(0.1);
+
+        var scale = p.Pager.canvas.ScaleFactor;
+        Assert.NotEqual(1f, scale);
+        Assert.Equal(2 * Screen * scale, p.Pager.width, 2);
+        Assert.Equal(0f, p.X, 2);
+        Assert.Same(LevelPager.IndicatorSprites[0], p.Indicator.ActiveSprite);
+
+        p.Test.Step(i => i.SetKey(Key.Left, true));
+        p.Test.StepSeconds(0.4);
+        Assert.Equal(Screen * scale, p.X, 2);
+        Assert.Same(LevelPager.IndicatorSprites[1], p.Indicator.ActiveSprite);
+    }
+
     [Fact]
     public void NothingMovesBeforeThePagerHasMeasured()
     {
