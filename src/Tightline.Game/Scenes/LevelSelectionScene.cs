@@ -53,7 +53,7 @@ public static class LevelSelectionScene
             Key.Escape, Key.GamepadStart, Key.GamepadB);
         back.Clicked += selection.loadSceneMenu;
         KeyHint(back.Owner, "Esc", Vector2.One);
-        Footer(canvas, "Click an open level      Enter  newest open level      Esc  back");
+        Footer(canvas, "Click a level      Drag or Left/Right  pages      Enter  newest level      Esc  back");
     }
 
     /// <summary>
