@@ -44,6 +44,6 @@ internal static class StrollingAngler
     {
         var strip = canvas.CreateWidget("lakeKeysHint", new Vector2(420, 32), new Vector2(0, 0), new Vector2(24, 162));
         Picture(strip, SpriteKind.Panel, Color.FromBytes(20, 28, 54, 150));
-        return Caption(strip, "keys", StrollMode.MenuHint, 17, Color.FromBytes(230, 238, 255));
+        return Caption(strip, "lakeKeys", StrollMode.MenuHint, 17, Color.FromBytes(230, 238, 255));
     }
 }
