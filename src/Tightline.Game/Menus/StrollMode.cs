@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tightline.Game.Simulation;
 using Tightline.Platform.Input;
+using Tightline.Platform.Physics;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
@@ -17,7 +18,7 @@ public sealed class StrollMode : Component
 {
     public const Key ToggleKey = Key.T;
 
-    public const string MenuHint = "W/S  balloon line      T  stroll the boardwalk";
+    public const string MenuHint = "W/S or Up/Down  balloon line      T  stroll";
 
     public const string StrollHint = "W A S D  walk     Shift  run     Space  jump     T  back";
 
@@ -32,8 +33,11 @@ public sealed class StrollMode : Component
 
     public bool strolling;
 
+    private const float SettleDepth = 10f;
+
     private Vector3 _menuPosition;
     private Quaternion _menuRotation;
+    private bool _lineWasLive;
 
     protected override void OnStart()
     {
@@ -60,14 +64,19 @@ public sealed class StrollMode : Component
             _menuPosition = view.Position;
             _menuRotation = view.Rotation;
             view.EulerAngles = followAngles;
+            // A rope that never built itself stays off; a live one is tied off where it is.
+            _lineWasLive = rope.Enabled;
             rope.stopScene();
         }
         else
         {
             view.Position = _menuPosition;
             view.Rotation = _menuRotation;
+            // Set down where they stand, so a stroll ended in mid-jump leaves no one hanging in the air.
+            walker.moveDirection = Vector3.Zero;
+            walker.GetComponent<CharacterController>()!.Move(new Vector3(0, -SettleDepth, 0));
         }
-        rope.Enabled = !on;
+        rope.Enabled = !on && _lineWasLive;
         walker.Enabled = on;
         hint.Content = on ? StrollHint : MenuHint;
     }

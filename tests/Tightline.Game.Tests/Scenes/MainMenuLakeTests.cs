@@ -112,7 +112,7 @@ public class MainMenuLakeTests
         Assert.True(drag.dragging, "the press on the ball takes it");
 
         var moved = new Vector2(grip.X + 120, grip.Y + 40);
-        input.SetPointer(moved);
+        g.Engine.Input.SetPointer(moved);
         g.StepSeconds(2);
         // Held by a spring of 50 against its weight, it hangs that much below the pointer's point.
         var sag = new Vector3(0, -drag.rigid.Mass * 9.81f / 50, 0);

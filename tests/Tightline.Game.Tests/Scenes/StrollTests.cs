@@ -29,6 +29,9 @@ public class StrollTests
         g.Step();
     }
 
+    /// <summary>The angler's feet when standing on the planks: the controller keeps its skin's gap.</summary>
+    private static float StandingHeight(MenuGame g) => Boardwalk.DeckTop + g.Get<CharacterController>("angler").SkinWidth;
+
     private static bool Strolling(MenuGame g) => g.Get<StrollMode>("strollMode").strolling;
 
     [Fact]
@@ -115,11 +118,11 @@ public class StrollTests
         var at = angler.Position;
         Assert.InRange(at.X, Boardwalk.Start.X - Boardwalk.Width / 2, Boardwalk.Start.X + Boardwalk.Width / 2);
         Assert.InRange(at.Z, Boardwalk.Start.Z, Boardwalk.Start.Z + Boardwalk.Length);
-        Assert.Equal(Boardwalk.DeckTop, at.Y, 0);
+        Assert.Equal(StandingHeight(g), at.Y, 3);
     }
 
     [Fact]
-    public void TheLineIsTiedOffForAStrollAndTheMenuViewComesBackAfterIt()
+    public void TheLineIsTiedOffForAStrollAndTheMenuViewAndTheStandingAnglerComeBackAfterIt()
     {
         var g = Menu();
         var camera = g.Find("camera");
@@ -137,7 +140,11 @@ public class StrollTests
         Assert.Equal(tied, balloon.Position);
         Assert.All(rope.fragments, f => Assert.True(f.GetComponent<PhysicsBody>()!.IsKinematic));
 
+        // Ended in mid-jump, the stroll sets the angler down on the planks.
+        g.Tap(Key.Space);
+        g.StepSeconds(0.2);
         g.Tap(StrollMode.ToggleKey);
+        Assert.Equal(StandingHeight(g), g.Find("angler").Position.Y, 3);
         Assert.False(Strolling(g));
         Assert.Equal(StrollMode.MenuHint, g.TextOf("lakeKeys"));
         Assert.Equal(menuPosition, camera.Position);
