@@ -19,8 +19,12 @@ internal static class Boardwalk
     public const float Width = 2f;
     public const float SectionLength = 3.5f;
     public const int Sections = 3;
+
+    /// <summary>Texture repeats per unit of deck: four planks to the unit, each a quarter wide.</summary>
+    public const float PlankRepeatsPerUnit = 1f;
     private const float Gap = 0.25f;
     private const float DeckThickness = 0.2f;
+    private const int RailBays = 6;
 
     public static float Length => Sections * SectionLength + (Sections - 1) * Gap;
 
@@ -36,7 +40,7 @@ internal static class Boardwalk
             deck.EulerAngles = new Vector3(90, 0, 0);
             deck.LocalScale = new Vector3(Width, SectionLength, DeckThickness);
             deck.AddComponent<BoxCollider>();
-            deck.AddComponent<FixedTiling>().tileScale = 1f;
+            deck.AddComponent<FixedTiling>().tileScale = PlankRepeatsPerUnit;
         }
 
         var rail = new Material("boardwalk rail") { Color = Palette.DarkWood };
@@ -44,8 +48,11 @@ internal static class Boardwalk
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var x = Start.X + side * (Width / 2 - 0.05f);
-            for (var z = Start.Z + 0.1f; z <= end; z += Length / 6)
+            for (var i = 0; i <= RailBays; i++)
+            {
+                var z = Start.Z + 0.1f + i * (Length - 0.2f) / RailBays;
                 Beam(scene, "railPost", content, rail, new Vector3(x, DeckTop + 0.45f, z), new Vector3(0.1f, 0.9f, 0.1f));
+            }
             Beam(scene, "handrail", content, rail, new Vector3(x, DeckTop + 0.9f, Start.Z + Length / 2), new Vector3(0.12f, 0.08f, Length));
             Wall(scene, new Vector3(Start.X + side * (Width / 2 + 0.1f), DeckTop + 1.5f, Start.Z + Length / 2), new Vector3(0.2f, 3f, Length + 0.4f));
         }

@@ -60,7 +60,7 @@ public class MainMenuLakeTests
         var materials = Enumerable.Range(0, Boardwalk.Sections).Select(i => g.Get<MeshRenderer>($"boardwalkDeck{i}").SharedMaterial).Distinct().ToList();
         var planks = Assert.Single(materials)!;
         Assert.Same(ContentLibrary.Shared.WoodPlanks, planks.MainTexture);
-        Assert.Equal(new Vector2(Boardwalk.Width, Boardwalk.SectionLength), planks.GetTextureScale(Material.MainTextureName));
+        Assert.Equal(new Vector2(Boardwalk.Width, Boardwalk.SectionLength) * Boardwalk.PlankRepeatsPerUnit, planks.GetTextureScale(Material.MainTextureName));
     }
 
     [Fact]
