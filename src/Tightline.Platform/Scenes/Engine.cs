@@ -1,3 +1,4 @@
+using Tightline.Platform.Ads;
 using Tightline.Platform.Device;
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
@@ -24,6 +25,7 @@ public sealed class Engine
     private readonly List<Component> _destroyComponents = [];
     private readonly List<EngineSystem> _systems = [];
     private SettingsStore? _store;
+    private AdNetworks? _ads;
 
     public Engine(int? seed = null)
     {
@@ -64,6 +66,13 @@ public sealed class Engine
 
     /// <summary>Vibration, web addresses and stopwatches; until the host sets its own, addresses are only recorded.</summary>
     public DeviceServices Device { get; set; }
+
+    /// <summary>The advertising networks the host set up, with their identifiers.</summary>
+    public AdNetworks Ads
+    {
+        get => _ads ?? throw new InvalidOperationException("No ad networks are attached to the engine.");
+        set => _ads = value;
+    }
 
     public DelayedCallRunner DelayedCalls { get; }
 

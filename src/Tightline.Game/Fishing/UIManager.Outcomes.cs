@@ -1,0 +1,231 @@
+using System.Collections;
+using System.Numerics;
+using Tightline.Game.Menus;
+using Tightline.Game.Simulation;
+using Tightline.Platform.Maths;
+using Tightline.Platform.Physics;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Time;
+using Tightline.Platform.Tweens;
+using Tightline.Platform.Ui;
+
+namespace Tightline.Game.Fishing;
+
+// How a fight ends or stops: the landing, both losses, the broken rod, the tutorial pop-up,
+// pause and the ways out of the scene.
+public sealed partial class UIManager
+{
+    public const int OverTensionLoss = 0;
+    public const int SlackLoss = 1;
+
+    /// <summary>The running pause routine, until it has stopped time.</summary>
+    private Sequence? _pausing;
+
+    /// <summary>The landing, 6 seconds after the catch trigger: the fish is thrown up out of the water.</summary>
+    public void moveFishToAnimatePointFunc()
+    {
+        Time.TimeScale = 1f;
+        splashSound.Play();
+        buttonParent.SetActive(false);
+        progressBarParent.SetActive(false);
+        reel.SetActive(false);
+        fishingRod.SetActive(false);
+        pauseBtn.SetActive(false);
+        var fish = activeFish();
+        fish.Rotation = MathX.Euler(90, 0, 0);
+        var body = fish.GetComponent<PhysicsBody>()!;
+        body.Constraints = BodyConstraints.None;
+        body.IsKinematic = false;
+        body.UseGravity = true;
+        body.AddForce(new Vector3(0, 850, 0));
+        CameraFollow.speed = 2f;
+        Invoke(nameof(slowdownTime), 0.5f);
+        StartSequence(victoryScreen());
+    }
+
+    public IEnumerator victoryScreen()
+    {
+        Progress.degradeRodHealth();
+        Time.TimeScale = 1f;
+        yield return Wait.Seconds(1f);
+        FadeToWhite();
+        yield return Wait.Seconds(1.2f);
+
+        CancelInvoke(nameof(FadeToWhite));
+        FadeToClear();
+        helpBtn.SetActive(false);
+        helpscreen.SetActive(false);
+        activeFish().SetActive(false);
+        originalRope.SetActive(false);
+        fishingRod.SetActive(true);
+        // Asking for the fish again shows its entry again: a fish that is its own entry hangs on the
+        // result line, the fish inside a wrapper stays hidden.
+        var fish = activeFish();
+        fish.GetComponent<PhysicsBody>()!.IsKinematic = true;
+        fish.SetParent(lastCylinderVictoryRope, keepWorldPose: true);
+        fish.Position = position.Position;
+        fish.Rotation = position.Rotation;
+        fish.LocalScale = position.LocalScale;
+        victoryRope.SetActive(true);
+        waterSplatterImg.SetActive(true);
+        Engine.Tweens.MoveBy(waterSplatterImg, new Vector3(0, 100, 0), Over(20f));
+        camera.SetActive(false);
+        cameraDof.SetActive(true);
+        GetComponent<victoryUI>()!.runSequence();
+    }
+
+    /// <summary>A lost fight: 0 the line broke, 1 the line went slack and the fish swam off.</summary>
+    public IEnumerator gameOver(int type)
+    {
+        gameOverType = type;
+        reelSound.Stop();
+        Engine.Device.Vibrate();
+        if (type == OverTensionLoss)
+        {
+            Progress.degradeRodHealth();
+            SetPlayControls(false);
+            Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelRef.Position, Over(0.5f));
+            yield return Wait.Seconds(0.5f);
+            StopTime(TimeHold.Loss);
+            yield break;
+        }
+
+        var fish = activeFish();
+        var ai = fish.GetComponent<fishAI>()!;
+        if (ai.isAnimating)
+        {
+            // A fish in mid-jump is not lost yet: try again when it is back in the water.
+            yield return Wait.Seconds(0.5f);
+            StartSequence(gameOver(SlackLoss));
+            yield break;
+        }
+        fishLastPos = fish.Position;
+        Progress.degradeRodHealth();
+        CameraFollow.Enabled = false;
+        ai.StopAllSequences();
+        ai.Enabled = false;
+        fish.GetComponent<BoxCollider>()!.Enabled = false;
+        fishingRod.SetActive(false);
+        StartSequence(playSoundTimes());
+        Engine.Tweens.MoveBy(fish, new Vector3(0, 0, -25), Over(4f, Ease.SineInOut));
+        SetPlayControls(false);
+        yield return Wait.Seconds(6f);
+
+        gameOverPanel.GetComponent<Image>()!.Sprite = gameOverTwo;
+        Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelRef.Position, Over(0.5f));
+        yield return Wait.Seconds(0.5f);
+        StopTime(TimeHold.Loss);
+    }
+
+    /// <summary>The splash of the first slack loss of a trip; later ones are silent.</summary>
+    public IEnumerator playSoundTimes()
+    {
+        if (soundCount > 0) yield break;
+        splashSound.Play();
+        yield return Wait.Seconds(2.5f);
+        soundCount++;
+        StartSequence(playSoundTimes());
+    }
+
+    /// <summary>A trip that starts with a broken rod waits behind the broken-rod pop-up.</summary>
+    public IEnumerator checkRodRepair()
+    {
+        if (Progress.activeRodHealth != 0) yield break;
+        SetPlayControls(false);
+        Engine.Tweens.ScaleTo(repairRodPopUp, Vector3.One, Over(Time.TimeScale * 0.5f));
+        yield return Wait.Seconds(Time.TimeScale * 0.5f);
+        StopTime(TimeHold.BrokenRod);
+    }
+
+    /// <summary>
+    /// Shows the tutorial pop-up (over-tension on level 0) and hides it again (its control), in turn.
+    /// Hidden before its stop of time has come, the pop-up takes the pending stop with it.
+    /// </summary>
+    public void helpPopUpfunc()
+    {
+        if (x % 2 == 0)
+        {
+            progressBarParent.SetActive(false);
+            Tension = 0.5f;
+            orignalPos = helpPopUp.Position;
+            Engine.Tweens.MoveTo(helpPopUp, helpPopUpRef.Position, Over(1.5f));
+            Invoke(nameof(stopTime), 1.5f);
+        }
+        else
+        {
+            progressBarParent.SetActive(true);
+            Tension = 0.5f;
+            if (IsInvoking(nameof(stopTime))) CancelInvoke(nameof(stopTime));
+            else RestoreTime(TimeHold.HelpPopUp);
+            Engine.Tweens.MoveTo(helpPopUp, orignalPos, Over(1.5f));
+            helpPopUpBool = false;
+        }
+        x++;
+    }
+
+    /// <summary>The pause button: the pause panel grows, then time stops.</summary>
+    public void pause() => _pausing = StartSequence(pauseHelper());
+
+    public IEnumerator pauseHelper()
+    {
+        reelSound.Stop();
+        SetPlayControls(false);
+        helpBtn.SetActive(false);
+        helpscreen.SetActive(false);
+        Engine.Tweens.ScaleTo(pauseScreen, Vector3.One, Over(Time.TimeScale * 0.5f));
+        yield return Wait.Seconds(Time.TimeScale / 1.8f);
+        StopTime(TimeHold.Pause);
+        _pausing = null;
+    }
+
+    /// <summary>The pause panel's control; a resume before the pause has stopped time cancels that stop.</summary>
+    public void resume()
+    {
+        reelSound.Stop();
+        pauseBtn.SetActive(true);
+        buttonParent.SetActive(true);
+        flare.SetActive(true);
+        reel.SetActive(true);
+        helpBtn.SetActive(true);
+        helpscreen.SetActive(true);
+        if (!sliderFalse) slider.Parent!.SetActive(true);
+        if (_pausing is { IsRunning: true } pausing) StopSequence(pausing);
+        else RestoreTime(TimeHold.Pause);
+        _pausing = null;
+        Engine.Tweens.ScaleTo(pauseScreen, Vector3.Zero, Over(Time.TimeScale * 0.5f));
+    }
+
+    /// <summary>Back through the loading screen to the same level; the trip's start sets the time scale.</summary>
+    public void restartLevel() => Engine.Scenes.Load(2);
+
+    public void home()
+    {
+        Time.TimeScale = 1f;
+        Engine.Scenes.Load(0);
+    }
+
+    /// <summary>To the main menu with its rod panel open.</summary>
+    public void openShop()
+    {
+        Progress.isShop = true;
+        Time.TimeScale = 1f;
+        Engine.Scenes.Load(0);
+    }
+
+    /// <summary>The focus left the window mid-trip: pause, unless time already stands or a pause is under way.</summary>
+    private void OnFocusChanged(bool focused)
+    {
+        if (focused || !IsActiveAndEnabled || moveFishToAnimatePoint || Time.TimeScale == 0f || _pausing is { IsRunning: true }) return;
+        pause();
+    }
+
+    /// <summary>The pause button, the cast and reel group, the flare, the reel and the slider panel.</summary>
+    private void SetPlayControls(bool shown)
+    {
+        pauseBtn.SetActive(shown);
+        buttonParent.SetActive(shown);
+        flare.SetActive(shown);
+        reel.SetActive(shown);
+        slider.Parent!.SetActive(shown);
+    }
+}

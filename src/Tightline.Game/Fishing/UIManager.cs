@@ -1,0 +1,248 @@
+using System.Globalization;
+using System.Numerics;
+using Tightline.Game.Progress;
+using Tightline.Game.Simulation;
+using Tightline.Platform.Audio;
+using Tightline.Platform.Device;
+using Tightline.Platform.Maths;
+using Tightline.Platform.Physics;
+using Tightline.Platform.Rendering;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Ui;
+
+namespace Tightline.Game.Fishing;
+
+/// <summary>
+/// Runs one fishing trip: the cast, the strike, the fight between line tension and the fish's
+/// stamina, the catch and the losses, pauses, the time scale and the video rewards. This file
+/// holds the trip's data, its start and its frame loop; the other concerns live beside it.
+/// </summary>
+public sealed partial class UIManager : Component
+{
+    /// <summary>Above this the line breaks.</summary>
+    public const float MaxTension = 0.97f;
+
+    /// <summary>At or below this the line is slack.</summary>
+    public const float SlackTension = 0.05f;
+
+    /// <summary>A slack line for longer than this (wall-clock milliseconds) loses the fish.</summary>
+    public const long SlackMilliseconds = 2000;
+
+    /// <summary>A fish nearer the boat point than this is caught.</summary>
+    public const float CatchDistance = 5f;
+
+    public SceneObject slider = null!;
+    public SceneObject btnImg1 = null!;
+    public SceneObject btnImg2 = null!;
+    public SceneObject pressImg = null!;
+    public SceneObject flare = null!;
+    public SceneObject buttonParent = null!;
+    public SceneObject reel = null!;
+    public SceneObject blinkImg = null!;
+    public SceneObject camera = null!;
+    public SceneObject cameraDof = null!;
+    public SceneObject strikeImg = null!;
+    public SceneObject strikeImgPos = null!;
+    public SceneObject progressBarParent = null!;
+    public SceneObject helpPopUp = null!;
+    public SceneObject helpPopUpRef = null!;
+    public SceneObject boatPos = null!;
+    public SceneObject fishingRod = null!;
+    public SceneObject victoryRope = null!;
+    public SceneObject originalRope = null!;
+    public SceneObject waterSplatterImg = null!;
+    public SceneObject pauseBtn = null!;
+    public SceneObject pauseScreen = null!;
+    public SceneObject buttonScoreImg = null!;
+    public SceneObject buttonScoreImgRef = null!;
+    public SceneObject gameOverPanel = null!;
+    public SceneObject gameOverPanelRef = null!;
+    public SceneObject noVideoAvailablePanel = null!;
+    public SceneObject watchVideoBtn = null!;
+    public SceneObject watchVideoBtn1 = null!;
+    public Sprite[] buttonScore = [];
+    public Material[] rodMats = [];
+    public SceneObject fishRod = null!;
+    public SceneObject repairRodPopUp = null!;
+    public Sprite? gameOverTwo;
+    public Image progressBar = null!;
+    public Image victoryFadeScreen = null!;
+    public Image rodHealthSlider = null!;
+    public Text rodHealthText = null!;
+    public TextMesh fishDistance = null!;
+    public SceneObject[] fishes = [];
+    public SceneObject lastCylinderVictoryRope = null!;
+    public SceneObject position = null!;
+    public AudioSource reelSound = null!;
+    public AudioSource splashSound = null!;
+    public AudioSource castSound = null!;
+    public AudioSource throwSound = null!;
+    public SceneObject fishHealth = null!;
+    public SceneObject fishHealthParent = null!;
+    public Image Flare = null!;
+    public int count;
+    public int count1;
+    public int count2;
+    public int x;
+    public int gameOverType;
+    public float alpha = 255f;
+    public float prevTimeValue;
+    public bool found;
+    public bool isClickedFirstTime;
+    public bool strike;
+    public bool helpPopUpBool;
+    public bool moveFishToAnimatePoint;
+    public bool onPointerDown;
+    public bool strikeSequenceBool;
+    public bool sliderFalse;
+    public Vector3 orignalPos;
+    public Vector3 gameOverPanelOriginalPos;
+    public Vector3 fishLastPos;
+    public int fishIndex;
+    public RealTimeStopwatch watch = null!;
+    public SceneObject helpscreen = null!;
+    public SceneObject helpBtn = null!;
+    public Ads.ads ads = null!;
+    public bool sliderPosChecked;
+    public bool isGameOverType1;
+    public int soundCount;
+
+    private static levelManager Progress =>
+        levelManager.instance ?? throw new InvalidOperationException("The fishing scene needs the progress store (levelManager) of an earlier scene.");
+
+    /// <summary>The tension bar's fill, 0 to 1.</summary>
+    private float Tension
+    {
+        get => progressBar.FillAmount;
+        set => progressBar.FillAmount = value;
+    }
+
+    private smoothLookAt CameraFollow => camera.GetComponent<smoothLookAt>()!;
+
+    protected override void OnCreate() => fishIndex = Random.Range(0, fishes.Length);
+
+    protected override void OnStart()
+    {
+        Time.TimeScale = 1f;
+        gameOverPanelOriginalPos = gameOverPanel.Position;
+        // The menu music has come along from the menus; the fishing scene has its own sounds.
+        if (Owner.Scene.Find("music", includeInactive: true) is { } music) Engine.Destroy(music);
+        StartSequence(checkRodRepair());
+        animateSlider();
+        animateBtnCast();
+        Flare = flare.GetComponent<Image>()!;
+        var fish = activeFish();
+        fishHealthParent = fish.FindChild("fishPower")!;
+        fishHealth = fishHealthParent.FindChild("New Sprite")!;
+        fishDistance = fishHealthParent.FindChild("New Text")!.GetComponent<TextMesh>()!;
+        watch = Engine.Device.NewStopwatch();
+        ShowRodHealth();
+        fishRod.GetComponent<Renderer>()!.SharedMaterial = rodMats[Progress.safeRodIndex()];
+        WindowFocus.Of(Engine).Changed += OnFocusChanged;
+    }
+
+    protected override void OnDestroyed() => WindowFocus.Of(Engine).Changed -= OnFocusChanged;
+
+    /// <summary>
+    /// The trip's fish: shows its entry and keeps its force factors; a wrapper entry (an object
+    /// with the default name) holds the fish as its first child.
+    /// </summary>
+    public SceneObject activeFish()
+    {
+        var entry = fishes[fishIndex];
+        entry.SetActive(true);
+        var ai = entry.GetComponent<fishAI>()!;
+        ai.fishForce = 0.1f;
+        ai.playerForce = 0.07f;
+        return entry.Name == SceneObject.DefaultName ? entry.GetChild(0) : entry;
+    }
+
+    /// <summary>The reel control held (true) or let go: the fish is pulled towards the boat while held.</summary>
+    public void setActiveFishFunc(bool isDown) => FishAi.found = isDown;
+
+    private fishAI FishAi => activeFish().GetComponent<fishAI>()!;
+
+    protected override void OnFrame()
+    {
+        var dt = Time.DeltaTime;
+
+        if (isClickedFirstTime && !sliderPosChecked)
+        {
+            sliderPosChecked = true;
+            RateCast();
+        }
+
+        if (found && alpha > 1f)
+        {
+            alpha -= 600f * dt;
+            var n = Math.Max(0, (int)alpha);
+            Flare.Color = Color.FromBytes(255, 255, 255, n);
+        }
+
+        var fighting = strikeSequenceBool && !moveFishToAnimatePoint;
+        if (fighting)
+        {
+            var distance = DistanceToBoat();
+            fishDistance.Text = distance.ToString("F0", CultureInfo.InvariantCulture) + "FT";
+            if (onPointerDown)
+            {
+                Tension += 0.125f * dt;
+                if (fishHealth.LocalScale.X > 0.01f && Random.Range(0, 3) == 2)
+                {
+                    fishHealth.LocalScale -= new Vector3(dt / 20f, 0, 0);
+                    fishHealth.LocalPosition -= new Vector3(dt / 40f, 0, 0);
+                }
+            }
+            else
+            {
+                Tension -= dt / 12f;
+            }
+            pressImg.SetActive(Tension < 0.7f);
+
+            if (Tension <= SlackTension) watch.Start();
+            else watch.Reset();
+        }
+
+        if (watch.ElapsedMilliseconds > SlackMilliseconds && !isGameOverType1 && !Progress.isTutorial())
+        {
+            isGameOverType1 = true;
+            StartSequence(gameOver(1));
+        }
+
+        if (Tension > MaxTension && !helpPopUpBool)
+        {
+            helpPopUpBool = true;
+            Tension = 0.5f;
+            if (Progress.isTutorial()) helpPopUpfunc();
+            else StartSequence(gameOver(0));
+        }
+
+        if (!moveFishToAnimatePoint && DistanceToBoat() < CatchDistance) TriggerCatch();
+    }
+
+    private float DistanceToBoat() => Vector3.Distance(activeFish().Position, boatPos.Position);
+
+    private void TriggerCatch()
+    {
+        moveFishToAnimatePoint = true;
+        reelSound.Stop();
+        Engine.Device.Vibrate();
+        fishHealthParent.SetActive(false);
+        var fish = activeFish();
+        fish.GetComponent<BoxCollider>()!.Enabled = false;
+        fish.GetComponent<PhysicsBody>()!.IsKinematic = true;
+        var ai = fish.GetComponent<fishAI>()!;
+        ai.Enabled = false;
+        ai.StopAllSequences();
+        Engine.Tweens.MoveTo(fish, boatPos.Position, Over(6f));
+        CameraFollow.offset = CameraFollow.offset with { Y = 3f };
+        Invoke(nameof(moveFishToAnimatePointFunc), 6f);
+    }
+
+    private void ShowRodHealth()
+    {
+        var health = Progress.activeRodHealth;
+        rodHealthText.Content = health.ToString(CultureInfo.InvariantCulture);
+        rodHealthSlider.FillAmount = health / 100f;
+    }
+}

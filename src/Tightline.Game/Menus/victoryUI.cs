@@ -1,0 +1,208 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tightline.Game.Fishing;
+using Tightline.Game.Progress;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Time;
+using Tightline.Platform.Tweens;
+using Tightline.Platform.Ui;
+
+namespace Tightline.Game.Menus;
+
+/// <summary>
+/// The catch result screen: two cards slide in, then the player keeps the fish (the score grows
+/// and the level bar counts up) or sells it (cash flies to the counter); either way the
+/// level-complete panel follows, with the next level, a replay or another scene.
+/// </summary>
+public sealed class victoryUI : Component
+{
+    private const float PopUpTime = 0.16f;
+
+    public SceneObject victorySeq1 = null!;
+    public SceneObject victorySeq2 = null!;
+    public SceneObject levelCastEtc = null!;
+    public SceneObject levelCompletePanel = null!;
+    public SceneObject nextLevelBtn = null!;
+    public SceneObject addFishPopUp = null!;
+    public SceneObject sellFishPopUp = null!;
+    public SceneObject victorySeq1Ref = null!;
+    public SceneObject victorySeq2Ref = null!;
+    public SceneObject levelCastEtcRef = null!;
+    public Image levelSlider = null!;
+    public Image sliderbgGlow = null!;
+    public Image cashPng = null!;
+    public Text levelNumber = null!;
+    public Text cash = null!;
+    public string[] points = [];
+    public string[] fishNames = [];
+    public int level;
+    public int count;
+    public float initial;
+    public Vector3 victorySeq1initialPos;
+    public Vector3 victorySeq2initialPos;
+
+    private static levelManager Progress =>
+        levelManager.instance ?? throw new InvalidOperationException("The result screen needs the progress store (levelManager) of an earlier scene.");
+
+    private UIManager Manager => GetComponent<UIManager>()!;
+
+    private static TweenOptions Over(float seconds) => new() { Time = seconds };
+
+    protected override void OnStart()
+    {
+        victorySeq1initialPos = victorySeq1.Position;
+        victorySeq2initialPos = victorySeq2.Position;
+        var total = Progress.TotalScore();
+        level = (int)MathF.Truncate(total);
+        ShowLevel();
+        levelSlider.FillAmount = total - level;
+        sliderbgGlow.FillAmount = total - level;
+        ShowCash();
+    }
+
+    /// <summary>Plays the result screen.</summary>
+    public void runSequence() => StartSequence(show());
+
+    public IEnumerator show()
+    {
+        victorySeq1.GetChild(1).GetChild(0).GetComponent<Text>()!.Content = Pick(points) + " in";
+        victorySeq1.GetChild(1).GetChild(3).GetComponent<Text>()!.Content = Pick(points) + " points";
+        victorySeq1.GetChild(0).GetChild(0).GetComponent<Text>()!.Content = Pick(fishNames);
+        Engine.Tweens.MoveTo(levelCastEtc, levelCastEtcRef.Position, Over(0.5f));
+        Engine.Tweens.MoveTo(victorySeq1, victorySeq1Ref.Position, Over(0.5f));
+        yield return Wait.Seconds(1f);
+        Engine.Tweens.MoveTo(victorySeq2, victorySeq2Ref.Position, Over(0.5f));
+    }
+
+    public void addFishpPopUp() => Engine.Tweens.ScaleTo(addFishPopUp, Vector3.One, Over(PopUpTime));
+
+    public void addFishpPopUpExit() => Engine.Tweens.ScaleTo(addFishPopUp, Vector3.Zero, Over(PopUpTime));
+
+    public void sellFishpPopUp() => Engine.Tweens.ScaleTo(sellFishPopUp, Vector3.One, Over(PopUpTime));
+
+    public void sellFishpPopUpExit() => Engine.Tweens.ScaleTo(sellFishPopUp, Vector3.Zero, Over(PopUpTime));
+
+    public void addFish() => StartSequence(add());
+
+    public void sellFish() => StartSequence(sell());
+
+    /// <summary>Keeps the fish: the score grows (on the highest open level) and the bar counts up to it.</summary>
+    public IEnumerator add()
+    {
+        Progress.updateTotalScore();
+        checkIfLevelUnlocked();
+        yield return Wait.Seconds(1f);
+
+        var total = Progress.TotalScore();
+        var whole = (int)MathF.Truncate(total);
+        count = whole - level;
+        initial = total - whole;
+        Log(initial.ToString(CultureInfo.InvariantCulture));
+        sliderbgGlow.Owner.SetActive(true);
+        addHelper();
+        yield return Wait.Seconds(0.5f);
+
+        // The keep pop-up stays as it is.
+        yield return FadeOut(closeSellPopUp: false);
+    }
+
+    /// <summary>
+    /// One step of the level bar's count-up, about once a frame: up to full, then from 0.01 again
+    /// with the label one higher for every level crossed, until just past the new fraction.
+    /// </summary>
+    public void addHelper()
+    {
+        var fill = levelSlider.FillAmount;
+        if (count > 0)
+        {
+            if (fill >= 1f || fill <= 0f)
+            {
+                levelSlider.FillAmount = 0.01f;
+                level++;
+                ShowLevel();
+                count--;
+                Invoke(nameof(addHelper), 0.01f);
+                return;
+            }
+        }
+        else if (count == 0)
+        {
+            if (fill > initial)
+            {
+                sliderbgGlow.Owner.SetActive(false);
+                CancelInvoke(nameof(addHelper));
+                return;
+            }
+        }
+        else
+        {
+            return;
+        }
+        levelSlider.FillAmount = fill + Time.DeltaTime / 3f;
+        sliderbgGlow.FillAmount = levelSlider.FillAmount;
+        Invoke(nameof(addHelper), 0.01f);
+    }
+
+    /// <summary>Sells the fish: the cash icon flies to the counter, then the level's price is paid.</summary>
+    public IEnumerator sell()
+    {
+        checkIfLevelUnlocked();
+        cashPng.Owner.SetActive(true);
+        Engine.Tweens.MoveTo(cashPng.Owner, cash.Owner.Position, Over(0.3f));
+        yield return Wait.Seconds(0.3f);
+        cashPng.Owner.SetActive(false);
+        yield return Wait.Seconds(0.3f);
+        Progress.setCash();
+        ShowCash();
+        yield return Wait.Seconds(0.5f);
+
+        yield return FadeOut(closeSellPopUp: true);
+    }
+
+    // The common end of both paths: fade to white, the cards slide out, the level-complete panel grows.
+    private IEnumerator FadeOut(bool closeSellPopUp)
+    {
+        Manager.FadeToWhite();
+        Manager.pauseBtn.SetActive(false);
+        yield return Wait.Seconds(0.5f);
+        Engine.Tweens.MoveTo(victorySeq1, victorySeq1initialPos, Over(0.5f));
+        Engine.Tweens.MoveTo(victorySeq2, victorySeq2initialPos, Over(0.5f));
+        if (closeSellPopUp) sellFishpPopUpExit();
+        yield return Wait.Seconds(0.5f);
+        Engine.Tweens.ScaleTo(levelCompletePanel, Vector3.One, Over(0.5f));
+    }
+
+    /// <summary>The next-level button works only for a level that is open and exists.</summary>
+    public void checkIfLevelUnlocked()
+    {
+        var current = Progress.currentLevel;
+        var unlocked = Progress.levelsUnlocked;
+        Log(current.ToString(CultureInfo.InvariantCulture) + " " + unlocked.ToString(CultureInfo.InvariantCulture));
+        if (current >= unlocked || !HasNextLevel(current)) nextLevelBtn.GetComponent<Button>()!.Interactable = false;
+    }
+
+    /// <summary>Leaves for the next level (true) or the same one again, reloading the scene that runs now.</summary>
+    public void onCompleteLevel(bool isNextLevel)
+    {
+        Time.TimeScale = 1f;
+        var current = Progress.currentLevel;
+        // After the last level there is none to go to: the button replays instead of leaving the tables.
+        if (isNextLevel && HasNextLevel(current)) Progress.currentLevel = current + 1;
+        Engine.Scenes.Load(Engine.Scenes.ActiveIndex);
+    }
+
+    public void loadScene(int level)
+    {
+        Time.TimeScale = 1f;
+        Engine.Scenes.Load(level);
+    }
+
+    private static bool HasNextLevel(int current) => current + 1 < levelManager.LevelCount;
+
+    private string Pick(string[] values) => values[Random.Range(0, values.Length)];
+
+    private void ShowLevel() => levelNumber.Content = "Lv." + (level + 1).ToString(CultureInfo.InvariantCulture);
+
+    private void ShowCash() => cash.Content = "$" + Progress.getCash().ToString(CultureInfo.InvariantCulture);
+}
