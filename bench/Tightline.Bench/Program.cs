@@ -6,6 +6,7 @@ using Tightline.Bench;
 IBenchmark[] benchmarks =
 [
     new PhysicsStepBench(),
+    new ShowcaseFrameBench(),
 ];
 
 using var stdout = Console.OpenStandardOutput();

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Raylib_cs;
 using Tightline.Backend;
 using Tightline.Game.Scenes;
@@ -10,18 +9,23 @@ namespace Tightline.Bench;
 /// <summary>
 /// Frame time of the showcase scene in a 1280x720 window without vsync, beside a bare frame (clear
 /// and swap) measured in the same run, so the ratio says what our drawing costs on this machine.
+/// Where no window can be opened it reports only that.
 /// </summary>
-internal static class ShowcaseFrameBench
+internal sealed class ShowcaseFrameBench : IBenchmark
 {
-    private const int Warmup = 60;
-    private const int Frames = 600;
+    private const int WarmUpFrames = 60;
+    private const int MeasuredFrames = 600;
 
-    /// <summary>The figures as one JSON object, or an error object when no window can be opened.</summary>
-    public static string Run()
+    public string Name => "showcaseFrame";
+
+    public IReadOnlyDictionary<string, double> Run()
     {
         var options = new WindowOptions { Width = 1280, Height = 720, VSync = false, Audio = false, RememberPlacement = false };
         if (!DesktopFrameHost.TryCreate(options, out var host, out var message))
-            return $$"""{"bench":"showcaseFrame","error":{{Quote(message)}}}""";
+        {
+            Console.Error.WriteLine($"showcaseFrame: {message}");
+            return new Dictionary<string, double> { ["windowUnavailable"] = 1 };
+        }
         using (host)
         {
             var bare = Measure(() =>
@@ -35,34 +39,40 @@ internal static class ShowcaseFrameBench
 
             var engine = new Engine(1);
             ShowcaseScene.Register(engine);
+            host!.Attach(engine);
             engine.Scenes.StartNow(ShowcaseScene.Index);
-            var scene = Measure(() =>
+            var showcase = Measure(() =>
             {
                 engine.Input.BeginFrame();
                 host!.PumpInput(engine.Input);
                 engine.Tick(host.NextFrame(), host.Now);
                 host.Present(engine);
             });
-            var f = CultureInfo.InvariantCulture;
-            return string.Create(f, $$"""{"bench":"showcaseFrame","width":{{Raylib.GetScreenWidth()}},"height":{{Raylib.GetScreenHeight()}},"frames":{{Frames}},"bareMedianMs":{{bare:F3}},"showcaseMedianMs":{{scene:F3}},"bareFps":{{1000 / bare:F1}},"showcaseFps":{{1000 / scene:F1}},"ratio":{{scene / bare:F2}},"drawCalls":{{host!.DrawCalls}}}""");
+            if (engine.ErrorCount > 0) throw new InvalidOperationException("The showcase reported errors while running.");
+            return new Dictionary<string, double>
+            {
+                ["width"] = host!.ScreenSize.X,
+                ["height"] = host.ScreenSize.Y,
+                ["frames"] = MeasuredFrames,
+                ["bareMillisecondsMedian"] = Stats.Median(bare),
+                ["showcaseMillisecondsMedian"] = Stats.Median(showcase),
+                ["showcaseMillisecondsP99"] = Stats.Percentile(showcase, 0.99),
+                ["ratio"] = Stats.Median(showcase) / Stats.Median(bare),
+                ["drawCalls"] = host.DrawCalls,
+            };
         }
     }
 
-    /// <summary>The median milliseconds of one frame.</summary>
-    private static double Measure(Action frame)
+    private static double[] Measure(Action frame)
     {
-        for (var i = 0; i < Warmup; i++) frame();
-        var times = new double[Frames];
-        var watch = new Stopwatch();
-        for (var i = 0; i < Frames; i++)
+        for (var i = 0; i < WarmUpFrames; i++) frame();
+        var millis = new double[MeasuredFrames];
+        for (var i = 0; i < MeasuredFrames; i++)
         {
-            watch.Restart();
+            var start = Stopwatch.GetTimestamp();
             frame();
-            times[i] = watch.Elapsed.TotalMilliseconds;
+            millis[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        Array.Sort(times);
-        return times[Frames / 2];
+        return millis;
     }
-
-    private static string Quote(string s) => System.Text.Json.JsonSerializer.Serialize(s);
 }

@@ -99,6 +99,8 @@ internal static class Host
         IFrameHost? host;
         if (options.Headless) host = new HeadlessFrameHost();
         else if (!TryCreateWindowHost(options, out host, out var message)) return BadArguments(stderr, message);
+        // Sounds started by the first scene's first frame need the sound card already.
+        if (host is Backend.DesktopFrameHost window) window.Attach(engine);
 
         using (host)
         using (var script = steps is null ? null : new ScriptPlayer(engine, steps, Path.GetFileName(options.ScriptPath!)))

@@ -7,8 +7,9 @@ public static class GameScenes
 {
     public static void Register(Engine engine)
     {
-        // The main menu's scene data arrives with the menus; until then scene 0 holds nothing.
-        engine.Scenes.Register(0, _ => { });
+        engine.Scenes.Register(MainMenuScene.Index, MainMenuScene.Build);
+        engine.Scenes.Register(LevelSelectionScene.Index, LevelSelectionScene.Build);
+        engine.Scenes.Register(LoadingScene.Index, LoadingScene.Build);
         ShowcaseScene.Register(engine);
     }
 }

@@ -5,7 +5,8 @@ namespace Tightline.Platform.Rendering;
 
 /// <summary>
 /// Triangle mesh data in the engine's left-handed space. Front faces wind clockwise as seen from
-/// outside. Vertex colours multiply the material colour.
+/// outside. Vertex colours multiply the material colour. The backend uploads a mesh once, so a
+/// changed shape is a new mesh, not edited arrays.
 /// </summary>
 public sealed class Mesh
 {

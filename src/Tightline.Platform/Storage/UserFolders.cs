@@ -1,6 +1,6 @@
 namespace Tightline.Platform.Storage;
 
-/// <summary>The game's folders in the user's profile: data (the settings store) and state (the debug log).</summary>
+/// <summary>The game's folders in the user's profile: data (the settings store), state (the debug log) and config (settings files the player may edit).</summary>
 public static class UserFolders
 {
     private const string GameFolder = "tightline";
@@ -10,6 +10,14 @@ public static class UserFolders
 
     /// <summary>$XDG_STATE_HOME/tightline, else ~/.local/state/tightline; %LOCALAPPDATA%\tightline on Windows. Null with no home folder.</summary>
     public static string? State() => Resolve("XDG_STATE_HOME", Path.Combine(".local", "state"), Environment.GetEnvironmentVariable, OperatingSystem.IsWindows());
+
+    /// <summary>$XDG_CONFIG_HOME/tightline, else ~/.config/tightline; %APPDATA%\tightline on Windows. Null with no home folder.</summary>
+    public static string? Config()
+    {
+        if (!OperatingSystem.IsWindows()) return Resolve("XDG_CONFIG_HOME", ".config", Environment.GetEnvironmentVariable, windows: false);
+        var roaming = Environment.GetEnvironmentVariable("APPDATA");
+        return string.IsNullOrEmpty(roaming) ? null : Path.Combine(roaming, GameFolder);
+    }
 
     internal static string? Resolve(string xdgVariable, string underHome, Func<string, string?> environment, bool windows)
     {

@@ -20,6 +20,8 @@ internal sealed class DesktopFrameHost : IFrameHost
     /// <summary>A frame after a stall (a dragged window, a debugger) counts as this long at most.</summary>
     public const double MaxFrameSeconds = 0.1;
 
+    private const int MinimizedFrameMilliseconds = 16;
+
     private readonly WindowOptions _options;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly GpuCache _cache;
@@ -78,7 +80,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
-        if (saved is not null) Raylib.SetWindowPosition(saved.X, saved.Y);
+        if (saved is not null && OnSomeMonitor(saved)) Raylib.SetWindowPosition(saved.X, saved.Y);
         var placement = saved ?? new WindowPlacement((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y, options.Width, options.Height, false);
         try
         {
@@ -95,14 +97,23 @@ internal sealed class DesktopFrameHost : IFrameHost
         return true;
     }
 
+    /// <summary>A remembered position is used only while a monitor still shows part of the window's title bar.</summary>
+    private static bool OnSomeMonitor(WindowPlacement p)
+    {
+        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            float w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            if (p.X + p.Width > origin.X + 40 && p.X < origin.X + w - 40 && p.Y >= origin.Y && p.Y < origin.Y + h - 40) return true;
+        }
+        return false;
+    }
+
     public double Now => _clock.Elapsed.TotalSeconds;
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    /// <summary>The window has the keyboard's focus.</summary>
-    public bool HasFocus => _focused;
-
-    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _scene.DrawCalls;
@@ -146,6 +157,13 @@ internal sealed class DesktopFrameHost : IFrameHost
     {
         Attach(engine);
         _lastEngine = engine;
+        if (Raylib.IsWindowMinimized())
+        {
+            // Nothing to show and no vsync to pace us: rest instead of spinning a core.
+            Thread.Sleep(MinimizedFrameMilliseconds);
+            Raylib.PollInputEvents();
+            return;
+        }
         Raylib.BeginDrawing();
         DrawFrame(engine);
         Rlgl.DrawRenderBatchActive();
@@ -195,8 +213,12 @@ internal sealed class DesktopFrameHost : IFrameHost
         }
     }
 
-    /// <summary>Tells the engine the window's size and focus (the game loop sets the size too; tests and benchmarks draw without it).</summary>
-    private void Attach(Engine engine)
+    /// <summary>
+    /// Gives the engine the sound card and tells it the window's size and focus; done before the
+    /// first frame and again at every drawing (the game loop sets the size too; tests and
+    /// benchmarks draw without it).
+    /// </summary>
+    public void Attach(Engine engine)
     {
         if (engine.GetSystem<UiSystem>() is { } ui) ui.ScreenSize = ScreenSize;
         WindowFocus.Of(engine).Set(_focused);

@@ -26,8 +26,6 @@ internal sealed unsafe class GpuCache : IDisposable
     /// <summary>A 1x1 white texture for surfaces without one.</summary>
     public Texture2D White { get; }
 
-    public int MeshCount => _meshes.Count;
-
     public void BeginFrame()
     {
         if (++_frame % EvictAfterFrames != 0) return;
@@ -116,10 +114,10 @@ internal sealed unsafe class GpuCache : IDisposable
             // Our textures are stored from the top row and sampled with v running down, as the GPU sees them.
             mesh.TexCoords[i * 2] = uv.X;
             mesh.TexCoords[i * 2 + 1] = 1 - uv.Y;
-            mesh.Colors[i * 4] = ToByte(c.R);
-            mesh.Colors[i * 4 + 1] = ToByte(c.G);
-            mesh.Colors[i * 4 + 2] = ToByte(c.B);
-            mesh.Colors[i * 4 + 3] = ToByte(c.A);
+            mesh.Colors[i * 4] = RaylibColors.ToByte(c.R);
+            mesh.Colors[i * 4 + 1] = RaylibColors.ToByte(c.G);
+            mesh.Colors[i * 4 + 2] = RaylibColors.ToByte(c.B);
+            mesh.Colors[i * 4 + 3] = RaylibColors.ToByte(c.A);
         }
         // Our front faces wind clockwise on screen (left-handed space); the GPU culls those, so
         // every triangle is turned round, as mirroring z into a right-handed space would do.
@@ -133,8 +131,6 @@ internal sealed unsafe class GpuCache : IDisposable
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
-
-    internal static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 
     public void Dispose()
     {

@@ -7,7 +7,9 @@ namespace Tightline.Backend;
 internal static class RaylibColors
 {
     public static Raylib_cs.Color ToRaylib(this PlatformColor c) =>
-        new(GpuCache.ToByte(c.R), GpuCache.ToByte(c.G), GpuCache.ToByte(c.B), GpuCache.ToByte(c.A));
+        new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    public static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 
     public static Vector4 ToVector(this PlatformColor c) => new(c.R, c.G, c.B, c.A);
 

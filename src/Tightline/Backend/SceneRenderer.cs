@@ -16,6 +16,7 @@ namespace Tightline.Backend;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    private static readonly RenderSettings Defaults = new();
     private readonly GpuCache _cache;
     private readonly FontSet _fonts;
     private readonly SurfaceShader _surface = new();
@@ -45,7 +46,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         var camera = PlatformCamera.Main(scene);
-        var settings = RenderSettings.Of(scene);
+        // Found, not made: drawing must not add settings a headless run of the same scene lacks.
+        var settings = scene.FindSystem<RenderSettings>() ?? Defaults;
         if (camera is null)
         {
             Raylib.ClearBackground(Color.Black);
@@ -105,16 +107,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         foreach (var r in _renderers)
         {
-            if (!r.IsVisible) continue;
-            var distance = Vector3.DistanceSquared(r.Owner.Position, eye);
-            var opaqueMesh = r is MeshRenderer { Mesh: not null } m && m.SharedMaterial is not { IsTransparent: true };
-            if (r is MeshRenderer { Mesh: null }) continue;
-            if (opaqueMesh && r is MeshRenderer { Static: true } fixedMesh)
-            {
-                _static.Add(fixedMesh);
-                continue;
-            }
-            (opaqueMesh ? _opaque : _blended).Add(new DrawItem(r, null, r.SortingOrder, distance));
+            if (!r.IsVisible || r is MeshRenderer { Mesh: null }) continue;
+            // Lines, sprites and text have soft edges: they always blend.
+            var opaque = r is MeshRenderer && r.SharedMaterial is not { IsTransparent: true };
+            if (opaque && r is MeshRenderer { Static: true } scenery) _static.Add(scenery);
+            else (opaque ? _opaque : _blended).Add(new DrawItem(r, null, r.SortingOrder, Vector3.DistanceSquared(r.Owner.Position, eye)));
         }
         foreach (var t in _texts)
             if (t.IsActiveAndEnabled && t.Text.Length > 0)

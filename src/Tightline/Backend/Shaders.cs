@@ -95,7 +95,8 @@ internal static class Shaders
             {
                 float u = atan(d.x, d.z) / 6.2831853 + 0.5;
                 float v = acos(clamp(d.y, -1.0, 1.0)) / 3.1415927;
-                colour = texture(texture0, vec2(u, v)).rgb;
+                // The longitude wraps at the back of the view; one fixed level keeps the seam from showing.
+                colour = textureLod(texture0, vec2(u, v), 0.0).rgb;
             }
             else if (d.y >= 0.0)
                 colour = mix(skyHorizon.rgb, skyTop.rgb, pow(d.y, skyShape.x));

@@ -16,6 +16,7 @@ internal sealed class StaticBatcher
     private readonly Dictionary<PlatformMaterial, List<MeshRenderer>> _groups = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<PlatformMaterial, Batch> _batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Mesh, PlatformMaterial)> _result = [];
+    private readonly List<PlatformMaterial> _gone = [];
 
     /// <summary>The merged meshes for these static renderers, each with the material its members share.</summary>
     public List<(Mesh Mesh, PlatformMaterial Material)> Batches(List<MeshRenderer> renderers)
@@ -28,16 +29,23 @@ internal sealed class StaticBatcher
             list.Add(r);
         }
         _result.Clear();
+        _gone.Clear();
         foreach (var (material, members) in _groups)
         {
             if (members.Count == 0)
             {
-                _batches.Remove(material);
+                _gone.Add(material);
                 continue;
             }
             if (!_batches.TryGetValue(material, out var batch) || !batch.Members.SequenceEqual(members))
                 _batches[material] = batch = new Batch([.. members], Merge(members));
             foreach (var mesh in batch.Meshes) _result.Add((mesh, material));
+        }
+        // Materials no static renderer uses any more (a scene that was left) are let go.
+        foreach (var material in _gone)
+        {
+            _groups.Remove(material);
+            _batches.Remove(material);
         }
         return _result;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
@@ -12,7 +13,8 @@ namespace Tightline.Backend;
 /// <summary>
 /// Draws the running scene's widgets over the world in the widget system's draw order: images
 /// (simple, nine-sliced or filled) on their objects' transforms, so moved, scaled and turned
-/// widgets draw as they are, and texts in the shipped font at the size the canvas scales them to.
+/// widgets draw as they are, and texts in the shipped font (bold throughout) at the size the canvas
+/// scales them to.
 /// Buttons show their state through their tint, and besides sink a little when pressed and
 /// brighten under the pointer, so every state can be seen.
 /// </summary>
@@ -23,7 +25,7 @@ internal sealed class WidgetRenderer
     private readonly GpuCache _cache;
     private readonly FontSet _fonts;
     private readonly List<SceneObject> _order = [];
-    private readonly List<string> _lines = [];
+    private readonly ConditionalWeakTable<Text, Layout> _layouts = [];
     private float _screenHeight;
 
     public WidgetRenderer(GpuCache cache, FontSet fonts)
@@ -175,26 +177,28 @@ internal sealed class WidgetRenderer
         var font = _fonts.For(pixelSize);
         var spacing = pixelSize * 0.02f;
         var bounds = rect.ScreenRect;
-        Wrap(font, text.Content, pixelSize, spacing, bounds.Size.X);
+        var layout = _layouts.GetOrCreateValue(text);
+        if (layout.Content != text.Content || layout.Size != pixelSize || layout.Width != bounds.Size.X) layout.Wrap(font, text.Content, pixelSize, spacing, bounds.Size.X);
+        var lines = layout.Lines;
         var lineHeight = pixelSize * 1.1f;
-        var blockHeight = _lines.Count * lineHeight;
+        var blockHeight = lines.Count * lineHeight;
         var (ax, ay) = Alignment(text.Alignment);
         // Top of the block, in the window's y-down pixels.
         var top = _screenHeight - (bounds.Max.Y - (bounds.Size.Y - blockHeight) * ay);
         var outline = text.Outline ? MathF.Max(1, pixelSize / 16) : 0;
         var rim = new PlatformColor(0.05f, 0.08f, 0.15f, 0.75f * color.A).ToRaylib();
         var ink = color.ToRaylib();
-        for (var i = 0; i < _lines.Count; i++)
+        for (var i = 0; i < lines.Count; i++)
         {
-            var width = Raylib.MeasureTextEx(font, _lines[i], pixelSize, spacing).X;
+            var width = lines[i].Width;
             var pos = new Vector2(bounds.Min.X + (bounds.Size.X - width) * ax, top + i * lineHeight);
             if (outline > 0)
                 for (var k = 0; k < 8; k++)
                 {
                     var a = k * MathF.PI / 4;
-                    Raylib.DrawTextEx(font, _lines[i], pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, pixelSize, spacing, rim);
+                    Raylib.DrawTextEx(font, lines[i].Text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, pixelSize, spacing, rim);
                 }
-            Raylib.DrawTextEx(font, _lines[i], pos, pixelSize, spacing, ink);
+            Raylib.DrawTextEx(font, lines[i].Text, pos, pixelSize, spacing, ink);
         }
     }
 
@@ -212,27 +216,46 @@ internal sealed class WidgetRenderer
         _ => (0.5f, 0.5f),
     };
 
-    /// <summary>Splits the text into lines at its line breaks and wherever a word would run past the rectangle.</summary>
-    private void Wrap(Font font, string content, float size, float spacing, float width)
+    /// <summary>A text's lines as last laid out, kept until its content, size or width changes.</summary>
+    private sealed class Layout
     {
-        _lines.Clear();
-        foreach (var paragraph in content.Split('\n'))
+        public string? Content { get; private set; }
+
+        public float Size { get; private set; }
+
+        public float Width { get; private set; }
+
+        public List<(string Text, float Width)> Lines { get; } = [];
+
+        /// <summary>Splits the text into lines at its line breaks and wherever a word would run past the rectangle.</summary>
+        public void Wrap(Font font, string content, float size, float spacing, float width)
         {
-            var line = "";
-            foreach (var word in paragraph.Split(' '))
+            Content = content;
+            Size = size;
+            Width = width;
+            Lines.Clear();
+            foreach (var paragraph in content.Split('\n'))
             {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, spacing).X > width)
+                var line = "";
+                var lineWidth = 0f;
+                foreach (var word in paragraph.Split(' '))
                 {
-                    _lines.Add(line);
-                    line = word;
+                    var candidate = line.Length == 0 ? word : line + " " + word;
+                    var candidateWidth = Raylib.MeasureTextEx(font, candidate, size, spacing).X;
+                    if (line.Length > 0 && candidateWidth > width)
+                    {
+                        Lines.Add((line, lineWidth));
+                        line = word;
+                        lineWidth = Raylib.MeasureTextEx(font, word, size, spacing).X;
+                    }
+                    else
+                    {
+                        line = candidate;
+                        lineWidth = candidateWidth;
+                    }
                 }
-                else
-                {
-                    line = candidate;
-                }
+                Lines.Add((line, lineWidth));
             }
-            _lines.Add(line);
         }
     }
 }

@@ -26,13 +26,20 @@ internal sealed class DrawScene
 
     public Camera Camera { get; }
 
-    /// <summary>A flat square facing the camera (its normal along -z), unlit unless told otherwise.</summary>
+    /// <summary>A flat square facing the camera (its normal along -z), texture v running up from its bottom edge.</summary>
     public MeshRenderer Square(string name, Vector3 center, float half, Material material)
     {
         var o = Scene.CreateObject(name);
         o.Position = center;
         var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = new MeshBuilder().Quad(Vector3.Zero, -Vector3.UnitZ, new Vector3(0, half, 0), half, Color.White).Build(name);
+        var n = -Vector3.UnitZ;
+        // Clockwise as the camera sees it: bottom left, top left, top right, bottom right.
+        r.Mesh = new Mesh(name,
+            [new(-half, -half, 0), new(-half, half, 0), new(half, half, 0), new(half, -half, 0)],
+            [n, n, n, n],
+            [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
+            [Color.White, Color.White, Color.White, Color.White],
+            [0, 1, 2, 0, 2, 3]);
         r.SharedMaterial = material;
         return r;
     }

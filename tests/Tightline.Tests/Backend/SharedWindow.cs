@@ -12,6 +12,7 @@ internal static class SharedWindow
     private static readonly BlockingCollection<Action> Work = [];
     private static readonly Lazy<string?> Opened = new(Open, LazyThreadSafetyMode.ExecutionAndPublication);
     private static DesktopFrameHost? _host;
+    private static Thread? _thread;
 
     /// <summary>Why window tests cannot run here, or null when the window is open.</summary>
     public static string? Problem => Opened.Value;
@@ -43,7 +44,19 @@ internal static class SharedWindow
             opened.SetResult(null);
             foreach (var item in Work.GetConsumingEnumerable()) item();
         }) { IsBackground = true, Name = "test window" };
+        _thread = thread;
         thread.Start();
+        // Closed before the process ends: a GPU context left open on a live thread can crash the exit.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Close();
         return opened.Task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Closes the window and ends its thread; window tests after this fail.</summary>
+    public static void Close()
+    {
+        if (_thread is null || Work.IsAddingCompleted) return;
+        Work.Add(() => _host?.Dispose());
+        Work.CompleteAdding();
+        _thread.Join();
     }
 }

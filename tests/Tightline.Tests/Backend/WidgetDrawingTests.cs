@@ -89,25 +89,33 @@ public class WidgetDrawingTests
     }
 
     [WindowFact]
-    public void ButtonsShowPressedAndDisabledStates()
+    public void ButtonsShowHoverPressedAndDisabledStates()
     {
         var (s, widget) = Fixture();
-        widget.AddComponent<Image>();
+        widget.AddComponent<Image>().Color = new Color(0.5f, 0.5f, 0.5f);
         var button = widget.AddComponent<Button>();
         var r = widget.GetComponent<LayoutRect>()!.ScreenRect;
+        var center = frameCenter(s.Draw());
+        Assert.Equal(ButtonState.Normal, button.State);
 
         s.Engine.Input.SetPointer(r.Center);
+        var hover = frameCenter(s.Draw());
+        Assert.Equal(ButtonState.Hover, button.State);
+        Assert.True(hover.R > center.R + 0.03f, $"hover brightens the button: {center} to {hover}");
+
         s.Engine.Input.SetPointerButton(true);
         var frame = s.Draw();
         Assert.Equal(ButtonState.Pressed, button.State);
-        Assert.True(Frame.Close(frame.At(r.Center.X, r.Center.Y), button.PressedColor), $"pressed tint, found {frame.At(r.Center.X, r.Center.Y)}");
+        Assert.True(Frame.Close(frameCenter(frame), button.PressedColor * new Color(0.5f, 0.5f, 0.5f)), $"pressed tint, found {frameCenter(frame)}");
         Assert.True(Frame.Close(frame.At(r.Min.X + 2, r.Center.Y), Color.Black), "a pressed button sinks inside its rectangle");
 
         s.Engine.Input.SetPointerButton(false);
         button.Interactable = false;
         frame = s.Draw();
-        var disabled = button.DisabledColor;
-        Assert.True(Frame.Close(frame.At(r.Min.X + 2, r.Center.Y), new Color(disabled.R * disabled.A, disabled.G * disabled.A, disabled.B * disabled.A)),
+        var d = button.DisabledColor * new Color(0.5f, 0.5f, 0.5f);
+        Assert.True(Frame.Close(frame.At(r.Min.X + 2, r.Center.Y), new Color(d.R * d.A, d.G * d.A, d.B * d.A)),
             $"disabled tint over black, found {frame.At(r.Min.X + 2, r.Center.Y)}");
+
+        Color frameCenter(Frame f) => f.At(r.Center.X, r.Center.Y);
     }
 }

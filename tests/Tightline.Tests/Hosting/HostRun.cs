@@ -4,7 +4,8 @@ using Tightline.Platform.Scenes;
 namespace Tightline.Tests.Hosting;
 
 /// <summary>Runs the host in-process in a scratch folder, with a script and a trace if asked for.</summary>
-internal sealed class HostRun : IDisposable
+/// <param name="registerScenes">The scenes to run; the hosting tests' own unless given.</param>
+internal sealed class HostRun(Action<Engine>? registerScenes = null) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tightline-host-").FullName;
 
@@ -38,7 +39,7 @@ internal sealed class HostRun : IDisposable
         Code = Host.Run(all, stdout, stderr, engine =>
         {
             Engine = engine;
-            TestScenes.Register(engine);
+            (registerScenes ?? TestScenes.Register)(engine);
         }, logFolder: _dir);
         Out = stdout.ToString();
         Err = stderr.ToString();

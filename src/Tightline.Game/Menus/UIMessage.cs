@@ -1,0 +1,24 @@
+using Tightline.Game.Simulation;
+using Tightline.Platform.Rendering;
+using Tightline.Platform.Scenes;
+
+namespace Tightline.Game.Menus;
+
+/// <summary>A message panel shown when its scene starts; closing it hands the camera to the pointer.</summary>
+public sealed class UIMessage : Component
+{
+    public SceneObject MessageGO = null!;
+
+    /// <summary>Where the panel's logo leads; read from the user's config file unless set.</summary>
+    public MenuLinks? links;
+
+    protected override void OnCreate() => MessageGO.SetActive(true);
+
+    public void OnLogoClick() => Engine.Device.OpenUrl((links ??= MenuLinks.LoadUserConfig(Log)).Message);
+
+    public void CloseMessage()
+    {
+        MessageGO.SetActive(false);
+        Camera.Main(Owner.Scene)!.GetComponent<FreeCamMouseLook>()!.active = true;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tightline.Game.Progress;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Time;
+using Tightline.Platform.Tweens;
+using Tightline.Platform.Ui;
+
+namespace Tightline.Game.Menus;
+
+/// <summary>
+/// The home screen and rod workshop: shows the progress header, selects and repairs rods, keeps the
+/// menu music going across scenes and sends the boat off to the level selection.
+/// </summary>
+public sealed class mainMenu : Component
+{
+    public const string MusicTag = "music";
+
+    /// <summary>What a repair costs; it brings the rod back to full health.</summary>
+    public const int RepairCost = 2;
+
+    public Image levelSlider = null!;
+    public Text levelNum = null!;
+    public Text cashText = null!;
+    public Text cashText1 = null!;
+    public SceneObject boat = null!;
+    public SceneObject shopPanel = null!;
+    public SceneObject title = null!;
+    public Image[] rodHealths = [];
+    public SceneObject[] selectedPanels = [];
+    public SceneObject music = null!;
+
+    /// <summary>Where the rate and more-games buttons lead; read from the user's config file unless set.</summary>
+    public MenuLinks? links;
+
+    private static levelManager Progress => levelManager.instance!;
+
+    protected override void OnStart()
+    {
+        KeepOneMusic();
+        setRodHealth();
+        levelNum.Content = HeaderText.Level(Progress.levelsUnlocked);
+        levelSlider.FillAmount = levelManager.FractionOf(Progress.TotalScore());
+        cashText.Content = cashText1.Content = HeaderText.Cash(Progress.getCash());
+        Invoke(nameof(setRodHealth), 0.2f);
+        StartSequence(setAnim(title));
+        // Only show the stored choice: writing it back would touch the store without the player acting,
+        // and a damaged value would be written again. A rod outside the tables shows rod 0, as fishing uses.
+        ShowSelected(Progress.safeRodIndex());
+        if (Progress.isShop)
+        {
+            shopPanel.SetActive(true);
+            Progress.isShop = false;
+        }
+    }
+
+    // The copy kept from an earlier visit is already playing; this scene's own goes, so the tune never restarts.
+    private void KeepOneMusic()
+    {
+        Engine.KeepAcrossLoads(music);
+        var tagged = Owner.Scene.FindAllWithTag(MusicTag);
+        if (tagged.Count != 2) return;
+        var kept = tagged.Find(o => o != music) ?? tagged[0];
+        var extra = kept == tagged[0] ? tagged[1] : tagged[0];
+        // Hidden before it goes, so it never gets to start playing.
+        extra.SetActive(false);
+        Engine.Destroy(extra);
+        music = kept;
+    }
+
+    /// <summary>Refreshes every rod's health bar, number and repair button.</summary>
+    public void setRodHealth()
+    {
+        var cash = Progress.getCash();
+        for (var i = 0; i < rodHealths.Length; i++)
+        {
+            var health = Progress.getRodHealth(i);
+            var bar = rodHealths[i];
+            bar.FillAmount = health / 100f;
+            bar.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Content = health.ToString(CultureInfo.InvariantCulture);
+            RepairButton(bar).Interactable = health < 100 && cash >= RepairCost;
+        }
+    }
+
+    /// <summary>The repair button sits on the rod card's fourth child; the card is the health bar's parent.</summary>
+    private static Button RepairButton(Image healthBar) =>
+        healthBar.Owner.Parent!.GetChild(3).GetComponentInChildren<Button>(includeInactive: true)!;
+
+    public void setRod(int num)
+    {
+        Progress.getActiveRodIndex = num;
+        ShowSelected(num);
+    }
+
+    private void ShowSelected(int num)
+    {
+        for (var i = 0; i < selectedPanels.Length; i++) selectedPanels[i].SetActive(i == num);
+    }
+
+    public void repairRod(int num)
+    {
+        var cash = Progress.getCash();
+        if (cash < RepairCost) return;
+        Progress.cash = cash - RepairCost;
+        Progress.setRodHealth(num, 100);
+        setRodHealth();
+        // After a repair the counters show the bare number, without the "$" of the set-up.
+        cashText.Content = cashText1.Content = Progress.getCash().ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void goFishing()
+    {
+        Engine.Tweens.MoveTo(boat, 128f, null, 94f, new TweenOptions { Time = 4f, Ease = Ease.SineIn });
+        StartSequence(callNextScene());
+    }
+
+    private IEnumerator callNextScene()
+    {
+        yield return Wait.Seconds(1.3f);
+        Engine.Scenes.LoadInBackground(1);
+    }
+
+    public void RateUs() => Engine.Device.OpenUrl(Links.RateUs);
+
+    public void MoreGames() => Engine.Device.OpenUrl(Links.MoreGames);
+
+    private MenuLinks Links => links ??= MenuLinks.LoadUserConfig(Log);
+
+    private IEnumerator setAnim(SceneObject obj)
+    {
+        var ease = new TweenOptions { Time = 1.8f, Ease = Ease.SineInOut };
+        var scale = new TweenOptions { Time = 2f, Ease = Ease.SineInOut };
+        Engine.Tweens.MoveBy(obj, new Vector3(0, 40, 0), ease);
+        Engine.Tweens.ScaleBy(obj, new Vector3(1.06f, 1.06f, 1), scale);
+        yield return Wait.Seconds(2f);
+        Engine.Tweens.MoveBy(obj, new Vector3(0, -40, 0), ease);
+        Engine.Tweens.ScaleBy(obj, new Vector3(0.94f, 0.94f, 1), scale);
+        yield return Wait.Seconds(1.8f);
+        StartSequence(setAnim(obj));
+    }
+}

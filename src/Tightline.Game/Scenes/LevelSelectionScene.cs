@@ -1,0 +1,96 @@
+using System.Globalization;
+using System.Numerics;
+using Tightline.Game.Content;
+using Tightline.Game.Content.Sprites;
+using Tightline.Game.Menus;
+using Tightline.Game.Progress;
+using Tightline.Platform.Input;
+using Tightline.Platform.Maths;
+using Tightline.Platform.Rendering;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Ui;
+using static Tightline.Game.Scenes.MenuWidgets;
+
+namespace Tightline.Game.Scenes;
+
+/// <summary>
+/// Scene 1: the progress header, a grid of one button per level (flag, lock marker, number) and
+/// the way back to the main menu, over the lake.
+/// </summary>
+public static class LevelSelectionScene
+{
+    public const int Index = 1;
+    private const int Columns = 5;
+
+    // Made once: every visit shares the pictures, so the window uploads them once.
+    private static readonly Lazy<Sprite> GreenFlag = new(() => Tinted(SpriteKind.Flag, Confirm));
+    private static readonly Lazy<Sprite> GreyFlag = new(() => Tinted(SpriteKind.Flag, Color.FromBytes(150, 156, 170)));
+
+    public static void Build(Scene scene)
+    {
+        scene.CreateObject("levelManager").AddComponent<levelManager>();
+        LakesideBackdrop.Build(scene, new Vector3(-6, 5f, -20), new Vector3(10, 18, 0));
+        var selection = scene.CreateObject("levelSelection").AddComponent<levelSelection>();
+        selection.greenFlag = GreenFlag.Value;
+
+        var canvas = NewCanvas(scene);
+        canvas.CreateStretchedWidget("shade").AddComponent<Image>().Color = Color.FromBytes(10, 24, 54, 90);
+        (selection.levelNum, selection.levelSlider, selection.cashText) = Header(canvas);
+        Label(canvas.CreateWidget("heading", new Vector2(440, 60), new Vector2(0.5f, 1), new Vector2(0, -40)), "Pick a Level", 50, Palette.Yellow, outline: true);
+
+        var grid = canvas.CreateWidget("levelGrid", new Vector2(Columns * 180, 4 * 126), position: new Vector2(0, -30));
+        selection.btns = new Button[levelManager.LevelCount];
+        for (var i = 0; i < levelManager.LevelCount; i++) selection.btns[i] = LevelButton(grid, selection, i);
+
+        var back = PushButton(canvas, "backButton", new Vector2(200, 74), Vector2.Zero, new Vector2(24, 24), Calm, "Back", SpriteKind.Home, 30,
+            Key.Escape, Key.GamepadStart, Key.GamepadB);
+        back.Clicked += selection.loadSceneMenu;
+        KeyHint(back.Owner, "Esc", Vector2.One);
+        Footer(canvas, "Click an open level      Enter  newest open level      Esc  back");
+    }
+
+    /// <summary>
+    /// One level's button: child 0 its flag, child 1 the lock marker, then its number. Every button
+    /// takes Enter and gamepad A; the key goes to the topmost open one, the newest level.
+    /// </summary>
+    private static Button LevelButton(SceneObject grid, levelSelection selection, int level)
+    {
+        var column = level % Columns;
+        var row = level / Columns;
+        var at = new Vector2((column - (Columns - 1) / 2f) * 180, (1.5f - row) * 126);
+        var o = grid.CreateWidget($"btns{level}", new Vector2(150, 104), position: at);
+        Picture(o, SpriteKind.PanelShadow, level < 10 ? Color.FromBytes(60, 170, 200) : Color.FromBytes(236, 128, 86), takesPointer: true);
+        var button = o.AddComponent<Button>();
+        button.HoverColor = new Color(1.08f, 1.08f, 1.08f);
+        button.DisabledColor = new Color(0.55f, 0.58f, 0.64f, 0.8f);
+        button.Shortcuts.AddRange([Key.Enter, Key.GamepadA]);
+        button.Clicked += () => selection.loadlevel(level);
+
+        var flag = o.CreateWidget("flag", new Vector2(38, 38), new Vector2(1, 1), new Vector2(-8, -8)).AddComponent<Image>();
+        flag.Sprite = GreyFlag.Value;
+        flag.RaycastTarget = false;
+
+        var marker = o.CreateWidget("lock", new Vector2(44, 44), Vector2.Zero, new Vector2(8, 8), pivot: Vector2.Zero);
+        Picture(marker, SpriteKind.Circle, Color.FromBytes(28, 36, 66, 230));
+        Picture(marker.CreateWidget("lockIcon", new Vector2(26, 26)), SpriteKind.Lock, Color.White);
+
+        Label(o.CreateWidget("caption", new Vector2(110, 70), position: new Vector2(0, 4)),
+            (level + 1).ToString(CultureInfo.InvariantCulture), 50, Color.White, outline: true);
+        return button;
+    }
+
+    /// <summary>A copy of a white sprite painted in one colour, keeping its shading.</summary>
+    private static Sprite Tinted(SpriteKind kind, Color color)
+    {
+        var source = SpriteOf(kind);
+        var rgba = (byte[])source.Texture.Rgba.Clone();
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            rgba[i] = (byte)(rgba[i] * color.R);
+            rgba[i + 1] = (byte)(rgba[i + 1] * color.G);
+            rgba[i + 2] = (byte)(rgba[i + 2] * color.B);
+        }
+        var texture = new Texture($"{source.Texture.Name} tinted", source.Texture.Width, source.Texture.Height, rgba);
+        return new Sprite($"{source.Name} tinted", texture, source.X, source.Y, source.Width, source.Height, source.Border);
+    }
+}

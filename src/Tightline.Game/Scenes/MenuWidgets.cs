@@ -1,0 +1,135 @@
+using System.Numerics;
+using Tightline.Game.Content;
+using Tightline.Game.Content.Sprites;
+using Tightline.Platform.Input;
+using Tightline.Platform.Maths;
+using Tightline.Platform.Rendering;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Ui;
+
+namespace Tightline.Game.Scenes;
+
+/// <summary>The menus' shared look: panels, labels, buttons with key hints and the progress header.</summary>
+internal static class MenuWidgets
+{
+    public static readonly Vector2 Reference = new(1280, 720);
+    public static readonly Color Ink = Color.FromBytes(34, 48, 92);
+    public static readonly Color PanelTint = Color.FromBytes(255, 252, 244);
+    public static readonly Color GlassTint = Color.FromBytes(18, 40, 84, 200);
+    public static readonly Color MainAction = Palette.Orange;
+    public static readonly Color Confirm = Color.FromBytes(70, 186, 96);
+    public static readonly Color Calm = Palette.Blue;
+
+    public static Sprite SpriteOf(SpriteKind kind) => ContentLibrary.Shared.Sprite(kind);
+
+    /// <summary>The menus' canvas: a root that scales with the window.</summary>
+    public static SceneObject NewCanvas(Scene scene) => Canvas.Create(scene, "canvas", Reference).Owner;
+
+    public static Image Picture(SceneObject o, SpriteKind kind, Color color, bool takesPointer = false)
+    {
+        var image = o.AddComponent<Image>();
+        image.Sprite = SpriteOf(kind);
+        image.Type = image.Sprite.IsSliced ? ImageType.Sliced : ImageType.Simple;
+        image.Color = color;
+        image.RaycastTarget = takesPointer;
+        return image;
+    }
+
+    public static Text Label(SceneObject o, string content, float size, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false)
+    {
+        var text = o.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.Bold = true;
+        text.Outline = outline;
+        return text;
+    }
+
+    /// <summary>A label stretched over its parent.</summary>
+    public static Text Caption(SceneObject parent, string name, string content, float size, Color color, bool outline = false) =>
+        Label(parent.CreateStretchedWidget(name), content, size, color, TextAlignment.Center, outline);
+
+    /// <summary>A pill or round button in a colour, with an optional icon, caption and the keys that press it.</summary>
+    public static Button PushButton(SceneObject parent, string name, Vector2 size, Vector2 anchor, Vector2 position, Color color,
+        string? caption = null, SpriteKind? icon = null, float fontSize = 30, params Key[] keys)
+    {
+        var o = parent.CreateWidget(name, size, anchor, position);
+        Picture(o, size.X > size.Y * 1.2f ? SpriteKind.PillButton : SpriteKind.RoundButton, color, takesPointer: true);
+        var button = o.AddComponent<Button>();
+        button.HoverColor = new Color(1.08f, 1.08f, 1.08f);
+        button.PressedColor = new Color(0.85f, 0.85f, 0.85f);
+        button.DisabledColor = new Color(0.55f, 0.57f, 0.62f, 0.55f);
+        button.Shortcuts.AddRange(keys);
+        var iconSize = MathF.Min(size.Y * 0.56f, 56);
+        if (icon is { } kind)
+        {
+            var x = caption is null ? 0 : -size.X / 2 + size.Y * 0.5f;
+            Picture(o.CreateWidget("icon", new Vector2(iconSize), position: new Vector2(x, 3)), kind, Color.White);
+        }
+        if (caption is not null)
+        {
+            var label = o.CreateWidget("caption", new Vector2(size.X - (icon is null ? 24 : iconSize + 30), size.Y),
+                new Vector2(0.5f, 0.5f), new Vector2(icon is null ? 0 : iconSize / 2 + 6, 3));
+            Label(label, caption, fontSize, Color.White, outline: true);
+        }
+        return button;
+    }
+
+    /// <summary>A small dark badge naming the key that presses a control, at one of its corners.</summary>
+    public static void KeyHint(SceneObject control, string key, Vector2 corner)
+    {
+        var width = 20 + key.Length * 11;
+        // Centred on the corner, so it reads as part of the control without hiding its caption.
+        var badge = control.CreateWidget("keyHint", new Vector2(width, 28), corner, pivot: new Vector2(0.5f));
+        Picture(badge, SpriteKind.Panel, Color.FromBytes(20, 28, 54, 225));
+        Caption(badge, "key", key, 17, Color.White);
+    }
+
+    public static Image Bar(SceneObject parent, string name, Vector2 size, Vector2 position, Color fill, Vector2? anchor = null)
+    {
+        var at = anchor ?? new Vector2(0.5f, 0.5f);
+        var back = parent.CreateWidget(name + "Back", size, at, position);
+        Picture(back, SpriteKind.BarBackground, Color.FromBytes(40, 52, 86, 230));
+        return FillBar(parent, name, size, position, fill, at);
+    }
+
+    /// <summary>The filling part of a bar alone, for a scene that draws its track elsewhere.</summary>
+    public static Image FillBar(SceneObject parent, string name, Vector2 size, Vector2 position, Color fill, Vector2 anchor)
+    {
+        var bar = parent.CreateWidget(name, size - new Vector2(8, 8), anchor, position + (anchor - new Vector2(0.5f)) * -8);
+        var image = Picture(bar, SpriteKind.BarFill, fill);
+        image.Type = ImageType.Filled;
+        image.FillAmount = 1;
+        return image;
+    }
+
+    /// <summary>The progress header: the level badge and bar at the top left, the cash counter at the top right.</summary>
+    public static (Text Level, Image Bar, Text Cash) Header(SceneObject canvas)
+    {
+        var level = canvas.CreateWidget("levelPanel", new Vector2(400, 84), new Vector2(0, 1), new Vector2(20, -20));
+        Picture(level, SpriteKind.PanelShadow, GlassTint);
+        var badge = level.CreateWidget("levelBadge", new Vector2(118, 64), new Vector2(0, 0.5f), new Vector2(12, 2));
+        Picture(badge, SpriteKind.PillButton, Palette.Gold);
+        var levelNum = Label(badge.CreateStretchedWidget("levelNum"), "Lv.1", 32, Color.White, outline: true);
+        Label(level.CreateWidget("levelCaption", new Vector2(240, 26), new Vector2(0, 1), new Vector2(142, -10)), "Next level", 22,
+            Color.FromBytes(200, 220, 255), TextAlignment.Left);
+        var bar = Bar(level, "levelSlider", new Vector2(240, 30), new Vector2(142, -16), Palette.Yellow, new Vector2(0, 0.5f));
+
+        var cash = canvas.CreateWidget("cashPanel", new Vector2(210, 84), new Vector2(1, 1), new Vector2(-20, -20));
+        Picture(cash, SpriteKind.PanelShadow, GlassTint);
+        Picture(cash.CreateWidget("cashIcon", new Vector2(52, 52), new Vector2(0, 0.5f), new Vector2(16, 3)), SpriteKind.Cash, Palette.Gold);
+        var cashText = Label(cash.CreateWidget("cashText", new Vector2(130, 60), new Vector2(1, 0.5f), new Vector2(-16, 3)), "$5", 38, Color.White,
+            TextAlignment.Right, outline: true);
+        return (levelNum, bar, cashText);
+    }
+
+    /// <summary>A line of key hints along the bottom edge, for the keys that act on the whole screen.</summary>
+    public static void Footer(SceneObject canvas, string hints)
+    {
+        var strip = canvas.CreateWidget("keysHint", new Vector2(720, 34), new Vector2(0.5f, 0), new Vector2(0, 8));
+        Picture(strip, SpriteKind.Panel, Color.FromBytes(20, 28, 54, 150));
+        Caption(strip, "keys", hints, 19, Color.FromBytes(230, 238, 255));
+    }
+}
