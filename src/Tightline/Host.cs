@@ -1,4 +1,5 @@
 using Tightline.Cli;
+using Tightline.Platform.Ads;
 using Tightline.Game.Scenes;
 using Tightline.Platform.Device;
 using Tightline.Platform.Hosting;
@@ -16,8 +17,9 @@ internal static class Host
 {
     /// <param name="registerScenes">Registers the scenes to run; the game's own unless a test brings its own.</param>
     /// <param name="logFolder">Where the debug log file goes; the user's state folder when null.</param>
+    /// <param name="configFolder">Where the ad settings file is looked for; the user's config folder when null.</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr,
-        Action<Engine>? registerScenes = null, string? logFolder = null)
+        Action<Engine>? registerScenes = null, string? logFolder = null, string? configFolder = null)
     {
         if (args.Length > 0 && args[0] == "prefs") return PrefsCommand.Run(args[1..], stdout, stderr);
 
@@ -38,6 +40,15 @@ internal static class Host
 
         var engine = new Engine(options.Seed);
         engine.Scenes.Deterministic = options.Headless;
+        try
+        {
+            var adFile = Path.Combine(configFolder ?? Backend.UserFolders.Config(), AdConfig.FileName);
+            engine.Ads = LocalAdNetworks.Create(engine, options.Ads.ApplyTo(AdConfig.Load(adFile)));
+        }
+        catch (UsageException e)
+        {
+            return BadArguments(stderr, e.Message);
+        }
         (registerScenes ?? GameScenes.Register)(engine);
         if (!engine.Scenes.IsRegistered(options.Scene)) return BadArguments(stderr, $"there is no scene {options.Scene}");
 

@@ -14,6 +14,7 @@ namespace Tightline.Platform.Scenes;
 /// The engine: runs the running scene's components frame by frame. One frame, in order: input and
 /// widget events; physics steps; frame steps; timed sequences, delayed calls and tweens that are
 /// due; late frame steps; destroys; scene swaps. The host draws after <see cref="Tick"/>.
+/// While the game is suspended under an overlay (<see cref="Suspend"/>), a frame runs only the overlay.
 /// </summary>
 public sealed class Engine
 {
@@ -26,6 +27,8 @@ public sealed class Engine
     private readonly List<EngineSystem> _systems = [];
     private SettingsStore? _store;
     private AdNetworks? _ads;
+    private readonly UiSystem _ui;
+    private Canvas? _overlay;
 
     public Engine(int? seed = null)
     {
@@ -34,10 +37,12 @@ public sealed class Engine
         DelayedCalls = new DelayedCallRunner(this);
         Scenes = new SceneManager(this);
         // Widget events come first in a frame.
-        AddSystem(new UiSystem());
+        _ui = AddSystem(new UiSystem());
         // Presses the widgets did not take go to the world's colliders.
         AddSystem(new ColliderPointer());
         Tweens = AddSystem(new TweenSystem());
+        // Made here, not on first use: a network first called mid-frame must not add a system while they run.
+        AddSystem(new AdCallbackQueue());
         ActiveScene = new Scene(this, -1) { IsRunning = true };
         Device = new DeviceServices(this);
         Time.TimeScaleChanged += v => Events.Emit("timeScale", ("value", v));
@@ -67,10 +72,10 @@ public sealed class Engine
     /// <summary>Vibration, web addresses and stopwatches; until the host sets its own, addresses are only recorded.</summary>
     public DeviceServices Device { get; set; }
 
-    /// <summary>The advertising networks the host set up, with their identifiers.</summary>
+    /// <summary>The advertising networks and their identifiers; the local stand-ins as they come until the host sets its own.</summary>
     public AdNetworks Ads
     {
-        get => _ads ?? throw new InvalidOperationException("No ad networks are attached to the engine.");
+        get => _ads ??= LocalAdNetworks.Create(this, new LocalAdSettings());
         set => _ads = value;
     }
 
@@ -81,6 +86,9 @@ public sealed class Engine
     public TweenSystem Tweens { get; }
 
     public Scene ActiveScene { get; private set; }
+
+    /// <summary>The overlay the game's frames are suspended under, or null while they run.</summary>
+    public Canvas? Overlay => _overlay is { IsDestroyed: false } overlay ? overlay : null;
 
     /// <summary>Rethrow exceptions from components instead of reporting them (for tests).</summary>
     public bool RethrowErrors { get; set; }
@@ -109,6 +117,11 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds; <paramref name="realNow"/> is the host's clock.</summary>
     public void Tick(double realDelta, double realNow)
     {
+        if (Overlay is { } overlay)
+        {
+            TickSuspended(overlay.Owner, realDelta, realNow);
+            return;
+        }
         var steps = Time.BeginFrame(realDelta, realNow);
         foreach (var s in _systems) Guard(s, static s => s.BeforeFrame());
         RunStarts();
@@ -140,13 +153,47 @@ public sealed class Engine
         Scenes.ProcessSwap();
     }
 
-    private void RunStarts()
+    // ---- suspension under an overlay ----
+
+    /// <summary>
+    /// Suspends the game's frames under a full-screen overlay, as a phone suspends a game under a
+    /// full-screen ad, from the next frame on. Until <see cref="Resume"/> (or until the overlay is
+    /// destroyed) a frame advances only the real clock and the frame count, gives the pointer and
+    /// the keys only to the overlay's widgets, and runs only the steps of the overlay's components:
+    /// the game's physics, frame steps, sequences, delayed calls, tweens, scene swaps and game time
+    /// wait. Presses held on the game's buttons end now, with their release.
+    /// </summary>
+    public void Suspend(Canvas overlay)
+    {
+        if (Overlay is not null) throw new InvalidOperationException("The game is already suspended under an overlay.");
+        _overlay = overlay;
+        foreach (var s in _systems) Guard(s, static s => s.Suspending());
+    }
+
+    /// <summary>Lets the game's frames run again from the next frame on.</summary>
+    public void Resume() => _overlay = null;
+
+    private void TickSuspended(SceneObject overlay, double realDelta, double realNow)
+    {
+        Time.BeginSuspendedFrame(realDelta, realNow);
+        Guard(_ui, static ui => ui.BeforeFrame());
+        RunStarts(overlay);
+        for (var i = 0; i < _frame.Count; i++)
+            if (_frame[i] is { Started: true } c && c.Owner.IsWithin(overlay)) Call(c, static c => c.OnFrame());
+        _frame.Compact();
+        for (var i = 0; i < _late.Count; i++)
+            if (_late[i] is { Started: true } c && c.Owner.IsWithin(overlay)) Call(c, static c => c.OnLateFrame());
+        _late.Compact();
+        ProcessDestroys();
+    }
+
+    private void RunStarts(SceneObject? within = null)
     {
         // Starts may create components that need starting too; take them in the same pass.
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
-            if (c.Started || !c.Live) continue;
+            if (c.Started || !c.Live || (within is not null && !c.Owner.IsWithin(within))) continue;
             c.Started = true;
             Call(c, static c => c.OnStart());
         }

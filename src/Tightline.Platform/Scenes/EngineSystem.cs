@@ -11,6 +11,9 @@ public abstract class EngineSystem
     /// <summary>After the frame steps, beside timed sequences and delayed calls.</summary>
     protected internal virtual void AfterFrameSteps() { }
 
+    /// <summary>The game is being suspended under an overlay: end what input holds, as if let go.</summary>
+    protected internal virtual void Suspending() { }
+
     /// <summary>A new scene has become the running scene.</summary>
     protected internal virtual void SceneStarted(Scene scene) { }
 }

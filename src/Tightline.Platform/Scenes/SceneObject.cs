@@ -51,6 +51,14 @@ public sealed class SceneObject
 
     public SceneObject Root => _parent?.Root ?? this;
 
+    /// <summary>This object is <paramref name="root"/> or lies beneath it.</summary>
+    public bool IsWithin(SceneObject root)
+    {
+        for (var p = this; p is not null; p = p._parent)
+            if (p == root) return true;
+        return false;
+    }
+
     /// <summary>A direct child by name, or a descendant by a path of names joined with '/'.</summary>
     public SceneObject? FindChild(string path)
     {

@@ -60,6 +60,14 @@ public sealed class GameTime
 
     internal double PhysicsAccumulator { get; set; }
 
+    /// <summary>A frame while the game is suspended: real time and the frame count go on, game time stands still.</summary>
+    internal void BeginSuspendedFrame(double realDelta, double realNow)
+    {
+        FrameCount++;
+        RealTime = realNow;
+        UnscaledDeltaTime = (float)realDelta;
+    }
+
     /// <summary>Advances the clock by one frame of real time; returns the physics steps it owes.</summary>
     internal int BeginFrame(double realDelta, double realNow)
     {

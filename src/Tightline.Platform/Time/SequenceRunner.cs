@@ -39,14 +39,7 @@ public sealed class SequenceRunner
     internal void StopAllUnder(SceneObject obj)
     {
         foreach (var s in _running)
-            if (s.IsRunning && IsUnder(s.Owner.Owner, obj)) s.IsRunning = false;
-    }
-
-    private static bool IsUnder(SceneObject o, SceneObject root)
-    {
-        for (var p = o; p is not null; p = p.Parent)
-            if (p == root) return true;
-        return false;
+            if (s.IsRunning && s.Owner.Owner.IsWithin(obj)) s.IsRunning = false;
     }
 
     internal void Tick()

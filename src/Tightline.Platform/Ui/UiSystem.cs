@@ -17,6 +17,10 @@ namespace Tightline.Platform.Ui;
 /// and graphics that are not raycast targets neither take nor block.
 /// </para>
 /// <para>
+/// While the game is suspended under an overlay, only the overlay's widgets take the pointer and
+/// the keys; a handler that suspends the game ends the dispatch of that frame.
+/// </para>
+/// <para>
 /// Presses on world colliders come after the widgets: a world picker, running after this system in
 /// the same frame, acts on a pointer press only when <see cref="PointerOverWidget"/> is false.
 /// </para>
@@ -76,7 +80,13 @@ public sealed class UiSystem : EngineSystem
     protected internal override void BeforeFrame()
     {
         for (var i = 0; i < _canvases.Count; i++) _canvases[i].ApplyScreen(ScreenSize);
-        CollectDrawOrder(_order);
+        var overlay = Engine.Overlay;
+        if (overlay is null) CollectDrawOrder(_order);
+        else
+        {
+            _order.Clear();
+            Collect(overlay.Owner, _order);
+        }
 
         var input = Engine.Input;
         var hit = HitInOrder(input.PointerPosition);
@@ -89,7 +99,27 @@ public sealed class UiSystem : EngineSystem
         if (releaseFirst) ReleasePointer(under);
         if (input.PointerPressed) PressPointer(under);
         if (input.PointerReleased && !releaseFirst) ReleasePointer(under);
-        DispatchShortcuts(input);
+        if (Engine.Overlay == overlay) DispatchShortcuts(input, overlay);
+    }
+
+    /// <summary>The presses held now end with their release and without a click.</summary>
+    protected internal override void Suspending()
+    {
+        var pressed = _pointerHeld;
+        _pointerHeld = null;
+        if (pressed is not null)
+        {
+            pressed.HeldByPointer = false;
+            if (pressed.IsActiveAndEnabled) pressed.RaiseReleased();
+        }
+        // A copy: this can run from a handler of a key release, while the scratch list is walked.
+        foreach (var key in _keyHeld.Keys.ToArray())
+        {
+            if (!_keyHeld.Remove(key, out var button)) continue;
+            button.HeldByKeys--;
+            if (button.IsActiveAndEnabled) button.RaiseReleased();
+        }
+        SetHovered(null);
     }
 
     private void PressPointer(Button? under)
@@ -111,7 +141,7 @@ public sealed class UiSystem : EngineSystem
         if (under == pressed && pressed.Interactable && pressed.IsActiveAndEnabled) pressed.RaiseClicked();
     }
 
-    private void DispatchShortcuts(InputState input)
+    private void DispatchShortcuts(InputState input, Canvas? overlay)
     {
         // A key goes to the topmost shown, interactable button that lists it.
         for (var i = _order.Count - 1; i >= 0; i--)
@@ -120,7 +150,10 @@ public sealed class UiSystem : EngineSystem
             // An earlier handler this frame may have hidden it.
             if (button is not { Interactable: true, IsActiveAndEnabled: true } || button.Shortcuts.Count == 0) continue;
             foreach (var key in button.Shortcuts)
+            {
                 if (input.IsPressed(key) && !_keyHeld.ContainsKey(key)) PressKey(key, button);
+                if (Engine.Overlay != overlay) return;
+            }
         }
 
         // A tap within one frame is pressed above and released here.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tightline.Platform.Ads;
 
 namespace Tightline.Cli;
 
@@ -6,6 +7,14 @@ namespace Tightline.Cli;
 internal sealed record AdOptions(PrimaryAdFill? Primary, FallbackAdResult? Fallback, double? VideoSeconds)
 {
     public static readonly AdOptions None = new(null, null, null);
+
+    /// <summary>The settings with what the command line asked for in place of what they held.</summary>
+    public LocalAdSettings ApplyTo(LocalAdSettings settings) => settings with
+    {
+        Primary = Primary ?? settings.Primary,
+        Fallback = Fallback ?? settings.Fallback,
+        VideoSeconds = VideoSeconds ?? settings.VideoSeconds,
+    };
 
     /// <summary>Parses <c>primary=fill|nofill|fail,fallback=finished|skipped|failed|notready,length=SECONDS</c>, any subset in any order.</summary>
     public static AdOptions Parse(string list)
@@ -30,11 +39,20 @@ internal sealed record AdOptions(PrimaryAdFill? Primary, FallbackAdResult? Fallb
         return result;
     }
 
-    private static T Choice<T>(string key, string value, string allowed) where T : struct, Enum
+    private static T Choice<T>(string key, string value, string allowed) where T : struct, Enum =>
+        TryChoice<T>(value, out var v) ? v : throw new UsageException($"--ads: {key} must be {allowed}, not '{value}'");
+
+    /// <summary>Finds the value of an enum by its name in any case ("nofill", "NotReady").</summary>
+    public static bool TryChoice<T>(string? text, out T value) where T : struct, Enum
     {
         foreach (var v in Enum.GetValues<T>())
-            if (string.Equals(v.ToString(), value, StringComparison.OrdinalIgnoreCase)) return v;
-        throw new UsageException($"--ads: {key} must be {allowed}, not '{value}'");
+        {
+            if (!string.Equals(v.ToString(), text, StringComparison.OrdinalIgnoreCase)) continue;
+            value = v;
+            return true;
+        }
+        value = default;
+        return false;
     }
 
     private static double Length(string value)

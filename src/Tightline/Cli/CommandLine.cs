@@ -20,7 +20,8 @@ internal static class CommandLine
           --max-seconds S      stop after S seconds of real (or simulated) time
           --screenshot PATH    in a window: save a PNG of the last frame before exit
           --ads LIST           local ad networks: primary=fill|nofill|fail, fallback=finished|skipped|failed|notready,
-                               length=SECONDS (comma-separated)
+                               length=SECONDS (comma-separated); over the settings in ads.json
+                               in the user's config folder ($XDG_CONFIG_HOME/tightline, else ~/.config/tightline)
           --help               show this text
 
         Script lines (one JSON object a line):

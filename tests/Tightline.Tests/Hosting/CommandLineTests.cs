@@ -1,4 +1,5 @@
 using Tightline.Cli;
+using Tightline.Platform.Ads;
 
 namespace Tightline.Tests.Hosting;
 

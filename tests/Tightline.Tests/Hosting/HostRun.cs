@@ -30,6 +30,9 @@ internal sealed class HostRun(Action<Engine>? registerScenes = null) : IDisposab
 
     public string StorePath => Path.Combine(_dir, "progress.db");
 
+    /// <summary>The ad settings file the run reads.</summary>
+    public string AdConfigPath => Path.Combine(_dir, "ads.json");
+
     /// <summary>Runs with these arguments; the store and the log file stay in the scratch folder.</summary>
     public HostRun Run(params string[] args)
     {
@@ -40,7 +43,7 @@ internal sealed class HostRun(Action<Engine>? registerScenes = null) : IDisposab
         {
             Engine = engine;
             (registerScenes ?? TestScenes.Register)(engine);
-        }, logFolder: _dir);
+        }, logFolder: _dir, configFolder: _dir);
         Out = stdout.ToString();
         Err = stderr.ToString();
         return this;

@@ -1,0 +1,63 @@
+using Tightline.Platform.Scenes;
+
+namespace Tightline.Platform.Ads;
+
+/// <summary>
+/// Delivers the ad networks' callbacks on the main thread, after the frame steps, in the order they
+/// fell due and never in the frame that posted them. A callback for a registered object is dropped
+/// once that object is destroyed; any other is dropped once the scene it was posted in is left.
+/// Nothing is delivered while the game is suspended under an ad, so callbacks arrive afterwards.
+/// </summary>
+internal sealed class AdCallbackQueue : EngineSystem
+{
+    // The clock sums frame times; a latency of 0.5 s must fall due in frame 30, not 31.
+    private const double Tolerance = 1e-9;
+
+    private readonly List<Pending> _pending = [];
+    private readonly List<Pending> _due = [];
+
+    internal AdCallbackQueue() { }
+
+    /// <summary>The engine's queue; every engine has one.</summary>
+    public static AdCallbackQueue Of(Engine engine) => engine.GetSystem<AdCallbackQueue>()!;
+
+    /// <summary>Calls <paramref name="callback"/> <paramref name="delay"/> real seconds from now, in a later frame.</summary>
+    public void Post(double delay, SceneObject? through, Action callback)
+    {
+        var time = Engine.Time;
+        var item = new Pending(time.RealTime + delay, time.FrameCount, through, through is null ? Engine.ActiveScene : null, callback);
+        // Sorted by due time; equal times keep the order they were posted in.
+        var at = _pending.Count;
+        while (at > 0 && _pending[at - 1].DueAt > item.DueAt) at--;
+        _pending.Insert(at, item);
+    }
+
+    protected internal override void AfterFrameSteps()
+    {
+        var time = Engine.Time;
+        _due.Clear();
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var p = _pending[i];
+            if (p.PostedFrame >= time.FrameCount || p.DueAt > time.RealTime + Tolerance) continue;
+            _due.Add(p);
+            _pending.RemoveAt(i--);
+        }
+        // Callbacks may post more; those wait for a later frame.
+        foreach (var p in _due)
+        {
+            if (p.Through is { IsDestroyed: true } || p.Scene is { IsRunning: false }) continue;
+            try
+            {
+                p.Callback();
+            }
+            catch (Exception e) when (!Engine.RethrowErrors)
+            {
+                Engine.ReportError(e);
+            }
+        }
+        _due.Clear();
+    }
+
+    private readonly record struct Pending(double DueAt, long PostedFrame, SceneObject? Through, Scene? Scene, Action Callback);
+}
