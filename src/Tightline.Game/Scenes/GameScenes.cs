@@ -10,6 +10,7 @@ public static class GameScenes
         engine.Scenes.Register(MainMenuScene.Index, MainMenuScene.Build);
         engine.Scenes.Register(LevelSelectionScene.Index, LevelSelectionScene.Build);
         engine.Scenes.Register(LoadingScene.Index, LoadingScene.Build);
+        FishingScene.Register(engine);
         ShowcaseScene.Register(engine);
     }
 }
