@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tightline.Game.Simulation;
 using Tightline.Platform.Maths;
+using Tightline.Platform.Scenes;
 using Tightline.Platform.Time;
 using Tightline.Platform.Tweens;
 using Tightline.Platform.Ui;
@@ -19,8 +20,6 @@ public sealed partial class UIManager
 
     private static readonly Color CastDimReel = Color.FromBytes(255, 255, 255, 70);
     private static readonly Color CastDimButton = Color.FromBytes(255, 255, 255, 80);
-
-    private static TweenOptions Over(float seconds, Ease ease = Ease.ExpoOut) => new() { Time = seconds, Ease = ease };
 
     /// <summary>One swing of the timing needle, to −45° and +45° in turn, every 2 seconds until the cast.</summary>
     public void animateSlider()
@@ -54,16 +53,16 @@ public sealed partial class UIManager
         CancelInvoke(nameof(animateSlider));
         Engine.Tweens.Stop(slider);
         flare.SetActive(true);
-        Engine.Tweens.ScaleTo(flare, flare.LocalScale + Vector3.One, Over(0.5f));
+        Engine.Tweens.ScaleTo(flare, flare.LocalScale + Vector3.One, TweenOptions.Over(0.5f));
         found = true;
-        Engine.Tweens.PunchScale(buttonParent, buttonParent.LocalScale, Over(0.5f));
+        Engine.Tweens.PunchScale(buttonParent, buttonParent.LocalScale, TweenOptions.Over(0.5f));
         SetFirstImageColor(reel, CastDimReel);
         SetFirstImageColor(buttonParent, CastDimReel);
         CancelInvoke(nameof(animateBtnCast));
         btnImg1.SetActive(false);
         btnImg2.SetActive(false);
         CastButtonImage.Color = CastDimButton;
-        Engine.Tweens.RotateBy(reel, new Vector3(0, 0, 20), Over(10f));
+        Engine.Tweens.RotateBy(reel, new Vector3(0, 0, 20), TweenOptions.Over(10f));
         StartSequence(animateWhenCastClickedPartner());
     }
 
@@ -73,7 +72,7 @@ public sealed partial class UIManager
         yield return Wait.Seconds(0.4f);
         found = false;
         flare.SetActive(false);
-        Engine.Tweens.ScaleTo(flare, Vector3.One, Over(0.1f));
+        Engine.Tweens.ScaleTo(flare, Vector3.One, TweenOptions.Over(0.1f));
         yield return Wait.Seconds(3f);
         slider.Parent!.SetActive(false);
         sliderFalse = true;
@@ -117,20 +116,20 @@ public sealed partial class UIManager
             blinkImg.SetActive(false);
             blinkImg.SetActive(true);
             if (Random.Range(0, 3) == 2 && strikeSequenceBool && !moveFishToAnimatePoint)
-                Engine.Tweens.ShakePosition(fishingRod, new Vector3(0, 0, 0.05f), Over(2f * scale));
+                Engine.Tweens.ShakePosition(fishingRod, new Vector3(0, 0, 0.05f), TweenOptions.Over(2f * scale));
             if (Random.Range(0, 3) == 2 && strikeSequenceBool && !moveFishToAnimatePoint)
-                Engine.Tweens.ShakePosition(camera, new Vector3(0, 0, 0.1f), Over(scale / 2.5f));
+                Engine.Tweens.ShakePosition(camera, new Vector3(0, 0, 0.1f), TweenOptions.Over(scale / 2.5f));
             if (moveFishToAnimatePoint) return;
-            Engine.Tweens.ShakePosition(progressBarParent, new Vector3(7, 0, 0), Over(scale / 3f));
+            Engine.Tweens.ShakePosition(progressBarParent, new Vector3(7, 0, 0), TweenOptions.Over(scale / 3f));
             Engine.Tweens.Stop(reel);
-            Engine.Tweens.RotateBy(reel, new Vector3(0, 0, 3), Over(20f));
+            Engine.Tweens.RotateBy(reel, new Vector3(0, 0, 3), TweenOptions.Over(20f));
         }
         else
         {
             if (!moveFishToAnimatePoint)
             {
                 Engine.Tweens.Stop(reel);
-                Engine.Tweens.RotateBy(reel, new Vector3(0, 0, -3), Over(20f));
+                Engine.Tweens.RotateBy(reel, new Vector3(0, 0, -3), TweenOptions.Over(20f));
             }
             blinkImg.SetActive(true);
             blinkImg.SetActive(false);
@@ -152,9 +151,9 @@ public sealed partial class UIManager
         SetFirstImageColor(reel, Color.White);
         SetFirstImageColor(buttonParent, Color.White);
         CastButtonImage.Color = Color.White;
-        Engine.Tweens.ShakePosition(camera, new Vector3(-0.3f, 0, 0), Over(1.5f));
-        Engine.Tweens.MoveTo(strikeImg, strikeImgPos.Position, Over(1.5f));
-        Engine.Tweens.MoveBy(camera, new Vector3(0, 0, -2), Over(6f));
+        Engine.Tweens.ShakePosition(camera, new Vector3(-0.3f, 0, 0), TweenOptions.Over(1.5f));
+        Engine.Tweens.MoveTo(strikeImg, strikeImgPos.Position, TweenOptions.Over(1.5f));
+        Engine.Tweens.MoveBy(camera, new Vector3(0, 0, -2), TweenOptions.Over(6f));
         progressBarParent.SetActive(true);
         activeFish().GetComponent<fishAI>()!.Enabled = true;
         fishHealthParent.SetActive(true);
@@ -163,7 +162,7 @@ public sealed partial class UIManager
         if (!reelSound.IsPlaying) reelSound.Play();
         yield return Wait.Seconds(9f);
 
-        Engine.Tweens.MoveTo(strikeImg, bannerRest, Over(1f));
+        Engine.Tweens.MoveTo(strikeImg, bannerRest, TweenOptions.Over(1f));
     }
 
     /// <summary>Shows the grade of the needle's angle by flying the rating picture in from its marker.</summary>
@@ -173,7 +172,7 @@ public sealed partial class UIManager
         buttonScoreImg.GetComponent<Image>()!.Sprite = buttonScore[grade];
         var rest = buttonScoreImg.Position;
         buttonScoreImg.Position = buttonScoreImgRef.Position;
-        Engine.Tweens.MoveTo(buttonScoreImg, rest, Over(3f));
+        Engine.Tweens.MoveTo(buttonScoreImg, rest, TweenOptions.Over(3f));
     }
 
     /// <summary>
@@ -194,6 +193,6 @@ public sealed partial class UIManager
     /// <summary>The cast button's own image: the nearest one above <see cref="btnImg1"/>.</summary>
     private Image CastButtonImage => btnImg1.Parent!.GetComponentInParent<Image>()!;
 
-    private static void SetFirstImageColor(Platform.Scenes.SceneObject obj, Color color) =>
+    private static void SetFirstImageColor(SceneObject obj, Color color) =>
         obj.GetComponentInChildren<Image>(includeInactive: true)!.Color = color;
 }

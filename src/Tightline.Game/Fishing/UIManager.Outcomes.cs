@@ -68,7 +68,7 @@ public sealed partial class UIManager
         fish.LocalScale = position.LocalScale;
         victoryRope.SetActive(true);
         waterSplatterImg.SetActive(true);
-        Engine.Tweens.MoveBy(waterSplatterImg, new Vector3(0, 100, 0), Over(20f));
+        Engine.Tweens.MoveBy(waterSplatterImg, new Vector3(0, 100, 0), TweenOptions.Over(20f));
         camera.SetActive(false);
         cameraDof.SetActive(true);
         GetComponent<victoryUI>()!.runSequence();
@@ -84,7 +84,7 @@ public sealed partial class UIManager
         {
             Progress.degradeRodHealth();
             SetPlayControls(false);
-            Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelRef.Position, Over(0.5f));
+            Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelRef.Position, TweenOptions.Over(0.5f));
             yield return Wait.Seconds(0.5f);
             StopTime(TimeHold.Loss);
             yield break;
@@ -107,12 +107,12 @@ public sealed partial class UIManager
         fish.GetComponent<BoxCollider>()!.Enabled = false;
         fishingRod.SetActive(false);
         StartSequence(playSoundTimes());
-        Engine.Tweens.MoveBy(fish, new Vector3(0, 0, -25), Over(4f, Ease.SineInOut));
+        Engine.Tweens.MoveBy(fish, new Vector3(0, 0, -25), TweenOptions.Over(4f, Ease.SineInOut));
         SetPlayControls(false);
         yield return Wait.Seconds(6f);
 
         gameOverPanel.GetComponent<Image>()!.Sprite = gameOverTwo;
-        Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelRef.Position, Over(0.5f));
+        Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelRef.Position, TweenOptions.Over(0.5f));
         yield return Wait.Seconds(0.5f);
         StopTime(TimeHold.Loss);
     }
@@ -132,7 +132,7 @@ public sealed partial class UIManager
     {
         if (Progress.activeRodHealth != 0) yield break;
         SetPlayControls(false);
-        Engine.Tweens.ScaleTo(repairRodPopUp, Vector3.One, Over(Time.TimeScale * 0.5f));
+        Engine.Tweens.ScaleTo(repairRodPopUp, Vector3.One, TweenOptions.Over(Time.TimeScale * 0.5f));
         yield return Wait.Seconds(Time.TimeScale * 0.5f);
         StopTime(TimeHold.BrokenRod);
     }
@@ -148,7 +148,7 @@ public sealed partial class UIManager
             progressBarParent.SetActive(false);
             Tension = 0.5f;
             orignalPos = helpPopUp.Position;
-            Engine.Tweens.MoveTo(helpPopUp, helpPopUpRef.Position, Over(1.5f));
+            Engine.Tweens.MoveTo(helpPopUp, helpPopUpRef.Position, TweenOptions.Over(1.5f));
             Invoke(nameof(stopTime), 1.5f);
         }
         else
@@ -157,7 +157,7 @@ public sealed partial class UIManager
             Tension = 0.5f;
             if (IsInvoking(nameof(stopTime))) CancelInvoke(nameof(stopTime));
             else RestoreTime(TimeHold.HelpPopUp);
-            Engine.Tweens.MoveTo(helpPopUp, orignalPos, Over(1.5f));
+            Engine.Tweens.MoveTo(helpPopUp, orignalPos, TweenOptions.Over(1.5f));
             helpPopUpBool = false;
         }
         x++;
@@ -172,7 +172,7 @@ public sealed partial class UIManager
         SetPlayControls(false);
         helpBtn.SetActive(false);
         helpscreen.SetActive(false);
-        Engine.Tweens.ScaleTo(pauseScreen, Vector3.One, Over(Time.TimeScale * 0.5f));
+        Engine.Tweens.ScaleTo(pauseScreen, Vector3.One, TweenOptions.Over(Time.TimeScale * 0.5f));
         yield return Wait.Seconds(Time.TimeScale / 1.8f);
         StopTime(TimeHold.Pause);
         _pausing = null;
@@ -192,7 +192,7 @@ public sealed partial class UIManager
         if (_pausing is { IsRunning: true } pausing) StopSequence(pausing);
         else RestoreTime(TimeHold.Pause);
         _pausing = null;
-        Engine.Tweens.ScaleTo(pauseScreen, Vector3.Zero, Over(Time.TimeScale * 0.5f));
+        Engine.Tweens.ScaleTo(pauseScreen, Vector3.Zero, TweenOptions.Over(Time.TimeScale * 0.5f));
     }
 
     /// <summary>Back through the loading screen to the same level; the trip's start sets the time scale.</summary>

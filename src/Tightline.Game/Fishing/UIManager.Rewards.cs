@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tightline.Game.Simulation;
 using Tightline.Platform.Physics;
+using Tightline.Platform.Tweens;
 
 namespace Tightline.Game.Fishing;
 
@@ -31,7 +32,7 @@ public sealed partial class UIManager
             Progress.activeRodHealth = RepairedRodHealth;
             SetPlayControls(true);
             RestoreTime(TimeHold.BrokenRod);
-            Engine.Tweens.ScaleTo(repairRodPopUp, Vector3.Zero, Over(Time.TimeScale * 0.5f));
+            Engine.Tweens.ScaleTo(repairRodPopUp, Vector3.Zero, TweenOptions.Over(Time.TimeScale * 0.5f));
             ShowRodHealth();
             return;
         }
@@ -58,7 +59,7 @@ public sealed partial class UIManager
             ShowFightControls();
         }
         RestoreTime(TimeHold.Loss);
-        Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelOriginalPos, Over(Time.TimeScale * 0.5f));
+        Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelOriginalPos, TweenOptions.Over(Time.TimeScale * 0.5f));
     }
 
     /// <summary>No video can be had: both offers go for the rest of the trip and the no-video panel shows.</summary>

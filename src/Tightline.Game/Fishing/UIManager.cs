@@ -8,6 +8,7 @@ using Tightline.Platform.Maths;
 using Tightline.Platform.Physics;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Tweens;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Fishing;
@@ -107,6 +108,8 @@ public sealed partial class UIManager : Component
     public bool isGameOverType1;
     public int soundCount;
 
+    private int _shownFeet = -1;
+
     private static levelManager Progress =>
         levelManager.instance ?? throw new InvalidOperationException("The fishing scene needs the progress store (levelManager) of an earlier scene.");
 
@@ -182,8 +185,7 @@ public sealed partial class UIManager : Component
         var fighting = strikeSequenceBool && !moveFishToAnimatePoint;
         if (fighting)
         {
-            var distance = DistanceToBoat();
-            fishDistance.Text = distance.ToString("F0", CultureInfo.InvariantCulture) + "FT";
+            ShowDistance(DistanceToBoat());
             if (onPointerDown)
             {
                 Tension += 0.125f * dt;
@@ -206,7 +208,7 @@ public sealed partial class UIManager : Component
         if (watch.ElapsedMilliseconds > SlackMilliseconds && !isGameOverType1 && !Progress.isTutorial())
         {
             isGameOverType1 = true;
-            StartSequence(gameOver(1));
+            StartSequence(gameOver(SlackLoss));
         }
 
         if (Tension > MaxTension && !helpPopUpBool)
@@ -214,10 +216,19 @@ public sealed partial class UIManager : Component
             helpPopUpBool = true;
             Tension = 0.5f;
             if (Progress.isTutorial()) helpPopUpfunc();
-            else StartSequence(gameOver(0));
+            else StartSequence(gameOver(OverTensionLoss));
         }
 
         if (!moveFishToAnimatePoint && DistanceToBoat() < CatchDistance) TriggerCatch();
+    }
+
+    /// <summary>The distance in whole feet; the text is only rebuilt when the number changes, so the fight allocates nothing per frame.</summary>
+    private void ShowDistance(float distance)
+    {
+        var feet = (int)MathF.Round(distance, MidpointRounding.AwayFromZero);
+        if (feet == _shownFeet) return;
+        _shownFeet = feet;
+        fishDistance.Text = feet.ToString(CultureInfo.InvariantCulture) + "FT";
     }
 
     private float DistanceToBoat() => Vector3.Distance(activeFish().Position, boatPos.Position);
@@ -234,7 +245,7 @@ public sealed partial class UIManager : Component
         var ai = fish.GetComponent<fishAI>()!;
         ai.Enabled = false;
         ai.StopAllSequences();
-        Engine.Tweens.MoveTo(fish, boatPos.Position, Over(6f));
+        Engine.Tweens.MoveTo(fish, boatPos.Position, TweenOptions.Over(6f));
         CameraFollow.offset = CameraFollow.offset with { Y = 3f };
         Invoke(nameof(moveFishToAnimatePointFunc), 6f);
     }

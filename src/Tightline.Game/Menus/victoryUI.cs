@@ -47,8 +47,6 @@ public sealed class victoryUI : Component
 
     private UIManager Manager => GetComponent<UIManager>()!;
 
-    private static TweenOptions Over(float seconds) => new() { Time = seconds };
-
     protected override void OnStart()
     {
         victorySeq1initialPos = victorySeq1.Position;
@@ -69,19 +67,19 @@ public sealed class victoryUI : Component
         victorySeq1.GetChild(1).GetChild(0).GetComponent<Text>()!.Content = Pick(points) + " in";
         victorySeq1.GetChild(1).GetChild(3).GetComponent<Text>()!.Content = Pick(points) + " points";
         victorySeq1.GetChild(0).GetChild(0).GetComponent<Text>()!.Content = Pick(fishNames);
-        Engine.Tweens.MoveTo(levelCastEtc, levelCastEtcRef.Position, Over(0.5f));
-        Engine.Tweens.MoveTo(victorySeq1, victorySeq1Ref.Position, Over(0.5f));
+        Engine.Tweens.MoveTo(levelCastEtc, levelCastEtcRef.Position, TweenOptions.Over(0.5f));
+        Engine.Tweens.MoveTo(victorySeq1, victorySeq1Ref.Position, TweenOptions.Over(0.5f));
         yield return Wait.Seconds(1f);
-        Engine.Tweens.MoveTo(victorySeq2, victorySeq2Ref.Position, Over(0.5f));
+        Engine.Tweens.MoveTo(victorySeq2, victorySeq2Ref.Position, TweenOptions.Over(0.5f));
     }
 
-    public void addFishpPopUp() => Engine.Tweens.ScaleTo(addFishPopUp, Vector3.One, Over(PopUpTime));
+    public void addFishpPopUp() => Engine.Tweens.ScaleTo(addFishPopUp, Vector3.One, TweenOptions.Over(PopUpTime));
 
-    public void addFishpPopUpExit() => Engine.Tweens.ScaleTo(addFishPopUp, Vector3.Zero, Over(PopUpTime));
+    public void addFishpPopUpExit() => Engine.Tweens.ScaleTo(addFishPopUp, Vector3.Zero, TweenOptions.Over(PopUpTime));
 
-    public void sellFishpPopUp() => Engine.Tweens.ScaleTo(sellFishPopUp, Vector3.One, Over(PopUpTime));
+    public void sellFishpPopUp() => Engine.Tweens.ScaleTo(sellFishPopUp, Vector3.One, TweenOptions.Over(PopUpTime));
 
-    public void sellFishpPopUpExit() => Engine.Tweens.ScaleTo(sellFishPopUp, Vector3.Zero, Over(PopUpTime));
+    public void sellFishpPopUpExit() => Engine.Tweens.ScaleTo(sellFishPopUp, Vector3.Zero, TweenOptions.Over(PopUpTime));
 
     public void addFish() => StartSequence(add());
 
@@ -149,7 +147,7 @@ public sealed class victoryUI : Component
     {
         checkIfLevelUnlocked();
         cashPng.Owner.SetActive(true);
-        Engine.Tweens.MoveTo(cashPng.Owner, cash.Owner.Position, Over(0.3f));
+        Engine.Tweens.MoveTo(cashPng.Owner, cash.Owner.Position, TweenOptions.Over(0.3f));
         yield return Wait.Seconds(0.3f);
         cashPng.Owner.SetActive(false);
         yield return Wait.Seconds(0.3f);
@@ -166,11 +164,11 @@ public sealed class victoryUI : Component
         Manager.FadeToWhite();
         Manager.pauseBtn.SetActive(false);
         yield return Wait.Seconds(0.5f);
-        Engine.Tweens.MoveTo(victorySeq1, victorySeq1initialPos, Over(0.5f));
-        Engine.Tweens.MoveTo(victorySeq2, victorySeq2initialPos, Over(0.5f));
+        Engine.Tweens.MoveTo(victorySeq1, victorySeq1initialPos, TweenOptions.Over(0.5f));
+        Engine.Tweens.MoveTo(victorySeq2, victorySeq2initialPos, TweenOptions.Over(0.5f));
         if (closeSellPopUp) sellFishpPopUpExit();
         yield return Wait.Seconds(0.5f);
-        Engine.Tweens.ScaleTo(levelCompletePanel, Vector3.One, Over(0.5f));
+        Engine.Tweens.ScaleTo(levelCompletePanel, Vector3.One, TweenOptions.Over(0.5f));
     }
 
     /// <summary>The next-level button works only for a level that is open and exists.</summary>

@@ -31,8 +31,6 @@ public sealed class addingForce : Component
     public int count;
     public bool found;
 
-    private static TweenOptions Over(float seconds) => new() { Time = seconds };
-
     protected override void OnStart()
     {
         found = false;
@@ -48,7 +46,7 @@ public sealed class addingForce : Component
     {
         var angles = Owner.EulerAngles;
         var tilt = count % 2 == 0 ? 5f : -5f;
-        Engine.Tweens.RotateTo(Owner, angles with { X = angles.X + tilt }, Over(1f));
+        Engine.Tweens.RotateTo(Owner, angles with { X = angles.X + tilt }, TweenOptions.Over(1f));
         count++;
         Invoke(nameof(fishingRodIdle), Random.Range(0.5f, 2f));
     }
@@ -67,9 +65,9 @@ public sealed class addingForce : Component
         if (found) return;
         CancelInvoke(nameof(fishingRodIdle));
         var rod = fishingRodAnchor.EulerAngles;
-        Engine.Tweens.RotateTo(fishingRodAnchor, rod with { X = rod.X + 50f }, Over(0.5f));
+        Engine.Tweens.RotateTo(fishingRodAnchor, rod with { X = rod.X + 50f }, TweenOptions.Over(0.5f));
         var cam = mainCamera.EulerAngles;
-        Engine.Tweens.RotateTo(mainCamera, cam with { X = cam.X - 30f }, Over(0.5f));
+        Engine.Tweens.RotateTo(mainCamera, cam with { X = cam.X - 30f }, TweenOptions.Over(0.5f));
         Invoke(nameof(sequenceOnePart), 0.5f);
         Time.TimeScale = CastTimeScale;
         found = true;
@@ -79,11 +77,11 @@ public sealed class addingForce : Component
     {
         tempRope.SetActive(false);
         var cam = mainCamera.EulerAngles;
-        Engine.Tweens.RotateTo(mainCamera, cam with { X = cam.X + 30f }, Over(14f));
+        Engine.Tweens.RotateTo(mainCamera, cam with { X = cam.X + 30f }, TweenOptions.Over(14f));
         Invoke(nameof(changeTime), 1f);
         var rod = fishingRodAnchor.EulerAngles;
-        Engine.Tweens.RotateTo(fishingRodAnchor, rod with { X = initialRodPos }, Over(0.5f));
-        Engine.Tweens.RotateTo(originalRope, originalRopeNewPos.EulerAngles, Over(2f));
+        Engine.Tweens.RotateTo(fishingRodAnchor, rod with { X = initialRodPos }, TweenOptions.Over(0.5f));
+        Engine.Tweens.RotateTo(originalRope, originalRopeNewPos.EulerAngles, TweenOptions.Over(2f));
         originalRope.SetActive(true);
     }
 

@@ -10,8 +10,8 @@ namespace Tightline.Platform.Ads;
 /// </summary>
 internal sealed class AdCallbackQueue : EngineSystem
 {
-    // The clock sums frame times; a latency of 0.5 s must fall due in frame 30, not 31.
-    private const double Tolerance = 1e-9;
+    /// <summary>The clock sums frame times: without this slack a latency of 0.5 s would fall due in frame 31, not 30.</summary>
+    public const double ClockTolerance = 1e-9;
 
     private readonly List<Pending> _pending = [];
     private readonly List<Pending> _due = [];
@@ -39,7 +39,7 @@ internal sealed class AdCallbackQueue : EngineSystem
         for (var i = 0; i < _pending.Count; i++)
         {
             var p = _pending[i];
-            if (p.PostedFrame >= time.FrameCount || p.DueAt > time.RealTime + Tolerance) continue;
+            if (p.PostedFrame >= time.FrameCount || p.DueAt > time.RealTime + ClockTolerance) continue;
             _due.Add(p);
             _pending.RemoveAt(i--);
         }

@@ -76,11 +76,11 @@ internal sealed class AdOverlay : Component
     }
 
     /// <summary>Whole seconds left, as the countdown shows them.</summary>
-    public double SecondsLeft => Math.Max(0, Math.Ceiling(_endsAt - Time.RealTime - 1e-9));
+    public double SecondsLeft => Math.Max(0, Math.Ceiling(_endsAt - Time.RealTime - AdCallbackQueue.ClockTolerance));
 
     protected internal override void OnFrame()
     {
-        if (Time.RealTime >= _endsAt - 1e-9) Close(early: false);
+        if (Time.RealTime >= _endsAt - AdCallbackQueue.ClockTolerance) Close(early: false);
         else ShowCountdown();
     }
 

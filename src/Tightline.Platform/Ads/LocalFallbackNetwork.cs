@@ -7,8 +7,6 @@ namespace Tightline.Platform.Ads;
 /// </summary>
 internal sealed class LocalFallbackNetwork(AdChannel channel) : IFallbackAdNetwork
 {
-    private const double Tolerance = 1e-9;
-
     private bool _started;
     private bool _showing;
     private double _readyAt;
@@ -36,15 +34,15 @@ internal sealed class LocalFallbackNetwork(AdChannel channel) : IFallbackAdNetwo
     }
 
     private bool Ready => _started && !_showing && channel.Settings.Fallback != FallbackAdResult.NotReady
-        && channel.Now >= _readyAt - Tolerance;
+        && channel.Now >= _readyAt - AdCallbackQueue.ClockTolerance;
 
     public void Show(Action<ShowResult> onResult)
     {
         ArgumentNullException.ThrowIfNull(onResult);
         channel.Trace("show");
+        // A failed show leaves the placement as it was: ready, and failing again.
         if (!Ready || channel.Settings.Fallback == FallbackAdResult.Failed || !channel.TryShowVideo(Closed, onClicked: null))
         {
-            if (Ready) Reload();
             Answer(ShowResult.Failed);
             return;
         }

@@ -8,6 +8,9 @@ public readonly struct TweenOptions
 {
     public TweenOptions() { }
 
+    /// <summary>A tween of <paramref name="seconds"/> on a curve (exponential ease-out unless named), playing once.</summary>
+    public static TweenOptions Over(float seconds, Ease ease = Ease.ExpoOut) => new() { Time = seconds, Ease = ease };
+
     /// <summary>Seconds of scaled game time; 0 or less reaches the end at the next frame.</summary>
     public float Time { get; init; } = 1f;
 

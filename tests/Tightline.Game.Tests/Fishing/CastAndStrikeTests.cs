@@ -137,6 +137,30 @@ public class CastAndStrikeTests
     }
 
     [Fact]
+    public void PressesBeforeTheStrikeSpinTheReelButShakeTheRodAndCameraOnlyInTheFight()
+    {
+        var trip = new FishingTrip();
+        trip.CastAndWaitForBlink();
+        var tweens = trip.Engine.Tweens;
+        for (var i = 0; i < 20; i++)
+        {
+            trip.Ui.btnSequenceAfterFirstClick(true);
+            Assert.True(tweens.IsTweening(trip.Ui.reel) && tweens.IsTweening(trip.Ui.progressBarParent));
+            Assert.False(tweens.IsTweening(trip.Ui.fishingRod) || tweens.IsTweening(trip.Ui.camera));
+            trip.Ui.btnSequenceAfterFirstClick(false);
+        }
+
+        trip.StepSeconds(25.5);
+        var rodShaken = false;
+        for (var i = 0; i < 20; i++)
+        {
+            trip.Ui.btnSequenceAfterFirstClick(true);
+            rodShaken |= tweens.IsTweening(trip.Ui.fishingRod);
+        }
+        Assert.True(rodShaken);
+    }
+
+    [Fact]
     public void AReleaseWhileTheCatchLandsLeavesTheReelAlone()
     {
         var trip = new FishingTrip();

@@ -67,16 +67,24 @@ public class AdConfigTests
     }
 
     [Fact]
-    public void TheCommandLineOverridesTheFileAndTheNetworksTakeTheFilesIdentifiers()
+    public void TheNetworksTakeTheFilesIdentifiersAndTheCommandLineOverridesItsBehaviour()
     {
         using var run = new HostRun();
-        File.WriteAllText(run.AdConfigPath, """{"primary": "nofill", "length": 9, "primaryPlacementId": "rv-main", "fallbackGameId": "4242"}""");
+        File.WriteAllText(run.AdConfigPath, """{"primary": "nofill", "latency": 0, "primaryPlacementId": "rv-main", "fallbackGameId": "4242"}""");
         run.Run("--headless", "--max-seconds", "0.1", "--ads", "primary=fill");
         Assert.Equal(0, run.Code);
-        var ads = run.Engine!.Ads;
-
+        var engine = run.Engine!;
+        var ads = engine.Ads;
         Assert.Equal(("rv-main", "4242"), (ads.PrimaryPlacementId, ads.FallbackGameId));
-        Assert.Equal(new LocalAdSettings { Primary = PrimaryAdFill.Fill, VideoSeconds = 9, PrimaryPlacementId = "rv-main", FallbackGameId = "4242" },
-            new AdOptions(PrimaryAdFill.Fill, null, null).ApplyTo(AdConfig.Load(run.AdConfigPath)));
+
+        ads.Primary.Start();
+        var video = ads.Primary.CreateRewardedVideo("rv-main");
+        video.Register(engine.ActiveScene.CreateObject("ads"));
+        var loaded = false;
+        video.Loaded += () => loaded = true;
+        video.Load();
+        engine.Tick(1 / 60.0, 1);
+
+        Assert.True(loaded);
     }
 }
