@@ -25,6 +25,11 @@ internal static class FishingFishes
 
     private const float ModelScale = 1.8f;
 
+    /// <summary>The pull factors the controller gives the fish it resolves.</summary>
+    private const float FishForce = 0.1f;
+
+    private const float PlayerForce = 0.07f;
+
     public static void Build(Scene scene, SceneObject boat, FishingLook look, UIManager ui)
     {
         var content = ContentLibrary.Shared;
@@ -71,7 +76,8 @@ internal static class FishingFishes
         body.UseGravity = false;
         body.Constraints = BodyConstraints.FreezePositionY | BodyConstraints.FreezeRotation;
         fish.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.6f, 1.7f);
-        fish.AddComponent(new fishAI { Enabled = false, boat = boatPos, fishBoundary = boundary });
+        // The controller keeps these on the entry of the fish list; a fish inside a wrapper fights with its own.
+        fish.AddComponent(new fishAI { Enabled = false, boat = boatPos, fishBoundary = boundary, fishForce = FishForce, playerForce = PlayerForce });
         return fish;
     }
 

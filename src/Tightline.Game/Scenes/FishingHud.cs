@@ -59,9 +59,9 @@ internal static class FishingHud
         ui.helpBtn = help.Owner;
 
         // The controls card: on by default, the help button puts it away and brings it back.
-        var card = canvas.CreateWidget("helpscreen", new Vector2(330, 118), new Vector2(0, 0), new Vector2(20, 20));
+        var card = canvas.CreateWidget("helpscreen", new Vector2(370, 118), new Vector2(0, 0), new Vector2(20, 20));
         Picture(card, SpriteKind.PanelShadow, GlassTint);
-        Label(card.CreateWidget("helpText", new Vector2(300, 100), new Vector2(0.5f, 0.5f), new Vector2(0, 2)),
+        Label(card.CreateWidget("helpText", new Vector2(340, 100), new Vector2(0.5f, 0.5f), new Vector2(0, 2)),
             "Space / A   cast, then hold to reel\nKeep the tension out of the red\nEsc / Start   pause      H   hide", 19,
             Color.FromBytes(230, 238, 255), TextAlignment.Left);
         help.Clicked += () => card.SetActive(!card.ActiveSelf);

@@ -1,6 +1,7 @@
 using Tightline.Game.Ads;
 using Tightline.Game.Fishing;
 using Tightline.Game.Progress;
+using Tightline.Game.Simulation;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
@@ -34,6 +35,17 @@ public static class FishingScene
         var ui = new UIManager();
         var (boat, rod) = FishingRig.Build(scene, ui);
         FishingFishes.Build(scene, boat, look, ui);
+        // Dresses the lake for the level: where the boat starts, the weather, the sky.
+        scene.CreateObject("levelSpawner").AddComponent(new levelSpawner
+        {
+            boat = boat,
+            spawnLocations = SpawnPoints.Build(scene),
+            skyboxes = LevelSkies.Random,
+            rain = WeatherEffects.Rain(scene),
+            snow = WeatherEffects.Snow(scene),
+            surrounding = AutumnShore.Build(scene),
+            skybox = LevelSkies.Sunset,
+        });
         FishingSounds.Build(scene, ui);
         var adService = new ads { manager = ui };
         ui.ads = adService;
