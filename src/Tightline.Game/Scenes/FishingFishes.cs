@@ -86,12 +86,12 @@ internal static class FishingFishes
     {
         var display = scene.CreateObject("fishPower", fish);
         display.LocalPosition = new Vector3(0, DisplayHeight, 0);
-        display.LocalScale = new Vector3(3f);
+        display.LocalScale = new Vector3(4f);
         var distance = scene.CreateObject("New Text", display);
         distance.LocalPosition = new Vector3(0, 0.2f, 0);
         var text = distance.AddComponent<TextMesh>();
         text.CharacterSize = 0.26f;
-        text.Color = Color.White;
+        text.Color = Palette.Yellow;
         var bar = scene.CreateObject("New Sprite", display);
         var stamina = bar.AddComponent<SpriteRenderer>();
         stamina.Sprite = FishingSprites.StaminaBar;

@@ -26,6 +26,8 @@ internal static class FishingHud
 
     public static readonly Key[] PauseKeys = [Key.Escape, Key.GamepadStart];
 
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
     public static void Build(SceneObject canvas, UIManager ui, addingForce rod)
     {
         RodHealth(canvas, ui);
@@ -75,8 +77,8 @@ internal static class FishingHud
         Picture(panel, SpriteKind.PanelShadow, GlassTint);
         var gauge = panel.CreateWidget("gauge", new Vector2(320, 175), new Vector2(0.5f, 1), new Vector2(0, -12));
         FishingSprites.Show(gauge, FishingSprites.TimingGauge, Color.White);
-        // Pivot at the gauge's hub, so turning the needle swings it over the zones.
-        var needle = gauge.CreateWidget("slider", new Vector2(34, 150), new Vector2(0.5f, 0), new Vector2(0, 15), pivot: new Vector2(0.5f, 10 / 128f));
+        // The needle's parent is the panel the cast puts away; its pivot sits on the gauge's hub, so turning swings it over the zones.
+        var needle = panel.CreateWidget("slider", new Vector2(34, 150), new Vector2(0.5f, 1), new Vector2(0, -12 - 175 + 15), pivot: new Vector2(0.5f, 10 / 128f));
         FishingSprites.Show(needle, FishingSprites.TimingNeedle, Color.White);
         Label(panel.CreateWidget("sliderHint", new Vector2(340, 40), new Vector2(0.5f, 0), new Vector2(0, 10)), "Cast with the needle in the green", 21,
             Color.White, outline: true);
@@ -89,17 +91,19 @@ internal static class FishingHud
     /// </summary>
     private static void CastAndReel(SceneObject canvas, UIManager ui, addingForce rod)
     {
-        var group = canvas.CreateWidget("buttonParent", new Vector2(210, 210), new Vector2(1, 0), new Vector2(-40, 40));
-        Picture(group, SpriteKind.Circle, Color.FromBytes(18, 40, 84, 150));
+        // Centred pivots: these grow, spin and pulse about their middles.
+        var group = canvas.CreateWidget("buttonParent", new Vector2(210, 210), new Vector2(1, 0), new Vector2(-145, 145), Centre);
+        // The cast and the strike set these images' colours outright, so their own colour is in their pictures.
+        FishingSprites.Show(group, FishingSprites.Tinted(SpriteKind.Circle, Color.FromBytes(18, 40, 84, 150)), Color.White);
         ui.buttonParent = group;
 
-        var flare = canvas.CreateWidget("flare", new Vector2(360, 360), new Vector2(1, 0), new Vector2(5, 5));
+        var flare = canvas.CreateWidget("flare", new Vector2(360, 360), new Vector2(1, 0), new Vector2(-145, 145), Centre);
         Picture(flare, SpriteKind.Glow, Color.White.WithAlpha(0));
         flare.SetActive(false);
         ui.flare = flare;
 
         var cast = group.CreateWidget("castButton", new Vector2(176, 176));
-        Picture(cast, SpriteKind.RoundButton, MainAction, takesPointer: true);
+        FishingSprites.Show(cast, FishingSprites.Tinted(SpriteKind.RoundButton, MainAction), Color.White).RaycastTarget = true;
         var castButton = cast.AddComponent<Button>();
         castButton.Shortcuts.AddRange(CastKeys);
         var label = cast.CreateWidget("btnImg1", new Vector2(150, 60), position: new Vector2(0, 6));
@@ -134,17 +138,17 @@ internal static class FishingHud
             ui.setActiveFishFunc(false);
         };
 
-        var wheel = canvas.CreateWidget("reel", new Vector2(120, 120), new Vector2(1, 0), new Vector2(-262, 56));
+        var wheel = canvas.CreateWidget("reel", new Vector2(120, 120), new Vector2(1, 0), new Vector2(-330, 116), Centre);
         FishingSprites.Show(wheel, FishingSprites.ReelWheel, Color.White);
         ui.reel = wheel;
 
-        var blink = canvas.CreateWidget("blinkImg", new Vector2(220, 56), new Vector2(1, 0), new Vector2(-35, 264));
+        var blink = canvas.CreateWidget("blinkImg", new Vector2(220, 56), new Vector2(1, 0), new Vector2(-145, 290), Centre);
         Picture(blink, SpriteKind.PillButton, Palette.Yellow);
         Caption(blink, "blinkText", "HOLD  to reel", 28, Ink);
         blink.SetActive(false);
         ui.blinkImg = blink;
 
-        var press = canvas.CreateWidget("pressImg", new Vector2(240, 56), new Vector2(1, 0), new Vector2(-35, 328));
+        var press = canvas.CreateWidget("pressImg", new Vector2(240, 64), new Vector2(1, 0), new Vector2(-145, 360), Centre);
         Picture(press, SpriteKind.PillButton, Palette.Red);
         Caption(press, "pressText", "REEL IN!", 32, Color.White, outline: true);
         press.AddComponent<Pulse>();
@@ -155,27 +159,30 @@ internal static class FishingHud
     /// <summary>The tension bar: green where the line is safe, red where it snaps, filling upwards.</summary>
     private static void Tension(SceneObject canvas, UIManager ui)
     {
-        var group = canvas.CreateWidget("progressBarParent", new Vector2(96, 400), new Vector2(1, 0.5f), new Vector2(-40, 60));
+        var group = canvas.CreateWidget("progressBarParent", new Vector2(110, 340), new Vector2(0, 0.5f), new Vector2(40, -50));
         Picture(group, SpriteKind.PanelShadow, GlassTint);
-        var track = group.CreateWidget("tensionTrack", new Vector2(44, 320), new Vector2(0.5f, 0), new Vector2(0, 20));
+        var track = group.CreateWidget("tensionTrack", new Vector2(44, 270), new Vector2(0.5f, 0), new Vector2(-10, 20));
         Picture(track, SpriteKind.BarBackground, Color.FromBytes(40, 52, 86, 230));
-        Zone(track, "safeZone", 0.3f, 0.9f, Safe.WithAlpha(0.45f));
+        Zone(track, "safeZone", 0.3f, 0.9f, Safe);
         Zone(track, "snapZone", UIManager.MaxTension, 1f, Palette.Red);
-        var fill = track.CreateWidget("progressBar", new Vector2(30, 306));
+        var fill = track.CreateWidget("progressBar", new Vector2(30, TrackFill));
         var bar = Picture(fill, SpriteKind.BarFill, Palette.Yellow);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Vertical;
         bar.FillAmount = 0.5f;
-        Label(group.CreateWidget("tensionLabel", new Vector2(96, 30), new Vector2(0.5f, 1), new Vector2(0, -6)), "TENSION", 17, Color.White, outline: true);
+        Label(group.CreateWidget("tensionLabel", new Vector2(110, 30), new Vector2(0.5f, 1), new Vector2(0, -8)), "TENSION", 18, Color.White, outline: true);
         group.SetActive(false);
         ui.progressBarParent = group;
         ui.progressBar = bar;
     }
 
+    private const float TrackFill = 256;
+
+    /// <summary>A strip beside the track, level with a stretch of the fill.</summary>
     private static void Zone(SceneObject track, string name, float from, float to, Color color)
     {
-        var height = 306 * (to - from);
-        var zone = track.CreateWidget(name, new Vector2(40, height), new Vector2(0.5f, 0), new Vector2(0, 7 + 306 * from), new Vector2(0.5f, 0));
+        var bottom = (270 - TrackFill) / 2 + TrackFill * from;
+        var zone = track.CreateWidget(name, new Vector2(12, TrackFill * (to - from)), new Vector2(1, 0), new Vector2(14, bottom), new Vector2(0.5f, 0));
         Picture(zone, SpriteKind.Panel, color);
     }
 

@@ -54,14 +54,14 @@ internal static class FishingPanels
         FishingSprites.Show(panel, FishingSprites.LineSnapped, Color.White).RaycastTarget = true;
         Title(panel, "Fish lost!");
         var keys = panel.AddComponent<PanelKeys>();
-        var video = Action(panel, keys, "watchVideoBtn1", "Watch a video to continue", SpriteKind.Video, Confirm, new Vector2(0, -86), Confirm2, "Enter",
+        var video = Action(panel, keys, "watchVideoBtn1", "Watch a video to continue", SpriteKind.Video, Confirm, new Vector2(0, -104), Confirm2, "Enter",
             new Vector2(480, 80));
         video.Clicked += () => adService.OfferRewardedVideo(UIManager.ContinueReward);
-        Action(panel, keys, "gameOverRestartButton", "Retry", SpriteKind.Restart, [Key.R], new Vector2(-160, -186), MainAction, "R", new Vector2(150, 70)).Clicked +=
+        Action(panel, keys, "gameOverRestartButton", "Retry", SpriteKind.Restart, [Key.R], new Vector2(-166, -202), MainAction, "R", new Vector2(160, 70)).Clicked +=
             ui.restartLevel;
-        Action(panel, keys, "gameOverShopButton", "Rods", SpriteKind.Cart, [Key.S], new Vector2(0, -186), Palette.UiButtonAlt, "S", new Vector2(150, 70)).Clicked +=
+        Action(panel, keys, "gameOverShopButton", "Rods", SpriteKind.Cart, [Key.S], new Vector2(0, -202), Palette.UiButtonAlt, "S", new Vector2(160, 70)).Clicked +=
             ui.openShop;
-        Action(panel, keys, "gameOverHomeButton", "Home", SpriteKind.Home, Back, new Vector2(160, -186), Calm, "Bksp", new Vector2(150, 70)).Clicked +=
+        Action(panel, keys, "gameOverHomeButton", "Home", SpriteKind.Home, Back, new Vector2(166, -202), Calm, "Bksp", new Vector2(160, 70)).Clicked +=
             ui.home;
         ui.gameOverPanel = panel;
         ui.gameOverPanelRef = canvas.CreateWidget("gameOverPanelRef", new Vector2(10, 10), position: new Vector2(0, 10));
@@ -71,17 +71,17 @@ internal static class FishingPanels
 
     private static void BrokenRod(SceneObject canvas, UIManager ui, ads adService)
     {
-        var panel = Card(canvas, "repairRodPopUp", new Vector2(600, 440), Vector2.Zero, "Your rod is broken!");
+        var panel = Card(canvas, "repairRodPopUp", new Vector2(600, 480), Vector2.Zero, "Your rod is broken!");
         panel.LocalScale = Vector3.Zero;
-        Picture(panel.CreateWidget("brokenIcon", new Vector2(96, 96), position: new Vector2(0, 70)), SpriteKind.Wrench, Palette.UiHealth);
-        Label(panel.CreateWidget("brokenText", new Vector2(540, 40), position: new Vector2(0, 2)), "Repair it to fish again.", 26, Ink);
+        Picture(panel.CreateWidget("brokenIcon", new Vector2(96, 96), position: new Vector2(0, 90)), SpriteKind.Wrench, Palette.UiHealth);
+        Label(panel.CreateWidget("brokenText", new Vector2(540, 40), position: new Vector2(0, 20)), "Repair it to fish again.", 26, Ink);
         var keys = panel.AddComponent<PanelKeys>();
-        var video = Action(panel, keys, "watchVideoBtn", "Watch a video to repair", SpriteKind.Video, Confirm, new Vector2(0, -76), Confirm2, "Enter",
+        var video = Action(panel, keys, "watchVideoBtn", "Watch a video to repair", SpriteKind.Video, Confirm, new Vector2(0, -70), Confirm2, "Enter",
             new Vector2(480, 80));
         video.Clicked += () => adService.OfferRewardedVideo(UIManager.RepairReward);
-        Action(panel, keys, "repairShopButton", "Workshop", SpriteKind.Cart, [Key.S], new Vector2(-118, -168), Palette.UiButtonAlt, "S", new Vector2(220, 70))
+        Action(panel, keys, "repairShopButton", "Workshop", SpriteKind.Cart, [Key.S], new Vector2(-118, -170), Palette.UiButtonAlt, "S", new Vector2(220, 70))
             .Clicked += ui.openShop;
-        Action(panel, keys, "repairHomeButton", "Home", SpriteKind.Home, Back, new Vector2(118, -168), Calm, "Bksp", new Vector2(220, 70)).Clicked += ui.home;
+        Action(panel, keys, "repairHomeButton", "Home", SpriteKind.Home, Back, new Vector2(118, -170), Calm, "Bksp", new Vector2(220, 70)).Clicked += ui.home;
         ui.repairRodPopUp = panel;
         ui.watchVideoBtn = video.Owner;
     }

@@ -50,6 +50,24 @@ internal static class FishingSprites
     /// </summary>
     public static Sprite StaminaBar => StaminaSprite.Value;
 
+    /// <summary>A copy of a widget sprite with a colour painted in, for an image whose own colour the game sets to white.</summary>
+    public static Sprite Tinted(SpriteKind kind, Color color) => TintedSprites.GetOrAdd((kind, color), static key =>
+    {
+        var source = ContentLibrary.Shared.Sprite(key.Kind);
+        var rgba = (byte[])source.Texture.Rgba.Clone();
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            rgba[i] = (byte)(rgba[i] * key.Color.R);
+            rgba[i + 1] = (byte)(rgba[i + 1] * key.Color.G);
+            rgba[i + 2] = (byte)(rgba[i + 2] * key.Color.B);
+            rgba[i + 3] = (byte)(rgba[i + 3] * key.Color.A);
+        }
+        var name = $"{source.Name}_{key.Color}";
+        return new Sprite(name, new Texture(name, source.Texture.Width, source.Texture.Height, rgba), source.Border);
+    });
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(SpriteKind Kind, Color Color), Sprite> TintedSprites = new();
+
     /// <summary>A transparent picture, for an image that shows nothing until it is given one.</summary>
     public static Sprite Clear => ClearSprite.Value;
 
@@ -133,35 +151,41 @@ internal static class FishingSprites
         return new Sprite($"cast_grade_{stars}", canvas.ToTexture($"cast_grade_{stars}"));
     }
 
-    private static Sprite LossPicture(string name, Action<SpriteCanvas> picture)
+    /// <summary>A light card with the picture in a pane of water at its top and room for the panel's buttons below.</summary>
+    private static Sprite LossPicture(string name, Action<Action<Shape, Color>> picture)
     {
-        var canvas = new SpriteCanvas(320, 200);
-        canvas.Fill(Sdf.RoundBox(new Vector2(160, 100), new Vector2(156, 96), 28), Palette.Water);
-        canvas.Fill(Sdf.RoundBox(new Vector2(160, 40), new Vector2(156, 36), 28), Palette.DeepWater);
-        picture(canvas);
+        var canvas = new SpriteCanvas(320, 320);
+        canvas.Fill(Sdf.RoundBox(new Vector2(160, 160), new Vector2(156, 156), 26), Color.FromBytes(255, 252, 244));
+        canvas.Fill(Sdf.RoundBox(new Vector2(160, 215), new Vector2(140, 88), 20), Palette.Water);
+        canvas.Fill(Sdf.RoundBox(new Vector2(160, 160), new Vector2(140, 33), 20), Palette.DeepWater);
+        canvas.Fill(p => MathF.Max(Sdf.RoundBox(new Vector2(160, 215), new Vector2(140, 88), 20)(p), 190 - p.Y), Palette.Water);
+        // The pictures are drawn for a 320 by 200 pane; this one is 280 by 176, 127 up from the bottom.
+        var scale = 280f / 320f;
+        var origin = new Vector2(20, 127);
+        picture((shape, color) => canvas.Fill(p => shape((p - origin) / scale) * scale, color));
         return new Sprite(name, canvas.ToTexture(name));
     }
 
-    private static void SnappedLine(SpriteCanvas canvas)
+    private static void SnappedLine(Action<Shape, Color> fill)
     {
         // The rod's tip, and the line parted in the middle with its frayed ends curling away.
-        canvas.Fill(Sdf.Capsule(new Vector2(20, 60), new Vector2(120, 170), 7), Palette.DarkWood);
-        canvas.Fill(Sdf.Capsule(new Vector2(120, 170), new Vector2(150, 120), 3), Color.White);
-        canvas.Fill(Sdf.Capsule(new Vector2(150, 120), new Vector2(142, 100), 3), Color.White);
-        canvas.Fill(Sdf.Capsule(new Vector2(200, 96), new Vector2(214, 120), 3), Color.White);
-        canvas.Fill(Sdf.Capsule(new Vector2(214, 120), new Vector2(270, 56), 3), Color.White);
-        canvas.Fill(Sdf.Round(Sdf.Star(new Vector2(176, 110), 26, 0.42f, 7), 2), Palette.Yellow);
+        fill(Sdf.Capsule(new Vector2(20, 60), new Vector2(120, 170), 7), Palette.DarkWood);
+        fill(Sdf.Capsule(new Vector2(120, 170), new Vector2(150, 120), 3), Color.White);
+        fill(Sdf.Capsule(new Vector2(150, 120), new Vector2(142, 100), 3), Color.White);
+        fill(Sdf.Capsule(new Vector2(200, 96), new Vector2(214, 120), 3), Color.White);
+        fill(Sdf.Capsule(new Vector2(214, 120), new Vector2(270, 56), 3), Color.White);
+        fill(Sdf.Round(Sdf.Star(new Vector2(176, 110), 26, 0.42f, 7), 2), Palette.Yellow);
     }
 
-    private static void FishSwimmingOff(SpriteCanvas canvas)
+    private static void FishSwimmingOff(Action<Shape, Color> fill)
     {
         var body = Sdf.Union(
             Sdf.RoundBox(new Vector2(190, 80), new Vector2(54, 24), 22),
             Sdf.Polygon(new Vector2(130, 80), new Vector2(100, 110), new Vector2(100, 50)));
-        canvas.Fill(body, Palette.PerchBack);
-        canvas.Fill(Sdf.Circle(new Vector2(224, 88), 5), Palette.Eye);
-        for (var i = 0; i < 3; i++) canvas.Fill(Sdf.Capsule(new Vector2(40 + i * 12, 60 + i * 20), new Vector2(84, 60 + i * 20), 4), Palette.Foam);
-        canvas.Fill(Sdf.Capsule(new Vector2(30, 170), new Vector2(120, 150), 3), Color.White);
+        fill(body, Palette.PerchBack);
+        fill(Sdf.Circle(new Vector2(224, 88), 5), Palette.Eye);
+        for (var i = 0; i < 3; i++) fill(Sdf.Capsule(new Vector2(40 + i * 12, 60 + i * 20), new Vector2(84, 60 + i * 20), 4), Palette.Foam);
+        fill(Sdf.Capsule(new Vector2(30, 170), new Vector2(120, 150), 3), Color.White);
     }
 
     private static Sprite Stamina()
