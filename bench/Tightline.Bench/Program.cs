@@ -7,6 +7,8 @@ IBenchmark[] benchmarks =
 [
     new PhysicsStepBench(),
     new ShowcaseFrameBench(),
+    new WeatherFrameBench(),
+    new WeatherDrawBench(),
 ];
 
 using var stdout = Console.OpenStandardOutput();

@@ -1,6 +1,7 @@
 using Tightline.Game.Content;
 using Tightline.Game.Content.Textures;
 using Tightline.Game.Simulation;
+using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
@@ -11,9 +12,9 @@ namespace Tightline.Game.Scenes;
 /// <summary>
 /// Turns a strip of two pages into the level selection's pager. The strip is a widget twice a
 /// screen wide (its pivot in the middle) whose two children are the pages: the left one shown
-/// first, the right one after a drag to the left. The player drags it or turns the wheel; when a
-/// drag is let go or a wheel step taken, <see cref="swipeCorrection.moveScreen"/> snaps it, and
-/// the indicator shows which page is up. The strip never leaves its two pages.
+/// first, the right one after a drag to the left. The player drags it, turns the wheel or presses
+/// Left or Right; when a drag is let go or a step taken, <see cref="swipeCorrection.moveScreen"/>
+/// snaps it, and the indicator shows which page is up. The strip never leaves its two pages.
 /// </summary>
 public static class LevelPager
 {
@@ -32,6 +33,10 @@ public static class LevelPager
     /// </summary>
     public static swipeCorrection Attach(SceneObject strip, Canvas canvas, Image indicator)
     {
+        // A clear picture over the whole strip, so a press between the buttons takes it too, not the backdrop below.
+        var grip = strip.GetComponent<Image>() ?? strip.AddComponent<Image>();
+        grip.Color = Color.Clear;
+        grip.RaycastTarget = true;
         var drag = strip.AddComponent<DragPanel>();
         // Nothing moves until the pager has measured the strip.
         drag.Enabled = false;
@@ -40,6 +45,8 @@ public static class LevelPager
         pager.image = indicator;
         pager.sprites = IndicatorSprites;
         indicator.Sprite = IndicatorSprites[1];
+        drag.StepLeftKeys.Add(Key.Right);
+        drag.StepRightKeys.Add(Key.Left);
         drag.DragEnded += pager.moveScreen;
         strip.AddComponent<PagerLimits>();
         return pager;
@@ -47,10 +54,15 @@ public static class LevelPager
 
     /// <summary>
     /// Keeps the drag within the pages the pager can rest on: from the right page (the strip's
-    /// middle at the screen's left edge) to the left one (a page further right).
+    /// middle at the screen's left edge) to the left one (a page further right). The pager
+    /// measures the strip once; when the window is resized later the strip is measured again and
+    /// put back on the page it showed, as the old pixel positions no longer fit the screen.
     /// </summary>
     private sealed class PagerLimits : Component
     {
+        private float _measuredScale;
+        private int _shownPage;
+
         protected override void OnStart()
         {
             var rect = GetComponent<LayoutRect>()!;
@@ -63,11 +75,21 @@ public static class LevelPager
             var pager = GetComponent<swipeCorrection>()!;
             var drag = GetComponent<DragPanel>()!;
             if (pager.width <= 0 || pager.count <= 0) return;
+            var scale = pager.canvas.ScaleFactor;
+            if (_measuredScale == 0) _measuredScale = scale;
+            else if (scale != _measuredScale)
+            {
+                _measuredScale = scale;
+                pager.delayed();
+                Engine.Tweens.Stop(Owner);
+                Owner.Position = Owner.Position with { X = _shownPage * pager.width / pager.count };
+            }
             var page = pager.width / pager.count;
             drag.MinX = 0;
             drag.MaxX = page * (pager.count - 1);
             drag.WheelStep = page;
             drag.Enabled = true;
+            _shownPage = (int)Math.Clamp(MathF.Round(Owner.Position.X / page), 0, pager.count - 1);
         }
     }
 

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
 
 namespace Tightline.Platform.Ui;
 
 /// <summary>
 /// Lets the player move a widget sideways: a press on its area (on it or on a widget inside it)
-/// drags it with the pointer, and a wheel notch over the area moves it by <see cref="WheelStep"/>.
+/// drags it with the pointer, and a wheel notch over the area, or one of its step keys, moves it by
+/// <see cref="WheelStep"/>.
 /// Its world x stays within <see cref="MinX"/> to <see cref="MaxX"/> (screen pixels), also while
 /// something else moves it. <see cref="DragEnded"/> comes in the late frame step after a drag is
 /// let go or a wheel step is taken, so every frame step has seen the new position by then.
@@ -32,13 +34,19 @@ public sealed class DragPanel : Component
     /// <summary>Screen pixels one wheel notch moves the panel; a notch away from the player moves it right.</summary>
     public float WheelStep { get; set; }
 
+    /// <summary>Keys that move the panel a step to the left, bringing in what lies to its right (the next page).</summary>
+    public List<Key> StepLeftKeys { get; } = [];
+
+    /// <summary>Keys that move the panel a step to the right.</summary>
+    public List<Key> StepRightKeys { get; } = [];
+
     /// <summary>Pixels the pointer must travel before a press becomes a drag and no longer clicks the button under it.</summary>
     public float DragThreshold { get; set; } = 8f;
 
     /// <summary>The player is dragging the panel now.</summary>
     public bool IsDragging => _dragging;
 
-    /// <summary>A drag was let go or a wheel step taken.</summary>
+    /// <summary>A drag was let go, or a step taken with the wheel or a key.</summary>
     public event Action? DragEnded;
 
     protected internal override void OnFrame()
@@ -71,12 +79,24 @@ public sealed class DragPanel : Component
                 EndAfterThisFrame();
             }
         }
-        else if (input.WheelDelta != 0 && WheelStep > 0 && OverArea(pointer))
+        else if (WheelStep > 0)
         {
+            var step = input.WheelDelta != 0 && OverArea(pointer) ? MathF.Sign(input.WheelDelta)
+                : AnyPressed(StepRightKeys) ? 1
+                : AnyPressed(StepLeftKeys) ? -1
+                : 0;
+            if (step == 0) return;
             Engine.Tweens.Stop(Owner);
-            SetX(Owner.Position.X + MathF.Sign(input.WheelDelta) * WheelStep);
+            SetX(Owner.Position.X + step * WheelStep);
             EndAfterThisFrame();
         }
+    }
+
+    private bool AnyPressed(List<Key> keys)
+    {
+        foreach (var key in keys)
+            if (Input.IsPressed(key)) return true;
+        return false;
     }
 
     protected internal override void OnLateFrame()

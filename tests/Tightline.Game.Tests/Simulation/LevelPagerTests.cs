@@ -38,6 +38,7 @@ public class LevelPagerTests
         var t = new TestScene();
         var clicks = new List<string>();
         var canvas = Canvas.Create(t.Scene, "canvas", new Vector2(Screen, 720));
+        canvas.Owner.CreateStretchedWidget("shade").AddComponent<Image>();
         var strip = canvas.Owner.CreateWidget("levelPages", new Vector2(2 * Screen, 500));
         for (var page = 0; page < LevelPager.Pages; page++)
         {
@@ -71,6 +72,16 @@ public class LevelPagerTests
     }
 
     [Fact]
+    public void ADragBetweenTheButtonsTurnsThePageToo()
+    {
+        var p = Build();
+
+        p.Drag(new Vector2(200, 200), -300);
+
+        Assert.Equal(0f, p.X, 3);
+    }
+
+    [Fact]
     public void TheWheelTurnsPagesAndTheStripNeverLeavesThem()
     {
         var p = Build();
@@ -84,6 +95,10 @@ public class LevelPagerTests
         p.Drag(Middle, 700);
         Assert.Equal(Screen, p.X, 3);
         Assert.Same(LevelPager.IndicatorSprites[1], p.Indicator.ActiveSprite);
+
+        p.Test.Step(i => i.SetKey(Key.Right, true));
+        p.Test.StepSeconds(0.4);
+        Assert.Equal(0f, p.X, 3);
     }
 
     [Fact]
@@ -95,6 +110,29 @@ public class LevelPagerTests
 
         Assert.Equal(["btns0"], p.Clicks);
         Assert.Equal(Screen, p.X);
+    }
+
+    [Theory]
+    [InlineData(1920f, 1080f)]
+    [InlineData(1000f, 700f)]
+    public void AfterAResizeTheStripStaysOnItsPageAndStillTurns(float width, float height)
+    {
+        var p = Build();
+        p.Wheel(-1);
+        var ui = p.Test.Engine.GetSystem<UiSystem>()!;
+        ui.ScreenSize = new Vector2(width, height);
+        p.Test.StepSeconds(0.1);
+
+        var scale = p.Pager.canvas.ScaleFactor;
+        Assert.NotEqual(1f, scale);
+        Assert.Equal(2 * Screen * scale, p.Pager.width, 2);
+        Assert.Equal(0f, p.X, 2);
+        Assert.Same(LevelPager.IndicatorSprites[0], p.Indicator.ActiveSprite);
+
+        p.Test.Step(i => i.SetKey(Key.Left, true));
+        p.Test.StepSeconds(0.4);
+        Assert.Equal(Screen * scale, p.X, 2);
+        Assert.Same(LevelPager.IndicatorSprites[1], p.Indicator.ActiveSprite);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tightline.Platform.Input;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Platform.Tests.Ui;
@@ -124,5 +125,23 @@ public class DragPanelTests
         Assert.Equal(750f, s.X);
 
         Assert.Equal(["end@890", "end@1000", "end@750"], s.Log);
+    }
+
+    [Fact]
+    public void StepKeysMoveItLikeTheWheelWhereverThePointerIs()
+    {
+        var s = Build();
+        s.Panel.WheelStep = 100;
+        s.Panel.StepLeftKeys.Add(Key.Right);
+        s.Panel.StepRightKeys.Add(Key.Left);
+
+        s.Ui.Key(Key.Right, true);
+        s.Ui.Key(Key.Right, false);
+        Assert.Equal(540f, s.X);
+        s.Ui.Key(Key.Left, true);
+        s.Ui.Frame();
+        Assert.Equal(640f, s.X);
+
+        Assert.Equal(["end@540", "end@640"], s.Log);
     }
 }
