@@ -40,8 +40,8 @@ internal static class FishingResultScreen
     /// <summary>The level badge, level bar and cash counter: above the screen until the result shows.</summary>
     private static void Header(SceneObject canvas, victoryUI screen)
     {
-        var header = canvas.CreateStretchedWidget("levelCastEtc");
-        header.LocalPosition += new Vector3(0, 200, 0);
+        // Between the rod panel on the left and the corner on the right, above the screen until the result shows.
+        var header = canvas.CreateWidget("levelCastEtc", new Vector2(680, 124), new Vector2(0.5f, 1), new Vector2(0, 200), new Vector2(0.5f, 1));
         var (level, bar, cash) = MenuWidgets.Header(header);
         level.Owner.Name = "levelNumber";
         cash.Owner.Name = "cash";
@@ -52,7 +52,7 @@ internal static class FishingResultScreen
         glow.SetSiblingIndex(bar.Owner.SiblingIndex);
         glow.SetActive(false);
         screen.levelCastEtc = header;
-        screen.levelCastEtcRef = canvas.CreateWidget("levelCastEtcRef", new Vector2(10, 10));
+        screen.levelCastEtcRef = canvas.CreateWidget("levelCastEtcRef", new Vector2(10, 10), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0.5f, 1));
         screen.levelNumber = level;
         screen.levelSlider = bar;
         screen.sliderbgGlow = glowImage;
@@ -89,9 +89,9 @@ internal static class FishingResultScreen
         var card = canvas.CreateWidget("victorySeq2", new Vector2(460, 130), new Vector2(0, 0.5f), new Vector2(-700, -210));
         Picture(card, SpriteKind.PanelShadow, PanelTint);
         var keys = card.AddComponent<PanelKeys>();
-        Option(card, keys, "keepFishButton", "Keep", SpriteKind.Star, new Vector2(-106, 0), Confirm2, "K", new Vector2(200, 80), Key.K).Clicked +=
+        Option(card, keys, "keepFishButton", "Keep", SpriteKind.Star, new Vector2(-106, 0), Confirm2, "K / A", new Vector2(200, 80), Key.K, Key.GamepadA).Clicked +=
             screen.addFishpPopUp;
-        Option(card, keys, "sellFishButton", "Sell", SpriteKind.Cash, new Vector2(106, 0), Palette.Gold, "S", new Vector2(200, 80), Key.S).Clicked +=
+        Option(card, keys, "sellFishButton", "Sell", SpriteKind.Cash, new Vector2(106, 0), Palette.Gold, "S / B", new Vector2(200, 80), Key.S, Key.GamepadB).Clicked +=
             screen.sellFishpPopUp;
         screen.victorySeq2 = card;
         screen.victorySeq2Ref = canvas.CreateWidget("victorySeq2Ref", new Vector2(10, 10), new Vector2(0, 0.5f), new Vector2(270, -210));
