@@ -88,9 +88,9 @@ internal static class FishingFishes
         display.LocalPosition = new Vector3(0, DisplayHeight, 0);
         display.LocalScale = new Vector3(4f);
         var distance = scene.CreateObject("New Text", display);
-        distance.LocalPosition = new Vector3(0, 0.2f, 0);
+        distance.LocalPosition = new Vector3(0, 0.32f, 0);
         var text = distance.AddComponent<TextMesh>();
-        text.CharacterSize = 0.26f;
+        text.CharacterSize = 0.42f;
         text.Color = Palette.Yellow;
         var bar = scene.CreateObject("New Sprite", display);
         var stamina = bar.AddComponent<SpriteRenderer>();

@@ -142,13 +142,14 @@ internal static class FishingHud
         FishingSprites.Show(wheel, FishingSprites.ReelWheel, Color.White);
         ui.reel = wheel;
 
-        var blink = canvas.CreateWidget("blinkImg", new Vector2(220, 56), new Vector2(1, 0), new Vector2(-145, 290), Centre);
+        // The hints ride on the control's group, so they go with it at pauses, losses and the landing.
+        var blink = group.CreateWidget("blinkImg", new Vector2(220, 56), position: new Vector2(0, 145));
         Picture(blink, SpriteKind.PillButton, Palette.Yellow);
         Caption(blink, "blinkText", "HOLD  to reel", 28, Ink);
         blink.SetActive(false);
         ui.blinkImg = blink;
 
-        var press = canvas.CreateWidget("pressImg", new Vector2(240, 64), new Vector2(1, 0), new Vector2(-145, 360), Centre);
+        var press = group.CreateWidget("pressImg", new Vector2(240, 64), position: new Vector2(0, 215));
         Picture(press, SpriteKind.PillButton, Palette.Red);
         Caption(press, "pressText", "REEL IN!", 32, Color.White, outline: true);
         press.AddComponent<Pulse>();
