@@ -9,6 +9,8 @@ IBenchmark[] benchmarks =
     new ShowcaseFrameBench(),
     new WeatherFrameBench(),
     new WeatherDrawBench(),
+    new FightFrameBench(),
+    new TripBench(),
 ];
 
 using var stdout = Console.OpenStandardOutput();

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -55,6 +56,9 @@ public sealed class PhysicsWorld : SceneSystem
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
+    /// <summary>Stopwatch ticks spent inside Jitter's own steps so far, so benchmarks can tell the solver from the rest.</summary>
+    public long SolverTicks { get; private set; }
+
     // ---- the step ----
 
     protected internal override void PhysicsStep(float dt)
@@ -65,7 +69,9 @@ public sealed class PhysicsWorld : SceneSystem
             if (body.Rigid is { MotionType: MotionType.Dynamic } rb) body.ApplyForcesAndDrag(rb, Gravity, dt);
 
         var steps = Math.Max(1, (int)MathF.Ceiling(dt / SolverStep - 1e-3f));
+        var solverStart = Stopwatch.GetTimestamp();
         for (var i = 0; i < steps; i++) _world.Step(dt / steps, multiThread: false);
+        SolverTicks += Stopwatch.GetTimestamp() - solverStart;
 
         foreach (var body in _bodies)
         {

@@ -210,8 +210,11 @@ public sealed class UiSystem : EngineSystem
 
     private static bool TakesPointer(SceneObject o)
     {
-        foreach (var c in o.Components)
+        // By index: a foreach over the read-only list would allocate an enumerator per widget per frame.
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed || !c.Enabled) continue;
             if (c is Button || c is Graphic { RaycastTarget: true }) return true;
         }
@@ -233,7 +236,8 @@ public sealed class UiSystem : EngineSystem
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         into.Add(o);
-        foreach (var child in o.Children) Collect(child, into);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], into);
     }
 
     // Stable: canvases of equal sort order keep the order they appeared in.

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+
+namespace Tightline.Bench;
+
+/// <summary>
+/// One frame of a fishing fight in the real fishing scene, headless at the fight's time scale 3:
+/// the reel held and let go to keep the tension in its middle band. Reports the frame's median and
+/// p99, the share of Jitter's own steps, and what a steady-state frame allocates.
+/// </summary>
+internal sealed class FightFrameBench : IBenchmark
+{
+    private const int Level = 1;
+    private const int WarmUpFrames = 300;
+    private const int MaxMeasuredFrames = 3_000;
+
+    public string Name => "fightFrame";
+
+    public IReadOnlyDictionary<string, double> Run()
+    {
+        using var game = new HeadlessGame(seed: 7, Level);
+        game.StartFishing(Level);
+        game.CastAndStrike();
+        var held = false;
+        for (var i = 0; i < WarmUpFrames && game.Fighting; i++) game.Frame(held = game.KeepTension(held));
+
+        var micros = new List<double>(MaxMeasuredFrames);
+        var physics = new List<double>(MaxMeasuredFrames);
+        var allocatingFrames = 0;
+        var bytes = 0L;
+        while (micros.Count < MaxMeasuredFrames && game.Fighting)
+        {
+            held = game.KeepTension(held);
+            var solver = game.Physics.SolverTicks;
+            var frameBytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            game.Frame(held);
+            var end = Stopwatch.GetTimestamp();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
+            micros.Add(Stopwatch.GetElapsedTime(start, end).TotalMicroseconds);
+            physics.Add((game.Physics.SolverTicks - solver) * 1e6 / Stopwatch.Frequency);
+            bytes += allocated;
+            if (allocated != 0) allocatingFrames++;
+        }
+        if (game.Engine.ErrorCount > 0) throw new InvalidOperationException("The fishing scene reported errors during the fight.");
+        if (micros.Count < 1_000) throw new InvalidOperationException($"The fight lasted only {micros.Count} measured frames.");
+
+        var frame = micros.ToArray();
+        var solverOnly = physics.ToArray();
+        var rest = frame.Zip(solverOnly, (f, p) => f - p).ToArray();
+        return new Dictionary<string, double>
+        {
+            ["frames"] = frame.Length,
+            ["medianMicroseconds"] = Stats.Median(frame),
+            ["p99Microseconds"] = Stats.Percentile(frame, 0.99),
+            ["physicsMicroseconds"] = Stats.Median(solverOnly),
+            ["restMedianMicroseconds"] = Stats.Median(rest),
+            ["bytesPerFrame"] = (double)bytes / frame.Length,
+            ["framesThatAllocated"] = allocatingFrames,
+        };
+    }
+}
