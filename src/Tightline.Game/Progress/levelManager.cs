@@ -21,8 +21,16 @@ public sealed class levelManager : Component
     private const string SelectedRodKey = "selectedRod";
     private const string IsShopKey = "isShop";
 
+    // One per thread: an engine runs on one thread, and soak runs play several engines at once.
+    [ThreadStatic]
+    private static levelManager? _instance;
+
     /// <summary>The live progress store; copies brought by later scenes destroy themselves.</summary>
-    public static levelManager? instance { get; private set; }
+    public static levelManager? instance
+    {
+        get => _instance;
+        private set => _instance = value;
+    }
 
     /// <summary>What keeping the catch of each level adds to the total score.</summary>
     public float[] fishScores = DefaultFishScores();

@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace Tightline.Tests.Soak;
+
+/// <summary>
+/// Plays trips on several threads at once, one engine per thread (the progress singleton is per
+/// thread), and takes the managed heap after a full collection every so many trips.
+/// </summary>
+internal static class SoakRun
+{
+    public static SoakReport Play(int trips, int seed, int workers, int heapEvery)
+    {
+        var report = new SoakReport();
+        var started = Stopwatch.StartNew();
+        var next = 0;
+        var threads = Enumerable.Range(0, workers).Select(w => new Thread(() =>
+        {
+            var player = new SoakPlayer(seed * 1000 + w, report.Errors);
+            while (Interlocked.Increment(ref next) <= trips)
+            {
+                var trip = player.PlayTrip();
+                lock (report)
+                {
+                    report.Trips.Add(trip);
+                    if (report.Trips.Count % heapEvery == 0) report.HeapBytes.Add(GC.GetTotalMemory(forceFullCollection: true));
+                }
+            }
+        }, maxStackSize: 16 * 1024 * 1024) { Name = $"soak {w}" }).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        report.Elapsed = started.Elapsed;
+        return report;
+    }
+}

@@ -1,0 +1,25 @@
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Tightline.Tests.Soak;
+
+/// <summary>
+/// Random play through the real game, trip after trip: no error event, no trip that stays in its
+/// scene, and every trip shows a result or a loss panel unless it took an early way out. A short
+/// run here; set TIGHTLINE_SOAK_TRIPS for a long one (its report goes to the test output).
+/// </summary>
+public class SoakTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void RandomTripsEndWithoutErrorsOrStuckTrips()
+    {
+        var trips = int.TryParse(Environment.GetEnvironmentVariable("TIGHTLINE_SOAK_TRIPS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 16;
+        var report = SoakRun.Play(trips, seed: 1, workers: Math.Clamp(Environment.ProcessorCount / 2, 1, 8), heapEvery: Math.Max(1, trips / 20));
+        output.WriteLine(report.Summary());
+
+        Assert.Equal(trips, report.Trips.Count);
+        Assert.Empty(report.Errors);
+        Assert.Empty(report.Stuck);
+        Assert.Empty(report.Unexplained);
+    }
+}
