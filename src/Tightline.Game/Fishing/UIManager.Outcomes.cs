@@ -21,6 +21,9 @@ public sealed partial class UIManager
     /// <summary>The running pause routine, until it has stopped time.</summary>
     private Sequence? _pausing;
 
+    /// <summary>The running loss routine, until it has stopped time behind the loss panel.</summary>
+    private Sequence? _losing;
+
     /// <summary>The landing, 6 seconds after the catch trigger: the fish is thrown up out of the water.</summary>
     public void moveFishToAnimatePointFunc()
     {
@@ -96,7 +99,7 @@ public sealed partial class UIManager
         {
             // A fish in mid-jump is not lost yet: try again when it is back in the water.
             yield return Wait.Seconds(0.5f);
-            StartSequence(gameOver(SlackLoss));
+            Lose(SlackLoss);
             yield break;
         }
         fishLastPos = fish.Position;
@@ -115,6 +118,17 @@ public sealed partial class UIManager
         Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelRef.Position, TweenOptions.Over(0.5f));
         yield return Wait.Seconds(0.5f);
         StopTime(TimeHold.Loss);
+    }
+
+    private void Lose(int type) => _losing = StartSequence(gameOver(type));
+
+    /// <summary>A video's reward that continues the fight before the loss panel has stopped time takes that stop with it; true when it did.</summary>
+    private bool CancelPendingLoss()
+    {
+        var pending = _losing is { IsRunning: true };
+        if (pending) StopSequence(_losing!);
+        _losing = null;
+        return pending;
     }
 
     /// <summary>The splash of the first slack loss of a trip; later ones are silent.</summary>
@@ -200,6 +214,7 @@ public sealed partial class UIManager
 
     public void home()
     {
+        StopPendingStops();
         Time.TimeScale = 1f;
         Engine.Scenes.Load(0);
     }
@@ -208,8 +223,19 @@ public sealed partial class UIManager
     public void openShop()
     {
         Progress.isShop = true;
+        StopPendingStops();
         Time.TimeScale = 1f;
         Engine.Scenes.Load(0);
+    }
+
+    /// <summary>
+    /// A way out taken while a panel is still coming in: its stop of time (loss, pause, tutorial)
+    /// must not land in the frame of the load and carry a stopped clock into the menus.
+    /// </summary>
+    private void StopPendingStops()
+    {
+        StopAllSequences();
+        CancelInvoke(nameof(stopTime));
     }
 
     /// <summary>The focus left the window mid-trip: pause, unless time already stands or a pause is under way.</summary>

@@ -38,6 +38,8 @@ public sealed partial class UIManager
         }
 
         reelSound.Play();
+        // Time only needs restoring when the loss had already stopped it.
+        var stopPending = CancelPendingLoss();
         if (gameOverType == SlackLoss)
         {
             isGameOverType1 = false;
@@ -58,7 +60,7 @@ public sealed partial class UIManager
             Tension = 0.5f;
             ShowFightControls();
         }
-        RestoreTime(TimeHold.Loss);
+        if (!stopPending) RestoreTime(TimeHold.Loss);
         Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelOriginalPos, TweenOptions.Over(Time.TimeScale * 0.5f));
     }
 

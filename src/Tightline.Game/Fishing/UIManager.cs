@@ -208,7 +208,7 @@ public sealed partial class UIManager : Component
         if (watch.ElapsedMilliseconds > SlackMilliseconds && !isGameOverType1 && !Progress.isTutorial())
         {
             isGameOverType1 = true;
-            StartSequence(gameOver(SlackLoss));
+            Lose(SlackLoss);
         }
 
         if (Tension > MaxTension && !helpPopUpBool)
@@ -216,7 +216,7 @@ public sealed partial class UIManager : Component
             helpPopUpBool = true;
             Tension = 0.5f;
             if (Progress.isTutorial()) helpPopUpfunc();
-            else StartSequence(gameOver(OverTensionLoss));
+            else Lose(OverTensionLoss);
         }
 
         if (!moveFishToAnimatePoint && DistanceToBoat() < CatchDistance) TriggerCatch();
@@ -236,6 +236,8 @@ public sealed partial class UIManager : Component
     private void TriggerCatch()
     {
         moveFishToAnimatePoint = true;
+        // A caught fish cannot swim off on a slack line that was running when it was caught.
+        watch.Reset();
         reelSound.Stop();
         Engine.Device.Vibrate();
         fishHealthParent.SetActive(false);

@@ -109,12 +109,13 @@ internal sealed class SoakPlayer
             var now = _engine.Time.FrameCount;
             if (_inTrip && now - _tripStart > TripFrameBudget) return Restart(EndTrip(stuck: true));
             if (!_inTrip && now - _menusSince > MenuFrameBudget)
-                return Restart(new SoakTrip(-1, Scene, now - _menusSince, false, false, _lastClick, Stuck: true, State: $"menus, scene {Scene}"));
+                return Restart(new SoakTrip(-1, Scene, now - _menusSince, false, false, _lastClick, Stuck: true, State: $"menus, scene {Scene}, time scale {_engine.Time.TimeScale}, overlay {_engine.Overlay is not null}, buttons {Buttons()}"));
         }
     }
 
     private SoakTrip Restart(SoakTrip stuck)
     {
+        _engine.Store.Dispose();
         NewSession();
         return stuck;
     }
@@ -122,7 +123,6 @@ internal sealed class SoakPlayer
     /// <summary>A fresh engine and store at the main menu, with progress somewhere along the game.</summary>
     private void NewSession()
     {
-        (_engine as Engine)?.Store.Dispose();
         _engine = new Engine(_random.Next());
         _engine.Scenes.Deterministic = true;
         _engine.Store = SettingsStore.OpenInMemory();
@@ -172,12 +172,18 @@ internal sealed class SoakPlayer
     {
         _inTrip = false;
         var trip = _engine.ActiveScene.FindComponent<UIManager>();
-        var state = trip is null ? $"scene {Scene}" : $"scene {Scene}, time scale {_engine.Time.TimeScale}, cast {trip.isClickedFirstTime}, strike {trip.strikeSequenceBool}, landing {trip.moveFishToAnimatePoint}, overlay {_engine.Overlay is not null}";
+        var state = trip is null ? $"scene {Scene}" : $"scene {Scene}, time scale {_engine.Time.TimeScale}, cast {trip.isClickedFirstTime}, strike {trip.strikeSequenceBool}, landing {trip.moveFishToAnimatePoint}, lost {trip.isGameOverType1 || trip.helpPopUpBool}, overlay {_engine.Overlay is not null}";
+        if (stuck) state += $", buttons {Buttons()}";
         var level = _engine.Store.GetInt("currentLevel");
         // A trip that leaves gets new ad answers for the next one; answers still owed arrive after the scene has gone.
         if (!stuck) _engine.Ads = RandomAds();
         return new SoakTrip(level, Scene, _engine.Time.FrameCount - _tripStart, _reachedResult, _reachedLoss, _lastClick, stuck, state);
     }
+
+    /// <summary>The shown buttons, those a pointer could click marked with a star: what a stuck player had before it.</summary>
+    private string Buttons() => string.Join(' ', _engine.ActiveScene.FindComponents<Button>()
+        .Where(b => b.IsActiveAndEnabled)
+        .Select(b => (Clickable(b.Owner.Name) ? "*" : "") + b.Owner.Name));
 
     private void NewStyle()
     {

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Tightline.Game.Tests.Progress;
+
+namespace Tightline.Game.Tests.Fishing;
+
+/// <summary>What a player does while a loss is still coming in, and a catch made with a slack line: faults the soak run found.</summary>
+[Collection(ProgressCollection.Name)]
+public class LossRaceTests
+{
+    [Fact]
+    public void AContinueRewardedBeforeTheLossPanelStoppedTimeLeavesTheFightRunning()
+    {
+        var trip = new FishingTrip();
+        trip.BeginFight();
+        trip.Ads.watchedVideo = true;
+        trip.Tension = 0.99f;
+        trip.Step();
+        trip.Ui.watchVideo(1);
+        trip.StepSeconds(1);
+
+        Assert.Equal(3f, trip.TimeScale);
+        Assert.Equal(FishingTrip.PanelRest, trip.Ui.gameOverPanel.Position);
+    }
+
+    [Fact]
+    public void GoingHomeInAnyFrameOfTheLossPanelsArrivalReachesTheMenuWithTimeRunning()
+    {
+        // The panel's stop of time lands some frames after the loss; home is tried in each of them.
+        for (var frames = 0; frames <= 12; frames++)
+        {
+            var trip = new FishingTrip();
+            trip.BeginFight();
+            trip.Tension = 0.99f;
+            trip.Step();
+            trip.Step(frames);
+            // Inside the frame, as a click would come: the frame's time already ran at the fight's pace.
+            trip.Test.Create("player").AddComponent<CallInNextFrame>().Call = trip.Ui.home;
+            trip.Step();
+            Assert.Equal(0, trip.Engine.Scenes.ActiveIndex);
+            Assert.True(trip.TimeScale == 1f, $"home {frames} frames into the loss left the time scale at {trip.TimeScale}");
+        }
+    }
+
+    [Fact]
+    public void AFishCaughtWhileTheLineWasSlackIsNotLostAfterwards()
+    {
+        var trip = new FishingTrip();
+        trip.BeginFight();
+        trip.Tension = 0.01f;
+        trip.StepSeconds(1.5);
+        trip.Fish.Position = trip.Boat.Position + new Vector3(0, 0, 1);
+        trip.Step();
+        Assert.True(trip.Ui.moveFishToAnimatePoint);
+        trip.StepSeconds(2);
+
+        Assert.False(trip.Ui.isGameOverType1);
+    }
+
+    /// <summary>Makes one call in its first frame step, before the frame's sequences run.</summary>
+    private sealed class CallInNextFrame : Platform.Scenes.Component
+    {
+        public Action? Call { get; set; }
+
+        protected override void OnFrame()
+        {
+            Call?.Invoke();
+            Call = null;
+        }
+    }
+}
