@@ -161,7 +161,8 @@ public sealed partial class UIManager
         {
             progressBarParent.SetActive(false);
             Tension = 0.5f;
-            orignalPos = helpPopUp.Position;
+            // Its place off the screen is taken once: shown again while it is still leaving, it must not make a resting place of where it was.
+            if (x == 0) orignalPos = helpPopUp.Position;
             Engine.Tweens.MoveTo(helpPopUp, helpPopUpRef.Position, TweenOptions.Over(1.5f));
             Invoke(nameof(stopTime), 1.5f);
         }

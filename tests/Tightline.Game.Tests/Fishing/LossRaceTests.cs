@@ -56,6 +56,27 @@ public class LossRaceTests
         Assert.False(trip.Ui.isGameOverType1);
     }
 
+    [Fact]
+    public void TheTutorialPopUpShownAgainWhileItLeavesStillGoesBackOffTheScreen()
+    {
+        var trip = new FishingTrip(new TripStart(Level: 0));
+        trip.BeginFight();
+        trip.Tension = 0.99f;
+        trip.Step();
+        trip.StepSeconds(0.55);
+        trip.Ui.helpPopUpfunc();
+        trip.StepSeconds(0.1);
+        trip.Tension = 0.99f;
+        trip.Step();
+        Assert.True(trip.Ui.helpPopUpBool);
+        trip.StepSeconds(0.55);
+        trip.Ui.helpPopUpfunc();
+        trip.StepSeconds(1);
+
+        Assert.Equal(FishingTrip.PanelRest, trip.Ui.helpPopUp.Position);
+        Assert.Equal(3f, trip.TimeScale);
+    }
+
     /// <summary>Makes one call in its first frame step, before the frame's sequences run.</summary>
     private sealed class CallInNextFrame : Platform.Scenes.Component
     {
