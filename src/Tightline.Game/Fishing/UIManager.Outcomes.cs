@@ -178,6 +178,12 @@ public sealed partial class UIManager
         x++;
     }
 
+    /// <summary>The tutorial pop-up's own control: it only ever hides the pop-up, so a tap on it while it leaves does not bring it back.</summary>
+    public void dismissHelpPopUp()
+    {
+        if (x % 2 == 1) helpPopUpfunc();
+    }
+
     /// <summary>The pause button: the pause panel grows, then time stops.</summary>
     public void pause() => _pausing = StartSequence(pauseHelper());
 

@@ -228,8 +228,17 @@ public sealed partial class UIManager : Component
         var feet = (int)MathF.Round(distance, MidpointRounding.AwayFromZero);
         if (feet == _shownFeet) return;
         _shownFeet = feet;
-        fishDistance.Text = feet.ToString(CultureInfo.InvariantCulture) + "FT";
+        fishDistance.Text = FeetText(feet);
     }
+
+    // The texts made so far, by whole feet: a fight shows the same few numbers over and over, and a frame should not allocate.
+    private static readonly string?[] FeetTexts = new string?[1000];
+
+    private static string FeetText(int feet) => (uint)feet < FeetTexts.Length
+        ? FeetTexts[feet] ??= Feet(feet)
+        : Feet(feet);
+
+    private static string Feet(int feet) => feet.ToString(CultureInfo.InvariantCulture) + "FT";
 
     private float DistanceToBoat() => Vector3.Distance(activeFish().Position, boatPos.Position);
 

@@ -93,7 +93,7 @@ internal static class FishingPanels
             "The line snaps if the tension reaches the red.\nLet go of the reel now and then, and keep the bar in the green.", 25, Ink);
         var keys = panel.AddComponent<PanelKeys>();
         Action(panel, keys, "helpPopUpButton", "Got it", SpriteKind.Play, Confirm, new Vector2(0, -110), Confirm2, "Enter", new Vector2(260, 80)).Clicked +=
-            ui.helpPopUpfunc;
+            ui.dismissHelpPopUp;
         ui.helpPopUp = panel;
         ui.helpPopUpRef = canvas.CreateWidget("helpPopUpRef", new Vector2(10, 10), position: new Vector2(0, 40));
     }

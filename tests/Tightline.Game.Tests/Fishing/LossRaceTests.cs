@@ -77,6 +77,23 @@ public class LossRaceTests
         Assert.Equal(3f, trip.TimeScale);
     }
 
+    [Fact]
+    public void TheTutorialPopUpsControlTappedAgainWhileItLeavesDoesNotBringItBack()
+    {
+        var trip = new FishingTrip(new TripStart(Level: 0));
+        trip.BeginFight();
+        trip.Tension = 0.99f;
+        trip.Step();
+        trip.StepSeconds(0.55);
+        trip.Ui.dismissHelpPopUp();
+        trip.StepSeconds(0.1);
+        trip.Ui.dismissHelpPopUp();
+        trip.StepSeconds(1);
+
+        Assert.Equal(FishingTrip.PanelRest, trip.Ui.helpPopUp.Position);
+        Assert.Equal(3f, trip.TimeScale);
+    }
+
     /// <summary>Makes one call in its first frame step, before the frame's sequences run.</summary>
     private sealed class CallInNextFrame : Platform.Scenes.Component
     {

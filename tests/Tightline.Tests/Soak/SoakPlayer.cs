@@ -172,7 +172,7 @@ internal sealed class SoakPlayer
     {
         _inTrip = false;
         var trip = _engine.ActiveScene.FindComponent<UIManager>();
-        var state = trip is null ? $"scene {Scene}" : $"scene {Scene}, time scale {_engine.Time.TimeScale}, cast {trip.isClickedFirstTime}, strike {trip.strikeSequenceBool}, landing {trip.moveFishToAnimatePoint}, lost {trip.isGameOverType1 || trip.helpPopUpBool}, overlay {_engine.Overlay is not null}";
+        var state = trip is null ? $"scene {Scene}" : $"scene {Scene}, time scale {_engine.Time.TimeScale}, cast {trip.isClickedFirstTime}, strike {trip.strikeSequenceBool}, landing {trip.moveFishToAnimatePoint}, lost {trip.isGameOverType1 || trip.helpPopUpBool}, saved scale {trip.prevTimeValue}, tutorial toggles {trip.x}, overlay {_engine.Overlay is not null}";
         if (stuck) state += $", buttons {Buttons()}";
         var level = _engine.Store.GetInt("currentLevel");
         // A trip that leaves gets new ad answers for the next one; answers still owed arrive after the scene has gone.
