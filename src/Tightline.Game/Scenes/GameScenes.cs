@@ -7,9 +7,16 @@ public static class GameScenes
 {
     public static void Register(Engine engine)
     {
+        RegisterMenus(engine);
+        FishingScene.Register(engine);
+        ShowcaseScene.Register(engine);
+    }
+
+    /// <summary>The main menu, the level selection and the loading screen alone.</summary>
+    public static void RegisterMenus(Engine engine)
+    {
         engine.Scenes.Register(MainMenuScene.Index, MainMenuScene.Build);
         engine.Scenes.Register(LevelSelectionScene.Index, LevelSelectionScene.Build);
         engine.Scenes.Register(LoadingScene.Index, LoadingScene.Build);
-        ShowcaseScene.Register(engine);
     }
 }

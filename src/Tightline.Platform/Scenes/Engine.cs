@@ -123,7 +123,8 @@ public sealed class Engine
             return;
         }
         var steps = Time.BeginFrame(realDelta, realNow);
-        foreach (var s in _systems) Guard(s, static s => s.BeforeFrame());
+        // By index: a handler may add a system (the audio output on a first sound) while they run.
+        for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.BeforeFrame());
         RunStarts();
 
         for (var n = 0; n < steps; n++)
@@ -143,7 +144,7 @@ public sealed class Engine
 
         Sequences.Tick();
         DelayedCalls.Tick();
-        foreach (var s in _systems) Guard(s, static s => s.AfterFrameSteps());
+        for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.AfterFrameSteps());
 
         for (var i = 0; i < _late.Count; i++)
             if (_late[i] is { Started: true } c) Call(c, static c => c.OnLateFrame());

@@ -65,10 +65,9 @@ public class LevelSelectionTests
         Assert.Equal(4, g.Store.GetInt("currentLevel"));
         Assert.Equal(2, g.SceneIndex);
         Assert.Contains(g.Events, e => e.Kind == "scene" && (int)e["index"]! == 2 && (string)e["mode"]! == "sync");
-        // Level 4 fishes in scene 3, which this build does not have yet: the loading screen stays.
+        // Level 4 fishes in scene 3, which the loading screen brings up.
         g.StepSeconds(1);
-        Assert.Equal(2, g.SceneIndex);
-        Assert.Contains("Scene 3 cannot be loaded: no such scene.", g.Logs());
+        Assert.Equal(3, g.SceneIndex);
     }
 
     [Fact]

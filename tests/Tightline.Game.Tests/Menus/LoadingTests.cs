@@ -13,10 +13,10 @@ public class LoadingTests
         "Place the bait precisely to catch the fish earlier",
     ];
 
-    /// <summary>The loading screen for a stored level; with <paramref name="fishing"/> the fishing scenes exist as empty stand-ins.</summary>
+    /// <summary>The loading screen for a stored level; with <paramref name="fishing"/> the fishing scenes exist as empty stand-ins, else not at all.</summary>
     private static MenuGame Loading(int level, bool fishing, int seed = 1, float timeScale = 1)
     {
-        var g = new MenuGame(s => s.SetInt("currentLevel", level), seed);
+        var g = new MenuGame(s => s.SetInt("currentLevel", level), seed, fishing);
         if (fishing)
         {
             g.Engine.Scenes.Register(3, _ => { });

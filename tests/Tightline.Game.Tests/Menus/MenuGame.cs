@@ -13,14 +13,16 @@ internal sealed class MenuGame
 {
     public const double Frame = 1 / 60.0;
 
-    public MenuGame(Action<SettingsStore>? stored = null, int seed = 1)
+    /// <param name="fishing">Without, the fishing scenes are absent, so a loading screen never leaves.</param>
+    public MenuGame(Action<SettingsStore>? stored = null, int seed = 1, bool fishing = true)
     {
         Engine = new Engine(seed) { RethrowErrors = true };
         Engine.Store = SettingsStore.OpenInMemory();
         Engine.Scenes.Deterministic = true;
         stored?.Invoke(Engine.Store);
         Engine.Events.Emitted += e => Events.Add(e);
-        GameScenes.Register(Engine);
+        if (fishing) GameScenes.Register(Engine);
+        else GameScenes.RegisterMenus(Engine);
     }
 
     public Engine Engine { get; }

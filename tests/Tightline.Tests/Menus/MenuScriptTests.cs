@@ -34,7 +34,7 @@ public class MenuScriptTests
         .ToList();
 
     [Fact]
-    public void AFreshStoreGoesFromTheMenuThroughTheLevelSelectionToTheLoadingScreen()
+    public void AFreshStoreGoesFromTheMenuThroughTheLevelSelectionAndTheLoadingScreenToTheFishingScene()
     {
         using var run = Game().Script(
             SetUp,
@@ -50,11 +50,9 @@ public class MenuScriptTests
             SetUp,
             """{"probe": "btns1/Button.interactable"}""",
             """{"click": "btns0"}""",
-            """{"until": {"ev": "scene", "index": 2}, "timeout": 1}""",
+            """{"until": {"ev": "scene", "index": 3}, "timeout": 5}""",
             SetUp,
-            """{"probe": "tips/Text.content"}""",
-            """{"wait": 2}""",
-            """{"probe": "tips/Text.content"}""");
+            """{"probe": "UIManager/UIManager.isClickedFirstTime"}""");
 
         Assert.True(run.Code == 0, run.Err);
         var probes = Probes(run);
@@ -64,14 +62,13 @@ public class MenuScriptTests
         Assert.Equal("true", probes[3].Value);
         Assert.Equal("true", probes[4].Value);
         Assert.Equal("false", probes[5].Value);
-        Assert.NotEqual(probes[6].Value, probes[7].Value);
+        Assert.Equal("false", probes[6].Value);
 
-        Assert.Equal(["0", "1", "2"], Events(run, "scene", "index"));
-        Assert.Equal(["sync", "background", "sync"], Events(run, "scene", "mode"));
+        Assert.Equal(["0", "1", "2", "3"], Events(run, "scene", "index"));
+        Assert.Equal(["sync", "background", "sync", "background"], Events(run, "scene", "mode"));
         Assert.Equal(["currentLevel"], Events(run, "pref", "key"));
-        Assert.Contains("Scene 3 cannot be loaded: no such scene.", Events(run, "log", "text"));
-        // One tune from the menu to the loading screen, started once.
-        Assert.Equal(["music"], Events(run, "sound", "name"));
+        // One tune from the menu to the loading screen, started once; the fishing scene puts it away.
+        Assert.Equal(["music"], Events(run, "sound", "name").Distinct());
     }
 
     [Fact]

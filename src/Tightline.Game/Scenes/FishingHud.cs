@@ -1,0 +1,218 @@
+using System.Numerics;
+using Tightline.Game.Content;
+using Tightline.Game.Content.Sprites;
+using Tightline.Game.Fishing;
+using Tightline.Game.Simulation;
+using Tightline.Platform.Input;
+using Tightline.Platform.Maths;
+using Tightline.Platform.Rendering;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Ui;
+using static Tightline.Game.Scenes.MenuWidgets;
+
+namespace Tightline.Game.Scenes;
+
+/// <summary>
+/// The trip's play widgets: rod health, pause and help, the timing gauge, the cast and reel
+/// control with its reel, hints and flare, the tension bar, the strike banner, the cast grade and the
+/// water splash of the result. Their keys are written on them.
+/// </summary>
+internal static class FishingHud
+{
+    public static readonly Color Safe = Color.FromBytes(88, 210, 96);
+
+    /// <summary>Keys of the cast control before the cast and of the reel control after it.</summary>
+    public static readonly Key[] CastKeys = [Key.Space, Key.GamepadA];
+
+    public static readonly Key[] PauseKeys = [Key.Escape, Key.GamepadStart];
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static void Build(SceneObject canvas, UIManager ui, addingForce rod)
+    {
+        RodHealth(canvas, ui);
+        TopButtons(canvas, ui);
+        Gauge(canvas, ui);
+        CastAndReel(canvas, ui, rod);
+        Tension(canvas, ui);
+        Banners(canvas, ui);
+    }
+
+    private static void RodHealth(SceneObject canvas, UIManager ui)
+    {
+        var panel = canvas.CreateWidget("rodPanel", new Vector2(300, 70), new Vector2(0, 1), new Vector2(20, -20));
+        Picture(panel, SpriteKind.PanelShadow, GlassTint);
+        Picture(panel.CreateWidget("rodIcon", new Vector2(46, 46), new Vector2(0, 0.5f), new Vector2(14, 2)), SpriteKind.Wrench, Palette.Metal);
+        Label(panel.CreateWidget("rodCaption", new Vector2(150, 24), new Vector2(0, 1), new Vector2(72, -6)), "Rod", 18, Color.FromBytes(200, 220, 255), TextAlignment.Left);
+        ui.rodHealthSlider = Bar(panel, "rodHealthSlider", new Vector2(150, 26), new Vector2(72, -12), Palette.UiHealth, new Vector2(0, 0.5f));
+        ui.rodHealthText = Label(panel.CreateWidget("rodHealthText", new Vector2(60, 40), new Vector2(1, 0.5f), new Vector2(-12, 2)), "100", 30, Color.White,
+            TextAlignment.Right, outline: true);
+    }
+
+    private static void TopButtons(SceneObject canvas, UIManager ui)
+    {
+        var pause = PushButton(canvas, "pauseBtn", new Vector2(76, 76), Vector2.One, new Vector2(-24, -24), Calm, icon: SpriteKind.Pause, keys: PauseKeys);
+        pause.Clicked += ui.pause;
+        KeyHint(pause.Owner, "Esc", new Vector2(0.5f, 0));
+        ui.pauseBtn = pause.Owner;
+
+        var help = PushButton(canvas, "helpBtn", new Vector2(76, 76), Vector2.One, new Vector2(-116, -24), Palette.UiButtonAlt, icon: SpriteKind.Help, keys: Key.H);
+        KeyHint(help.Owner, "H", new Vector2(0.5f, 0));
+        ui.helpBtn = help.Owner;
+
+        // The controls card: on by default, the help button puts it away and brings it back.
+        var card = canvas.CreateWidget("helpscreen", new Vector2(370, 118), new Vector2(0, 0), new Vector2(20, 20));
+        Picture(card, SpriteKind.PanelShadow, GlassTint);
+        Label(card.CreateWidget("helpText", new Vector2(340, 100), new Vector2(0.5f, 0.5f), new Vector2(0, 2)),
+            "Space / A   cast, then hold to reel\nKeep the tension out of the red\nEsc / Start   pause      H   hide", 19,
+            Color.FromBytes(230, 238, 255), TextAlignment.Left);
+        help.Clicked += () => card.SetActive(!card.ActiveSelf);
+        ui.helpscreen = card;
+    }
+
+    /// <summary>The timing gauge: the needle swings over the grade zones until the cast stops it.</summary>
+    private static void Gauge(SceneObject canvas, UIManager ui)
+    {
+        var panel = canvas.CreateWidget("sliderPanel", new Vector2(360, 240), new Vector2(0.5f, 0), new Vector2(0, 24));
+        Picture(panel, SpriteKind.PanelShadow, GlassTint);
+        var gauge = panel.CreateWidget("gauge", new Vector2(320, 175), new Vector2(0.5f, 1), new Vector2(0, -12));
+        FishingSprites.Show(gauge, FishingSprites.TimingGauge, Color.White);
+        // The needle's parent is the panel the cast puts away; its pivot sits on the gauge's hub, so turning swings it over the zones.
+        var needle = panel.CreateWidget("slider", new Vector2(34, 150), new Vector2(0.5f, 1), new Vector2(0, -12 - 175 + 15), pivot: new Vector2(0.5f, 10 / 128f));
+        FishingSprites.Show(needle, FishingSprites.TimingNeedle, Color.White);
+        Label(panel.CreateWidget("sliderHint", new Vector2(340, 40), new Vector2(0.5f, 0), new Vector2(0, 10)), "Cast with the needle in the green", 21,
+            Color.White, outline: true);
+        ui.slider = needle;
+    }
+
+    /// <summary>
+    /// One round control: the cast button until the cast, then the reel button laid over it. A key
+    /// held from the cast stays with the cast button, so its release never reaches the reel.
+    /// </summary>
+    private static void CastAndReel(SceneObject canvas, UIManager ui, addingForce rod)
+    {
+        // Centred pivots: these grow, spin and pulse about their middles.
+        var group = canvas.CreateWidget("buttonParent", new Vector2(210, 210), new Vector2(1, 0), new Vector2(-145, 145), Centre);
+        // The cast and the strike set these images' colours outright, so their own colour is in their pictures.
+        FishingSprites.Show(group, FishingSprites.Tinted(SpriteKind.Circle, Color.FromBytes(18, 40, 84, 150)), Color.White);
+        ui.buttonParent = group;
+
+        var flare = canvas.CreateWidget("flare", new Vector2(360, 360), new Vector2(1, 0), new Vector2(-145, 145), Centre);
+        Picture(flare, SpriteKind.Glow, Color.White.WithAlpha(0));
+        flare.SetActive(false);
+        ui.flare = flare;
+
+        var cast = group.CreateWidget("castButton", new Vector2(176, 176));
+        FishingSprites.Show(cast, FishingSprites.Tinted(SpriteKind.RoundButton, MainAction), Color.White).RaycastTarget = true;
+        var castButton = cast.AddComponent<Button>();
+        castButton.Shortcuts.AddRange(CastKeys);
+        var label = cast.CreateWidget("btnImg1", new Vector2(150, 60), position: new Vector2(0, 6));
+        Label(label, "CAST", 44, Color.White, outline: true);
+        var pulse = cast.CreateWidget("btnImg2", new Vector2(196, 196));
+        Picture(pulse, SpriteKind.Glow, Palette.Yellow.WithAlpha(0.75f));
+        Label(pulse.CreateWidget("pulseText", new Vector2(150, 60), position: new Vector2(0, 6)), "CAST", 48, Palette.Yellow, outline: true);
+        ui.btnImg1 = label;
+        ui.btnImg2 = pulse;
+
+        var reel = cast.CreateStretchedWidget("reelButton");
+        var reelButton = reel.AddComponent<Button>();
+        reelButton.Shortcuts.AddRange(CastKeys);
+        Label(reel.CreateWidget("reelCaption", new Vector2(150, 80), position: new Vector2(0, 4)), "HOLD\nto reel", 32, Color.White, outline: true);
+        reel.SetActive(false);
+        KeyHint(group, "Space / A", new Vector2(0.5f, 0));
+
+        castButton.Pressed += () =>
+        {
+            ui.animateWhenCastClicked();
+            rod.sequenceOne();
+            reel.SetActive(true);
+        };
+        reelButton.Pressed += () =>
+        {
+            ui.btnSequenceAfterFirstClick(true);
+            ui.setActiveFishFunc(true);
+        };
+        reelButton.Released += () =>
+        {
+            ui.btnSequenceAfterFirstClick(false);
+            ui.setActiveFishFunc(false);
+        };
+
+        var wheel = canvas.CreateWidget("reel", new Vector2(120, 120), new Vector2(1, 0), new Vector2(-330, 116), Centre);
+        FishingSprites.Show(wheel, FishingSprites.ReelWheel, Color.White);
+        ui.reel = wheel;
+
+        // The hints ride on the control's group, so they go with it at pauses, losses and the landing.
+        var blink = group.CreateWidget("blinkImg", new Vector2(220, 56), position: new Vector2(0, 145));
+        Picture(blink, SpriteKind.PillButton, Palette.Yellow);
+        Caption(blink, "blinkText", "HOLD  to reel", 28, Ink);
+        blink.SetActive(false);
+        ui.blinkImg = blink;
+
+        var press = group.CreateWidget("pressImg", new Vector2(240, 64), position: new Vector2(0, 215));
+        Picture(press, SpriteKind.PillButton, Palette.Red);
+        Caption(press, "pressText", "REEL IN!", 32, Color.White, outline: true);
+        press.AddComponent<Pulse>();
+        press.SetActive(false);
+        ui.pressImg = press;
+    }
+
+    /// <summary>The tension bar: green where the line is safe, red where it snaps, filling upwards.</summary>
+    private static void Tension(SceneObject canvas, UIManager ui)
+    {
+        var group = canvas.CreateWidget("progressBarParent", new Vector2(110, 340), new Vector2(0, 0.5f), new Vector2(40, -50));
+        Picture(group, SpriteKind.PanelShadow, GlassTint);
+        var track = group.CreateWidget("tensionTrack", new Vector2(44, 270), new Vector2(0.5f, 0), new Vector2(-10, 20));
+        Picture(track, SpriteKind.BarBackground, Color.FromBytes(40, 52, 86, 230));
+        Zone(track, "safeZone", 0.3f, 0.9f, Safe);
+        Zone(track, "snapZone", UIManager.MaxTension, 1f, Palette.Red);
+        var fill = track.CreateWidget("progressBar", new Vector2(30, TrackFill));
+        var bar = Picture(fill, SpriteKind.BarFill, Palette.Yellow);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Vertical;
+        bar.FillAmount = 0.5f;
+        Label(group.CreateWidget("tensionLabel", new Vector2(110, 30), new Vector2(0.5f, 1), new Vector2(0, -8)), "TENSION", 18, Color.White, outline: true);
+        group.SetActive(false);
+        ui.progressBarParent = group;
+        ui.progressBar = bar;
+    }
+
+    private const float TrackFill = 256;
+
+    /// <summary>A strip beside the track, level with a stretch of the fill.</summary>
+    private static void Zone(SceneObject track, string name, float from, float to, Color color)
+    {
+        var bottom = (270 - TrackFill) / 2 + TrackFill * from;
+        var zone = track.CreateWidget(name, new Vector2(12, TrackFill * (to - from)), new Vector2(1, 0), new Vector2(14, bottom), new Vector2(0.5f, 0));
+        Picture(zone, SpriteKind.Panel, color);
+    }
+
+    private static void Banners(SceneObject canvas, UIManager ui)
+    {
+        var strike = canvas.CreateWidget("strikeImg", new Vector2(420, 110), new Vector2(0.5f, 1), new Vector2(-1100, -150));
+        Picture(strike, SpriteKind.PillButton, Palette.Red);
+        Caption(strike, "strikeText", "FISH ON!", 62, Color.White, outline: true);
+        var strikeAt = canvas.CreateWidget("strikeImgPos", new Vector2(10, 10), new Vector2(0.5f, 1), new Vector2(0, -150));
+        ui.strikeImg = strike;
+        ui.strikeImgPos = strikeAt;
+
+        // The grade flies in from above and stays under the rod panel; until then it shows nothing.
+        var grade = canvas.CreateWidget("buttonScoreImg", new Vector2(200, 75), new Vector2(0, 1), new Vector2(70, -104));
+        FishingSprites.Show(grade, FishingSprites.Clear, Color.White);
+        var from = canvas.CreateWidget("buttonScoreImgRef", new Vector2(10, 10), new Vector2(0.5f, 1), new Vector2(0, 200));
+        ui.buttonScoreImg = grade;
+        ui.buttonScoreImgRef = from;
+        ui.buttonScore = FishingSprites.CastGrades;
+
+        var splash = canvas.CreateWidget("waterSplatterImg", new Vector2(800, 300), new Vector2(0.5f, 0), new Vector2(0, -40));
+        var rng = new Rng(5);
+        for (var i = 0; i < 14; i++)
+        {
+            var size = rng.Range(30f, 90f);
+            var drop = splash.CreateWidget($"drop{i}", new Vector2(size), position: new Vector2(rng.Range(-380f, 380f), rng.Range(-120f, 140f)));
+            Picture(drop, SpriteKind.Glow, Palette.Foam.WithAlpha(rng.Range(0.5f, 0.9f)));
+        }
+        splash.SetActive(false);
+        ui.waterSplatterImg = splash;
+    }
+}

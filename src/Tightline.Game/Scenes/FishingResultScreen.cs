@@ -1,0 +1,164 @@
+using System.Numerics;
+using Tightline.Game.Content;
+using Tightline.Game.Content.Sprites;
+using Tightline.Game.Menus;
+using Tightline.Platform.Input;
+using Tightline.Platform.Maths;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Ui;
+using static Tightline.Game.Scenes.MenuWidgets;
+
+namespace Tightline.Game.Scenes;
+
+/// <summary>
+/// The catch result screen: the progress header that drops in, the catch card and the choice card
+/// that slide in, the keep and sell pop-ups, the flying cash and the level-complete panel.
+/// </summary>
+internal static class FishingResultScreen
+{
+    private static readonly Key[] Confirm = [Key.Enter, Key.GamepadA];
+    private static readonly Key[] Cancel = [Key.Backspace, Key.GamepadB];
+
+    /// <summary>The names the catch card picks from.</summary>
+    public static readonly string[] FishNames =
+        ["Golden Perch", "Lake Bass", "Rainbow Trout", "River Pike", "Whiskered Catfish", "Speckled Trout", "Big Mouth Bass", "Silver Roach"];
+
+    /// <summary>The sizes and scores the catch card picks from.</summary>
+    public static readonly string[] Points = ["12", "14", "16", "18", "21", "24", "27", "31"];
+
+    public static victoryUI Build(SceneObject canvas)
+    {
+        var screen = new victoryUI { fishNames = FishNames, points = Points };
+        Header(canvas, screen);
+        CatchCard(canvas, screen);
+        ChoiceCard(canvas, screen);
+        PopUps(canvas, screen);
+        LevelComplete(canvas, screen);
+        return screen;
+    }
+
+    /// <summary>The level badge, level bar and cash counter: above the screen until the result shows.</summary>
+    private static void Header(SceneObject canvas, victoryUI screen)
+    {
+        // Between the rod panel on the left and the corner on the right, above the screen until the result shows.
+        var header = canvas.CreateWidget("levelCastEtc", new Vector2(680, 124), new Vector2(0.5f, 1), new Vector2(0, 200), new Vector2(0.5f, 1));
+        var (level, bar, cash) = MenuWidgets.Header(header);
+        level.Owner.Name = "levelNumber";
+        cash.Owner.Name = "cash";
+        var glow = bar.Owner.Parent!.CreateWidget("sliderbgGlow", bar.Owner.GetComponent<LayoutRect>()!.Size + new Vector2(18, 18), new Vector2(0, 0.5f),
+            new Vector2(142 - 5, -16));
+        var glowImage = Picture(glow, SpriteKind.BarFill, Palette.Yellow.WithAlpha(0.55f));
+        glowImage.Type = ImageType.Filled;
+        glow.SetSiblingIndex(bar.Owner.SiblingIndex);
+        glow.SetActive(false);
+        screen.levelCastEtc = header;
+        screen.levelCastEtcRef = canvas.CreateWidget("levelCastEtcRef", new Vector2(10, 10), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0.5f, 1));
+        screen.levelNumber = level;
+        screen.levelSlider = bar;
+        screen.sliderbgGlow = glowImage;
+        screen.cash = cash;
+        var icon = canvas.CreateWidget("cashPng", new Vector2(64, 64), position: new Vector2(250, -150));
+        screen.cashPng = Picture(icon, SpriteKind.Cash, Palette.Gold);
+        icon.SetActive(false);
+    }
+
+    /// <summary>
+    /// The catch card. Its first child holds the fish's name; its second holds the size (child 0)
+    /// and the points (child 3), with their icons between.
+    /// </summary>
+    private static void CatchCard(SceneObject canvas, victoryUI screen)
+    {
+        var card = canvas.CreateWidget("victorySeq1", new Vector2(460, 300), new Vector2(0, 0.5f), new Vector2(-700, 20));
+        Picture(card, SpriteKind.PanelShadow, PanelTint);
+        var nameRow = card.CreateWidget("nameRow", new Vector2(420, 70), new Vector2(0.5f, 1), new Vector2(0, -80));
+        Label(nameRow.CreateStretchedWidget("fishName"), "", 40, Ink);
+        var stats = card.CreateWidget("statsRow", new Vector2(420, 120), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(0.5f, 0));
+        Label(stats.CreateWidget("size", new Vector2(170, 50), new Vector2(0, 0.5f), new Vector2(62, 0)), "", 32, Ink, TextAlignment.Left);
+        Picture(stats.CreateWidget("sizeIcon", new Vector2(44, 44), new Vector2(0, 0.5f), new Vector2(12, 0)), SpriteKind.Flag, Palette.UiButtonAlt);
+        Picture(stats.CreateWidget("pointsIcon", new Vector2(44, 44), new Vector2(0.5f, 0.5f), new Vector2(10, 0)), SpriteKind.Star, Palette.Gold);
+        Label(stats.CreateWidget("points", new Vector2(170, 50), new Vector2(1, 0.5f), new Vector2(-10, 0)), "", 32, Ink, TextAlignment.Left);
+        var ribbon = card.CreateWidget("catchRibbon", new Vector2(360, 70), new Vector2(0.5f, 1), new Vector2(0, 26), new Vector2(0.5f, 1));
+        Picture(ribbon, SpriteKind.PillButton, MainAction);
+        Caption(ribbon, "catchTitle", "Nice catch!", 36, Color.White, outline: true);
+        screen.victorySeq1 = card;
+        screen.victorySeq1Ref = canvas.CreateWidget("victorySeq1Ref", new Vector2(10, 10), new Vector2(0, 0.5f), new Vector2(270, 20));
+    }
+
+    private static void ChoiceCard(SceneObject canvas, victoryUI screen)
+    {
+        var card = canvas.CreateWidget("victorySeq2", new Vector2(460, 130), new Vector2(0, 0.5f), new Vector2(-700, -210));
+        Picture(card, SpriteKind.PanelShadow, PanelTint);
+        var keys = card.AddComponent<PanelKeys>();
+        Option(card, keys, "keepFishButton", "Keep", SpriteKind.Star, new Vector2(-106, 0), Confirm2, "K / A", new Vector2(200, 80), Key.K, Key.GamepadA).Clicked +=
+            screen.addFishpPopUp;
+        Option(card, keys, "sellFishButton", "Sell", SpriteKind.Cash, new Vector2(106, 0), Palette.Gold, "S / B", new Vector2(200, 80), Key.S, Key.GamepadB).Clicked +=
+            screen.sellFishpPopUp;
+        screen.victorySeq2 = card;
+        screen.victorySeq2Ref = canvas.CreateWidget("victorySeq2Ref", new Vector2(10, 10), new Vector2(0, 0.5f), new Vector2(270, -210));
+    }
+
+    private static void PopUps(SceneObject canvas, victoryUI screen)
+    {
+        var keep = PopUp(canvas, "addFishPopUp", "Keep this fish?", "It counts towards your next level.", "keepConfirmButton", "keepCancelButton",
+            () =>
+            {
+                screen.addFish();
+                screen.addFishpPopUpExit();
+            }, screen.addFishpPopUpExit);
+        var sell = PopUp(canvas, "sellFishPopUp", "Sell this fish?", "You get this lake's price in cash.", "sellConfirmButton", "sellCancelButton",
+            screen.sellFish, screen.sellFishpPopUpExit);
+        screen.addFishPopUp = keep;
+        screen.sellFishPopUp = sell;
+    }
+
+    private static SceneObject PopUp(SceneObject canvas, string name, string title, string text, string confirmName, string cancelName, Action confirm, Action cancel)
+    {
+        var panel = canvas.CreateWidget(name, new Vector2(560, 300));
+        Picture(panel, SpriteKind.PanelShadow, PanelTint, takesPointer: true);
+        Label(panel.CreateWidget("question", new Vector2(500, 60), new Vector2(0.5f, 1), new Vector2(0, -40)), title, 40, Ink);
+        Label(panel.CreateWidget("detail", new Vector2(500, 50), new Vector2(0.5f, 0.5f), new Vector2(0, 10)), text, 24, Ink);
+        var keys = panel.AddComponent<PanelKeys>();
+        var yes = PushButton(panel, confirmName, new Vector2(200, 76), new Vector2(0.5f, 0), new Vector2(-110, 40), Confirm2, "Yes", null, 32);
+        keys.Bind(yes, Confirm);
+        KeyHint(yes.Owner, "Enter", Vector2.One);
+        yes.Clicked += confirm;
+        var no = PushButton(panel, cancelName, new Vector2(200, 76), new Vector2(0.5f, 0), new Vector2(110, 40), Calm, "No", null, 32);
+        keys.Bind(no, Cancel);
+        KeyHint(no.Owner, "Bksp", Vector2.One);
+        no.Clicked += cancel;
+        panel.LocalScale = Vector3.Zero;
+        return panel;
+    }
+
+    private static void LevelComplete(SceneObject canvas, victoryUI screen)
+    {
+        var panel = canvas.CreateWidget("levelCompletePanel", new Vector2(640, 400), position: new Vector2(0, -20));
+        Picture(panel, SpriteKind.PanelShadow, PanelTint, takesPointer: true);
+        var ribbon = panel.CreateWidget("title", new Vector2(440, 80), new Vector2(0.5f, 1), new Vector2(0, 30), new Vector2(0.5f, 1));
+        Picture(ribbon, SpriteKind.PillButton, MainAction);
+        Caption(ribbon, "titleText", "Trip complete!", 40, Color.White, outline: true);
+        Picture(panel.CreateWidget("trophy", new Vector2(100, 100), position: new Vector2(0, 70)), SpriteKind.Star, Palette.Gold);
+        var keys = panel.AddComponent<PanelKeys>();
+        var next = Option(panel, keys, "nextLevelBtn", "Next lake", SpriteKind.Play, new Vector2(0, -40), Confirm2, "N", new Vector2(400, 84), Key.N, Key.Enter,
+            Key.GamepadA);
+        next.Clicked += () => screen.onCompleteLevel(true);
+        Option(panel, keys, "replayButton", "Replay", SpriteKind.Restart, new Vector2(-110, -140), MainAction, "R", new Vector2(200, 76), Key.R).Clicked +=
+            () => screen.onCompleteLevel(false);
+        Option(panel, keys, "menuButton", "Menu", SpriteKind.Home, new Vector2(110, -140), Calm, "M", new Vector2(200, 76), Key.M, Key.Backspace, Key.GamepadB)
+            .Clicked += () => screen.loadScene(MainMenuScene.Index);
+        panel.LocalScale = Vector3.Zero;
+        screen.levelCompletePanel = panel;
+        screen.nextLevelBtn = next.Owner;
+    }
+
+    private static Button Option(SceneObject panel, PanelKeys keys, string name, string caption, SpriteKind icon, Vector2 position, Color color, string keyName,
+        Vector2 size, params Key[] shortcut)
+    {
+        var button = PushButton(panel, name, size, new Vector2(0.5f, 0.5f), position, color, caption, icon, 30);
+        keys.Bind(button, shortcut);
+        KeyHint(button.Owner, keyName, Vector2.One);
+        return button;
+    }
+
+    private static Color Confirm2 => MenuWidgets.Confirm;
+}

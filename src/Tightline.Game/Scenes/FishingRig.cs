@@ -1,0 +1,160 @@
+using System.Numerics;
+using Tightline.Game.Content;
+using Tightline.Game.Content.Meshes;
+using Tightline.Game.Fishing;
+using Tightline.Game.Progress;
+using Tightline.Game.Simulation;
+using Tightline.Platform.Maths;
+using Tightline.Platform.Physics;
+using Tightline.Platform.Rendering;
+using Tightline.Platform.Scenes;
+
+namespace Tightline.Game.Scenes;
+
+/// <summary>
+/// The boat and all that travels with it: the rod on its pivot with the reel, the hanging line,
+/// the cast line, the boat point, the fishing camera, and the result view (its line, the pose of
+/// the caught fish and its camera). Everything is the boat's child, so placing the boat places the trip.
+/// </summary>
+internal static class FishingRig
+{
+    /// <summary>How deep the hooked fish swims under the boat's waterline (its group's height plus its own swimming height).</summary>
+    public const float FishGroupHeight = 1.3f;
+
+    /// <summary>Where the cast line lands and the fish waits for the strike, ahead of the boat.</summary>
+    public static readonly Vector3 CastPoint = new(0.6f, 0, 30);
+
+    private static readonly Vector3 RodButt = new(0.45f, 1.05f, -0.7f);
+    private static readonly Vector3 RodRest = new(-38, 0, 0);
+
+    /// <summary>Builds the rig into <paramref name="ui"/>'s fields; returns the boat and the rod's cast.</summary>
+    public static (SceneObject Boat, addingForce Rod) Build(Scene scene, UIManager ui)
+    {
+        var content = ContentLibrary.Shared;
+        var boat = scene.CreateObject("boat");
+        boat.Position = new Vector3(0, 0.05f, -24);
+        var hull = boat.AddComponent<MeshRenderer>();
+        hull.Mesh = content.Boat;
+        hull.SharedMaterial = new Material("boat") { Gloss = 0.3f };
+
+        var camera = scene.CreateObject("camera", boat);
+        camera.Tag = Camera.MainCameraTag;
+        camera.LocalPosition = new Vector3(0, 2.7f, -3.1f);
+        camera.LocalEulerAngles = new Vector3(9, 0, 0);
+        var lens = camera.AddComponent<Camera>();
+        lens.FieldOfView = 55;
+        lens.FarClip = 420;
+        camera.AddComponent(new smoothLookAt { Enabled = false });
+        ui.camera = camera;
+
+        var boatPos = scene.CreateObject("boatPos", boat);
+        boatPos.LocalPosition = new Vector3(0, FishGroupHeight + FishingFishes.SwimHeight, 2.6f);
+        ui.boatPos = boatPos;
+
+        var tip = Rod(scene, boat, ui);
+        var cast = Lines(scene, boat, tip, ui);
+        ResultView(scene, boat, tip, ui);
+        return (boat, cast);
+    }
+
+    /// <summary>The rod group (it sways), its pivot (the cast swings it), the rod model, the reel and the tip.</summary>
+    private static SceneObject Rod(Scene scene, SceneObject boat, UIManager ui)
+    {
+        var content = ContentLibrary.Shared;
+        var rod = scene.CreateObject("fishingRod", boat);
+        rod.LocalPosition = RodButt;
+        rod.LocalEulerAngles = RodRest;
+        var pivot = scene.CreateObject("fishingRodAnchor", rod);
+        var model = scene.CreateObject("fishRod", pivot);
+        var renderer = model.AddComponent<MeshRenderer>();
+        renderer.Mesh = content.Rod(0);
+        ui.rodMats = [.. Enumerable.Range(0, levelManager.RodCount).Select(i => new Material($"rod{i}") { Gloss = 0.5f + i * 0.1f })];
+        renderer.SharedMaterial = ui.rodMats[0];
+        var reel = FishingWorld.Place(scene, "reelModel", content.Reel, new Material("reel") { Gloss = 0.7f }, RodMesh.ReelSeat(0), 0, isStatic: false, parent: model);
+        var tip = scene.CreateObject("rodTip", model);
+        tip.LocalPosition = RodMesh.Tip(0);
+        model.AddComponent(new RodLook { reel = reel, tip = tip });
+        ui.fishingRod = rod;
+        ui.fishRod = model;
+        return tip;
+    }
+
+    /// <summary>The line hanging from the tip before the cast, and the cast line that replaces it.</summary>
+    private static addingForce Lines(Scene scene, SceneObject boat, SceneObject tip, UIManager ui)
+    {
+        var tipAtRest = boat.InverseTransformPoint(tip.Position);
+
+        var hanging = scene.CreateObject("tempRope", boat);
+        hanging.LocalPosition = tipAtRest;
+        var hangingEnd = new LineChain(LineChain.Span(Vector3.Zero, new Vector3(0, -1.5f, 0), 7), 0.05f, 0.6f, 40f, 1.5f)
+            .Build(hanging, tip, new lineRender { manager = ui });
+        Bobber(hangingEnd);
+
+        // Laid out along its own forward axis to the cast point; the cast turns it from pointing up onto the water.
+        var cast = scene.CreateObject("originalRope", boat);
+        cast.Tag = lineRender.MainLineTag;
+        cast.LocalPosition = tipAtRest;
+        cast.LocalEulerAngles = new Vector3(-70, 0, 0);
+        var reach = CastPoint - tipAtRest with { Y = 0 };
+        var castEnd = new LineChain(LineChain.Span(Vector3.Zero, new Vector3(reach.X, -tipAtRest.Y, reach.Z), 16, sag: 1.2f), 0.5f, 0.8f, 30f, 2f)
+            .Build(cast, tip, new lineRender { manager = ui });
+        Bobber(castEnd);
+        cast.SetActive(false);
+        ui.originalRope = cast;
+
+        var landed = scene.CreateObject("originalRopeNewPos", boat);
+        landed.LocalPosition = tipAtRest;
+
+        var rod = new addingForce
+        {
+            manager = ui,
+            lastCylinder = castEnd,
+            fishingRodAnchor = ui.fishingRod.FindChild("fishingRodAnchor")!,
+            tempRope = hanging,
+            originalRope = cast,
+            originalRopeNewPos = landed,
+            mainCamera = ui.camera,
+            force = 40f,
+        };
+        ui.fishingRod.AddComponent(rod);
+        return rod;
+    }
+
+    private static void Bobber(SceneObject segment)
+    {
+        var renderer = segment.AddComponent<MeshRenderer>();
+        renderer.Mesh = ContentLibrary.Shared.Bobber;
+        renderer.SharedMaterial = new Material("bobber") { Gloss = 0.6f };
+        segment.LocalScale = new Vector3(0.8f);
+    }
+
+    /// <summary>The caught fish hangs from a short line under the rod tip, seen side on by the second camera.</summary>
+    private static void ResultView(Scene scene, SceneObject boat, SceneObject tip, UIManager ui)
+    {
+        var tipAtRest = boat.InverseTransformPoint(tip.Position);
+        var rope = scene.CreateObject("victoryRope", boat);
+        rope.LocalPosition = tipAtRest;
+        var last = new LineChain(LineChain.Span(Vector3.Zero, new Vector3(0, -1.2f, 0), 6), 0.2f, 1.5f, 80f, 3f)
+            .Build(rope, tip, new lineRender { manager = ui });
+        rope.SetActive(false);
+        ui.victoryRope = rope;
+        ui.lastCylinderVictoryRope = last;
+
+        // Nose up, its side to the camera.
+        var pose = scene.CreateObject("position", boat);
+        pose.LocalPosition = tipAtRest + new Vector3(0, -1.75f, 0);
+        pose.LocalEulerAngles = new Vector3(-80, 90, 0);
+        ui.position = pose;
+
+        var dof = scene.CreateObject("cameraDof", boat);
+        var eye = pose.LocalPosition + new Vector3(-1.3f, 0.5f, -3.2f);
+        var aim = pose.LocalPosition + new Vector3(-0.9f, 0.1f, 0);
+        dof.LocalPosition = eye;
+        dof.LocalRotation = MathX.LookRotation(aim - eye, Vector3.UnitY);
+        var lens = dof.AddComponent<Camera>();
+        lens.FieldOfView = 42;
+        lens.FarClip = 420;
+        dof.SetActive(false);
+        ui.cameraDof = dof;
+    }
+}

@@ -1,0 +1,68 @@
+using Tightline.Game.Ads;
+using Tightline.Game.Fishing;
+using Tightline.Game.Progress;
+using Tightline.Game.Simulation;
+using Tightline.Platform.Maths;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Ui;
+using static Tightline.Game.Scenes.MenuWidgets;
+
+namespace Tightline.Game.Scenes;
+
+/// <summary>
+/// Scenes 3 (levels 0 to 9) and 4 (levels 10 on): one fishing trip on the lake. The boat with its
+/// rod, lines and camera, the candidate fish, the trip's sounds, the ad service, and one canvas with
+/// the play widgets, the panels, the fade overlay and the result screen, all wired to the trip's
+/// controller and result screen on the object "UIManager".
+/// </summary>
+public static class FishingScene
+{
+    public const int NearIndex = 3;
+    public const int FarIndex = 4;
+
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(NearIndex, scene => Build(scene, FishingLook.Noon));
+        engine.Scenes.Register(FarIndex, scene => Build(scene, FishingLook.Evening));
+    }
+
+    internal static void Build(Scene scene, FishingLook look)
+    {
+        // A trip started straight from the command line brings its own progress store; one from the menus keeps the menus'.
+        scene.CreateObject("levelManager").AddComponent<levelManager>();
+        FishingWorld.Build(scene, look);
+
+        var ui = new UIManager();
+        var (boat, rod) = FishingRig.Build(scene, ui);
+        FishingFishes.Build(scene, boat, look, ui);
+        // Dresses the lake for the level: where the boat starts, the weather, the sky.
+        scene.CreateObject("levelSpawner").AddComponent(new levelSpawner
+        {
+            boat = boat,
+            spawnLocations = SpawnPoints.Build(scene),
+            skyboxes = LevelSkies.Random,
+            rain = WeatherEffects.Rain(scene),
+            snow = WeatherEffects.Snow(scene),
+            surrounding = AutumnShore.Build(scene),
+            skybox = LevelSkies.Sunset,
+        });
+        FishingSounds.Build(scene, ui);
+        var adService = new ads { manager = ui };
+        ui.ads = adService;
+        scene.CreateObject("ads").AddComponent(adService);
+
+        var canvas = NewCanvas(scene);
+        FishingHud.Build(canvas, ui, rod);
+        FishingPanels.Build(canvas, ui, adService);
+        // Over the play widgets and panels, under the result screen.
+        var fade = canvas.CreateStretchedWidget("victoryFadeScreen").AddComponent<Image>();
+        fade.Color = Color.Clear;
+        fade.RaycastTarget = false;
+        ui.victoryFadeScreen = fade;
+        var result = FishingResultScreen.Build(canvas);
+
+        var controller = scene.CreateObject("UIManager");
+        controller.AddComponent(ui);
+        controller.AddComponent(result);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Tightline.Game.Content;
+using Tightline.Game.Content.Meshes;
+using Tightline.Game.Content.Textures;
+using Tightline.Game.Simulation;
+using Tightline.Platform.Maths;
+using Tightline.Platform.Rendering;
+using Tightline.Platform.Scenes;
+
+namespace Tightline.Game.Scenes;
+
+/// <summary>The lake the trip is fished on: sky, fog, sun, the scrolling water, the shore with its trees, rocks, reeds and a dock.</summary>
+internal static class FishingWorld
+{
+    public static void Build(Scene scene, FishingLook look)
+    {
+        var content = ContentLibrary.Shared;
+        var settings = RenderSettings.Of(scene);
+        var horizon = TextureMaker.Horizon(look.Sky);
+        settings.Sky = new SkyMaterial($"{look.Sky} sky") { Texture = content.Sky(look.Sky), Horizon = horizon };
+        settings.Fog = true;
+        settings.FogColor = horizon;
+        settings.FogStart = 45;
+        settings.FogEnd = 240;
+        settings.Ambient = look.Sky == SkyKind.Sunset ? Color.FromBytes(170, 150, 160) : Color.FromBytes(150, 164, 190);
+
+        var sun = scene.CreateObject("sun");
+        sun.EulerAngles = look.Sky == SkyKind.Sunset ? new Vector3(18, 200, 0) : new Vector3(48, 140, 0);
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 1.05f;
+        if (look.Sky == SkyKind.Sunset) light.Color = Color.FromBytes(255, 214, 170);
+
+        // A little see-through, so a fish under the surface shows as a shadow.
+        var water = new Material("lake water") { Color = Palette.Water.WithAlpha(0.86f), MainTexture = content.WaterTexture, Gloss = 0.5f };
+        Place(scene, "water", content.Water, water, Vector3.Zero, 0, isStatic: false).AddComponent<WaterScroller>().scrollSpeed = 0.05f;
+        var land = new Material("land");
+        Place(scene, "shore", content.Shore, land, Vector3.Zero, 0);
+        Place(scene, "dock", content.Dock, land, new Vector3(-14f, 0, -LakeMeshes.ShoreRadius + 4), 190);
+
+        // Trees and rocks all round, placed by the look's seed so every visit to a lake looks the same.
+        var rng = new Rng(look.ShoreSeed);
+        for (var i = 0; i < 56; i++)
+        {
+            var angle = rng.Range(0f, MathF.Tau);
+            var radius = LakeMeshes.ShoreRadius + rng.Range(3f, 20f);
+            var kind = (i % 4) switch
+            {
+                0 or 1 => SceneryKind.Pine,
+                2 => SceneryKind.RoundTree,
+                _ => SceneryKind.Rock,
+            };
+            var at = new Vector3(MathF.Sin(angle) * radius, 0.4f, MathF.Cos(angle) * radius);
+            Place(scene, $"shoreProp{i}", content.Scenery(kind, i % SceneryMeshes.Variants), land, at, rng.Range(0f, 360f)).LocalScale = new Vector3(rng.Range(1.8f, 3f));
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = rng.Range(0f, MathF.Tau);
+            var radius = LakeMeshes.ShoreRadius - rng.Range(1f, 3f);
+            var at = new Vector3(MathF.Sin(angle) * radius, 0, MathF.Cos(angle) * radius);
+            Place(scene, $"reeds{i}", content.Scenery(SceneryKind.Reeds, i % SceneryMeshes.Variants), land, at, rng.Range(0f, 360f)).LocalScale = new Vector3(2f);
+        }
+        var buoyPaint = new Material("buoy paint") { Gloss = 0.4f };
+        for (var i = 0; i < 3; i++)
+        {
+            var at = new Vector3(-30 + i * 28, 0, 20 + (i % 2) * 14);
+            Place(scene, $"buoy{i}", content.Buoy, buoyPaint, at, i * 40f);
+        }
+    }
+
+    public static SceneObject Place(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float yaw, bool isStatic = true, SceneObject? parent = null)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.LocalPosition = position;
+        o.LocalEulerAngles = new Vector3(0, yaw, 0);
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        renderer.Static = isStatic;
+        return o;
+    }
+}
