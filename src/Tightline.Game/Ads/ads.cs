@@ -103,13 +103,15 @@ public sealed class ads : Component
         return false;
     }
 
-    /// <summary>How a fallback video ended: skipped earns the reward as finished does.</summary>
+    /// <summary>How a fallback video ended: skipped earns the reward as finished does; a failure shows the no-video panel.</summary>
     public void HandleShowResult(ShowResult result)
     {
         switch (result)
         {
             case ShowResult.Failed:
+                // The network had a video and could not play it: the player is told, as with none at all.
                 watchedVideo = false;
+                NoVideoAdAvailable();
                 break;
             case ShowResult.Skipped:
             case ShowResult.Finished:

@@ -91,6 +91,8 @@ public class AdServiceTests
         trip.Networks.FallbackResult!(result);
         Assert.Equal(rewarded, trip.Ads.watchedVideo);
         Assert.Equal(rewarded ? 10 : 0, trip.Progress.activeRodHealth);
+        // Fault mended: a failed show left the pop-up as it was, with no word of why nothing played.
+        Assert.Equal(!rewarded, trip.Ui.noVideoAvailablePanel.ActiveSelf);
     }
 
     [Fact]
