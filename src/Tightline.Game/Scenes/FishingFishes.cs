@@ -91,7 +91,7 @@ internal static class FishingFishes
         distance.LocalPosition = new Vector3(0, 0.32f, 0);
         var text = distance.AddComponent<TextMesh>();
         text.CharacterSize = 0.42f;
-        text.Color = Palette.Yellow;
+        text.Color = Palette.Navy;
         var bar = scene.CreateObject("New Sprite", display);
         var stamina = bar.AddComponent<SpriteRenderer>();
         stamina.Sprite = FishingSprites.StaminaBar;
