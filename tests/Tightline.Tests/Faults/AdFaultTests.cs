@@ -51,10 +51,13 @@ public class AdFaultTests
         Assert.Equal(repaired ? 10 : 0, store.GetInt("0"));
     }
 
+    /// <param name="resumed">Whether the video continues the fight; else the loss panel stays, and its home control leads away.</param>
     [Theory]
-    [InlineData("""{"answers": "twice"}""")]
-    [InlineData("""{"primary": "nofill", "answers": "twice"}""")]
-    public void AContinueRewardedTwiceResumesTheFightOnceAndTheNextLossStopsTimeAgain(string adSettings)
+    [InlineData("""{"answers": "twice"}""", true)]
+    [InlineData("""{"primary": "nofill", "answers": "twice"}""", true)]
+    [InlineData("""{"answers": "never"}""", false)]
+    [InlineData("""{"primary": "nofill", "answers": "never"}""", false)]
+    public void TheContinueOfferResumesTheFightAtMostOnceAndNeverLeavesTheTripStuck(string adSettings, bool resumed)
     {
         using var run = Trip(adSettings, rodHealth: 100, [
             .. CastAndStrike(), Key(true), Wait(2.5), Key(false), Probe("@time.timeScale"),
@@ -65,7 +68,7 @@ public class AdFaultTests
 
         AssertNoErrors(run);
         var probes = Probes(run);
-        Assert.Equal(["0", "3", "0"], probes["@time.timeScale"]);
+        Assert.Equal(["0", resumed ? "3" : "0", "0"], probes["@time.timeScale"]);
         Assert.Equal(probes["gameOverPanelRef.position"], probes["gameOverPanel.position"]);
     }
 
