@@ -1,12 +1,18 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using Tightline.Bench;
+using Tightline.Game.Scenes;
+
+// The start-up benchmark runs this program again as its bare-window yardstick.
+if (args is [BareWindow.Argument]) return BareWindow.Run();
 
 // Each benchmark is one file and one line here; the figures go to stdout as one JSON document.
 IBenchmark[] benchmarks =
 [
     new PhysicsStepBench(),
-    new ShowcaseFrameBench(),
+    new StoreWriteBench(),
+    new RenderBench(sceneIndex: MainMenuScene.Index),
+    new StartupBench(),
 ];
 
 using var stdout = Console.OpenStandardOutput();
@@ -29,3 +35,4 @@ json.WriteEndObject();
 json.WriteEndObject();
 json.Flush();
 stdout.WriteByte((byte)'\n');
+return 0;

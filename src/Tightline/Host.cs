@@ -100,18 +100,19 @@ internal static class Host
                 engine.Store = store;
                 // A headless run never starts a browser; its addresses are only recorded.
                 if (!options.Headless) engine.Device = new DeviceServices(engine, new SystemUrlOpener());
-                return Play(engine, options, steps, stderr);
+                return Play(engine, options, steps, stdout, stderr);
             }
         }
     }
 
-    private static int Play(Engine engine, HostOptions options, IReadOnlyList<ScriptStep>? steps, TextWriter stderr)
+    private static int Play(Engine engine, HostOptions options, IReadOnlyList<ScriptStep>? steps, TextWriter stdout, TextWriter stderr)
     {
         IFrameHost? host;
         if (options.Headless) host = new HeadlessFrameHost();
         else if (!TryCreateWindowHost(options, out host, out var message)) return BadArguments(stderr, message);
         // Sounds started by the first scene's first frame need the sound card already.
         if (host is Backend.DesktopFrameHost window) window.Attach(engine);
+        if (!options.Headless && FirstFrameExit.Requested) host = new FirstFrameExit(host!, stdout);
 
         using (host)
         using (var script = steps is null ? null : new ScriptPlayer(engine, steps, Path.GetFileName(options.ScriptPath!)))
