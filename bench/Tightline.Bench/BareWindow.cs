@@ -1,10 +1,12 @@
 using Raylib_cs;
+using Tightline.Backend;
 
 namespace Tightline.Bench;
 
 /// <summary>
-/// The start-up benchmark's yardstick, run as its own process: a Raylib window of the game's size
-/// that draws one cleared frame, says so on stdout as the game does, and closes.
+/// The start-up benchmark's yardstick, run as its own process: a Raylib window opened as the game
+/// opens its own (size and flags: multisampling, vsync, resizable) that draws one cleared frame,
+/// says so on stdout as the game does, and closes.
 /// </summary>
 internal static class BareWindow
 {
@@ -13,7 +15,9 @@ internal static class BareWindow
     public static int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "bare window");
+        var options = new WindowOptions();
+        Raylib.SetConfigFlags(DesktopFrameHost.Flags(options));
+        Raylib.InitWindow(options.Width, options.Height, "bare window");
         if (!Raylib.IsWindowReady()) return 1;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);

@@ -7,13 +7,21 @@ using Tightline.Game.Scenes;
 if (args is [BareWindow.Argument]) return BareWindow.Run();
 
 // Each benchmark is one file and one line here; the figures go to stdout as one JSON document.
-IBenchmark[] benchmarks =
+// Names given as arguments run only those benchmarks.
+IBenchmark[] all =
 [
     new PhysicsStepBench(),
     new StoreWriteBench(),
     new RenderBench(sceneIndex: MainMenuScene.Index),
     new StartupBench(),
 ];
+var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();
+if (unknown.Count > 0)
+{
+    Console.Error.WriteLine($"unknown benchmark {string.Join(", ", unknown)}; there are {string.Join(", ", all.Select(b => b.Name))}");
+    return 2;
+}
+var benchmarks = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name)).ToArray();
 
 using var stdout = Console.OpenStandardOutput();
 using var json = new Utf8JsonWriter(stdout, new JsonWriterOptions { Indented = true });
