@@ -10,13 +10,15 @@ namespace Tightline.Bench;
 /// <summary>
 /// Frame time of one of the game's scenes in a 1280x720 window without vsync, beside a bare frame
 /// (clear and swap) measured in the same run, so the ratio says what our drawing costs on this
-/// machine. It also reports the draw calls of a frame and the bytes a frame allocates, in the
+/// machine. The two take turns in short rounds, so a change in the machine's load meets both. It also reports the draw calls of a frame and the bytes a frame allocates, in the
 /// whole frame and in its drawing alone. Where no window can be opened it reports only that.
 /// </summary>
 internal sealed class RenderBench(int sceneIndex) : IBenchmark
 {
     private const int WarmUpFrames = 120;
-    private const int MeasuredFrames = 600;
+    private const int Rounds = 8;
+    private const int FramesPerRound = 100;
+    private const int MeasuredFrames = Rounds * FramesPerRound;
 
     public string Name => "render";
 
@@ -34,27 +36,34 @@ internal sealed class RenderBench(int sceneIndex) : IBenchmark
             using (host)
             using (var store = SettingsStore.Open(Path.Combine(folder.FullName, "progress.db")))
             {
-                var bare = new FrameTimes(WarmUpFrames, MeasuredFrames);
-                bare.Run(() =>
+                var engine = new Engine(1) { Store = store };
+                GameScenes.Register(engine);
+                host!.Attach(engine);
+                engine.Scenes.StartNow(sceneIndex);
+                var bare = new FrameTimes(MeasuredFrames);
+                var scene = new FrameTimes(MeasuredFrames);
+                void BareFrame()
                 {
                     Raylib.BeginDrawing();
                     Raylib.ClearBackground(Color.SkyBlue);
                     Rlgl.DrawRenderBatchActive();
                     Raylib.SwapScreenBuffer();
                     Raylib.PollInputEvents();
-                }, () => { });
-
-                var engine = new Engine(1) { Store = store };
-                GameScenes.Register(engine);
-                host!.Attach(engine);
-                engine.Scenes.StartNow(sceneIndex);
-                var scene = new FrameTimes(WarmUpFrames, MeasuredFrames);
-                scene.Run(() =>
+                }
+                void Update()
                 {
                     engine.Input.BeginFrame();
                     host.PumpInput(engine.Input);
                     engine.Tick(host.NextFrame(), host.Now);
-                }, () => host.Present(engine));
+                }
+                void Draw() => host.Present(engine);
+                FrameTimes.WarmUp(WarmUpFrames, BareFrame, () => { });
+                FrameTimes.WarmUp(WarmUpFrames, Update, Draw);
+                for (var round = 0; round < Rounds; round++)
+                {
+                    bare.Run(FramesPerRound, BareFrame, () => { });
+                    scene.Run(FramesPerRound, Update, Draw);
+                }
                 if (engine.ErrorCount > 0) throw new InvalidOperationException($"Scene {sceneIndex} reported errors while running.");
                 if (engine.Scenes.ActiveIndex != sceneIndex) throw new InvalidOperationException($"Scene {sceneIndex} left for scene {engine.Scenes.ActiveIndex} while measured.");
 
@@ -82,26 +91,33 @@ internal sealed class RenderBench(int sceneIndex) : IBenchmark
     }
 
     /// <summary>Times frames made of an update and a drawing, and counts what each allocates.</summary>
-    private sealed class FrameTimes(int warmUp, int measured)
+    private sealed class FrameTimes(int measured)
     {
+        private long _bytes, _drawingBytes;
+        private int _count;
+
         public double[] Total { get; } = new double[measured];
 
         public double[] Drawing { get; } = new double[measured];
 
-        public double BytesPerFrame { get; private set; }
+        public double BytesPerFrame => (double)_bytes / _count;
 
-        public double DrawingBytesPerFrame { get; private set; }
+        public double DrawingBytesPerFrame => (double)_drawingBytes / _count;
 
-        public void Run(Action update, Action draw)
+        public static void WarmUp(int frames, Action update, Action draw)
         {
-            for (var i = 0; i < warmUp; i++)
+            for (var i = 0; i < frames; i++)
             {
                 update();
                 draw();
             }
-            long all = 0, drawing = 0;
-            for (var i = 0; i < measured; i++)
+        }
+
+        public void Run(int frames, Action update, Action draw)
+        {
+            for (var f = 0; f < frames; f++)
             {
+                var i = _count++;
                 var bytes = GC.GetAllocatedBytesForCurrentThread();
                 var start = Stopwatch.GetTimestamp();
                 update();
@@ -112,11 +128,9 @@ internal sealed class RenderBench(int sceneIndex) : IBenchmark
                 var endBytes = GC.GetAllocatedBytesForCurrentThread();
                 Total[i] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
                 Drawing[i] = Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds;
-                all += endBytes - bytes;
-                drawing += endBytes - drawBytes;
+                _bytes += endBytes - bytes;
+                _drawingBytes += endBytes - drawBytes;
             }
-            BytesPerFrame = (double)all / measured;
-            DrawingBytesPerFrame = (double)drawing / measured;
         }
     }
 }

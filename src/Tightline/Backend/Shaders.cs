@@ -72,7 +72,8 @@ internal static class Shaders
         void main()
         {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Depth 1, the far plane: the sky passes the depth test only where nothing was drawn.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
