@@ -14,6 +14,8 @@ IBenchmark[] all =
     new StoreWriteBench(),
     new RenderBench(sceneIndex: MainMenuScene.Index),
     new StartupBench(),
+    new WeatherFrameBench(),
+    new WeatherDrawBench(),
 ];
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();
 if (unknown.Count > 0)

@@ -30,6 +30,13 @@ public sealed class ContentLibrary
         Add(_meshes, "dock", SceneryMeshes.Dock);
         Add(_meshes, "shore", LakeMeshes.Shore);
         Add(_meshes, "water", () => LakeMeshes.Water());
+        Add(_meshes, "unit_box", LakesidePropMeshes.UnitBox);
+        Add(_meshes, "disc", LakesidePropMeshes.Disc);
+        Add(_meshes, "balloon", LakesidePropMeshes.Balloon);
+        Add(_meshes, "beach_ball", LakesidePropMeshes.BeachBall);
+        Add(_meshes, "windmill_tower", LakesidePropMeshes.WindmillTower);
+        Add(_meshes, "windmill_sails", LakesidePropMeshes.WindmillSails);
+        Add(_meshes, "angler", LakesidePropMeshes.Angler);
         for (var i = 0; i < RodMesh.Count; i++)
         {
             var index = i;
@@ -84,6 +91,20 @@ public sealed class ContentLibrary
     public Mesh Shore => GetMesh("shore");
 
     public Mesh Water => GetMesh("water");
+
+    public Mesh UnitBox => GetMesh("unit_box");
+
+    public Mesh Disc => GetMesh("disc");
+
+    public Mesh Balloon => GetMesh("balloon");
+
+    public Mesh BeachBall => GetMesh("beach_ball");
+
+    public Mesh WindmillTower => GetMesh("windmill_tower");
+
+    public Mesh WindmillSails => GetMesh("windmill_sails");
+
+    public Mesh Angler => GetMesh("angler");
 
     public Texture WaterTexture => GetTexture("water");
 

@@ -86,7 +86,8 @@ internal static class LakesideBackdrop
     private static SceneObject Place(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float yaw = 0) =>
         PlaceRenderer(scene, name, mesh, material, position, yaw).Owner;
 
-    private static MeshRenderer PlaceRenderer(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float yaw)
+    /// <summary>A still mesh in the world at a position and heading, on a material.</summary>
+    public static MeshRenderer PlaceRenderer(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float yaw)
     {
         var o = scene.CreateObject(name);
         o.Position = position;

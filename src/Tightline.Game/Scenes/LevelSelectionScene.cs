@@ -21,6 +21,7 @@ public static class LevelSelectionScene
 {
     public const int Index = 1;
     private const int Columns = 5;
+    private const int PerPage = 10;
 
     // Made once: every visit shares the pictures, so the window uploads them once.
     private static readonly Lazy<Sprite> GreenFlag = new(() => Tinted(SpriteKind.Flag, Confirm));
@@ -38,15 +39,21 @@ public static class LevelSelectionScene
         (selection.levelNum, selection.levelSlider, selection.cashText) = Header(canvas);
         Label(canvas.CreateWidget("heading", new Vector2(440, 60), new Vector2(0.5f, 1), new Vector2(0, -40)), "Pick a Level", 50, Palette.Yellow, outline: true);
 
-        var grid = canvas.CreateWidget("levelGrid", new Vector2(Columns * 180, 4 * 126), position: new Vector2(0, -30));
+        var strip = canvas.CreateWidget("levelPages", new Vector2(LevelPager.Pages * Reference.X, 2 * 126 + 40), position: new Vector2(0, -10));
+        var pages = new SceneObject[LevelPager.Pages];
+        for (var p = 0; p < LevelPager.Pages; p++)
+            pages[p] = strip.CreateWidget($"page{p}", new Vector2(Reference.X, 2 * 126 + 40), position: new Vector2((p - 0.5f) * Reference.X, 0));
         selection.btns = new Button[levelManager.LevelCount];
-        for (var i = 0; i < levelManager.LevelCount; i++) selection.btns[i] = LevelButton(grid, selection, i);
+        for (var i = 0; i < levelManager.LevelCount; i++) selection.btns[i] = LevelButton(pages[i / PerPage], selection, i);
+        var indicator = canvas.CreateWidget("pageIndicator", new Vector2(96, 32), position: new Vector2(0, -185)).AddComponent<Image>();
+        indicator.RaycastTarget = false;
+        LevelPager.Attach(strip, canvas.GetComponent<Canvas>()!, indicator);
 
         var back = PushButton(canvas, "backButton", new Vector2(200, 74), Vector2.Zero, new Vector2(24, 24), Calm, "Back", SpriteKind.Home, 30,
             Key.Escape, Key.GamepadStart, Key.GamepadB);
         back.Clicked += selection.loadSceneMenu;
         KeyHint(back.Owner, "Esc", Vector2.One);
-        Footer(canvas, "Click an open level      Enter  newest open level      Esc  back");
+        Footer(canvas, "Click a level      Drag or Left/Right  pages      Enter  newest level      Esc  back");
     }
 
     /// <summary>
@@ -55,9 +62,9 @@ public static class LevelSelectionScene
     /// </summary>
     private static Button LevelButton(SceneObject grid, levelSelection selection, int level)
     {
-        var column = level % Columns;
-        var row = level / Columns;
-        var at = new Vector2((column - (Columns - 1) / 2f) * 180, (1.5f - row) * 126);
+        var column = level % PerPage % Columns;
+        var row = level % PerPage / Columns;
+        var at = new Vector2((column - (Columns - 1) / 2f) * 180, (0.5f - row) * 126);
         var o = grid.CreateWidget($"btns{level}", new Vector2(150, 104), position: at);
         Picture(o, SpriteKind.PanelShadow, level < 10 ? Color.FromBytes(60, 170, 200) : Color.FromBytes(236, 128, 86), takesPointer: true);
         var button = o.AddComponent<Button>();

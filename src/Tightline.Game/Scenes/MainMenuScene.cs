@@ -15,7 +15,7 @@ using static Tightline.Game.Scenes.MenuWidgets;
 namespace Tightline.Game.Scenes;
 
 /// <summary>
-/// Scene 0: the lake with its boat, the pulsing title, the progress header, the buttons to go
+/// Scene 0: the lake with its boat and the things on it to play with, the pulsing title, the progress header, the buttons to go
 /// fishing, open the rod workshop, rate the game and see more games, and the workshop panel with
 /// one card per rod. It carries the progress store and the menu music.
 /// </summary>
@@ -57,6 +57,7 @@ public static class MainMenuScene
         menu.rodHealths = shop.Health;
         menu.selectedPanels = shop.Selected;
         Footer(canvas, "Enter  go fishing      R  rods      1-4  pick a rod      F11  full screen");
+        LakesidePlayground.Build(scene, canvas);
     }
 
     private static SceneObject Music(Scene scene)

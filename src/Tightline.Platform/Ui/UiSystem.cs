@@ -122,6 +122,17 @@ public sealed class UiSystem : EngineSystem
         SetHovered(null);
     }
 
+    /// <summary>
+    /// Ends the pointer's press on a button without a release or a click: a drag took it over
+    /// (a page dragged from one of its buttons must not open that button when let go).
+    /// </summary>
+    public void CancelPointerPress()
+    {
+        if (_pointerHeld is null) return;
+        _pointerHeld.HeldByPointer = false;
+        _pointerHeld = null;
+    }
+
     private void PressPointer(Button? under)
     {
         if (under is not { Interactable: true }) return;

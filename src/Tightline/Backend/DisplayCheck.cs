@@ -9,6 +9,14 @@ namespace Tightline.Backend;
 /// </summary>
 internal static partial class DisplayCheck
 {
+    private static readonly Lock ConnectionLock = new();
+
+    // The probe's connection, opened once and never closed. An X server whose last client leaves
+    // resets itself, and a virtual one (Xvfb) refuses connections while it does: a probe that
+    // closed its connection could leave no client, so the window's own connection, opened next,
+    // was now and then refused, and Raylib crashes on that instead of reporting it.
+    private static nint _connection;
+
     /// <summary>Null when a window can be opened; otherwise why not, for the player.</summary>
     public static string? Problem()
     {
@@ -20,11 +28,12 @@ internal static partial class DisplayCheck
                 : "The window needs an X server (DISPLAY is not set; on Wayland, enable XWayland). Run with --headless to play without a window.";
         try
         {
-            var connection = XOpenDisplay(null);
-            if (connection == 0) return $"The display {display} cannot be opened. Run with --headless to play without a window.";
-            var hasGl = TryGlx(connection);
-            XCloseDisplay(connection);
-            return hasGl ? null : $"The display {display} offers no OpenGL. Install the Mesa drivers (libgl1-mesa-dri), or run with --headless.";
+            lock (ConnectionLock)
+            {
+                if (_connection == 0) _connection = XOpenDisplay(null);
+                if (_connection == 0) return $"The display {display} cannot be opened. Run with --headless to play without a window.";
+                return TryGlx(_connection) ? null : $"The display {display} offers no OpenGL. Install the Mesa drivers (libgl1-mesa-dri), or run with --headless.";
+            }
         }
         catch (DllNotFoundException)
         {
@@ -40,9 +49,6 @@ internal static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
 
     [LibraryImport("libGL.so.1")]
     private static partial int glXQueryVersion(nint display, out int major, out int minor);

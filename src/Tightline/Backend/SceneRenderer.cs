@@ -151,6 +151,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.DisableBackfaceCulling();
                 WorldQuads.Line(l, camera.Owner.Position, _cache);
                 break;
+            case ParticleSystem p:
+                Rlgl.DisableBackfaceCulling();
+                ParticleQuads.Draw(p, camera, _cache);
+                break;
             case SpriteRenderer s when s.Sprite is not null:
                 Rlgl.DisableBackfaceCulling();
                 WorldQuads.Sprite(s, _cache);

@@ -51,6 +51,15 @@ internal sealed class MenuGame
         }
     }
 
+    /// <summary>Runs one frame with the input <paramref name="feed"/> gives it, so edges it makes (a press) last this frame.</summary>
+    public void Step(Action<Platform.Input.InputState> feed)
+    {
+        Now += Frame;
+        Engine.Input.BeginFrame();
+        feed(Engine.Input);
+        Engine.Tick(Frame, Now);
+    }
+
     public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / Frame));
 
     public SceneObject Find(string name) =>

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Tightline.Game.Content;
+using Tightline.Game.Content.Sprites;
+using Tightline.Game.Menus;
+using Tightline.Game.Simulation;
+using Tightline.Platform.Maths;
+using Tightline.Platform.Physics;
+using Tightline.Platform.Rendering;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Ui;
+using static Tightline.Game.Scenes.MenuWidgets;
+
+namespace Tightline.Game.Scenes;
+
+/// <summary>
+/// The angler at the near end of the boardwalk, walked with the keyboard on a stroll, the switch
+/// between the menu's view and the stroll, and the hint that names the keys of each.
+/// </summary>
+internal static class StrollingAngler
+{
+    public static StrollMode Build(Scene scene, SceneObject canvas, RopeController rope)
+    {
+        var angler = LakesideBackdrop.PlaceRenderer(scene, "angler", ContentLibrary.Shared.Angler, new Material("angler"),
+            Boardwalk.Start + new Vector3(0, 0.1f, 1.2f), 0);
+        angler.Static = false;
+        var feet = angler.Owner.AddComponent<CharacterController>();
+        feet.Radius = 0.3f;
+        feet.Height = 1.7f;
+        feet.Center = new Vector3(0, 0.85f, 0);
+        var walker = angler.Owner.AddComponent<CharacterMovement>();
+        // Still until a stroll begins, so W and S reach only the balloon's line.
+        walker.Enabled = false;
+
+        var stroll = scene.CreateObject("strollMode").AddComponent<StrollMode>();
+        stroll.walker = walker;
+        stroll.rope = rope;
+        stroll.view = Camera.Main(scene)!.Owner;
+        stroll.hint = Hint(canvas);
+        return stroll;
+    }
+
+    /// <summary>A small strip above the workshop button, naming the keys of the lake.</summary>
+    private static Text Hint(SceneObject canvas)
+    {
+        var strip = canvas.CreateWidget("lakeKeysHint", new Vector2(420, 32), new Vector2(0, 0), new Vector2(24, 162));
+        Picture(strip, SpriteKind.Panel, Color.FromBytes(20, 28, 54, 150));
+        return Caption(strip, "lakeKeys", StrollMode.MenuHint, 17, Color.FromBytes(230, 238, 255));
+    }
+}

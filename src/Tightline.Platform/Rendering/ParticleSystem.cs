@@ -1,0 +1,203 @@
+using System.Numerics;
+using Tightline.Platform.Maths;
+using Tightline.Platform.Scenes;
+
+namespace Tightline.Platform.Rendering;
+
+/// <summary>
+/// Small particles made on the CPU: born at a steady rate at random points of a box (around the
+/// object, or ahead of the main camera), they fly with a jittered velocity under a constant
+/// acceleration (gravity and wind), may sway sideways, fade in and out over their life and die at
+/// its end or below a floor. The arrays are made once for <see cref="Capacity"/> particles, so a
+/// frame allocates nothing; draws come from the engine's random, so a seeded run repeats; and the
+/// particles move by scaled frame time, so they hang still while the game is paused.
+/// </summary>
+public sealed class ParticleSystem : Renderer
+{
+    private const float FadeIn = 0.1f;
+    private const float FadeOut = 0.25f;
+    private const float PrewarmStep = 0.05f;
+
+    private Vector3[] _positions = [];
+    private Vector3[] _velocities = [];
+    private float[] _ages = [];
+    private float[] _lifetimes = [];
+    private float[] _sizes = [];
+    private float[] _phases = [];
+    private int _count;
+    private float _emitDebt;
+    private Camera? _camera;
+
+    public ParticleSystem() => Capacity = 1000;
+
+    /// <summary>The most particles alive at once; setting it drops the living ones.</summary>
+    public int Capacity
+    {
+        get => _positions.Length;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _positions = new Vector3[value];
+            _velocities = new Vector3[value];
+            _ages = new float[value];
+            _lifetimes = new float[value];
+            _sizes = new float[value];
+            _phases = new float[value];
+            _count = 0;
+        }
+    }
+
+    /// <summary>Particles born per second of game time.</summary>
+    public float Rate { get; set; } = 100f;
+
+    public float Lifetime { get; set; } = 2f;
+
+    /// <summary>Each life is <see cref="Lifetime"/> plus or minus up to this.</summary>
+    public float LifetimeJitter { get; set; }
+
+    /// <summary>Full extents of the box particles are born in.</summary>
+    public Vector3 EmitterSize { get; set; } = Vector3.One;
+
+    /// <summary>The box's centre from the object, or from the camera (turned with its heading) when following it.</summary>
+    public Vector3 EmitterOffset { get; set; }
+
+    /// <summary>The box rides with the main camera, so weather falls wherever the player looks.</summary>
+    public bool FollowCamera { get; set; }
+
+    public Vector3 Velocity { get; set; }
+
+    /// <summary>Each velocity axis is off by plus or minus up to this.</summary>
+    public Vector3 VelocityJitter { get; set; }
+
+    /// <summary>Constant acceleration: gravity, wind.</summary>
+    public Vector3 Acceleration { get; set; }
+
+    /// <summary>Radius of a slow sideways circle each particle drifts on (flakes); 0 for none.</summary>
+    public float SwayRadius { get; set; }
+
+    /// <summary>Turns per second of the sway.</summary>
+    public float SwayFrequency { get; set; } = 0.5f;
+
+    /// <summary>World size of a particle (a streak's width).</summary>
+    public float Size { get; set; } = 0.1f;
+
+    public float SizeJitter { get; set; }
+
+    /// <summary>A streak's length is its speed times this many seconds.</summary>
+    public float StreakSeconds { get; set; } = 0.04f;
+
+    /// <summary>Particles that fall to this height die (the water's surface).</summary>
+    public float FloorY { get; set; } = float.NegativeInfinity;
+
+    public ParticleShape Shape { get; set; } = ParticleShape.Billboard;
+
+    public Sprite? Sprite { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>When it starts, run a whole life ahead, so the weather is already falling when it appears.</summary>
+    public bool Prewarm { get; set; } = true;
+
+    public int Count => _count;
+
+    public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, _count);
+
+    public ReadOnlySpan<Vector3> Velocities => _velocities.AsSpan(0, _count);
+
+    public ReadOnlySpan<float> Sizes => _sizes.AsSpan(0, _count);
+
+    /// <summary>How opaque particle <paramref name="index"/> is now: it fades in after birth and out before death.</summary>
+    public float Opacity(int index)
+    {
+        var t = _ages[index] / _lifetimes[index];
+        return MathX.Clamp01(MathF.Min(t / FadeIn, (1 - t) / FadeOut)) * Color.A;
+    }
+
+    /// <summary>The centre of the box particles are born in.</summary>
+    public Vector3 EmitterCenter
+    {
+        get
+        {
+            if (!FollowCamera) return Owner.Position + Owner.TransformDirection(EmitterOffset);
+            if (_camera is not { IsActiveAndEnabled: true }) _camera = Camera.Main(Owner.Scene);
+            if (_camera is null) return Owner.Position + EmitterOffset;
+            var forward = _camera.Owner.Forward;
+            var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(forward.X, forward.Z));
+            return _camera.Owner.Position + Vector3.Transform(EmitterOffset, heading);
+        }
+    }
+
+    protected internal override void OnStart()
+    {
+        if (!Prewarm) return;
+        for (var t = 0f; t < Lifetime + LifetimeJitter; t += PrewarmStep) Simulate(PrewarmStep);
+    }
+
+    protected internal override void OnFrame() => Simulate(Time.DeltaTime);
+
+    /// <summary>Ages, moves, kills and gives birth for <paramref name="dt"/> seconds of game time.</summary>
+    public void Simulate(float dt)
+    {
+        if (dt <= 0) return;
+        var sway = SwayRadius * MathF.Tau * SwayFrequency;
+        for (var i = 0; i < _count; i++)
+        {
+            _ages[i] += dt;
+            var v = _velocities[i] += Acceleration * dt;
+            if (sway != 0)
+            {
+                var angle = MathF.Tau * SwayFrequency * _ages[i] + _phases[i];
+                v += new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * sway;
+            }
+            _positions[i] += v * dt;
+            if (_ages[i] >= _lifetimes[i] || _positions[i].Y < FloorY)
+            {
+                // The last one takes the dead one's place: no gaps, no search.
+                Kill(i);
+                i--;
+            }
+        }
+
+        _emitDebt += Rate * dt;
+        if (_emitDebt < 1) return;
+        var center = EmitterCenter;
+        while (_emitDebt >= 1 && _count < Capacity)
+        {
+            Spawn(center);
+            _emitDebt -= 1;
+        }
+        // A full system does not save up births for later.
+        if (_count == Capacity) _emitDebt = 0;
+    }
+
+    private void Spawn(Vector3 center)
+    {
+        var i = _count++;
+        var half = EmitterSize * 0.5f;
+        _positions[i] = center + new Vector3(Random.Range(-half.X, half.X), Random.Range(-half.Y, half.Y), Random.Range(-half.Z, half.Z));
+        var j = VelocityJitter;
+        _velocities[i] = Velocity + new Vector3(Random.Range(-j.X, j.X), Random.Range(-j.Y, j.Y), Random.Range(-j.Z, j.Z));
+        _ages[i] = 0;
+        _lifetimes[i] = MathF.Max(0.01f, Lifetime + Random.Range(-LifetimeJitter, LifetimeJitter));
+        _sizes[i] = MathF.Max(0, Size + Random.Range(-SizeJitter, SizeJitter));
+        _phases[i] = Random.Range(0f, MathF.Tau);
+    }
+
+    private void Kill(int i)
+    {
+        var last = --_count;
+        _positions[i] = _positions[last];
+        _velocities[i] = _velocities[last];
+        _ages[i] = _ages[last];
+        _lifetimes[i] = _lifetimes[last];
+        _sizes[i] = _sizes[last];
+        _phases[i] = _phases[last];
+    }
+
+    /// <summary>Lets every living particle go.</summary>
+    public void Clear()
+    {
+        _count = 0;
+        _emitDebt = 0;
+    }
+}
