@@ -233,7 +233,8 @@ public sealed class UiSystem : EngineSystem
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         into.Add(o);
-        foreach (var child in o.Children) Collect(child, into);
+        // By index: this runs every frame, and an enumerator through the interface would be allocated.
+        for (var i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), into);
     }
 
     // Stable: canvases of equal sort order keep the order they appeared in.
