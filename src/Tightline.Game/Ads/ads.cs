@@ -105,7 +105,7 @@ public sealed class ads : Component
         return false;
     }
 
-    /// <summary>How a fallback video ended: skipped earns the reward as finished does; a failure shows the no-video panel.</summary>
+    /// <summary>How a fallback video ended: skipped earns the reward as finished does; a failure earns nothing.</summary>
     public void HandleShowResult(ShowResult result)
     {
         // A network may answer in its own time; the trip that asked may have been left by then.
@@ -113,9 +113,7 @@ public sealed class ads : Component
         switch (result)
         {
             case ShowResult.Failed:
-                // The network had a video and could not play it: the player is told, as with none at all.
                 watchedVideo = false;
-                NoVideoAdAvailable();
                 break;
             case ShowResult.Skipped:
             case ShowResult.Finished:

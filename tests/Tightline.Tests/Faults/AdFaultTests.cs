@@ -25,7 +25,7 @@ public class AdFaultTests
     [InlineData("""{"answers": "never"}""", false, false)]
     [InlineData("""{"answers": "twice"}""", true, false)]
     [InlineData("""{"primary": "nofill", "answers": "twice"}""", true, false)]
-    [InlineData("""{"primary": "fail", "fallback": "failed"}""", false, true)]
+    [InlineData("""{"primary": "fail", "fallback": "failed"}""", false, false)]
     [InlineData("""{"primary": "nofill", "fallback": "notready"}""", false, true)]
     public void TheRepairOfferNeverLeavesTheTripStuck(string adSettings, bool repaired, bool noVideoPanel)
     {
