@@ -1,17 +1,31 @@
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using Tightline.Bench;
+using Tightline.Game.Scenes;
+
+// The start-up benchmark runs this program again as its bare-window yardstick.
+if (args is [BareWindow.Argument]) return BareWindow.Run();
 
 // Each benchmark is one file and one line here; the figures go to stdout as one JSON document.
-IBenchmark[] benchmarks =
+// Names given as arguments run only those benchmarks.
+IBenchmark[] all =
 [
     new PhysicsStepBench(),
-    new ShowcaseFrameBench(),
+    new StoreWriteBench(),
+    new RenderBench(sceneIndex: MainMenuScene.Index),
+    new StartupBench(),
     new WeatherFrameBench(),
     new WeatherDrawBench(),
     new FightFrameBench(),
     new TripBench(),
 ];
+var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();
+if (unknown.Count > 0)
+{
+    Console.Error.WriteLine($"unknown benchmark {string.Join(", ", unknown)}; there are {string.Join(", ", all.Select(b => b.Name))}");
+    return 2;
+}
+var benchmarks = args.Length == 0 ? all : all.Where(b => args.Contains(b.Name)).ToArray();
 
 using var stdout = Console.OpenStandardOutput();
 using var json = new Utf8JsonWriter(stdout, new JsonWriterOptions { Indented = true });
@@ -33,3 +47,4 @@ json.WriteEndObject();
 json.WriteEndObject();
 json.Flush();
 stdout.WriteByte((byte)'\n');
+return 0;

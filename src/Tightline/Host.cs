@@ -86,40 +86,66 @@ internal static class Host
         using (trace)
         using (new DebugLogWriter(engine.Events, stderr, logFolder))
         {
+            // In a window, the store opens and the first scene is built on workers while the window
+            // opens on this thread; nothing else touches the engine until both are done.
+            var prepared = options.Headless ? null : Task.Run(() => OpenStoreAndBuild(engine, options));
+            IFrameHost? window = null;
+            var windowMessage = "";
+            var windowOpened = prepared is null || TryCreateWindowHost(options, out window, out windowMessage);
             SettingsStore store;
+            Task<Scene>? firstScene = null;
             try
             {
-                store = SettingsStore.Open(options.StorePath);
+                if (prepared is null) store = OpenStore(engine, options);
+                else (store, firstScene) = prepared.GetAwaiter().GetResult();
             }
             catch (StoreOpenException e)
             {
+                window?.Dispose();
                 return BadArguments(stderr, e.Message);
             }
             using (store)
             {
-                engine.Store = store;
-                // A headless run never starts a browser; its addresses are only recorded.
-                if (!options.Headless) engine.Device = new DeviceServices(engine, new SystemUrlOpener());
-                return Play(engine, options, steps, stderr);
+                if (firstScene is not null) ((IAsyncResult)firstScene).AsyncWaitHandle.WaitOne();
+                if (!windowOpened) return BadArguments(stderr, windowMessage);
+                return Play(engine, options, steps, window ?? new HeadlessFrameHost(), firstScene, stdout, stderr);
             }
         }
     }
 
-    private static int Play(Engine engine, HostOptions options, IReadOnlyList<ScriptStep>? steps, TextWriter stderr)
+    /// <exception cref="StoreOpenException">The store cannot be opened; the message says why.</exception>
+    private static SettingsStore OpenStore(Engine engine, HostOptions options)
     {
-        IFrameHost? host;
-        if (options.Headless) host = new HeadlessFrameHost();
-        else if (!TryCreateWindowHost(options, out host, out var message)) return BadArguments(stderr, message);
+        var store = SettingsStore.Open(options.StorePath);
+        engine.Store = store;
+        // A headless run never starts a browser; its addresses are only recorded.
+        if (!options.Headless) engine.Device = new DeviceServices(engine, new SystemUrlOpener());
+        return store;
+    }
+
+    private static (SettingsStore Store, Task<Scene> FirstScene) OpenStoreAndBuild(Engine engine, HostOptions options)
+    {
+        var store = OpenStore(engine, options);
+        return (store, engine.Scenes.BuildInBackground(options.Scene));
+    }
+
+    /// <param name="firstScene">The first scene, already built on a worker; null to build it here.</param>
+    private static int Play(Engine engine, HostOptions options, IReadOnlyList<ScriptStep>? steps, IFrameHost host, Task<Scene>? firstScene,
+        TextWriter stdout, TextWriter stderr)
+    {
         // Sounds started by the first scene's first frame need the sound card already.
         if (host is Backend.DesktopFrameHost window) window.Attach(engine);
+        if (!options.Headless && FirstFrameExit.Requested) host = new FirstFrameExit(host, stdout);
 
         using (host)
         using (var script = steps is null ? null : new ScriptPlayer(engine, steps, Path.GetFileName(options.ScriptPath!)))
         {
             try
             {
-                engine.Scenes.StartNow(options.Scene);
-                var loop = new GameLoop(engine, host!, new GameLoopOptions
+                // A builder's failure is thrown here, as when it runs on this thread.
+                if (firstScene is null) engine.Scenes.StartNow(options.Scene);
+                else engine.Scenes.StartNow(firstScene);
+                var loop = new GameLoop(engine, host, new GameLoopOptions
                 {
                     MaxSeconds = options.MaxSeconds,
                     EndOnComponentError = options.Headless || script is not null,

@@ -2,5 +2,9 @@ namespace Tightline;
 
 internal static class Program
 {
-    private static int Main(string[] args) => Host.Run(args, Console.Out, Console.Error);
+    private static int Main(string[] args)
+    {
+        StartupJit.Start(args);
+        return Host.Run(args, Console.Out, Console.Error);
+    }
 }

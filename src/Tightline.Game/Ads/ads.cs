@@ -60,12 +60,14 @@ public sealed class ads : Component
         video.FailedToLoad += error => Log("RewardedVideo ad failed to load with error: " + error);
         video.ImpressionLogged += () =>
         {
+            if (IsDestroyed) return;
             RewardedVideoSuccess();
             LoadRewardedVideoPrimary();
             Log("RewardedVideo ad logged impression.");
         };
         video.Clicked += () =>
         {
+            if (IsDestroyed) return;
             Log("RewardedVideo ad clicked.");
             RewardedVideoSuccess();
             LoadRewardedVideoPrimary();
@@ -103,9 +105,11 @@ public sealed class ads : Component
         return false;
     }
 
-    /// <summary>How a fallback video ended: skipped earns the reward as finished does.</summary>
+    /// <summary>How a fallback video ended: skipped earns the reward as finished does; a failure earns nothing.</summary>
     public void HandleShowResult(ShowResult result)
     {
+        // A network may answer in its own time; the trip that asked may have been left by then.
+        if (IsDestroyed) return;
         switch (result)
         {
             case ShowResult.Failed:

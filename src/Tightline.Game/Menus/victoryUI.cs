@@ -196,7 +196,8 @@ public sealed class victoryUI : Component
         Engine.Scenes.Load(level);
     }
 
-    private static bool HasNextLevel(int current) => current + 1 < levelManager.LevelCount;
+    // Written so the highest stored level cannot overflow into a "next" one; a level outside the tables has none.
+    private static bool HasNextLevel(int current) => current is >= 0 and < levelManager.LevelCount - 1;
 
     private string Pick(string[] values) => values[Random.Range(0, values.Length)];
 

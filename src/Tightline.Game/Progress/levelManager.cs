@@ -14,6 +14,14 @@ public sealed class levelManager : Component
     public const int LevelCount = 20;
     public const int RodCount = 4;
 
+    /// <summary>The most the kept catches of every level can add up to: one level opened per point.</summary>
+    public const float MaxTotalScore = LevelCount;
+
+    /// <summary>A rod's health when new or repaired in the shop; it wears in steps of <see cref="RodWearStep"/>.</summary>
+    public const int FullRodHealth = 100;
+
+    public const int RodWearStep = 10;
+
     private const string CashKey = "cash";
     private const string CurrentLevelKey = "currentLevel";
     private const string LevelsUnlockedKey = "levelsUnlocked";
@@ -55,11 +63,12 @@ public sealed class levelManager : Component
 
     public bool isTutorial() => currentLevel == 0;
 
-    public float TotalScore() => Store.GetFloat(TotalScoreKey, 0f);
+    // Reads are kept to what play can reach, so a hand-edited store never shows "Lv.-6" or overflows a count.
+    public float TotalScore() => Math.Clamp(Store.GetFloat(TotalScoreKey, 0f), 0f, MaxTotalScore);
 
     public int levelsUnlocked
     {
-        get => Store.GetInt(LevelsUnlockedKey, 0);
+        get => Math.Clamp(Store.GetInt(LevelsUnlockedKey, 0), 0, LevelCount);
         set => Store.SetInt(LevelsUnlockedKey, value);
     }
 
@@ -86,7 +95,8 @@ public sealed class levelManager : Component
         levelsUnlocked = (int)MathF.Truncate(TotalScore());
     }
 
-    public int getCash() => Store.GetInt(CashKey, 5);
+    /// <summary>The player's cash; a hand-edited debt reads as none.</summary>
+    public int getCash() => Math.Max(0, Store.GetInt(CashKey, 5));
 
     /// <summary>Pays the sale price of the current level's catch; a level past the table pays the last price.</summary>
     public void setCash()
@@ -94,7 +104,7 @@ public sealed class levelManager : Component
         var level = currentLevel;
         var index = Math.Clamp(level, 0, levelCash.Length - 1);
         if (index != level) Log($"Level {level} has no sale price; paying that of level {index}.");
-        Store.SetInt(CashKey, getCash() + levelCash[index]);
+        Store.SetInt(CashKey, (int)Math.Min(int.MaxValue, (long)getCash() + levelCash[index]));
     }
 
     public int cash
@@ -142,10 +152,18 @@ public sealed class levelManager : Component
     public void degradeRodHealth()
     {
         var health = activeRodHealth;
-        if (health >= 1) activeRodHealth = health - 10;
+        if (health >= 1) activeRodHealth = health - RodWearStep;
     }
 
-    public int getRodHealth(int num) => Store.GetInt(RodKey(num), 100);
+    /// <summary>
+    /// A rod's health, in whole steps of wear from 0 to full: an edited 55 reads as 50 and -30 as 0,
+    /// so wear always ends at exactly 0, where the rod counts as broken.
+    /// </summary>
+    public int getRodHealth(int num)
+    {
+        var health = Math.Clamp(Store.GetInt(RodKey(num), FullRodHealth), 0, FullRodHealth);
+        return health - health % RodWearStep;
+    }
 
     public void setRodHealth(int num, int health) => Store.SetInt(RodKey(num), health);
 

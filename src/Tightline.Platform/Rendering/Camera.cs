@@ -27,10 +27,13 @@ public sealed class Camera : Component
     public Color Background { get; set; } = Color.FromBytes(49, 77, 121);
 
     /// <summary>The active enabled camera tagged "MainCamera", else the first active enabled one.</summary>
-    public static Camera? Main(Scene scene)
+    public static Camera? Main(Scene scene) => Main(scene.FindComponents<Camera>());
+
+    /// <summary>The main camera among <paramref name="cameras"/>, found in scene order (for a caller that walks the scene anyway).</summary>
+    public static Camera? Main(List<Camera> cameras)
     {
         Camera? first = null;
-        foreach (var c in scene.FindComponents<Camera>())
+        foreach (var c in cameras)
         {
             if (!c.IsActiveAndEnabled) continue;
             if (c.Owner.Tag == MainCameraTag) return c;

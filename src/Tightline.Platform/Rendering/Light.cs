@@ -15,9 +15,12 @@ public sealed class Light : Component
     public Vector3 Direction => Owner.Forward;
 
     /// <summary>The scene's sun: its first active, enabled light.</summary>
-    public static Light? Sun(Scene scene)
+    public static Light? Sun(Scene scene) => Sun(scene.FindComponents<Light>());
+
+    /// <summary>The sun among <paramref name="lights"/>, found in scene order (for a caller that walks the scene anyway).</summary>
+    public static Light? Sun(List<Light> lights)
     {
-        foreach (var l in scene.FindComponents<Light>())
+        foreach (var l in lights)
             if (l.IsActiveAndEnabled) return l;
         return null;
     }

@@ -54,15 +54,27 @@ public sealed class SceneManager
     }
 
     /// <summary>Builds and starts a scene now; for hosts starting up and for tests.</summary>
-    public Scene StartNow(int index)
+    public Scene StartNow(int index) => StartNow(BuildFirst(index, background: false));
+
+    /// <summary>
+    /// Builds the first scene on a worker thread, so a host can open its window meanwhile; start it
+    /// with <see cref="StartNow(Task{Scene})"/>. Nothing else may use the engine until then.
+    /// </summary>
+    public Task<Scene> BuildInBackground(int index) => BuildFirst(index, background: true);
+
+    /// <summary>Starts a scene from <see cref="BuildInBackground"/>, waiting for it if need be; its builder's failure is thrown here.</summary>
+    public Scene StartNow(Task<Scene> built)
     {
-        var load = Load(index);
+        var scene = built.GetAwaiter().GetResult();
         _pending = null;
-        if (load.Failed) throw new ArgumentOutOfRangeException(nameof(index), index, $"Scene {index} is not registered.");
-        var scene = Build(index, _builders[index]);
         _engine.SwapTo(scene, "sync");
-        load.IsDone = true;
         return scene;
+    }
+
+    private Task<Scene> BuildFirst(int index, bool background)
+    {
+        if (!_builders.TryGetValue(index, out var build)) throw new ArgumentOutOfRangeException(nameof(index), index, $"Scene {index} is not registered.");
+        return background ? Task.Run(() => Build(index, build)) : Task.FromResult(Build(index, build));
     }
 
     /// <summary>End of frame: swaps in a scene whose load is ready.</summary>

@@ -236,8 +236,8 @@ public sealed class UiSystem : EngineSystem
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         into.Add(o);
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i], into);
+        // By index: this runs every frame, and an enumerator through the interface would be allocated.
+        for (var i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), into);
     }
 
     // Stable: canvases of equal sort order keep the order they appeared in.

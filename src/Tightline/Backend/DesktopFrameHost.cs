@@ -37,13 +37,14 @@ internal sealed class DesktopFrameHost : IFrameHost
     private Engine? _lastEngine;
     private bool _disposed;
 
-    private DesktopFrameHost(WindowOptions options, string configFolder, WindowPlacement windowed)
+    private DesktopFrameHost(WindowOptions options, string configFolder, WindowPlacement windowed, Task<FontSet.Rasterised[]?> fonts)
     {
         _options = options;
         _configFolder = configFolder;
         _windowed = windowed;
         _cache = new GpuCache();
-        _fonts = FontSet.Load();
+        _fonts = FontSet.Upload(fonts.GetAwaiter().GetResult());
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _scene = new SceneRenderer(_cache, _fonts);
         _widgets = new WidgetRenderer(_cache, _fonts);
         if (options.Audio) _audio = RaylibAudioDevice.TryOpen();
@@ -66,14 +67,17 @@ internal sealed class DesktopFrameHost : IFrameHost
         var config = options.ConfigFolder ?? UserFolders.Config();
         var saved = options.RememberPlacement ? WindowPlacement.Load(config) : null;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
+        // The font is rasterised while the window opens. A few accented capitals overhang the
+        // nominal size and Raylib warns about each, harmlessly; its warnings are back on once the
+        // font is uploaded.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var fonts = FontSet.RasteriseInBackground();
+        Raylib.SetConfigFlags(Flags(options));
         Raylib.InitWindow(saved?.Width ?? options.Width, saved?.Height ?? options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
+            FontSet.Discard(fonts);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             message = "The game's window could not be opened: the display refused an OpenGL 3.3 window. Run with --headless to play without one.";
             return false;
         }
@@ -84,7 +88,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         var placement = saved ?? new WindowPlacement((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y, options.Width, options.Height, false);
         try
         {
-            host = new DesktopFrameHost(options, config, placement with { FullScreen = false });
+            host = new DesktopFrameHost(options, config, placement with { FullScreen = false }, fonts);
         }
         catch (InvalidOperationException e)
         {
@@ -95,6 +99,15 @@ internal sealed class DesktopFrameHost : IFrameHost
         if (saved is { FullScreen: true }) host.ToggleFullScreen();
         message = "";
         return true;
+    }
+
+    /// <summary>The window's configuration flags for these options (the start-up benchmark opens its bare window with them too).</summary>
+    public static ConfigFlags Flags(WindowOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        return flags;
     }
 
     /// <summary>A remembered position is used only while a monitor still shows part of the window's title bar.</summary>

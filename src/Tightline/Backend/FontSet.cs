@@ -4,11 +4,17 @@ namespace Tightline.Backend;
 
 /// <summary>
 /// The shipped font, rasterised at a few sizes with mipmaps; text is drawn from the smallest atlas
-/// at least as large as it needs, so it stays crisp from a small window to full screen.
+/// at least as large as it needs, so it stays crisp from a small window to full screen. The
+/// atlases are rasterised off the main thread (see <see cref="RasteriseInBackground"/>), while
+/// the window opens, and only uploaded once it is there.
 /// </summary>
-internal sealed class FontSet : IDisposable
+internal sealed unsafe class FontSet : IDisposable
 {
     public const string FileName = "Comfortaa-Bold.ttf";
+
+    /// <summary>Space round each glyph in the atlas, so filtered edges do not bleed into neighbours.</summary>
+    private const int GlyphPadding = 4;
+
     private static readonly int[] Sizes = [20, 40, 80, 144];
     private readonly Font[] _fonts;
 
@@ -21,26 +27,129 @@ internal sealed class FontSet : IDisposable
         return File.Exists(path) ? path : null;
     }
 
-    public static FontSet Load()
+    /// <summary>
+    /// Rasterises every size, each on a worker, into atlases with their mipmaps in main memory; no
+    /// window is needed. Null inside when the font file is missing.
+    /// </summary>
+    public static Task<Rasterised[]?> RasteriseInBackground() => Task.Run(Rasterise);
+
+    /// <summary>Uploads the atlases (the window must be open), or falls back to the built-in font when there are none.</summary>
+    public static FontSet Upload(Rasterised[]? atlases)
     {
-        var path = Locate();
-        if (path is null)
+        if (atlases is null)
         {
             Console.Error.WriteLine($"Font {FileName} is missing beside the executable; using the built-in font.");
             return new FontSet([Raylib.GetFontDefault()]);
         }
-        var codepoints = Codepoints();
-        // A few accented capitals overhang the nominal size; Raylib warns about each, harmlessly.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var fonts = new Font[Sizes.Length];
-        for (var i = 0; i < Sizes.Length; i++)
+        var fonts = new Font[atlases.Length];
+        for (var i = 0; i < atlases.Length; i++)
         {
-            fonts[i] = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
-            Raylib.GenTextureMipmaps(ref fonts[i].Texture);
+            var a = atlases[i];
+            fonts[i] = new Font
+            {
+                BaseSize = a.Size,
+                GlyphCount = a.Count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = a.Glyphs,
+                Recs = a.Recs,
+                Texture = Raylib.LoadTextureFromImage(a.Atlas),
+            };
+            Raylib.UnloadImage(a.Atlas);
             Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Trilinear);
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         return new FontSet(fonts);
+    }
+
+    /// <summary>Frees atlases that will not be uploaded (the window did not open), once they are made.</summary>
+    public static void Discard(Task<Rasterised[]?> atlases)
+    {
+        ((IAsyncResult)atlases).AsyncWaitHandle.WaitOne();
+        if (!atlases.IsCompletedSuccessfully) return;
+        foreach (var a in atlases.Result ?? [])
+        {
+            Raylib.UnloadImage(a.Atlas);
+            Raylib.UnloadFontData(a.Glyphs, a.Count);
+            Raylib.MemFree(a.Recs);
+        }
+    }
+
+    private static Rasterised[]? Rasterise()
+    {
+        var path = Locate();
+        if (path is null) return null;
+        var file = File.ReadAllBytes(path);
+        var codepoints = Codepoints();
+        var atlases = new Rasterised[Sizes.Length];
+        // The largest size takes longest; each size is independent of the others.
+        Parallel.For(0, Sizes.Length, i => atlases[i] = Rasterise(file, codepoints, Sizes[i]));
+        return atlases;
+    }
+
+    private static Rasterised Rasterise(byte[] file, int[] codepoints, int size)
+    {
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+            if (glyphs is null) throw new InvalidOperationException($"Font {FileName} could not be read.");
+            var recs = (Rectangle*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(Rectangle)));
+            var atlas = Pack(glyphs, recs, codepoints.Length);
+            Raylib.ImageMipmaps(&atlas);
+            return new Rasterised(size, codepoints.Length, glyphs, recs, atlas);
+        }
+    }
+
+    /// <summary>
+    /// Packs the glyphs, tallest first, in shelves into an atlas just high enough to hold them (white,
+    /// with the glyph in alpha, as Raylib's own atlases are), and writes each glyph's place into
+    /// <paramref name="recs"/>. Raylib's packer sizes its atlas as a square power of two, half
+    /// empty at our sizes, and every empty pixel costs upload time on the way to the first frame.
+    /// </summary>
+    private static Image Pack(GlyphInfo* glyphs, Rectangle* recs, int count)
+    {
+        const int pad = GlyphPadding;
+        var order = new int[count];
+        long area = 0;
+        for (var i = 0; i < count; i++)
+        {
+            order[i] = i;
+            area += (long)(glyphs[i].Image.Width + 2 * pad) * (glyphs[i].Image.Height + 2 * pad);
+        }
+        Array.Sort(order, (a, b) => glyphs[b].Image.Height.CompareTo(glyphs[a].Image.Height));
+        var width = 64;
+        while ((long)width * width < area) width *= 2;
+
+        int x = 0, y = 0, shelf = 0;
+        foreach (var i in order)
+        {
+            int w = glyphs[i].Image.Width + 2 * pad, h = glyphs[i].Image.Height + 2 * pad;
+            if (x + w > width)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+            recs[i] = new Rectangle(x + pad, y + pad, glyphs[i].Image.Width, glyphs[i].Image.Height);
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        var height = y + shelf;
+
+        var bytes = width * height * 2;
+        var data = (byte*)Raylib.MemAlloc((uint)bytes);
+        var pixels = new Span<byte>(data, bytes);
+        for (var k = 0; k < bytes; k += 2) pixels[k] = 255;
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            var source = (byte*)image.Data;
+            if (source is null) continue;
+            int left = (int)recs[i].X, top = (int)recs[i].Y;
+            for (var row = 0; row < image.Height; row++)
+                for (var col = 0; col < image.Width; col++)
+                    pixels[((top + row) * width + left + col) * 2 + 1] = source[row * image.Width + col];
+        }
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>Basic Latin, Latin-1 and Latin Extended-A, and the punctuation a game's texts use.</summary>
@@ -68,5 +177,19 @@ internal sealed class FontSet : IDisposable
     {
         if (_fonts.Length == 1 && _fonts[0].Texture.Id == Raylib.GetFontDefault().Texture.Id) return;
         foreach (var f in _fonts) Raylib.UnloadFont(f);
+    }
+
+    /// <summary>One size's glyphs and its atlas image with mipmaps, not yet on the GPU.</summary>
+    internal sealed class Rasterised(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    {
+        public int Size { get; } = size;
+
+        public int Count { get; } = count;
+
+        public GlyphInfo* Glyphs { get; } = glyphs;
+
+        public Rectangle* Recs { get; } = recs;
+
+        public Image Atlas { get; } = atlas;
     }
 }

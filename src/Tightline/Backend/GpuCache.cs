@@ -72,17 +72,21 @@ internal sealed unsafe class GpuCache : IDisposable
         fixed (byte* pixels = texture.Rgba)
         {
             var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            t = Raylib.LoadTextureFromImage(image);
+            if (texture.Smooth)
+            {
+                // The mipmaps are made here and uploaded with the image: asking the GPU for them costs
+                // far more on a software driver (tens of milliseconds a texture) than the CPU does.
+                var withMipmaps = Raylib.ImageCopy(image);
+                Raylib.ImageMipmaps(&withMipmaps);
+                t = Raylib.LoadTextureFromImage(withMipmaps);
+                Raylib.UnloadImage(withMipmaps);
+            }
+            else
+            {
+                t = Raylib.LoadTextureFromImage(image);
+            }
         }
-        if (texture.Smooth)
-        {
-            Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(t, TextureFilter.Point);
-        }
+        Raylib.SetTextureFilter(t, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[texture] = new Entry<Texture2D>(t) { LastUsed = _frame };
         return t;

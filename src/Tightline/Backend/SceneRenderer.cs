@@ -9,8 +9,9 @@ using RlMaterial = Raylib_cs.Material;
 namespace Tightline.Backend;
 
 /// <summary>
-/// Draws what the running scene holds through its main camera: the sky, opaque meshes, then
-/// transparent meshes, lines, world sprites and text meshes from far to near, all in sorting order.
+/// Draws what the running scene holds through its main camera: opaque meshes (static scenery first,
+/// merged), the sky behind them, then transparent meshes, lines, world sprites and text meshes from
+/// far to near, all in sorting order.
 /// The GPU gets the camera's own view and projection matrices, so the picture and the camera's
 /// screen conversions agree exactly.
 /// </summary>
@@ -28,6 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Renderer> _renderers = [];
     private readonly List<TextMesh> _texts = [];
     private readonly List<MeshRenderer> _static = [];
+    private readonly List<PlatformCamera> _cameras = [];
+    private readonly List<Light> _lights = [];
 
     public SceneRenderer(GpuCache cache, FontSet fonts)
     {
@@ -45,7 +48,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Scene scene)
     {
         DrawCalls = 0;
-        var camera = PlatformCamera.Main(scene);
+        Gather(scene);
+        var camera = PlatformCamera.Main(_cameras);
         // Found, not made: drawing must not add settings a headless run of the same scene lacks.
         var settings = scene.FindSystem<RenderSettings>() ?? Defaults;
         if (camera is null)
@@ -62,25 +66,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
 
         var eye = camera.Owner.Position;
-        if (camera.Clear == CameraClear.Sky && settings.Sky is { } sky)
-        {
-            _sky.Draw(sky, eye, camera, fogColor.ToVector());
-            DrawCalls++;
-        }
-
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        var sun = Light.Sun(scene);
+        var sun = Light.Sun(_lights);
         var sunColor = sun is null ? Vector3.Zero : sun.Color.ToVector3() * sun.Intensity;
         var sunDirection = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction);
         _surface.SetScene(sunDirection, sunColor, settings.Ambient.ToVector3(), eye, fogColor.ToVector(),
             settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero);
 
-        Collect(scene, eye);
+        Collect(eye);
         foreach (var (mesh, material) in _batcher.Batches(_static))
             DrawMesh(mesh, material, Matrix4x4.Identity);
         foreach (var item in _opaque) Draw(item, camera);
+
+        // The sky goes behind the opaque world, so only the pixels it shows are painted.
+        if (camera.Clear == CameraClear.Sky && settings.Sky is { } sky)
+        {
+            _sky.Draw(sky, eye, camera, fogColor.ToVector());
+            DrawCalls++;
+        }
 
         Rlgl.DisableDepthMask();
         foreach (var item in _blended) Draw(item, camera);
@@ -93,18 +98,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
     }
 
-    private void Collect(Scene scene, Vector3 eye)
+    /// <summary>One walk over the active objects, in scene order, for everything drawing needs; it allocates nothing.</summary>
+    private void Gather(Scene scene)
+    {
+        _renderers.Clear();
+        _texts.Clear();
+        _cameras.Clear();
+        _lights.Clear();
+        for (var i = 0; i < scene.Roots.Count; i++) Gather(scene.Roots[i]);
+    }
+
+    private void Gather(SceneObject o)
+    {
+        if (!o.ActiveSelf) return;
+        o.GetComponents(_renderers);
+        o.GetComponents(_texts);
+        o.GetComponents(_cameras);
+        o.GetComponents(_lights);
+        for (var i = 0; i < o.ChildCount; i++) Gather(o.GetChild(i));
+    }
+
+    private void Collect(Vector3 eye)
     {
         _opaque.Clear();
         _blended.Clear();
-        _renderers.Clear();
-        _texts.Clear();
         _static.Clear();
-        foreach (var o in scene.AllObjects(includeInactive: false))
-        {
-            o.GetComponents(_renderers);
-            o.GetComponents(_texts);
-        }
         foreach (var r in _renderers)
         {
             if (!r.IsVisible || r is MeshRenderer { Mesh: null }) continue;

@@ -53,9 +53,13 @@ internal static class Shaders
                 vec3 n = normalize(worldNormal);
                 vec3 toSun = -sunDirection;
                 float diffuse = max(dot(n, toSun), 0.0);
-                vec3 toEye = normalize(cameraPosition - worldPos);
-                float sheen = pow(max(dot(n, normalize(toSun + toEye)), 0.0), 48.0) * surface.y;
-                colour = albedo.rgb * (ambient + sunColor * diffuse) + sunColor * sheen;
+                colour = albedo.rgb * (ambient + sunColor * diffuse);
+                // Most surfaces have no sheen and skip working it out.
+                if (surface.y > 0.0)
+                {
+                    vec3 toEye = normalize(cameraPosition - worldPos);
+                    colour += sunColor * pow(max(dot(n, normalize(toSun + toEye)), 0.0), 48.0) * surface.y;
+                }
             }
             float fog = fogRange.y > fogRange.x
                 ? clamp((distance(worldPos, cameraPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0)
@@ -72,7 +76,8 @@ internal static class Shaders
         void main()
         {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Depth 1, the far plane: the sky passes the depth test only where nothing was drawn.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 

@@ -5,7 +5,10 @@ using PlatformCamera = Tightline.Platform.Rendering.Camera;
 
 namespace Tightline.Backend;
 
-/// <summary>A sphere around the camera painted by the sky program, drawn first and behind everything.</summary>
+/// <summary>
+/// A sphere around the camera painted by the sky program, on the far plane: drawn after the opaque
+/// world with the depth test on, it paints only the pixels nothing covers.
+/// </summary>
 internal sealed unsafe class SkyDome : IDisposable
 {
     private readonly GpuCache _cache;
@@ -38,9 +41,9 @@ internal sealed unsafe class SkyDome : IDisposable
         Raylib.SetShaderValue(_shader, _fog, fogColor, ShaderUniformDataType.Vec4);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(sky.Texture);
 
-        // Any radius between the clip planes will do: nothing tests against the sky's depth.
+        // Any radius between the clip planes will do: the program puts the sky on the far plane.
         var radius = (camera.NearClip + camera.FarClip) / 2;
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_sphere, _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye)));

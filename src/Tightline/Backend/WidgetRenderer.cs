@@ -26,6 +26,10 @@ internal sealed class WidgetRenderer
     private readonly FontSet _fonts;
     private readonly List<SceneObject> _order = [];
     private readonly ConditionalWeakTable<Text, Layout> _layouts = [];
+
+    /// <summary>The eight ways the outline's copies of a text are moved, round the compass.</summary>
+    private static readonly Vector2[] OutlineDirections =
+        [.. Enumerable.Range(0, 8).Select(k => new Vector2(MathF.Cos(k * MathF.PI / 4), MathF.Sin(k * MathF.PI / 4)))];
     private float _screenHeight;
 
     public WidgetRenderer(GpuCache cache, FontSet fonts)
@@ -175,10 +179,11 @@ internal sealed class WidgetRenderer
         var pixelSize = text.FontSize * scale;
         if (pixelSize < 1) return;
         var font = _fonts.For(pixelSize);
-        var spacing = pixelSize * 0.02f;
         var bounds = rect.ScreenRect;
         var layout = _layouts.GetOrCreateValue(text);
-        if (layout.Content != text.Content || layout.Size != pixelSize || layout.Width != bounds.Size.X) layout.Wrap(font, text.Content, pixelSize, spacing, bounds.Size.X);
+        // Laid out per unit of size, so a text that is only scaled (a pulsing title) keeps its layout.
+        var width = bounds.Size.X / pixelSize;
+        if (!layout.Fits(text.Content, font, width)) layout.Wrap(font, text.Content, width);
         var lines = layout.Lines;
         var lineHeight = pixelSize * 1.1f;
         var blockHeight = lines.Count * lineHeight;
@@ -188,17 +193,35 @@ internal sealed class WidgetRenderer
         var outline = text.Outline ? MathF.Max(1, pixelSize / 16) : 0;
         var rim = new PlatformColor(0.05f, 0.08f, 0.15f, 0.75f * color.A).ToRaylib();
         var ink = color.ToRaylib();
+        // The glyphs were placed once, with the layout; a frame only sends their quads, all in one batch.
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < lines.Count; i++)
         {
-            var width = lines[i].Width;
-            var pos = new Vector2(bounds.Min.X + (bounds.Size.X - width) * ax, top + i * lineHeight);
+            var line = lines[i];
+            var pos = new Vector2(bounds.Min.X + (bounds.Size.X - line.Width * pixelSize) * ax, top + i * lineHeight);
             if (outline > 0)
-                for (var k = 0; k < 8; k++)
-                {
-                    var a = k * MathF.PI / 4;
-                    Raylib.DrawTextEx(font, lines[i].Text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, pixelSize, spacing, rim);
-                }
-            Raylib.DrawTextEx(font, lines[i].Text, pos, pixelSize, spacing, ink);
+            {
+                Rlgl.Color4ub(rim.R, rim.G, rim.B, rim.A);
+                foreach (var direction in OutlineDirections) Glyphs(layout, line, pos + direction * outline, pixelSize);
+            }
+            Rlgl.Color4ub(ink.R, ink.G, ink.B, ink.A);
+            Glyphs(layout, line, pos, pixelSize);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Glyphs(Layout layout, Layout.Line line, Vector2 pen, float size)
+    {
+        for (var g = line.First; g < line.First + line.Count; g++)
+        {
+            var q = layout.Quads[g];
+            Vector2 min = pen + q.Min * size, max = pen + q.Max * size;
+            Vertex(min, q.Uv.X, q.Uv.Y);
+            Vertex(new Vector2(min.X, max.Y), q.Uv.X, q.Uv.W);
+            Vertex(max, q.Uv.Z, q.Uv.W);
+            Vertex(new Vector2(max.X, min.Y), q.Uv.Z, q.Uv.Y);
         }
     }
 
@@ -216,24 +239,42 @@ internal sealed class WidgetRenderer
         _ => (0.5f, 0.5f),
     };
 
-    /// <summary>A text's lines as last laid out, kept until its content, size or width changes.</summary>
+    /// <summary>
+    /// A text's lines and their glyphs' quads as last laid out, in units of the text's size (a text
+    /// 40 pixels high draws them 40 times larger), kept until its content, atlas or relative width changes.
+    /// </summary>
     private sealed class Layout
     {
-        public string? Content { get; private set; }
+        /// <summary>Space between letters, per unit of size.</summary>
+        private const float Spacing = 0.02f;
 
-        public float Size { get; private set; }
+        /// <summary>A line's text, its width, and its glyphs' range in <see cref="Quads"/>.</summary>
+        public readonly record struct Line(string Text, float Width, int First, int Count);
 
-        public float Width { get; private set; }
+        /// <summary>A glyph's corners from its line's pen position (y down) and its texture corners (left, top, right, bottom).</summary>
+        public readonly record struct GlyphQuad(Vector2 Min, Vector2 Max, Vector4 Uv);
 
-        public List<(string Text, float Width)> Lines { get; } = [];
+        private string? _content;
+        private int _atlas;
+        private float _width;
 
-        /// <summary>Splits the text into lines at its line breaks and wherever a word would run past the rectangle.</summary>
-        public void Wrap(Font font, string content, float size, float spacing, float width)
+        public List<Line> Lines { get; } = [];
+
+        public List<GlyphQuad> Quads { get; } = [];
+
+        /// <summary>Whether this layout is the one for <paramref name="content"/> in <paramref name="font"/> across <paramref name="width"/> units.</summary>
+        public bool Fits(string content, Font font, float width) =>
+            _content == content && _atlas == font.BaseSize && MathF.Abs(_width - width) <= 1e-4f * width;
+
+        /// <summary>Splits the text into lines at its line breaks and wherever a word would run past <paramref name="width"/> units.</summary>
+        public void Wrap(Font font, string content, float width)
         {
-            Content = content;
-            Size = size;
-            Width = width;
+            _content = content;
+            _atlas = font.BaseSize;
+            _width = width;
+            float size = font.BaseSize, spacing = Spacing * font.BaseSize;
             Lines.Clear();
+            Quads.Clear();
             foreach (var paragraph in content.Split('\n'))
             {
                 var line = "";
@@ -241,12 +282,12 @@ internal sealed class WidgetRenderer
                 foreach (var word in paragraph.Split(' '))
                 {
                     var candidate = line.Length == 0 ? word : line + " " + word;
-                    var candidateWidth = Raylib.MeasureTextEx(font, candidate, size, spacing).X;
+                    var candidateWidth = Raylib.MeasureTextEx(font, candidate, size, spacing).X / size;
                     if (line.Length > 0 && candidateWidth > width)
                     {
-                        Lines.Add((line, lineWidth));
+                        Add(font, line, lineWidth);
                         line = word;
-                        lineWidth = Raylib.MeasureTextEx(font, word, size, spacing).X;
+                        lineWidth = Raylib.MeasureTextEx(font, word, size, spacing).X / size;
                     }
                     else
                     {
@@ -254,8 +295,32 @@ internal sealed class WidgetRenderer
                         lineWidth = candidateWidth;
                     }
                 }
-                Lines.Add((line, lineWidth));
+                Add(font, line, lineWidth);
             }
+        }
+
+        /// <summary>Places a line's glyphs as Raylib's own text drawing does, from the pen at the line's top left.</summary>
+        private unsafe void Add(Font font, string text, float width)
+        {
+            var first = Quads.Count;
+            var scale = 1f / font.BaseSize;
+            float pad = font.GlyphPadding, tw = font.Texture.Width, th = font.Texture.Height;
+            var x = 0f;
+            foreach (var rune in text.EnumerateRunes())
+            {
+                var index = Raylib.GetGlyphIndex(font, rune.Value);
+                var glyph = font.Glyphs[index];
+                var rec = font.Recs[index];
+                if (rune.Value != ' ' && rune.Value != '\t')
+                {
+                    var min = new Vector2(x + (glyph.OffsetX - pad) * scale, (glyph.OffsetY - pad) * scale);
+                    var max = min + new Vector2(rec.Width + 2 * pad, rec.Height + 2 * pad) * scale;
+                    var uv = new Vector4((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th);
+                    Quads.Add(new GlyphQuad(min, max, uv));
+                }
+                x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + Spacing;
+            }
+            Lines.Add(new Line(text, width, first, Quads.Count - first));
         }
     }
 }

@@ -91,6 +91,8 @@ public class AdServiceTests
         trip.Networks.FallbackResult!(result);
         Assert.Equal(rewarded, trip.Ads.watchedVideo);
         Assert.Equal(rewarded ? 10 : 0, trip.Progress.activeRodHealth);
+        // A failed show earns nothing and leaves the offer as it was; only the binding reports no video.
+        Assert.False(trip.Ui.noVideoAvailablePanel.ActiveSelf);
     }
 
     [Fact]

@@ -20,7 +20,8 @@ public class LevelSelectionTests
     [InlineData(0, 0f, 1, "Lv.1", 0f)]
     [InlineData(3, 3.5f, 4, "Lv.4", 0.5f)]
     [InlineData(19, 19.25f, 20, "Lv.20", 0.25f)]
-    [InlineData(25, 25f, 20, "Lv.26", 0f)]
+    // Past the tables, as only a hand edit gets there: every level open, and the label of the most play can reach.
+    [InlineData(25, 25f, 20, "Lv.21", 0f)]
     public void LevelsUpToTheHighestUnlockedAreOpenFlaggedAndUncovered(int unlocked, float score, int open, string label, float fill)
     {
         var g = Selection(unlocked, score, cash: 12);

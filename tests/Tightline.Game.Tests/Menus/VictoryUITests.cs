@@ -110,6 +110,9 @@ public class VictoryUITests
     [InlineData(9, true, 10)]
     [InlineData(9, false, 9)]
     [InlineData(19, true, 19)]
+    // Fault mended: a hand-edited highest level overflowed into a "next" level of int.MinValue.
+    [InlineData(int.MaxValue, true, int.MaxValue)]
+    [InlineData(-4, true, -4)]
     public void TheLevelButtonsReloadTheRunningSceneAtNormalSpeed(int level, bool next, int levelAfter)
     {
         var trip = Shown(level, 20, 20f);
@@ -143,7 +146,7 @@ public class VictoryUITests
         trip.Result.runSequence();
         trip.Result.addFish();
         trip.StepSeconds(8);
-        Assert.Equal(25f, trip.Progress.TotalScore());
+        Assert.Equal(25f, trip.Engine.Store.GetFloat("TotalScore"));
         Assert.False(NextLevelOpen(trip));
         trip.Result.sellFish();
         trip.StepSeconds(3);

@@ -141,4 +141,44 @@ public class SceneLoadTests
         Assert.Equal("log", e.Kind);
         Assert.Contains("7", (string)e["text"]!, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void AFirstSceneBuiltOnAWorkerStartsAsIfBuiltHereAndAPendingLoadIsDropped()
+    {
+        var engine = new Engine(1) { RethrowErrors = true };
+        var caller = Environment.CurrentManagedThreadId;
+        using var gate = new ManualResetEventSlim();
+        engine.Scenes.Register(0, s => s.CreateObject("old").AddComponent<Marker>());
+        engine.Scenes.Register(2, s =>
+        {
+            // Held on a worker until the caller has seen the build still running.
+            if (Environment.CurrentManagedThreadId != caller) gate.Wait();
+            s.CreateObject("first").AddComponent<Marker>();
+        });
+        engine.Scenes.StartNow(0);
+        engine.Scenes.Load(0);
+        var events = SceneEvents(engine);
+
+        var built = engine.Scenes.BuildInBackground(2);
+        Assert.False(built.IsCompleted);
+        gate.Set();
+        var scene = engine.Scenes.StartNow(built);
+        Tick(engine, 3);
+
+        Assert.Same(scene, engine.ActiveScene);
+        Assert.Equal(2, engine.Scenes.ActiveIndex);
+        Assert.Equal(3, scene.Find("first")!.GetComponent<Marker>()!.Frames);
+        var e = Assert.Single(events);
+        Assert.Equal(("scene", 2, "sync"), (e.Kind, e["index"], e["mode"]));
+    }
+
+    [Fact]
+    public void AFirstSceneWhoseBuilderFailsOnAWorkerThrowsWhenStartedAndAnUnknownOneAtOnce()
+    {
+        var engine = new Engine(1);
+        engine.Scenes.Register(0, _ => throw new InvalidOperationException("broken builder"));
+        var built = engine.Scenes.BuildInBackground(0);
+        Assert.Equal("broken builder", Assert.Throws<InvalidOperationException>(() => engine.Scenes.StartNow(built)).Message);
+        Assert.Throws<ArgumentOutOfRangeException>(() => { _ = engine.Scenes.BuildInBackground(5); });
+    }
 }

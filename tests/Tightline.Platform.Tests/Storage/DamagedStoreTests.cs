@@ -90,7 +90,7 @@ public class DamagedStoreTests
         Assert.Contains(temp.File("file"), e.Message, StringComparison.Ordinal);
     }
 
-    [Theory]
+    [PermissionsBindTheory]
     [InlineData("new store, read-only folder")]
     [InlineData("store in a read-only folder")]
     [InlineData("read-only store file")]
@@ -103,8 +103,6 @@ public class DamagedStoreTests
         var readOnly = UnixFileMode.UserRead | UnixFileMode.UserExecute;
         if (place == "read-only store file") File.SetUnixFileMode(path, UnixFileMode.UserRead);
         else File.SetUnixFileMode(temp.Path, readOnly);
-        // Permissions do not bind the superuser, so there is nothing to see there.
-        if (CanWrite(place == "read-only store file" ? path : temp.File("probe"))) return;
 
         var found = File.Exists(path) ? File.ReadAllBytes(path) : null;
         var e = Assert.Throws<StoreOpenException>(() => SettingsStore.Open(path));
@@ -138,19 +136,6 @@ public class DamagedStoreTests
                     for (var i = 0; i < 200; i++) store.SetString($"key{i}", new string('x', 100));
                 using (var file = new FileStream(path, FileMode.Open)) file.SetLength(file.Length / 2);
                 break;
-        }
-    }
-
-    private static bool CanWrite(string file)
-    {
-        try
-        {
-            File.AppendAllText(file, "");
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
         }
     }
 }

@@ -167,6 +167,23 @@ public class SceneDrawingTests
         Assert.True(Frame.Close(frame.At(frame.Width / 2f, frame.Height - 1), Blue, 0.03f), $"zenith {frame.At(frame.Width / 2f, frame.Height - 1)}");
         Assert.True(Frame.Close(frame.At(frame.Width / 2f, 0), Color.White, 0.03f), $"horizon {frame.At(frame.Width / 2f, 0)}");
     }
+
+    /// <summary>The sky is painted behind the world: a mesh in front of it, near or farther than the sky's sphere, covers it.</summary>
+    [WindowTheory]
+    [InlineData(5f)]
+    [InlineData(350f)]
+    public void MeshesNearAndFarCoverTheSky(float distance)
+    {
+        var s = new DrawScene();
+        s.Camera.Clear = CameraClear.Sky;
+        s.Camera.FarClip = 400;
+        RenderSettings.Of(s.Scene).Sky = new SkyMaterial("test") { Top = Blue, Horizon = Blue, Bottom = Blue };
+        var box = s.Square("box", new Vector3(0, 0, distance), distance / 10, new Material("red") { Color = Red, Unlit = true });
+
+        var frame = s.Draw();
+        Assert.True(Frame.Close(frame.At(s.Camera.WorldToScreenPoint(box.Owner.Position)), Red), $"the mesh at {distance} shows {frame.At(s.Camera.WorldToScreenPoint(box.Owner.Position))}");
+        Assert.False(Frame.Close(frame.At(5, 5), Red), "the sky is round it");
+    }
     [WindowFact]
     public void StaticMeshesSharingAMaterialDrawInOneCallWhereTheyStand()
     {

@@ -19,6 +19,9 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("not json")]
     [InlineData("{\"x\":0,\"y\":0,\"width\":10,\"height\":10,\"fullScreen\":false}")]
     [InlineData("{\"x\":0,\"y\":0,\"width\":99999,\"height\":700,\"fullScreen\":false}")]
+    [InlineData("{\"x\":0,\"y\":0,\"width\":1280,\"fullScreen\":false}")]
+    [InlineData("{\"x\":0,\"y\":0,\"width\":\"wide\",\"height\":700,\"fullScreen\":false}")]
+    [InlineData("[1280, 720]")]
     public void AnUnreadableOrImpossiblePlacementIsIgnored(string contents)
     {
         Directory.CreateDirectory(_folder);

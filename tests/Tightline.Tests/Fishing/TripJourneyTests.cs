@@ -151,6 +151,19 @@ public class TripJourneyTests
         Assert.Equal([false, true], run.Probes("buttonParent.active").Select(v => v.GetBoolean()));
     }
 
+    [Fact]
+    public void SpaceCastsAndItsReleaseNeverReachesTheReelWhoseOwnPressStartsTheWaitForTheStrike()
+    {
+        using var run = FishingRun.Play(new TripSetUp(Level: 1),
+            [SetUp, Key(true), Wait(0.5), Key(false), Wait(0.5), Probe("UIManager/UIManager.isClickedFirstTime"), Probe("UIManager/UIManager.strike"),
+                Probe("reelButton.active"), Key(true), Key(false), Probe("UIManager/UIManager.strike")]);
+
+        Assert.Equal(0, run.Code);
+        Assert.True(run.Last("UIManager/UIManager.isClickedFirstTime").GetBoolean());
+        Assert.True(run.Last("reelButton.active").GetBoolean());
+        Assert.Equal([false, true], run.Probes("UIManager/UIManager.strike").Select(v => v.GetBoolean()));
+    }
+
     private static void AssertVector(float each, JsonElement vector) =>
         Assert.All(vector.EnumerateArray(), v => Assert.Equal(each, v.GetSingle(), 3));
 }

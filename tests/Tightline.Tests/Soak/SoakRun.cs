@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Tightline.Tests.Soak;
 
 /// <summary>
-/// Plays trips on several threads at once, one engine per thread (the progress singleton is per
+/// Plays trips on several threads at once, one engine and one seed per thread (the progress singleton is per
 /// thread), and takes the managed heap after a full collection every so many trips.
 /// </summary>
 internal static class SoakRun
@@ -12,11 +12,12 @@ internal static class SoakRun
     {
         var report = new SoakReport();
         var started = Stopwatch.StartNew();
-        var next = 0;
         var threads = Enumerable.Range(0, workers).Select(w => new Thread(() =>
         {
+            // A fixed share per thread, so a run repeats trip for trip whatever the threads' pace.
+            var share = trips / workers + (w < trips % workers ? 1 : 0);
             var player = new SoakPlayer(seed * 1000 + w, report.Errors);
-            while (Interlocked.Increment(ref next) <= trips)
+            for (var i = 0; i < share; i++)
             {
                 var trip = player.PlayTrip();
                 lock (report)

@@ -14,7 +14,8 @@ public class SoakTests(ITestOutputHelper output)
     public void RandomTripsEndWithoutErrorsOrStuckTrips()
     {
         var trips = int.TryParse(Environment.GetEnvironmentVariable("TIGHTLINE_SOAK_TRIPS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 16;
-        var report = SoakRun.Play(trips, seed: 1, workers: Math.Clamp(Environment.ProcessorCount / 2, 1, 8), heapEvery: Math.Max(1, trips / 20));
+        // A fixed number of threads: each plays its own seeded share, so the run is the same on every machine.
+        var report = SoakRun.Play(trips, seed: 1, workers: 8, heapEvery: Math.Max(1, trips / 20));
         output.WriteLine(report.Summary());
 
         Assert.Equal(trips, report.Trips.Count);

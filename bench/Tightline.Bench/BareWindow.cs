@@ -1,0 +1,30 @@
+using Raylib_cs;
+using Tightline.Backend;
+
+namespace Tightline.Bench;
+
+/// <summary>
+/// The start-up benchmark's yardstick, run as its own process: a Raylib window opened as the game
+/// opens its own (size and flags: multisampling, vsync, resizable) that draws one cleared frame,
+/// says so on stdout as the game does, and closes.
+/// </summary>
+internal static class BareWindow
+{
+    public const string Argument = "--bare-window";
+
+    public static int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var options = new WindowOptions();
+        Raylib.SetConfigFlags(DesktopFrameHost.Flags(options));
+        Raylib.InitWindow(options.Width, options.Height, "bare window");
+        if (!Raylib.IsWindowReady()) return 1;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.SkyBlue);
+        Raylib.EndDrawing();
+        Console.Out.WriteLine(FirstFrameExit.Prefix + FirstFrameExit.SecondsSinceProcessStart().ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+        Console.Out.Flush();
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

@@ -1,0 +1,29 @@
+using System.Globalization;
+using Tightline.Platform.Storage;
+
+namespace Tightline.Platform.Tests.Storage;
+
+/// <summary>
+/// The test assembly run as a program: <c>store-writer PATH</c> writes 1, 2, 3... to the key
+/// "counter" of the store at PATH, one committed write each, and prints every value once its write
+/// has returned, until it is killed.
+/// </summary>
+internal static class StoreWriterProgram
+{
+    public const string Mode = "store-writer";
+    public const string Key = "counter";
+
+    private static int Main(string[] args)
+    {
+        if (args is not [Mode, var path]) return 2;
+        using var store = SettingsStore.Open(path);
+        var output = Console.Out;
+        for (var value = 1; ; value++)
+        {
+            // A second, longer value makes each transaction span more than one page.
+            if (!store.SetString("note", new string((char)('a' + value % 26), 3000)) || !store.SetInt(Key, value)) return 1;
+            output.WriteLine(value.ToString(CultureInfo.InvariantCulture));
+            output.Flush();
+        }
+    }
+}

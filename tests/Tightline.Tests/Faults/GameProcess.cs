@@ -1,0 +1,66 @@
+using System.Diagnostics;
+
+namespace Tightline.Tests.Faults;
+
+/// <summary>
+/// The game run as a child process, as a player starts it, optionally as an unprivileged user:
+/// the tests run as root in CI, where file permissions do not bind.
+/// </summary>
+internal sealed record GameProcess(int Code, string Out, string Err)
+{
+    private const string Nobody = "65534";
+    private const string SetPriv = "/usr/bin/setpriv";
+
+    private static string GameAssembly => typeof(Host).Assembly.Location;
+
+    private static bool IsRoot => Environment.UserName == "root" || Environment.GetEnvironmentVariable("USER") == "root";
+
+    /// <summary>Null when <see cref="Unprivileged"/> can run the game where permissions bind; otherwise why not.</summary>
+    public static string? NoUnprivilegedUser { get; } = FindProblem();
+
+    /// <summary>Runs the game with <paramref name="args"/>; <paramref name="environment"/> values of null are unset.</summary>
+    public static GameProcess Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Start([], args, environment);
+
+    /// <summary>Runs the game as a user without special rights: as itself when that is not root, else as nobody.</summary>
+    public static GameProcess Unprivileged(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Start(IsRoot ? [SetPriv, $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups"] : [], args, environment);
+
+    private static GameProcess Start(string[] prefix, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    {
+        string[] command = [.. prefix, Environment.ProcessPath!, "exec", GameAssembly, .. args];
+        var start = new ProcessStartInfo(command[0])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in command[1..]) start.ArgumentList.Add(arg);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
+        }
+        using var child = Process.Start(start)!;
+        var err = child.StandardError.ReadToEndAsync();
+        var output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        return new GameProcess(child.ExitCode, output, err.Result);
+    }
+
+    private static string? FindProblem()
+    {
+        if (OperatingSystem.IsWindows()) return "file modes are a Unix matter";
+        if (!IsRoot) return null;
+        if (!File.Exists(SetPriv)) return $"running as root, where permissions do not bind, and {SetPriv} is not there to run as nobody";
+        // Nobody must be able to reach the runtime and the game's files.
+        foreach (var file in new[] { Environment.ProcessPath!, GameAssembly })
+            for (var path = file; !string.IsNullOrEmpty(path); path = Path.GetDirectoryName(path))
+            {
+                var mode = File.GetUnixFileMode(path);
+                var needed = path == file ? UnixFileMode.OtherRead : UnixFileMode.OtherExecute;
+                if (!mode.HasFlag(needed)) return $"running as root, and nobody cannot reach {path}";
+            }
+        return null;
+    }
+}
