@@ -21,6 +21,9 @@ public sealed partial class UIManager
     /// <summary>The running pause routine, until it has stopped time.</summary>
     private Sequence? _pausing;
 
+    /// <summary>The pause panel is growing or stands.</summary>
+    private bool Paused => _pausing is { IsRunning: true } || (_holds & TimeHold.Pause) != 0;
+
     /// <summary>The running loss routine, until it has stopped time behind the loss panel.</summary>
     private Sequence? _losing;
 

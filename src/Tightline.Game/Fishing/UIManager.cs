@@ -211,7 +211,8 @@ public sealed partial class UIManager : Component
             Lose(SlackLoss);
         }
 
-        if (Tension > MaxTension && !helpPopUpBool)
+        // Nothing new comes up over the pause panel while it grows or stands: it would cover the resume control.
+        if (Tension > MaxTension && !helpPopUpBool && !Paused)
         {
             helpPopUpBool = true;
             Tension = 0.5f;

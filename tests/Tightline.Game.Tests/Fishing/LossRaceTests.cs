@@ -94,6 +94,18 @@ public class LossRaceTests
         Assert.Equal(3f, trip.TimeScale);
     }
 
+    [Fact]
+    public void TooMuchTensionWhileThePauseComesInShowsNothingOverThePausePanel()
+    {
+        var trip = new FishingTrip(new TripStart(Level: 0));
+        trip.BeginFight();
+        trip.Ui.pause();
+        trip.Tension = 0.99f;
+        trip.StepSeconds(1);
+        Assert.False(trip.Ui.helpPopUpBool);
+        Assert.Equal(0f, trip.TimeScale);
+    }
+
     /// <summary>Makes one call in its first frame step, before the frame's sequences run.</summary>
     private sealed class CallInNextFrame : Platform.Scenes.Component
     {

@@ -65,6 +65,8 @@ internal sealed class SoakPlayer
     private bool _spaceHeld;
     private bool _tapSpace;
     private string _lastClick = "";
+    private readonly Queue<string> _history = new();
+    private string _lastRemembered = "";
     private Style _style;
     private float _low;
     private float _high;
@@ -165,6 +167,8 @@ internal sealed class SoakPlayer
         _tripStart = _engine.Time.FrameCount;
         _reachedResult = _reachedLoss = false;
         _lastClick = "";
+        _history.Clear();
+        _lastRemembered = "";
         NewStyle();
     }
 
@@ -173,7 +177,7 @@ internal sealed class SoakPlayer
         _inTrip = false;
         var trip = _engine.ActiveScene.FindComponent<UIManager>();
         var state = trip is null ? $"scene {Scene}" : $"scene {Scene}, time scale {_engine.Time.TimeScale}, cast {trip.isClickedFirstTime}, strike {trip.strikeSequenceBool}, landing {trip.moveFishToAnimatePoint}, lost {trip.isGameOverType1 || trip.helpPopUpBool}, saved scale {trip.prevTimeValue}, tutorial toggles {trip.x}, overlay {_engine.Overlay is not null}";
-        if (stuck) state += $", buttons {Buttons()}";
+        if (stuck) state += $", buttons {Buttons()}, last {string.Join(' ', _history)}";
         var level = _engine.Store.GetInt("currentLevel");
         // A trip that leaves gets new ad answers for the next one; answers still owed arrive after the scene has gone.
         if (!stuck) _engine.Ads = RandomAds();
@@ -271,6 +275,7 @@ internal sealed class SoakPlayer
         {
             SetSpace(input, true);
             _tapSpace = true;
+            Remember(trip.isClickedFirstTime ? "first reel" : "cast");
         }
     }
 
@@ -327,10 +332,22 @@ internal sealed class SoakPlayer
         input.SetPointerButton(true);
         _releasePointerAt = center;
         _lastClick = control;
+        Remember(control);
+    }
+
+    // The last few actions, for the report of a stuck trip; a repeat of the last one is left out, so the way in stays.
+    private void Remember(string action)
+    {
+        if (action == _lastRemembered) return;
+        _lastRemembered = action;
+        var trip = _engine.ActiveScene.FindComponent<UIManager>();
+        _history.Enqueue($"{_engine.Time.FrameCount - _tripStart}:{action}@{_engine.Time.TimeScale}/{trip?.x}");
+        if (_history.Count > 16) _history.Dequeue();
     }
 
     private void TapKey(InputState input, Key key)
     {
+        Remember(key.ToString());
         input.SetKey(key, true);
         input.SetKey(key, false);
         if (key == Key.Escape) _lastClick = "Escape";
