@@ -70,17 +70,8 @@ public static class AutumnShore
     /// <summary>The heading in degrees from a point on the ring towards the lake's middle.</summary>
     private static float Facing(float angle) => angle * MathX.Rad2Deg + 180f;
 
-    private static SceneObject Place(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, float yaw)
-    {
-        var o = parent.Scene.CreateObject(name, parent);
-        o.Position = position;
-        o.EulerAngles = new Vector3(0, yaw, 0);
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        renderer.Static = true;
-        return o;
-    }
+    private static SceneObject Place(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, float yaw) =>
+        LakesideBackdrop.PlaceRenderer(parent.Scene, name, mesh, material, position, yaw, parent).Owner;
 
     /// <summary>A copy of a tree whose green leaves take an autumn colour, keeping their light and shade.</summary>
     private static Mesh Recolour(Mesh tree, Color leaf, string name)

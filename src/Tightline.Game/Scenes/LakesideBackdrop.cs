@@ -86,10 +86,10 @@ internal static class LakesideBackdrop
     private static SceneObject Place(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float yaw = 0) =>
         PlaceRenderer(scene, name, mesh, material, position, yaw).Owner;
 
-    /// <summary>A still mesh in the world at a position and heading, on a material.</summary>
-    public static MeshRenderer PlaceRenderer(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float yaw)
+    /// <summary>A still mesh in the world at a position and heading, on a material, under a parent if given.</summary>
+    public static MeshRenderer PlaceRenderer(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float yaw, SceneObject? parent = null)
     {
-        var o = scene.CreateObject(name);
+        var o = scene.CreateObject(name, parent);
         o.Position = position;
         o.EulerAngles = new Vector3(0, yaw, 0);
         var renderer = o.AddComponent<MeshRenderer>();
