@@ -47,11 +47,11 @@ internal static class FishingFishes
         var entries = new SceneObject[look.Fishes.Length];
         for (var i = 0; i < entries.Length; i++)
         {
-            var spec = look.Fishes[i];
-            var parent = spec.Wrapped ? scene.CreateObject(SceneObject.DefaultName, group) : group;
-            var fish = Fish(scene, parent, spec, ui.boatPos, boundary, content);
-            if (spec.Wrapped) parent.AddComponent(new fishAI { Enabled = false, boat = ui.boatPos, fishBoundary = boundary });
-            var entry = spec.Wrapped ? parent : fish;
+            var traits = look.Fishes[i];
+            var parent = traits.Wrapped ? scene.CreateObject(SceneObject.DefaultName, group) : group;
+            var fish = Fish(scene, parent, traits, ui.boatPos, boundary, content);
+            if (traits.Wrapped) parent.AddComponent(new fishAI { Enabled = false, boat = ui.boatPos, fishBoundary = boundary });
+            var entry = traits.Wrapped ? parent : fish;
             // Only the trip's fish is shown: the controller shows its entry.
             entry.SetActive(false);
             entries[i] = entry;
@@ -59,20 +59,20 @@ internal static class FishingFishes
         ui.fishes = entries;
     }
 
-    private static SceneObject Fish(Scene scene, SceneObject parent, FishSpec spec, SceneObject boatPos, SceneObject boundary, ContentLibrary content)
+    private static SceneObject Fish(Scene scene, SceneObject parent, FishTraits traits, SceneObject boatPos, SceneObject boundary, ContentLibrary content)
     {
-        var fish = scene.CreateObject(spec.Kind.ToString().ToLowerInvariant(), parent);
+        var fish = scene.CreateObject(traits.Kind.ToString().ToLowerInvariant(), parent);
         fish.LocalPosition = new Vector3(FishingRig.CastPoint.X, SwimHeight, FishingRig.CastPoint.Z);
         Display(scene, fish);
         var model = scene.CreateObject("model", fish);
         model.LocalScale = new Vector3(ModelScale);
         var renderer = model.AddComponent<MeshRenderer>();
-        renderer.Mesh = content.Fish(spec.Kind);
-        renderer.SharedMaterial = new Material($"{spec.Kind} skin") { Gloss = 0.55f };
+        renderer.Mesh = content.Fish(traits.Kind);
+        renderer.SharedMaterial = new Material($"{traits.Kind} skin") { Gloss = 0.55f };
 
         var body = fish.AddComponent<PhysicsBody>();
-        body.Mass = spec.Mass;
-        body.Drag = spec.Drag;
+        body.Mass = traits.Mass;
+        body.Drag = traits.Drag;
         body.UseGravity = false;
         body.Constraints = BodyConstraints.FreezePositionY | BodyConstraints.FreezeRotation;
         fish.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.6f, 1.7f);

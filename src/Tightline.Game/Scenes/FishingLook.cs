@@ -6,10 +6,10 @@ namespace Tightline.Game.Scenes;
 /// <summary>One fish of a scene's lineup: its kind, its heft in the water, and whether the scene wraps it in an empty parent.</summary>
 /// <param name="Mass">The body's mass: the heavier, the slower it is reeled in.</param>
 /// <param name="Drag">Linear drag: the higher, the less either side's pull tells.</param>
-internal sealed record FishSpec(FishKind Kind, float Mass, float Drag, bool Wrapped = false);
+internal sealed record FishTraits(FishKind Kind, float Mass, float Drag, bool Wrapped = false);
 
 /// <summary>What sets one fishing scene apart: the sky the lake opens with, the seed of its shore and its fish.</summary>
-internal sealed record FishingLook(SkyKind Sky, int ShoreSeed, FishSpec[] Fishes)
+internal sealed record FishingLook(SkyKind Sky, int ShoreSeed, FishTraits[] Fishes)
 {
     /// <summary>Scene 3, levels 0 to 9: a bright noon lake with the smaller fish.</summary>
     public static FishingLook Noon { get; } = new(SkyKind.ClearNoon, 31,
