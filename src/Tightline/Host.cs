@@ -42,8 +42,9 @@ internal static class Host
         engine.Scenes.Deterministic = options.Headless;
         try
         {
-            var adFile = Path.Combine(configFolder ?? Backend.UserFolders.Config(), AdConfig.FileName);
-            engine.Ads = LocalAdNetworks.Create(engine, options.Ads.ApplyTo(AdConfig.Load(adFile)));
+            var folder = configFolder ?? UserFolders.Config();
+            var settings = folder is null ? new LocalAdSettings() : AdConfig.Load(Path.Combine(folder, AdConfig.FileName));
+            engine.Ads = LocalAdNetworks.Create(engine, options.Ads.ApplyTo(settings));
         }
         catch (UsageException e)
         {

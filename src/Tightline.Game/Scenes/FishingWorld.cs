@@ -67,15 +67,6 @@ internal static class FishingWorld
         }
     }
 
-    public static SceneObject Place(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float yaw, bool isStatic = true, SceneObject? parent = null)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.LocalPosition = position;
-        o.LocalEulerAngles = new Vector3(0, yaw, 0);
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        renderer.Static = isStatic;
-        return o;
-    }
+    public static SceneObject Place(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float yaw, bool isStatic = true, SceneObject? parent = null) =>
+        LakesideBackdrop.PlaceRenderer(scene, name, mesh, material, position, yaw, parent, isStatic).Owner;
 }

@@ -86,16 +86,20 @@ internal static class LakesideBackdrop
     private static SceneObject Place(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float yaw = 0) =>
         PlaceRenderer(scene, name, mesh, material, position, yaw).Owner;
 
-    /// <summary>A still mesh in the world at a position and heading, on a material, under a parent if given.</summary>
-    public static MeshRenderer PlaceRenderer(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float yaw, SceneObject? parent = null)
+    /// <summary>
+    /// A mesh at a position and heading, on a material: in the world, or in a parent's space when one
+    /// is given. Still (batched) unless told it moves.
+    /// </summary>
+    public static MeshRenderer PlaceRenderer(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float yaw,
+        SceneObject? parent = null, bool isStatic = true)
     {
         var o = scene.CreateObject(name, parent);
-        o.Position = position;
-        o.EulerAngles = new Vector3(0, yaw, 0);
+        o.LocalPosition = position;
+        o.LocalEulerAngles = new Vector3(0, yaw, 0);
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = material;
-        renderer.Static = true;
+        renderer.Static = isStatic;
         return renderer;
     }
 }

@@ -19,6 +19,15 @@ public static class UserFolders
         return string.IsNullOrEmpty(roaming) ? null : Path.Combine(roaming, GameFolder);
     }
 
+    /// <summary>Where screenshots go: the user's pictures folder when it exists, else the game's data folder, else the temp folder.</summary>
+    public static string Pictures()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        var pictures = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        if (!string.IsNullOrEmpty(pictures) && Directory.Exists(pictures)) return Path.Combine(pictures, "Tightline");
+        return Path.Combine(Data() ?? Path.Combine(Path.GetTempPath(), GameFolder), "screenshots");
+    }
+
     internal static string? Resolve(string xdgVariable, string underHome, Func<string, string?> environment, bool windows)
     {
         if (windows)

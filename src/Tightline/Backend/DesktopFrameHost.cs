@@ -6,6 +6,7 @@ using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Backend;
@@ -29,7 +30,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     private readonly SceneRenderer _scene;
     private readonly WidgetRenderer _widgets;
     private readonly RaylibAudioDevice? _audio;
-    private readonly string _configFolder;
+    private readonly string? _configFolder;
     private double _lastFrame;
     private bool _focused = true;
     private bool _screenshotRequested;
@@ -37,7 +38,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     private Engine? _lastEngine;
     private bool _disposed;
 
-    private DesktopFrameHost(WindowOptions options, string configFolder, WindowPlacement windowed, Task<FontSet.Rasterised[]?> fonts)
+    private DesktopFrameHost(WindowOptions options, string? configFolder, WindowPlacement windowed, Task<FontSet.Rasterised[]?> fonts)
     {
         _options = options;
         _configFolder = configFolder;
@@ -65,7 +66,8 @@ internal sealed class DesktopFrameHost : IFrameHost
             return false;
         }
         var config = options.ConfigFolder ?? UserFolders.Config();
-        var saved = options.RememberPlacement ? WindowPlacement.Load(config) : null;
+        // Without a home folder there is nowhere to remember the window.
+        var saved = options.RememberPlacement && config is not null ? WindowPlacement.Load(config) : null;
 
         // The font is rasterised while the window opens. A few accented capitals overhang the
         // nominal size and Raylib warns about each, harmlessly; its warnings are back on once the
@@ -287,7 +289,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     {
         if (_disposed) return;
         _disposed = true;
-        if (_options.RememberPlacement)
+        if (_options.RememberPlacement && _configFolder is not null)
         {
             var placement = IsFullScreen ? _windowed with { FullScreen = true } : CurrentPlacement();
             placement.Save(_configFolder);
