@@ -12,7 +12,8 @@ IBenchmark[] all =
 [
     new PhysicsStepBench(),
     new StoreWriteBench(),
-    new RenderBench(sceneIndex: MainMenuScene.Index),
+    new RenderBench("render", FishingScene.NearIndex),
+    new RenderBench("renderMenu", MainMenuScene.Index),
     new StartupBench(),
     new WeatherFrameBench(),
     new WeatherDrawBench(),

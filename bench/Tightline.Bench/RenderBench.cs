@@ -13,14 +13,14 @@ namespace Tightline.Bench;
 /// machine. The two take turns in short rounds, so a change in the machine's load meets both. It also reports the draw calls of a frame and the bytes a frame allocates, in the
 /// whole frame and in its drawing alone. Where no window can be opened it reports only that.
 /// </summary>
-internal sealed class RenderBench(int sceneIndex) : IBenchmark
+internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
 {
     private const int WarmUpFrames = 120;
     private const int Rounds = 8;
     private const int FramesPerRound = 100;
     private const int MeasuredFrames = Rounds * FramesPerRound;
 
-    public string Name => "render";
+    public string Name => name;
 
     public IReadOnlyDictionary<string, double> Run()
     {
