@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tightline.Game.Content;
 using Tightline.Game.Progress;
 using Tightline.Game.Simulation;
 using Tightline.Platform.Audio;
@@ -267,5 +268,6 @@ public sealed partial class UIManager : Component
         var health = Progress.activeRodHealth;
         rodHealthText.Content = health.ToString(CultureInfo.InvariantCulture);
         rodHealthSlider.FillAmount = health / 100f;
+        rodHealthSlider.Color = Palette.RodHealth(health);
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Tightline.Game.Content;
 using Tightline.Game.Progress;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Time;
@@ -78,6 +79,7 @@ public sealed class mainMenu : Component
             var health = Progress.getRodHealth(i);
             var bar = rodHealths[i];
             bar.FillAmount = health / 100f;
+            bar.Color = Palette.RodHealth(health);
             bar.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Content = health.ToString(CultureInfo.InvariantCulture);
             RepairButton(bar).Interactable = health < 100 && cash >= RepairCost;
         }
