@@ -58,6 +58,7 @@ public static class MainMenuScene
         menu.selectedPanels = shop.Selected;
         Footer(canvas, "Enter  go fishing      R  rods      1-4  pick a rod      F11  full screen");
         LakesidePlayground.Build(scene, canvas);
+        menu.widgets = [.. canvas.Children];
     }
 
     private static SceneObject Music(Scene scene)

@@ -175,6 +175,24 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TheMenuSlidesOffTheScreenAsTheBoatSetsOff()
+    {
+        var g = Menu();
+        var shown = g.Find("canvas").Children.Where(w => w.ActiveSelf).ToList();
+        Assert.Contains(shown, w => w.Name == "title");
+        Vector3 title = g.Find("title").Position, go = g.Find("goFishingButton").Position;
+
+        g.Click("goFishingButton");
+        g.StepSeconds(0.3);
+        // Off the nearer edge: the top of the menu goes up, the bottom down.
+        Assert.True(g.Find("title").Position.Y > title.Y + 20 && g.Find("goFishingButton").Position.Y < go.Y - 20);
+
+        g.StepSeconds(0.4);
+        Assert.Equal(0, g.SceneIndex);
+        Assert.All(shown, w => Assert.False(w.ActiveInHierarchy, $"{w.Name} is still up"));
+    }
+
+    [Fact]
     public void GoingBackAndForthKeepsExactlyTheOneMusicThatWasPlaying()
     {
         var g = Menu();
