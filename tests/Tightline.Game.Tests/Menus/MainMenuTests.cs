@@ -120,6 +120,19 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TheOpenWorkshopIsDrawnOverEveryOtherWidgetOfTheMenu()
+    {
+        var g = Menu(s => s.SetInt("isShop", 1));
+        var shop = g.Find("shopPanel");
+        var order = new List<Platform.Scenes.SceneObject>();
+        g.Engine.GetSystem<UiSystem>()!.CollectDrawOrder(order);
+
+        var from = order.IndexOf(shop);
+        Assert.True(from > 0);
+        Assert.All(order.Skip(from), o => Assert.True(o.IsWithin(shop), $"{o.Name} is drawn over the workshop"));
+    }
+
+    [Fact]
     public void ASelectedRodIsStoredHighlightedAloneAndHighlightedAgainOnTheNextVisit()
     {
         var g = Menu();
