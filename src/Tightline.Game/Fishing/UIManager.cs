@@ -98,6 +98,7 @@ public sealed partial class UIManager : Component
     public bool onPointerDown;
     public bool strikeSequenceBool;
     public bool sliderFalse;
+
     /// <summary>Resting place of the tutorial pop-up, taken when it is first shown, in the window's layout of the moment.</summary>
     public Vector3 orignalPos => _helpPopUpRest.Position;
 
