@@ -2,7 +2,7 @@ namespace Tightline.Platform.Scenes;
 
 /// <summary>
 /// Copies of an object's component or child list, taken before steps that may change the list
-/// run, in lists kept for reuse: showing and hiding objects mid-fight should not allocate. Walks
+/// run, in lists kept for reuse: showing and hiding objects every frame should not allocate. Walks
 /// may nest (a child's walk runs inside its parent's), so each copy has its own list until disposed.
 /// </summary>
 internal sealed class Snapshots<T>
