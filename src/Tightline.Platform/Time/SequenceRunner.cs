@@ -10,7 +10,7 @@ public sealed class SequenceRunner
     private readonly List<Sequence> _running = [];
 
     /// <summary>Stands where a requeued sequence was until the end of the frame's pass removes it.</summary>
-    private static readonly Sequence Ended = new(null!, Enumerable.Empty<object>().GetEnumerator()) { IsRunning = false };
+    private readonly Sequence _ended = new(null!, Enumerable.Empty<object>().GetEnumerator()) { IsRunning = false };
 
     internal SequenceRunner(Engine engine) => _engine = engine;
 
@@ -127,7 +127,7 @@ public sealed class SequenceRunner
             s.IsRunning = false;
             return false;
         }
-        _running[_running.IndexOf(s)] = Ended;
+        _running[_running.IndexOf(s)] = _ended;
         _running.Add(s);
         return true;
     }
