@@ -241,12 +241,10 @@ public sealed partial class UIManager : Component
         fishDistance.Text = FeetText(feet);
     }
 
-    // The texts made so far, by whole feet: a fight shows the same few numbers over and over, and a frame should not allocate.
-    private static readonly string?[] FeetTexts = new string?[1000];
+    // Every text a fight can show, made once: a frame of the fight should not allocate, not even for a distance it has not shown yet.
+    private static readonly string[] FeetTexts = [.. Enumerable.Range(0, 1000).Select(Feet)];
 
-    private static string FeetText(int feet) => (uint)feet < FeetTexts.Length
-        ? FeetTexts[feet] ??= Feet(feet)
-        : Feet(feet);
+    private static string FeetText(int feet) => (uint)feet < FeetTexts.Length ? FeetTexts[feet] : Feet(feet);
 
     private static string Feet(int feet) => feet.ToString(CultureInfo.InvariantCulture) + "FT";
 
