@@ -6,19 +6,26 @@ namespace Tightline.Backend;
 /// The shipped font, rasterised at a few sizes with mipmaps; text is drawn from the smallest atlas
 /// at least as large as it needs, so it stays crisp from a small window to full screen. The
 /// atlases are rasterised off the main thread (see <see cref="RasteriseInBackground"/>), while
-/// the window opens, and only uploaded once it is there.
+/// the window opens, and only uploaded once it is there. Each atlas keeps its glyphs' rims beside
+/// them (see <see cref="GlyphRims"/>), and its text is drawn through the <see cref="TextShader"/>.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
     public const string FileName = "Comfortaa-Bold.ttf";
 
-    /// <summary>Space round each glyph in the atlas, so filtered edges do not bleed into neighbours.</summary>
-    private const int GlyphPadding = 4;
-
     private static readonly int[] Sizes = [20, 40, 80, 144];
     private readonly Font[] _fonts;
+    private readonly TextShader _shader = new();
+    private readonly bool _hasRims;
 
-    private FontSet(Font[] fonts) => _fonts = fonts;
+    private FontSet(Font[] fonts, bool hasRims)
+    {
+        _fonts = fonts;
+        _hasRims = hasRims;
+    }
+
+    /// <summary>Space round each glyph in the atlas for its rim, and beyond it so filtered edges do not bleed into neighbours.</summary>
+    internal static int Padding(int size) => GlyphRims.Radius(size) + 3;
 
     /// <summary>The font file beside the executable (assets/fonts), or null when it is missing.</summary>
     public static string? Locate()
@@ -39,7 +46,7 @@ internal sealed unsafe class FontSet : IDisposable
         if (atlases is null)
         {
             Console.Error.WriteLine($"Font {FileName} is missing beside the executable; using the built-in font.");
-            return new FontSet([Raylib.GetFontDefault()]);
+            return new FontSet([Raylib.GetFontDefault()], hasRims: false);
         }
         var fonts = new Font[atlases.Length];
         for (var i = 0; i < atlases.Length; i++)
@@ -49,7 +56,7 @@ internal sealed unsafe class FontSet : IDisposable
             {
                 BaseSize = a.Size,
                 GlyphCount = a.Count,
-                GlyphPadding = GlyphPadding,
+                GlyphPadding = Padding(a.Size),
                 Glyphs = a.Glyphs,
                 Recs = a.Recs,
                 Texture = Raylib.LoadTextureFromImage(a.Atlas),
@@ -57,7 +64,7 @@ internal sealed unsafe class FontSet : IDisposable
             Raylib.UnloadImage(a.Atlas);
             Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Trilinear);
         }
-        return new FontSet(fonts);
+        return new FontSet(fonts, hasRims: true);
     }
 
     /// <summary>Frees atlases that will not be uploaded (the window did not open), once they are made.</summary>
@@ -93,21 +100,21 @@ internal sealed unsafe class FontSet : IDisposable
             var glyphs = Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
             if (glyphs is null) throw new InvalidOperationException($"Font {FileName} could not be read.");
             var recs = (Rectangle*)Raylib.MemAlloc((uint)(codepoints.Length * sizeof(Rectangle)));
-            var atlas = Pack(glyphs, recs, codepoints.Length);
+            var atlas = Pack(glyphs, recs, codepoints.Length, size);
             Raylib.ImageMipmaps(&atlas);
             return new Rasterised(size, codepoints.Length, glyphs, recs, atlas);
         }
     }
 
     /// <summary>
-    /// Packs the glyphs, tallest first, in shelves into an atlas just high enough to hold them (white,
-    /// with the glyph in alpha, as Raylib's own atlases are), and writes each glyph's place into
+    /// Packs the glyphs, tallest first, in shelves into an atlas just high enough to hold them (the
+    /// glyph in alpha, its rim in grey), and writes each glyph's place into
     /// <paramref name="recs"/>. Raylib's packer sizes its atlas as a square power of two, half
     /// empty at our sizes, and every empty pixel costs upload time on the way to the first frame.
     /// </summary>
-    private static Image Pack(GlyphInfo* glyphs, Rectangle* recs, int count)
+    private static Image Pack(GlyphInfo* glyphs, Rectangle* recs, int count, int size)
     {
-        const int pad = GlyphPadding;
+        var pad = Padding(size);
         var order = new int[count];
         long area = 0;
         for (var i = 0; i < count; i++)
@@ -135,10 +142,7 @@ internal sealed unsafe class FontSet : IDisposable
         }
         var height = y + shelf;
 
-        var bytes = width * height * 2;
-        var data = (byte*)Raylib.MemAlloc((uint)bytes);
-        var pixels = new Span<byte>(data, bytes);
-        for (var k = 0; k < bytes; k += 2) pixels[k] = 255;
+        var coverage = new byte[width * height];
         for (var i = 0; i < count; i++)
         {
             var image = glyphs[i].Image;
@@ -146,8 +150,18 @@ internal sealed unsafe class FontSet : IDisposable
             if (source is null) continue;
             int left = (int)recs[i].X, top = (int)recs[i].Y;
             for (var row = 0; row < image.Height; row++)
-                for (var col = 0; col < image.Width; col++)
-                    pixels[((top + row) * width + left + col) * 2 + 1] = source[row * image.Width + col];
+                new ReadOnlySpan<byte>(source + row * image.Width, image.Width).CopyTo(coverage.AsSpan((top + row) * width + left));
+        }
+        var rim = new byte[coverage.Length];
+        GlyphRims.Spread(coverage, rim, width, height, GlyphRims.Radius(size));
+
+        var bytes = width * height * 2;
+        var data = (byte*)Raylib.MemAlloc((uint)bytes);
+        var pixels = new Span<byte>(data, bytes);
+        for (var k = 0; k < coverage.Length; k++)
+        {
+            pixels[k * 2] = rim[k];
+            pixels[k * 2 + 1] = coverage[k];
         }
         return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
@@ -173,9 +187,15 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>The largest atlas, for text in the world.</summary>
     public Font Largest => _fonts[^1];
 
+    /// <summary>Glyph quads sent from here to <see cref="EndText"/> draw in their colour, outlined when asked and the atlases have rims.</summary>
+    public void BeginText(bool outline) => _shader.Begin(outline && _hasRims);
+
+    public static void EndText() => TextShader.End();
+
     public void Dispose()
     {
-        if (_fonts.Length == 1 && _fonts[0].Texture.Id == Raylib.GetFontDefault().Texture.Id) return;
+        _shader.Dispose();
+        if (!_hasRims) return;
         foreach (var f in _fonts) Raylib.UnloadFont(f);
     }
 

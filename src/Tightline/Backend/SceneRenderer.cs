@@ -57,7 +57,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var fogColor = settings.Fog ? settings.FogColor : settings.FogColor.WithAlpha(0);
-        Raylib.ClearBackground((camera.Clear == CameraClear.SolidColor || settings.Sky is null ? camera.Background : settings.FogColor).ToRaylib());
+        var sky = camera.Clear == CameraClear.Sky ? settings.Sky : null;
+        ScreenClear.Clear((sky is null ? camera.Background : settings.FogColor).ToRaylib(), keepColour: sky is not null);
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -80,7 +81,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var item in _opaque) Draw(item, camera);
 
         // The sky goes behind the opaque world, so only the pixels it shows are painted.
-        if (camera.Clear == CameraClear.Sky && settings.Sky is { } sky)
+        if (sky is not null)
         {
             _sky.Draw(sky, eye, camera, fogColor.ToVector());
             DrawCalls++;
@@ -160,7 +161,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
             case null when item.Text is { } text:
                 Rlgl.DisableBackfaceCulling();
+                _fonts.BeginText(outline: false);
                 WorldQuads.Text(text, _fonts.Largest);
+                FontSet.EndText();
                 break;
         }
     }

@@ -64,14 +64,16 @@ internal static class Shaders
         }
         """;
 
+    // The half-way vector between the sun and the eye, carried from the vertices like the normal.
     public const string GlossyVertex = SurfaceVertexCommon + """
-        out vec3 worldPos;
+        out vec3 halfway;
         out vec3 normal;
         void main()
         {
-            worldPos = worldPosition();
+            vec3 p = worldPosition();
             normal = worldNormal();
-            shadeVertex(worldPos, normal);
+            halfway = normalize(cameraPosition - p) - sunDirection;
+            shadeVertex(p, normal);
         }
         """;
 
@@ -81,20 +83,18 @@ internal static class Shaders
         in vec2 uv;
         in vec4 shade;
         in float fog;
-        in vec3 worldPos;
+        in vec3 halfway;
         in vec3 normal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform vec3 cameraPosition;
         uniform vec4 fogColor;
         uniform vec2 surface;
         out vec4 finalColor;
         void main()
         {
             vec4 colour = texture(texture0, uv) * colDiffuse * shade;
-            float s = max(dot(normal, normalize(normalize(cameraPosition - worldPos) - sunDirection)), 0.0);
+            float s = max(dot(normal, normalize(halfway)), 0.0);
             float s4 = s * s; s4 *= s4;
             float s16 = s4 * s4; s16 *= s16;
             float s48 = s16 * s16 * s16;

@@ -27,9 +27,6 @@ internal sealed class WidgetRenderer
     private readonly List<SceneObject> _order = [];
     private readonly ConditionalWeakTable<Text, Layout> _layouts = [];
 
-    /// <summary>The eight ways the outline's copies of a text are moved, round the compass.</summary>
-    private static readonly Vector2[] OutlineDirections =
-        [.. Enumerable.Range(0, 8).Select(k => new Vector2(MathF.Cos(k * MathF.PI / 4), MathF.Sin(k * MathF.PI / 4)))];
     private float _screenHeight;
 
     public WidgetRenderer(GpuCache cache, FontSet fonts)
@@ -190,26 +187,22 @@ internal sealed class WidgetRenderer
         var (ax, ay) = Alignment(text.Alignment);
         // Top of the block, in the window's y-down pixels.
         var top = _screenHeight - (bounds.Max.Y - (bounds.Size.Y - blockHeight) * ay);
-        var outline = text.Outline ? MathF.Max(1, pixelSize / 16) : 0;
-        var rim = new PlatformColor(0.05f, 0.08f, 0.15f, 0.75f * color.A).ToRaylib();
         var ink = color.ToRaylib();
-        // The glyphs were placed once, with the layout; a frame only sends their quads, all in one batch.
+        // The glyphs were placed once, with the layout; a frame only sends their quads, all in one
+        // batch, each drawing its glyph and its outline together.
+        _fonts.BeginText(text.Outline);
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(ink.R, ink.G, ink.B, ink.A);
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             var pos = new Vector2(bounds.Min.X + (bounds.Size.X - line.Width * pixelSize) * ax, top + i * lineHeight);
-            if (outline > 0)
-            {
-                Rlgl.Color4ub(rim.R, rim.G, rim.B, rim.A);
-                foreach (var direction in OutlineDirections) Glyphs(layout, line, pos + direction * outline, pixelSize);
-            }
-            Rlgl.Color4ub(ink.R, ink.G, ink.B, ink.A);
             Glyphs(layout, line, pos, pixelSize);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        FontSet.EndText();
     }
 
     private static void Glyphs(Layout layout, Layout.Line line, Vector2 pen, float size)

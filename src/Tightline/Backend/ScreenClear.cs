@@ -1,0 +1,39 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Tightline.Backend;
+
+/// <summary>
+/// Clears the window at the start of a frame. Depth and stencil are always cleared together:
+/// clearing depth alone makes a software driver keep the stencil bits of every sample, a
+/// read-modify-write of the whole buffer instead of a plain fill. The colour is left alone where
+/// the sky will paint every pixel anyway. Raylib's clear is the fallback where the GL library's
+/// own clear cannot be found.
+/// </summary>
+internal static unsafe class ScreenClear
+{
+    private const uint ColourBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
+    private static readonly delegate* unmanaged<uint, void> GlClear = Resolve();
+
+    public static void Clear(Color colour, bool keepColour)
+    {
+        if (GlClear is null)
+        {
+            Raylib.ClearBackground(colour);
+            return;
+        }
+        Rlgl.ClearColor(colour.R, colour.G, colour.B, colour.A);
+        GlClear((keepColour ? 0 : ColourBit) | DepthBit | StencilBit);
+    }
+
+    private static delegate* unmanaged<uint, void> Resolve()
+    {
+        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
+        foreach (var name in libraries)
+            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glClear", out var clear))
+                return (delegate* unmanaged<uint, void>)clear;
+        return null;
+    }
+}

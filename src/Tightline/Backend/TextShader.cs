@@ -1,0 +1,53 @@
+using Raylib_cs;
+
+namespace Tightline.Backend;
+
+/// <summary>
+/// Draws glyphs from our atlases, which keep each glyph's coverage in alpha and its rim in the grey
+/// channel: ink in the quads' colour over a dark rim, or the ink alone, in one pass.
+/// </summary>
+internal sealed class TextShader : IDisposable
+{
+    // Ink over the rim; the rim is dark navy, most of the ink's opacity.
+    private const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float outline;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            vec4 ink = fragColor * colDiffuse;
+            float inkAlpha = t.a * ink.a;
+            float rimAlpha = t.r * outline * 0.85 * ink.a * (1.0 - inkAlpha);
+            float alpha = inkAlpha + rimAlpha;
+            vec3 colour = (ink.rgb * inkAlpha + vec3(0.05, 0.08, 0.15) * rimAlpha) / max(alpha, 0.0001);
+            finalColor = vec4(colour, alpha);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _outline;
+
+    public TextShader()
+    {
+        _shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The text shader did not compile on this GPU.");
+        _outline = Raylib.GetShaderLocation(_shader, "outline");
+    }
+
+    /// <summary>Glyph quads sent until <see cref="End"/> draw through this program, outlined or not.</summary>
+    public void Begin(bool outline)
+    {
+        // Switching programs sends what was batched before; the uniform then holds for this text alone.
+        Raylib.BeginShaderMode(_shader);
+        Raylib.SetShaderValue(_shader, _outline, outline ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    public static void End() => Raylib.EndShaderMode();
+
+    public void Dispose() => Raylib.UnloadShader(_shader);
+}
