@@ -4,7 +4,9 @@ namespace Tightline.Platform.Rendering;
 
 /// <summary>
 /// A sky around the camera: a gradient from the bottom through the horizon to the top, or a
-/// texture wrapped around the view (longitude across, latitude down) when one is set.
+/// texture wrapped around the view (longitude across, latitude down) when one is set. A few degrees
+/// below the horizon it gives way to the scene's fog colour, as the ground or water below is
+/// expected to cover the view there.
 /// </summary>
 public sealed class SkyMaterial
 {

@@ -6,16 +6,15 @@ namespace Tightline.Backend;
 /// <summary>
 /// Clears the window at the start of a frame. Depth and stencil are always cleared together:
 /// clearing depth alone makes a software driver keep the stencil bits of every sample, a
-/// read-modify-write of the whole buffer instead of a plain fill. The colour is left alone where
-/// the sky will paint every pixel anyway. Raylib's clear is the fallback where the GL library's
-/// own clear cannot be found.
+/// read-modify-write of the whole buffer instead of a plain fill. Raylib's clear (colour and depth)
+/// is the fallback where the GL library's own clear cannot be found.
 /// </summary>
 internal static unsafe class ScreenClear
 {
     private const uint ColourBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
     private static readonly delegate* unmanaged<uint, void> GlClear = Resolve();
 
-    public static void Clear(Color colour, bool keepColour)
+    public static void Clear(Color colour)
     {
         if (GlClear is null)
         {
@@ -23,7 +22,7 @@ internal static unsafe class ScreenClear
             return;
         }
         Rlgl.ClearColor(colour.R, colour.G, colour.B, colour.A);
-        GlClear((keepColour ? 0 : ColourBit) | DepthBit | StencilBit);
+        GlClear(ColourBit | DepthBit | StencilBit);
     }
 
     private static delegate* unmanaged<uint, void> Resolve()

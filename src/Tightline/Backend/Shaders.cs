@@ -115,6 +115,7 @@ internal static class Shaders
         out vec2 uv;
         out vec3 gradient;
         out float haze;
+        out float below;
         void main()
         {
             vec3 d = normalize(vertexPosition);
@@ -123,25 +124,29 @@ internal static class Shaders
                 ? mix(skyHorizon.rgb, skyTop.rgb, pow(d.y, skyShape.x))
                 : mix(skyHorizon.rgb, skyBottom.rgb, pow(-d.y, 0.6));
             haze = 1.0 - smoothstep(0.0, 0.18, abs(d.y));
+            below = 1.0 - smoothstep(-0.139, -0.02, d.y);
             // Depth 1, the far plane: the sky passes the depth test only where nothing was drawn.
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 
-    // The sky fades into the fog colour near the horizon so distant fogged ground meets it cleanly.
+    // The sky fades into the fog colour near the horizon so distant fogged ground meets it cleanly,
+    // and a little below the horizon into the colour the screen was cleared to, where the dome ends.
     public const string SkyFragment = """
         #version 330
         in vec2 uv;
         in vec3 gradient;
         in float haze;
+        in float below;
         uniform sampler2D texture0;
         uniform vec2 skyShape;
         uniform vec4 fogColor;
+        uniform vec4 clearColor;
         out vec4 finalColor;
         void main()
         {
             vec3 colour = skyShape.y > 0.5 ? textureLod(texture0, uv, 0.0).rgb : gradient;
-            finalColor = vec4(mix(colour, fogColor.rgb, haze * fogColor.a), 1.0);
+            finalColor = vec4(mix(mix(colour, fogColor.rgb, haze * fogColor.a), clearColor.rgb, below), 1.0);
         }
         """;
 }

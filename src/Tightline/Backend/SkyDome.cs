@@ -7,22 +7,25 @@ using PlatformCamera = Tightline.Platform.Rendering.Camera;
 namespace Tightline.Backend;
 
 /// <summary>
-/// A sphere around the camera painted by the sky program, on the far plane: drawn after the opaque
+/// A dome around the camera painted by the sky program, on the far plane: drawn after the opaque
 /// world with the depth test on, it paints only the pixels nothing covers. The panorama's mapping,
 /// the gradient and the horizon haze are worked out at its vertices, which crowd round the horizon
-/// where the haze changes fastest, so a sky pixel costs one texture read.
+/// where the haze changes fastest, so a sky pixel costs one texture read. The dome stops a little
+/// below the horizon, fading into the colour the screen was cleared to: lower down, ground or
+/// water covers the view, and painting sky under the lake's see-through water would cost a
+/// software driver a tenth of its frame.
 /// </summary>
 internal sealed unsafe class SkyDome : IDisposable
 {
-    /// <summary>Elevations of the sphere's rings in degrees, from the nadir to the zenith.</summary>
-    private static readonly float[] Rings = [-90, -60, -35, -20, -12, -8, -5, -3, -1.5f, 0, 1.5f, 3, 5, 8, 12, 18, 25, 35, 50, 65, 80, 90];
+    /// <summary>Elevations of the dome's rings in degrees, from its lower edge to the zenith.</summary>
+    private static readonly float[] Rings = [-8, -5, -3, -1.5f, 0, 1.5f, 3, 5, 8, 12, 18, 25, 35, 50, 65, 80, 90];
     private const int Slices = 64;
 
     private readonly GpuCache _cache;
     private readonly Shader _shader;
     private readonly PlatformMesh _sphere = Sphere();
     private Raylib_cs.Material _material;
-    private readonly int _top, _horizon, _bottom, _shape, _fog;
+    private readonly int _top, _horizon, _bottom, _shape, _fog, _clear;
 
     public SkyDome(GpuCache cache)
     {
@@ -34,11 +37,12 @@ internal sealed unsafe class SkyDome : IDisposable
         _bottom = Raylib.GetShaderLocation(_shader, "skyBottom");
         _shape = Raylib.GetShaderLocation(_shader, "skyShape");
         _fog = Raylib.GetShaderLocation(_shader, "fogColor");
+        _clear = Raylib.GetShaderLocation(_shader, "clearColor");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
     }
 
-    public void Draw(SkyMaterial sky, Vector3 eye, PlatformCamera camera, Vector4 fogColor)
+    public void Draw(SkyMaterial sky, Vector3 eye, PlatformCamera camera, Vector4 fogColor, Vector4 clearColor)
     {
         if (_cache.Get(_sphere) is not { } sphere) return;
         Raylib.SetShaderValue(_shader, _top, sky.Top.ToVector(), ShaderUniformDataType.Vec4);
@@ -46,6 +50,7 @@ internal sealed unsafe class SkyDome : IDisposable
         Raylib.SetShaderValue(_shader, _bottom, sky.Bottom.ToVector(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _shape, new Vector2(MathF.Max(sky.Exponent, 0.01f), sky.Texture is null ? 0 : 1), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _fog, fogColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _clear, clearColor, ShaderUniformDataType.Vec4);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(sky.Texture);
 
         // Any radius between the clip planes will do: the program puts the sky on the far plane.
@@ -57,7 +62,7 @@ internal sealed unsafe class SkyDome : IDisposable
     }
 
     /// <summary>
-    /// A unit sphere whose texture coordinates map a panorama round it: u is the bearing (0 and 1 at
+    /// A unit dome whose texture coordinates map a panorama round it: u is the bearing (0 and 1 at
     /// the back, where the seam's column is doubled) and v runs from the zenith at the top row down to the nadir.
     /// </summary>
     private static PlatformMesh Sphere()

@@ -168,6 +168,23 @@ public class SceneDrawingTests
         Assert.True(Frame.Close(frame.At(frame.Width / 2f, 0), Color.White, 0.03f), $"horizon {frame.At(frame.Width / 2f, 0)}");
     }
 
+    /// <summary>Looking down at no ground: just below the horizon the gradient still shows, further down the fog colour, without fog switched on.</summary>
+    [WindowFact]
+    public void BelowTheHorizonTheSkyGivesWayToTheFogColour()
+    {
+        var s = new DrawScene();
+        s.Camera.Clear = CameraClear.Sky;
+        s.Camera.FieldOfView = 90;
+        s.Camera.Owner.EulerAngles = new Vector3(45, 0, 0); // looking down: the top edge of the view is the horizon
+        var settings = RenderSettings.Of(s.Scene);
+        settings.FogColor = new Color(0.2f, 0.8f, 0.4f);
+        settings.Sky = new SkyMaterial("test") { Top = Blue, Horizon = Red, Bottom = Red };
+
+        var frame = s.Draw();
+        Assert.True(Frame.Close(frame.At(frame.Width / 2f, frame.Height - 2), Red, 0.05f), $"at the horizon {frame.At(frame.Width / 2f, frame.Height - 2)}");
+        Assert.True(Frame.Close(frame.At(frame.Width / 2f, frame.Height / 2f), settings.FogColor, 0.02f), $"straight down {frame.At(frame.Width / 2f, frame.Height / 2f)}");
+    }
+
     /// <summary>The sky is painted behind the world: a mesh in front of it, near or farther than the sky's sphere, covers it.</summary>
     [WindowTheory]
     [InlineData(5f)]
