@@ -1,7 +1,10 @@
 using Tightline.Cli;
+using Tightline.Game.Content;
+using Tightline.Game.Content.Sounds;
 using Tightline.Game.Scenes;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
 using Tightline.Prefs;
 
 namespace Tightline;
@@ -45,7 +48,12 @@ internal static class Host
         // In a window, the window opens on this thread while everything else is made on workers;
         // nothing touches the engine here until they are done. A problem with the arguments found
         // there closes the window again.
-        var prepared = Task.Run(() => RunSetup.Make(options, register, stderr, logFolder, configFolder, forWindow: true));
+        var prepared = Task.Run(() =>
+        {
+            // The game's sounds are kept from run to run in the user's state folder; tests bring scenes of their own.
+            if (registerScenes is null && UserFolders.State() is { } state) ContentLibrary.Shared.SoundCache = new SoundCache(Path.Combine(state, "sounds"));
+            return RunSetup.Make(options, register, stderr, logFolder, configFolder, forWindow: true);
+        });
         var windowOpened = TryCreateWindowHost(options, out var window, out var windowMessage);
         RunSetup made;
         try
