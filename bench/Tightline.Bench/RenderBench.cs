@@ -59,10 +59,11 @@ internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
                 void Draw() => host.Present(engine);
                 FrameTimes.WarmUp(WarmUpFrames, BareFrame, () => { });
                 FrameTimes.WarmUp(WarmUpFrames, Update, Draw);
+                using var process = Process.GetCurrentProcess();
                 for (var round = 0; round < Rounds; round++)
                 {
-                    bare.Run(FramesPerRound, BareFrame, () => { });
-                    scene.Run(FramesPerRound, Update, Draw);
+                    bare.Run(FramesPerRound, BareFrame, () => { }, process);
+                    scene.Run(FramesPerRound, Update, Draw, process);
                 }
                 if (engine.ErrorCount > 0) throw new InvalidOperationException($"Scene {sceneIndex} reported errors while running.");
                 if (engine.Scenes.ActiveIndex != sceneIndex) throw new InvalidOperationException($"Scene {sceneIndex} left for scene {engine.Scenes.ActiveIndex} while measured.");
@@ -78,6 +79,9 @@ internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
                     ["sceneMillisecondsP99"] = Stats.Percentile(scene.Total, 0.99),
                     ["drawMillisecondsMedian"] = Stats.Median(scene.Drawing),
                     ["ratio"] = Stats.Median(scene.Total) / Stats.Median(bare.Total),
+                    ["bareCpuMillisecondsPerFrame"] = bare.CpuMillisecondsPerFrame,
+                    ["sceneCpuMillisecondsPerFrame"] = scene.CpuMillisecondsPerFrame,
+                    ["cpuRatio"] = scene.CpuMillisecondsPerFrame / bare.CpuMillisecondsPerFrame,
                     ["drawCalls"] = host.DrawCalls,
                     ["bytesPerFrame"] = scene.BytesPerFrame,
                     ["bytesPerDrawnFrame"] = scene.DrawingBytesPerFrame,
@@ -94,6 +98,7 @@ internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
     private sealed class FrameTimes(int measured)
     {
         private long _bytes, _drawingBytes;
+        private TimeSpan _cpu;
         private int _count;
 
         public double[] Total { get; } = new double[measured];
@@ -104,6 +109,9 @@ internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
 
         public double DrawingBytesPerFrame => (double)_drawingBytes / _count;
 
+        /// <summary>Processor time of every thread of the process a frame: on a software driver, the drawing's true cost, less swayed by other load than the wall clock.</summary>
+        public double CpuMillisecondsPerFrame => _cpu.TotalMilliseconds / _count;
+
         public static void WarmUp(int frames, Action update, Action draw)
         {
             for (var i = 0; i < frames; i++)
@@ -113,8 +121,10 @@ internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
             }
         }
 
-        public void Run(int frames, Action update, Action draw)
+        public void Run(int frames, Action update, Action draw, Process process)
         {
+            process.Refresh();
+            var cpu = process.TotalProcessorTime;
             for (var f = 0; f < frames; f++)
             {
                 var i = _count++;
@@ -131,6 +141,8 @@ internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
                 _bytes += endBytes - bytes;
                 _drawingBytes += endBytes - drawBytes;
             }
+            process.Refresh();
+            _cpu += process.TotalProcessorTime - cpu;
         }
     }
 }

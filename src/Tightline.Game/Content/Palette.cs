@@ -65,8 +65,11 @@ public static class Palette
     public static readonly Color UiFlag = Color.FromBytes(88, 200, 80);
     public static readonly Color UiLocked = Color.FromBytes(150, 156, 170);
     public static readonly Color UiCash = Gold;
-    public static readonly Color UiHealth = Red;
+    public static readonly Color UiGood = Color.FromBytes(88, 210, 96);
     public static readonly Color UiText = Navy;
+
+    /// <summary>A rod health bar (0 to 100): green while the rod is sound, yellow once worn past half, red when it is close to breaking.</summary>
+    public static Color RodHealth(int health) => health > 50 ? UiGood : health > 20 ? Yellow : Red;
 
     // Fish.
     public static readonly Color PerchBack = Color.FromBytes(96, 146, 58);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tightline.Game.Menus;
 using Tightline.Game.Simulation;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Scenes;
@@ -140,7 +141,7 @@ public sealed partial class UIManager
     public IEnumerator strikeSequence()
     {
         Engine.Device.Vibrate();
-        var bannerRest = strikeImg.Position;
+        var bannerRest = LayoutPlace.Of(strikeImg);
         yield return Wait.Seconds(StrikeWait);
 
         pressImg.SetActive(true);
@@ -162,7 +163,7 @@ public sealed partial class UIManager
         if (!reelSound.IsPlaying) reelSound.Play();
         yield return Wait.Seconds(9f);
 
-        Engine.Tweens.MoveTo(strikeImg, bannerRest, TweenOptions.Over(1f));
+        Engine.Tweens.MoveTo(strikeImg, bannerRest.Position, TweenOptions.Over(1f));
     }
 
     /// <summary>Shows the grade of the needle's angle by flying the rating picture in from its marker.</summary>
@@ -170,9 +171,9 @@ public sealed partial class UIManager
     {
         if (CastGrade(slider.LocalEulerAngles.Z) is not { } grade) return;
         buttonScoreImg.GetComponent<Image>()!.Sprite = buttonScore[grade];
-        var rest = buttonScoreImg.Position;
+        var rest = LayoutPlace.Of(buttonScoreImg);
         buttonScoreImg.Position = buttonScoreImgRef.Position;
-        Engine.Tweens.MoveTo(buttonScoreImg, rest, TweenOptions.Over(3f));
+        Engine.Tweens.MoveTo(buttonScoreImg, rest.Position, TweenOptions.Over(3f));
     }
 
     /// <summary>

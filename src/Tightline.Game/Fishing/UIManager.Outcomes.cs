@@ -165,7 +165,7 @@ public sealed partial class UIManager
             progressBarParent.SetActive(false);
             Tension = 0.5f;
             // Its place off the screen is taken once: shown again while it is still leaving, it must not make a resting place of where it was.
-            if (x == 0) orignalPos = helpPopUp.Position;
+            if (x == 0) _helpPopUpRest = LayoutPlace.Of(helpPopUp);
             Engine.Tweens.MoveTo(helpPopUp, helpPopUpRef.Position, TweenOptions.Over(1.5f));
             Invoke(nameof(stopTime), 1.5f);
         }

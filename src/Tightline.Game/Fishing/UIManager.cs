@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Tightline.Game.Content;
+using Tightline.Game.Menus;
 using Tightline.Game.Progress;
 using Tightline.Game.Simulation;
 using Tightline.Platform.Audio;
@@ -96,8 +98,13 @@ public sealed partial class UIManager : Component
     public bool onPointerDown;
     public bool strikeSequenceBool;
     public bool sliderFalse;
-    public Vector3 orignalPos;
-    public Vector3 gameOverPanelOriginalPos;
+
+    /// <summary>Resting place of the tutorial pop-up, taken when it is first shown, in the window's layout of the moment.</summary>
+    public Vector3 orignalPos => _helpPopUpRest.Position;
+
+    /// <summary>Resting place of the loss panel, taken at scene start, in the window's layout of the moment.</summary>
+    public Vector3 gameOverPanelOriginalPos => _gameOverPanelRest.Position;
+
     public Vector3 fishLastPos;
     public int fishIndex;
     public RealTimeStopwatch watch = null!;
@@ -109,6 +116,8 @@ public sealed partial class UIManager : Component
     public int soundCount;
 
     private int _shownFeet = -1;
+    private LayoutPlace _helpPopUpRest;
+    private LayoutPlace _gameOverPanelRest;
 
     private static levelManager Progress =>
         levelManager.instance ?? throw new InvalidOperationException("The fishing scene needs the progress store (levelManager) of an earlier scene.");
@@ -127,7 +136,7 @@ public sealed partial class UIManager : Component
     protected override void OnStart()
     {
         Time.TimeScale = 1f;
-        gameOverPanelOriginalPos = gameOverPanel.Position;
+        _gameOverPanelRest = LayoutPlace.Of(gameOverPanel);
         // The menu music has come along from the menus; the fishing scene has its own sounds.
         if (Owner.Scene.Find("music", includeInactive: true) is { } music) Engine.Destroy(music);
         StartSequence(checkRodRepair());
@@ -232,12 +241,10 @@ public sealed partial class UIManager : Component
         fishDistance.Text = FeetText(feet);
     }
 
-    // The texts made so far, by whole feet: a fight shows the same few numbers over and over, and a frame should not allocate.
-    private static readonly string?[] FeetTexts = new string?[1000];
+    // Every text a fight can show, made once: a frame of the fight should not allocate, not even for a distance it has not shown yet.
+    private static readonly string[] FeetTexts = [.. Enumerable.Range(0, 1000).Select(Feet)];
 
-    private static string FeetText(int feet) => (uint)feet < FeetTexts.Length
-        ? FeetTexts[feet] ??= Feet(feet)
-        : Feet(feet);
+    private static string FeetText(int feet) => (uint)feet < FeetTexts.Length ? FeetTexts[feet] : Feet(feet);
 
     private static string Feet(int feet) => feet.ToString(CultureInfo.InvariantCulture) + "FT";
 
@@ -267,5 +274,6 @@ public sealed partial class UIManager : Component
         var health = Progress.activeRodHealth;
         rodHealthText.Content = health.ToString(CultureInfo.InvariantCulture);
         rodHealthSlider.FillAmount = health / 100f;
+        rodHealthSlider.Color = Palette.RodHealth(health);
     }
 }

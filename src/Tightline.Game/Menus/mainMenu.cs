@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Tightline.Game.Content;
 using Tightline.Game.Progress;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Time;
@@ -30,6 +31,9 @@ public sealed class mainMenu : Component
     public Image[] rodHealths = [];
     public SceneObject[] selectedPanels = [];
     public SceneObject music = null!;
+
+    /// <summary>The menu's widgets, which leave the screen as the boat sets off.</summary>
+    public SceneObject[] widgets = [];
 
     /// <summary>Where the rate and more-games buttons lead; read from the user's config file unless set.</summary>
     public MenuLinks? links;
@@ -78,6 +82,7 @@ public sealed class mainMenu : Component
             var health = Progress.getRodHealth(i);
             var bar = rodHealths[i];
             bar.FillAmount = health / 100f;
+            bar.Color = Palette.RodHealth(health);
             bar.Owner.GetComponentInChildren<Text>(includeInactive: true)!.Content = health.ToString(CultureInfo.InvariantCulture);
             RepairButton(bar).Interactable = health < 100 && cash >= RepairCost;
         }
@@ -112,8 +117,25 @@ public sealed class mainMenu : Component
     public void goFishing()
     {
         Engine.Tweens.MoveTo(boat, 128f, null, 94f, new TweenOptions { Time = 4f, Ease = Ease.SineIn });
+        foreach (var widget in widgets) Leave(widget);
         StartSequence(callNextScene());
     }
+
+    /// <summary>
+    /// Slides a widget off the nearer edge, up or down by the screen's height, and hides it there, so
+    /// the boat sails off over the open lake. A move to a place, so the title's pulse, which moves it
+    /// by steps, cannot hold it back.
+    /// </summary>
+    private void Leave(SceneObject widget)
+    {
+        if (!widget.ActiveSelf || widget.GetComponent<LayoutRect>() is not { } rect) return;
+        var up = rect.AnchorMin.Y + rect.AnchorMax.Y >= 1f;
+        var height = widget.GetComponentInParent<Canvas>()?.ScreenSize.Y ?? 0f;
+        var y = widget.Position.Y + (up ? height : -height);
+        Engine.Tweens.MoveTo(widget, null, y, null, new TweenOptions { Time = LeaveTime, Ease = Ease.SineIn, OnComplete = () => widget.SetActive(false) });
+    }
+
+    private const float LeaveTime = 0.6f;
 
     private IEnumerator callNextScene()
     {

@@ -39,8 +39,14 @@ public sealed class victoryUI : Component
     public int level;
     public int count;
     public float initial;
-    public Vector3 victorySeq1initialPos;
-    public Vector3 victorySeq2initialPos;
+
+    /// <summary>Where the cards rested when the screen was set up, in the window's layout of the moment.</summary>
+    public Vector3 victorySeq1initialPos => _victorySeq1Rest.Position;
+
+    public Vector3 victorySeq2initialPos => _victorySeq2Rest.Position;
+
+    private LayoutPlace _victorySeq1Rest;
+    private LayoutPlace _victorySeq2Rest;
 
     private static levelManager Progress =>
         levelManager.instance ?? throw new InvalidOperationException("The result screen needs the progress store (levelManager) of an earlier scene.");
@@ -49,8 +55,8 @@ public sealed class victoryUI : Component
 
     protected override void OnStart()
     {
-        victorySeq1initialPos = victorySeq1.Position;
-        victorySeq2initialPos = victorySeq2.Position;
+        _victorySeq1Rest = LayoutPlace.Of(victorySeq1);
+        _victorySeq2Rest = LayoutPlace.Of(victorySeq2);
         var total = Progress.TotalScore();
         level = (int)MathF.Truncate(total);
         ShowLevel();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Content.Sprites;
 using Tightline.Game.Fishing;
+using Tightline.Game.Progress;
 using Tightline.Game.Simulation;
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
@@ -19,7 +20,7 @@ namespace Tightline.Game.Scenes;
 /// </summary>
 internal static class FishingHud
 {
-    public static readonly Color Safe = Color.FromBytes(88, 210, 96);
+    public static readonly Color Safe = Palette.UiGood;
 
     /// <summary>Keys of the cast control before the cast and of the reel control after it.</summary>
     public static readonly Key[] CastKeys = [Key.Space, Key.GamepadA];
@@ -44,7 +45,8 @@ internal static class FishingHud
         Picture(panel, SpriteKind.PanelShadow, GlassTint);
         Picture(panel.CreateWidget("rodIcon", new Vector2(46, 46), new Vector2(0, 0.5f), new Vector2(14, 2)), SpriteKind.Wrench, Palette.Metal);
         Label(panel.CreateWidget("rodCaption", new Vector2(150, 24), new Vector2(0, 1), new Vector2(72, -6)), "Rod", 18, Color.FromBytes(200, 220, 255), TextAlignment.Left);
-        ui.rodHealthSlider = Bar(panel, "rodHealthSlider", new Vector2(150, 26), new Vector2(72, -12), Palette.UiHealth, new Vector2(0, 0.5f));
+        ui.rodHealthSlider = Bar(panel, "rodHealthSlider", new Vector2(150, 26), new Vector2(72, -12),
+            Palette.RodHealth(levelManager.FullRodHealth), new Vector2(0, 0.5f));
         ui.rodHealthText = Label(panel.CreateWidget("rodHealthText", new Vector2(60, 40), new Vector2(1, 0.5f), new Vector2(-12, 2)), "100", 30, Color.White,
             TextAlignment.Right, outline: true);
     }

@@ -73,7 +73,7 @@ internal static class FishingPanels
     {
         var panel = Card(canvas, "repairRodPopUp", new Vector2(600, 480), Vector2.Zero, "Your rod is broken!");
         panel.LocalScale = Vector3.Zero;
-        Picture(panel.CreateWidget("brokenIcon", new Vector2(96, 96), position: new Vector2(0, 90)), SpriteKind.Wrench, Palette.UiHealth);
+        Picture(panel.CreateWidget("brokenIcon", new Vector2(96, 96), position: new Vector2(0, 90)), SpriteKind.Wrench, Palette.RodHealth(0));
         Label(panel.CreateWidget("brokenText", new Vector2(540, 40), position: new Vector2(0, 20)), "Repair it to fish again.", 26, Ink);
         var keys = panel.AddComponent<PanelKeys>();
         var video = Action(panel, keys, "watchVideoBtn", "Watch a video to repair", SpriteKind.Video, Confirm, new Vector2(0, -70), Confirm2, "Enter",

@@ -16,19 +16,17 @@ internal static class FishingWorld
     {
         var content = ContentLibrary.Shared;
         var settings = RenderSettings.Of(scene);
-        var horizon = TextureMaker.Horizon(look.Sky);
-        settings.Sky = new SkyMaterial($"{look.Sky} sky") { Texture = content.Sky(look.Sky), Horizon = horizon };
+        settings.Sky = LevelSkies.For(look.Sky);
         settings.Fog = true;
-        settings.FogColor = horizon;
+        settings.FogColor = TextureMaker.Horizon(look.Sky);
         settings.FogStart = 45;
         settings.FogEnd = 240;
-        settings.Ambient = look.Sky == SkyKind.Sunset ? Color.FromBytes(170, 150, 160) : Color.FromBytes(150, 164, 190);
 
+        // The sun follows the sky: the level picks its own sky at its start, and a night sky brings moonlight.
         var sun = scene.CreateObject("sun");
-        sun.EulerAngles = look.Sky == SkyKind.Sunset ? new Vector3(18, 200, 0) : new Vector3(48, 140, 0);
         var light = sun.AddComponent<Light>();
-        light.Intensity = 1.05f;
-        if (look.Sky == SkyKind.Sunset) light.Color = Color.FromBytes(255, 214, 170);
+        SkyLighting.Of(look.Sky).Apply(light, settings);
+        sun.AddComponent(new SkyLight { lightings = LevelSkies.Lightings });
 
         // A little see-through, so a fish under the surface shows as a shadow.
         var water = new Material("lake water") { Color = Palette.Water.WithAlpha(0.86f), MainTexture = content.WaterTexture, Gloss = 0.5f };

@@ -6,18 +6,26 @@ namespace Tightline.Game.Scenes;
 
 /// <summary>
 /// The sky materials of the fishing levels, made once so every trip shares them (and the window
-/// uploads each texture once): the skies drawn at random, and the sunset of the autumn levels.
+/// uploads each texture once): the sky a lake opens with, the skies drawn at random, the sunset of
+/// the autumn levels, and the light each of them casts.
 /// </summary>
 public static class LevelSkies
 {
-    private static readonly Lazy<SkyMaterial[]> Drawn = new(() => [Of(SkyKind.ClearNoon), Of(SkyKind.Overcast), Of(SkyKind.Night)]);
-    private static readonly Lazy<SkyMaterial> SunsetSky = new(() => Of(SkyKind.Sunset));
+    private static readonly Lazy<Dictionary<SkyKind, SkyMaterial>> Made = new(() => Enum.GetValues<SkyKind>().ToDictionary(k => k, Of));
+
+    private static readonly Lazy<Dictionary<SkyMaterial, SkyLighting>> Lights = new(() => Made.Value.ToDictionary(p => p.Value, p => SkyLighting.Of(p.Key)));
+
+    /// <summary>The shared material of one sky.</summary>
+    public static SkyMaterial For(SkyKind kind) => Made.Value[kind];
 
     /// <summary>The level spawner's <c>skyboxes</c>: a clear noon, an overcast day and a night.</summary>
-    public static SkyMaterial[] Random => Drawn.Value;
+    public static SkyMaterial[] Random => [For(SkyKind.ClearNoon), For(SkyKind.Overcast), For(SkyKind.Night)];
 
     /// <summary>The level spawner's <c>skybox</c>: the sunset over the autumn shore.</summary>
-    public static SkyMaterial Sunset => SunsetSky.Value;
+    public static SkyMaterial Sunset => For(SkyKind.Sunset);
+
+    /// <summary>The light of every sky above.</summary>
+    internal static IReadOnlyDictionary<SkyMaterial, SkyLighting> Lightings => Lights.Value;
 
     private static SkyMaterial Of(SkyKind kind) => new(TextureMaker.SkyName(kind))
     {

@@ -51,13 +51,15 @@ public static class MainMenuScene
         (menu.levelNum, menu.levelSlider, menu.cashText) = Header(canvas);
         menu.title = Title(canvas);
         MainButtons(canvas, menu);
+        Footer(canvas, "Enter  go fishing      R  rods      1-4  pick a rod      F11  full screen");
+        LakesidePlayground.Build(scene, canvas);
+        // Last on the canvas, so the open workshop covers everything else, the lake's key hints too.
         var shop = ShopPanel(canvas, menu);
         menu.shopPanel = shop.Panel;
         menu.cashText1 = shop.Cash;
         menu.rodHealths = shop.Health;
         menu.selectedPanels = shop.Selected;
-        Footer(canvas, "Enter  go fishing      R  rods      1-4  pick a rod      F11  full screen");
-        LakesidePlayground.Build(scene, canvas);
+        menu.widgets = [.. canvas.Children];
     }
 
     private static SceneObject Music(Scene scene)

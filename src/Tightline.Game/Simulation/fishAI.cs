@@ -75,30 +75,38 @@ public sealed class fishAI : Component
         body?.AddRelativeForce(new Vector3(s * 100f, 0, 0));
     }
 
+    /// <summary>
+    /// The jump, over and over: it requeues itself after each jump rather than starting a new
+    /// sequence, which keeps the running order of a restart and allocates nothing.
+    /// </summary>
     private IEnumerator doAnimations()
     {
-        yield return Wait.Seconds(Random.Range(4, 23));
+        var wait = new ScaledWait();
+        while (true)
+        {
+            yield return wait.Seconds(Random.Range(4, 23));
 
-        Owner.Scene.Find(SplashSoundName)?.GetComponent<AudioSource>()?.Play();
-        isAnimating = true;
-        temp = fishUI.Position;
-        body!.IsKinematic = true;
-        body.Constraints = BodyConstraints.None;
-        // The heading and roll of the jump's start, kept for the fall: read back at x = 90 they fold together.
-        var start = Owner.EulerAngles;
-        Engine.Tweens.RotateTo(Owner, start with { X = 90 }, TurnTween);
-        Engine.Tweens.MoveTo(Owner, null, JumpHeight, null, RiseAndFallTween);
-        yield return Wait.Seconds(2);
+            Owner.Scene.Find(SplashSoundName)?.GetComponent<AudioSource>()?.Play();
+            isAnimating = true;
+            temp = fishUI.Position;
+            body!.IsKinematic = true;
+            body.Constraints = BodyConstraints.None;
+            // The heading and roll of the jump's start, kept for the fall: read back at x = 90 they fold together.
+            var start = Owner.EulerAngles;
+            Engine.Tweens.RotateTo(Owner, start with { X = 90 }, TurnTween);
+            Engine.Tweens.MoveTo(Owner, null, JumpHeight, null, RiseAndFallTween);
+            yield return wait.Seconds(2);
 
-        Engine.Tweens.RotateTo(Owner, start with { X = 0 }, TurnTween);
-        Engine.Tweens.MoveTo(Owner, null, 0f, null, RiseAndFallTween);
-        yield return Wait.Seconds(3);
+            Engine.Tweens.RotateTo(Owner, start with { X = 0 }, TurnTween);
+            Engine.Tweens.MoveTo(Owner, null, 0f, null, RiseAndFallTween);
+            yield return wait.Seconds(3);
 
-        Owner.LocalPosition = Owner.LocalPosition with { Y = SwimHeight };
-        fishUI.LocalPosition = fishUI.LocalPosition with { Y = DisplayHeight };
-        body.Constraints = BodyConstraints.FreezePositionY | BodyConstraints.FreezeRotation;
-        body.IsKinematic = false;
-        isAnimating = false;
-        StartSequence(doAnimations());
+            Owner.LocalPosition = Owner.LocalPosition with { Y = SwimHeight };
+            fishUI.LocalPosition = fishUI.LocalPosition with { Y = DisplayHeight };
+            body.Constraints = BodyConstraints.FreezePositionY | BodyConstraints.FreezeRotation;
+            body.IsKinematic = false;
+            isAnimating = false;
+            yield return Wait.Requeue;
+        }
     }
 }

@@ -179,15 +179,16 @@ public sealed class PhysicsBody : Component
         else rb.MotionType = MotionType.Dynamic;
     }
 
+    // Bit tests rather than HasFlag, which boxes until the method is compiled hot.
     private static MotionAxes ToAllowedMotion(BodyConstraints c)
     {
         var axes = MotionAxes.All;
-        if (c.HasFlag(BodyConstraints.FreezePositionX)) axes &= ~MotionAxes.LinearX;
-        if (c.HasFlag(BodyConstraints.FreezePositionY)) axes &= ~MotionAxes.LinearY;
-        if (c.HasFlag(BodyConstraints.FreezePositionZ)) axes &= ~MotionAxes.LinearZ;
-        if (c.HasFlag(BodyConstraints.FreezeRotationX)) axes &= ~MotionAxes.AngularX;
-        if (c.HasFlag(BodyConstraints.FreezeRotationY)) axes &= ~MotionAxes.AngularY;
-        if (c.HasFlag(BodyConstraints.FreezeRotationZ)) axes &= ~MotionAxes.AngularZ;
+        if ((c & BodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & BodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & BodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & BodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & BodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & BodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
         return axes;
     }
 }

@@ -25,6 +25,8 @@ public sealed class Engine
     private readonly List<SceneObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly List<EngineSystem> _systems = [];
+    private readonly Snapshots<Component> _componentCopies = new();
+    private readonly Snapshots<SceneObject> _childCopies = new();
     private SettingsStore? _store;
     private AdNetworks? _ads;
     private readonly UiSystem _ui;
@@ -267,21 +269,29 @@ public sealed class Engine
     private void Activate(SceneObject o)
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
-        // Copy: a creation step may add components or children.
-        foreach (var c in o.Components.ToArray())
+        // Copies: a creation step may add components or children.
+        using (var components = _componentCopies.Of(o.Components))
         {
-            if (c.IsDestroyed || o.IsDestroyed || !o.ActiveInHierarchy) return;
-            if (!c.Created) Create(c);
-            if (c.Enabled && !c.Live && !c.IsDestroyed && o.ActiveInHierarchy) Enable(c);
+            foreach (var c in components.Items)
+            {
+                if (c.IsDestroyed || o.IsDestroyed || !o.ActiveInHierarchy) return;
+                if (!c.Created) Create(c);
+                if (c.Enabled && !c.Live && !c.IsDestroyed && o.ActiveInHierarchy) Enable(c);
+            }
         }
-        foreach (var child in o.Children.ToArray()) Activate(child);
+        using var children = _childCopies.Of(o.Children);
+        foreach (var child in children.Items) Activate(child);
     }
 
     private void Deactivate(SceneObject o)
     {
-        foreach (var c in o.Components.ToArray())
-            if (c.Live) Disable(c);
-        foreach (var child in o.Children.ToArray())
+        using (var components = _componentCopies.Of(o.Components))
+        {
+            foreach (var c in components.Items)
+                if (c.Live) Disable(c);
+        }
+        using var children = _childCopies.Of(o.Children);
+        foreach (var child in children.Items)
             if (child.ActiveSelf) Deactivate(child);
     }
 

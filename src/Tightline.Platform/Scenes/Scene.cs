@@ -53,8 +53,18 @@ public sealed partial class Scene
     /// <summary>The first object of that name; only active ones unless told otherwise.</summary>
     public SceneObject? Find(string name, bool includeInactive = false)
     {
-        foreach (var o in AllObjects(includeInactive))
-            if (o.Name == name) return o;
+        foreach (var root in RootList)
+            if (FindUnder(root, name, includeInactive) is { } found) return found;
+        return null;
+    }
+
+    // The walk of AllObjects, parents before children, without its enumerator: game code finds objects while it plays.
+    private static SceneObject? FindUnder(SceneObject o, string name, bool includeInactive)
+    {
+        if (!includeInactive && !o.ActiveSelf) return null;
+        if (o.Name == name) return o;
+        for (var i = 0; i < o.ChildCount; i++)
+            if (FindUnder(o.GetChild(i), name, includeInactive) is { } found) return found;
         return null;
     }
 

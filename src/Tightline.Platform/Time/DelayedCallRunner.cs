@@ -12,22 +12,37 @@ public sealed class DelayedCallRunner
     private readonly Engine _engine;
     private readonly List<Pending> _pending = [];
     private readonly List<Pending> _due = [];
+    // Calls that ran or were cancelled, for reuse: a call that schedules itself again every frame should not allocate.
+    private readonly Stack<Pending> _spare = new();
 
     internal DelayedCallRunner(Engine engine) => _engine = engine;
 
     public int Count => _pending.Count;
 
-    private sealed record Pending(Component Target, string Name, Action<Component> Call, double DueTime, long Order)
+    private sealed class Pending
     {
-        public bool Cancelled { get; set; }
+        public Component Target = null!;
+        public string Name = null!;
+        public Action<Component> Call = null!;
+        public double DueTime;
+        public long Order;
+        public bool Cancelled;
+
+        public bool Matches(Component target, string? methodName) => Target == target && (methodName is null || Name == methodName);
     }
 
     private long _order;
 
     internal void Schedule(Component target, string methodName, float delay)
     {
-        var call = Methods.GetOrAdd((target.GetType(), methodName), static key => Bind(key.Item1, key.Item2));
-        _pending.Add(new Pending(target, methodName, call, _engine.Time.TimeAsDouble + Math.Max(0f, delay), _order++));
+        var p = _spare.Count > 0 ? _spare.Pop() : new Pending();
+        p.Target = target;
+        p.Name = methodName;
+        p.Call = Methods.GetOrAdd((target.GetType(), methodName), static key => Bind(key.Item1, key.Item2));
+        p.DueTime = _engine.Time.TimeAsDouble + Math.Max(0f, delay);
+        p.Order = _order++;
+        p.Cancelled = false;
+        _pending.Add(p);
     }
 
     private static Action<Component> Bind(Type type, string name)
@@ -45,8 +60,8 @@ public sealed class DelayedCallRunner
     {
         // Calls already due this frame are flagged too, so a call can cancel another due beside it.
         foreach (var p in _due)
-            if (p.Target == target && (methodName is null || p.Name == methodName)) p.Cancelled = true;
-        _pending.RemoveAll(p => p.Target == target && (methodName is null || p.Name == methodName));
+            if (p.Matches(target, methodName)) p.Cancelled = true;
+        Drop(target, methodName);
     }
 
     internal bool IsPending(Component target, string methodName)
@@ -77,10 +92,36 @@ public sealed class DelayedCallRunner
                 _engine.ReportError(e.InnerException ?? e);
             }
         }
+        foreach (var p in _due) Release(p);
         _due.Clear();
     }
 
-    internal void DropFor(Component target) => _pending.RemoveAll(p => p.Target == target);
+    internal void DropFor(Component target) => Drop(target, null);
 
-    internal void Clear() => _pending.Clear();
+    internal void Clear()
+    {
+        foreach (var p in _pending) Release(p);
+        _pending.Clear();
+    }
+
+    /// <summary>Removes the pending calls that match, keeping the order of the others.</summary>
+    private void Drop(Component target, string? methodName)
+    {
+        var kept = 0;
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var p = _pending[i];
+            if (p.Matches(target, methodName)) Release(p);
+            else _pending[kept++] = p;
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
+    }
+
+    private void Release(Pending p)
+    {
+        // No references kept: a spare call must not hold a destroyed component alive.
+        p.Target = null!;
+        p.Call = null!;
+        _spare.Push(p);
+    }
 }

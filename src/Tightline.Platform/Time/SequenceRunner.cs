@@ -9,6 +9,9 @@ public sealed class SequenceRunner
     private readonly Engine _engine;
     private readonly List<Sequence> _running = [];
 
+    /// <summary>Stands where a requeued sequence was until the end of the frame's pass removes it.</summary>
+    private readonly Sequence _ended = new(null!, Enumerable.Empty<object>().GetEnumerator()) { IsRunning = false };
+
     internal SequenceRunner(Engine engine) => _engine = engine;
 
     public int Count => _running.Count;
@@ -16,7 +19,7 @@ public sealed class SequenceRunner
     internal Sequence Start(Component owner, IEnumerator routine)
     {
         var sequence = new Sequence(owner, routine);
-        if (!owner.Owner.ActiveInHierarchy || owner.IsDestroyed)
+        if (!CanRun(owner))
         {
             // A hidden object cannot run sequences; the call is dropped, as is the sequence.
             sequence.IsRunning = false;
@@ -67,40 +70,66 @@ public sealed class SequenceRunner
 
     private void Advance(Sequence s)
     {
-        s.YieldedFrame = _engine.Time.FrameCount;
-        bool more;
-        try
+        // Requeue resumes the routine at once, so one call may run several of its steps.
+        while (true)
         {
-            more = s.Routine.MoveNext();
-        }
-        catch (Exception e)
-        {
-            s.IsRunning = false;
-            _engine.ReportError(e);
+            s.YieldedFrame = _engine.Time.FrameCount;
+            bool more;
+            try
+            {
+                more = s.Routine.MoveNext();
+            }
+            catch (Exception e)
+            {
+                s.IsRunning = false;
+                _engine.ReportError(e);
+                return;
+            }
+            if (!more || !s.IsRunning)
+            {
+                s.IsRunning = false;
+                return;
+            }
+            switch (s.Routine.Current)
+            {
+                case null:
+                    break;
+                case WaitInstruction w when ReferenceEquals(w, Wait.Requeue):
+                    if (!MoveToBack(s)) return;
+                    continue;
+                case WaitInstruction w:
+                    w.Begin(_engine.Time);
+                    s.Waiting = w;
+                    break;
+                case Sequence other:
+                    s.WaitingOn = other;
+                    break;
+                case IEnumerator nested:
+                    s.WaitingOn = Start(s.Owner, nested);
+                    break;
+                default:
+                    throw new InvalidOperationException($"A timed sequence cannot wait on {s.Routine.Current.GetType().Name}.");
+            }
             return;
         }
-        if (!more || !s.IsRunning)
+    }
+
+    private static bool CanRun(Component owner) => owner.Owner.ActiveInHierarchy && !owner.IsDestroyed;
+
+    /// <summary>
+    /// What a new start of the sequence would do: an owner that cannot run it drops it, otherwise it
+    /// leaves its place (an ended stand-in keeps the indices of this frame's pass) for the back.
+    /// </summary>
+    private bool MoveToBack(Sequence s)
+    {
+        if (!CanRun(s.Owner))
         {
             s.IsRunning = false;
-            return;
+            return false;
         }
-        switch (s.Routine.Current)
-        {
-            case null:
-                break;
-            case WaitInstruction w:
-                w.Begin(_engine.Time);
-                s.Waiting = w;
-                break;
-            case Sequence other:
-                s.WaitingOn = other;
-                break;
-            case IEnumerator nested:
-                s.WaitingOn = Start(s.Owner, nested);
-                break;
-            default:
-                throw new InvalidOperationException($"A timed sequence cannot wait on {s.Routine.Current.GetType().Name}.");
-        }
+        _running[_running.IndexOf(s)] = _ended;
+        _running.Add(s);
+        return true;
     }
 
     internal void Clear()

@@ -11,7 +11,7 @@ public abstract class WaitInstruction
 public static class Wait
 {
     /// <summary>Waits seconds of scaled game time; stands still while the time scale is 0.</summary>
-    public static WaitInstruction Seconds(float seconds) => new WaitScaled(seconds);
+    public static WaitInstruction Seconds(float seconds) => new ScaledWait().Seconds(seconds);
 
     /// <summary>Waits seconds of real time, whatever the time scale.</summary>
     public static WaitInstruction RealSeconds(float seconds) => new WaitReal(seconds);
@@ -19,14 +19,13 @@ public static class Wait
     /// <summary>Waits until a condition holds, checked once a frame.</summary>
     public static WaitInstruction Until(Func<bool> condition) => new WaitUntil(condition);
 
-    private sealed class WaitScaled(float seconds) : WaitInstruction
-    {
-        private double _due;
-
-        internal override void Begin(GameTime time) => _due = time.TimeAsDouble + seconds;
-
-        internal override bool IsDue(GameTime time) => time.TimeAsDouble >= _due - 1e-9;
-    }
+    /// <summary>
+    /// Sends the sequence to the back of the running order and resumes it at once, as ending it and
+    /// starting the rest of its routine anew would, without a new sequence: a looping routine that
+    /// restarts itself allocates nothing. A hidden or destroyed owner ends it; sequences waiting on
+    /// it go on waiting.
+    /// </summary>
+    public static WaitInstruction Requeue { get; } = new WaitUntil(static () => true);
 
     private sealed class WaitReal(float seconds) : WaitInstruction
     {

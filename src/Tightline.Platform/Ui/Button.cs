@@ -77,11 +77,12 @@ public sealed class Button : Component
     private void Raise(Action? handlers)
     {
         if (handlers is null) return;
-        foreach (var d in handlers.GetInvocationList())
+        // Enumerated in place: GetInvocationList would allocate an array on every press.
+        foreach (var d in Delegate.EnumerateInvocationList(handlers))
         {
             try
             {
-                ((Action)d)();
+                d();
             }
             catch (Exception e) when (!Engine.RethrowErrors)
             {

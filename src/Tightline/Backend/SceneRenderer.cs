@@ -39,7 +39,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sky = new SkyDome(cache);
         _batcher = new StaticBatcher();
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _surface.Shader;
     }
 
     /// <summary>Draw calls of the last frame, for benchmarks.</summary>
@@ -72,7 +71,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = Light.Sun(_lights);
         var sunColor = sun is null ? Vector3.Zero : sun.Color.ToVector3() * sun.Intensity;
         var sunDirection = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction);
-        _surface.SetScene(sunDirection, sunColor, settings.Ambient.ToVector3(), eye, fogColor.ToVector(),
+        _surface.SetScene(sunDirection, sunColor, settings.Ambient.ToVector3(), eye, camera.Owner.Forward, fogColor.ToVector(),
             settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero);
 
         Collect(eye);
@@ -171,7 +170,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_cache.Get(mesh) is not { } gpu) return;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(material?.MainTexture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = (material?.Color ?? Tightline.Platform.Maths.Color.White).ToRaylib();
-        _surface.SetMaterial(material?.MainTextureScale ?? Vector2.One, material?.MainTextureOffset ?? Vector2.Zero,
+        _material.Shader = _surface.SetMaterial(material?.MainTextureScale ?? Vector2.One, material?.MainTextureOffset ?? Vector2.Zero,
             material?.Unlit ?? false, material?.Gloss ?? 0);
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
         DrawCalls++;
@@ -181,7 +180,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _sky.Dispose();
         _surface.Dispose();
-        // The default material's maps array is ours to free; its shader is the surface shader, freed above.
+        // The default material's maps array is ours to free; its shader is a surface program, freed above.
         Raylib.MemFree(_material.Maps);
     }
 

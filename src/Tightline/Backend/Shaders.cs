@@ -1,9 +1,14 @@
 namespace Tightline.Backend;
 
-/// <summary>The GLSL 330 programs: lit, fogged surfaces and the gradient sky.</summary>
+/// <summary>
+/// The GLSL 330 programs: lit, fogged surfaces and the gradient sky. Software GL pays for every
+/// instruction of every pixel, so whatever does not change across a triangle is worked out per vertex:
+/// the meshes are flat-shaded, so sunlight per vertex is exact, and fog goes by the distance along the
+/// view, which is exact when carried across a triangle. Only the sheen of glossy surfaces needs pixels.
+/// </summary>
 internal static class Shaders
 {
-    public const string SurfaceVertex = """
+    private const string SurfaceVertexCommon = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -13,69 +18,111 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
-        out vec3 worldPos;
-        out vec3 worldNormal;
-        out vec2 uv;
-        out vec4 tint;
-        void main()
-        {
-            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            tint = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    // Flat low-poly shading: one sun, ambient light, a little sheen on glossy surfaces, linear fog.
-    public const string SurfaceFragment = """
-        #version 330
-        in vec3 worldPos;
-        in vec3 worldNormal;
-        in vec2 uv;
-        in vec4 tint;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 cameraPosition;
+        uniform vec3 cameraForward;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
+        uniform vec2 surface;
+        out vec2 uv;
+        out vec4 shade;
+        out float fog;
+        vec3 worldPosition() { return vec3(matModel * vec4(vertexPosition, 1.0)); }
+        vec3 worldNormal() { return normalize(vec3(matNormal * vec4(vertexNormal, 0.0))); }
+        void shadeVertex(vec3 p, vec3 n)
+        {
+            uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            vec3 light = surface.x < 0.5 ? ambient + sunColor * max(dot(n, -sunDirection), 0.0) : vec3(1.0);
+            shade = vertexColor * vec4(light, 1.0);
+            fog = fogRange.y > fogRange.x
+                ? clamp((dot(p - cameraPosition, cameraForward) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) * fogColor.a
+                : 0.0;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Flat low-poly shading: one sun, ambient light, linear fog.
+    public const string MatteVertex = SurfaceVertexCommon + """
+        void main() { shadeVertex(worldPosition(), worldNormal()); }
+        """;
+
+    public const string MatteFragment = """
+        #version 330
+        in vec2 uv;
+        in vec4 shade;
+        in float fog;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 colour = texture(texture0, uv) * colDiffuse * shade;
+            finalColor = vec4(mix(colour.rgb, fogColor.rgb, fog), colour.a);
+        }
+        """;
+
+    public const string GlossyVertex = SurfaceVertexCommon + """
+        out vec3 worldPos;
+        out vec3 normal;
+        void main()
+        {
+            worldPos = worldPosition();
+            normal = worldNormal();
+            shadeVertex(worldPos, normal);
+        }
+        """;
+
+    // A little sun sheen on top; the power of 48 by squaring, which costs a fraction of pow.
+    public const string GlossyFragment = """
+        #version 330
+        in vec2 uv;
+        in vec4 shade;
+        in float fog;
+        in vec3 worldPos;
+        in vec3 normal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 cameraPosition;
+        uniform vec4 fogColor;
         uniform vec2 surface;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, uv) * colDiffuse * tint;
-            vec3 colour = albedo.rgb;
-            if (surface.x < 0.5)
-            {
-                vec3 n = normalize(worldNormal);
-                vec3 toSun = -sunDirection;
-                float diffuse = max(dot(n, toSun), 0.0);
-                colour = albedo.rgb * (ambient + sunColor * diffuse);
-                // Most surfaces have no sheen and skip working it out.
-                if (surface.y > 0.0)
-                {
-                    vec3 toEye = normalize(cameraPosition - worldPos);
-                    colour += sunColor * pow(max(dot(n, normalize(toSun + toEye)), 0.0), 48.0) * surface.y;
-                }
-            }
-            float fog = fogRange.y > fogRange.x
-                ? clamp((distance(worldPos, cameraPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0)
-                : 0.0;
-            finalColor = vec4(mix(colour, fogColor.rgb, fog * fogColor.a), albedo.a);
+            vec4 colour = texture(texture0, uv) * colDiffuse * shade;
+            float s = max(dot(normal, normalize(normalize(cameraPosition - worldPos) - sunDirection)), 0.0);
+            float s4 = s * s; s4 *= s4;
+            float s16 = s4 * s4; s16 *= s16;
+            float s48 = s16 * s16 * s16;
+            vec3 lit = colour.rgb + sunColor * s48 * surface.y * (1.0 - surface.x);
+            finalColor = vec4(mix(lit, fogColor.rgb, fog), colour.a);
         }
         """;
 
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
-        out vec3 direction;
+        uniform vec4 skyTop;
+        uniform vec4 skyHorizon;
+        uniform vec4 skyBottom;
+        uniform vec2 skyShape;
+        out vec2 uv;
+        out vec3 gradient;
+        out float haze;
         void main()
         {
-            direction = vertexPosition;
+            vec3 d = normalize(vertexPosition);
+            uv = vertexTexCoord;
+            gradient = d.y >= 0.0
+                ? mix(skyHorizon.rgb, skyTop.rgb, pow(d.y, skyShape.x))
+                : mix(skyHorizon.rgb, skyBottom.rgb, pow(-d.y, 0.6));
+            haze = 1.0 - smoothstep(0.0, 0.18, abs(d.y));
             // Depth 1, the far plane: the sky passes the depth test only where nothing was drawn.
             gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
@@ -84,30 +131,16 @@ internal static class Shaders
     // The sky fades into the fog colour near the horizon so distant fogged ground meets it cleanly.
     public const string SkyFragment = """
         #version 330
-        in vec3 direction;
+        in vec2 uv;
+        in vec3 gradient;
+        in float haze;
         uniform sampler2D texture0;
-        uniform vec4 skyTop;
-        uniform vec4 skyHorizon;
-        uniform vec4 skyBottom;
         uniform vec2 skyShape;
         uniform vec4 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 d = normalize(direction);
-            vec3 colour;
-            if (skyShape.y > 0.5)
-            {
-                float u = atan(d.x, d.z) / 6.2831853 + 0.5;
-                float v = acos(clamp(d.y, -1.0, 1.0)) / 3.1415927;
-                // The longitude wraps at the back of the view; one fixed level keeps the seam from showing.
-                colour = textureLod(texture0, vec2(u, v), 0.0).rgb;
-            }
-            else if (d.y >= 0.0)
-                colour = mix(skyHorizon.rgb, skyTop.rgb, pow(d.y, skyShape.x));
-            else
-                colour = mix(skyHorizon.rgb, skyBottom.rgb, pow(-d.y, 0.6));
-            float haze = 1.0 - smoothstep(0.0, 0.18, abs(d.y));
+            vec3 colour = skyShape.y > 0.5 ? textureLod(texture0, uv, 0.0).rgb : gradient;
             finalColor = vec4(mix(colour, fogColor.rgb, haze * fogColor.a), 1.0);
         }
         """;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using PlatformMesh = Tightline.Platform.Rendering.Mesh;
 using SkyMaterial = Tightline.Platform.Rendering.SkyMaterial;
 using PlatformCamera = Tightline.Platform.Rendering.Camera;
 
@@ -7,13 +8,19 @@ namespace Tightline.Backend;
 
 /// <summary>
 /// A sphere around the camera painted by the sky program, on the far plane: drawn after the opaque
-/// world with the depth test on, it paints only the pixels nothing covers.
+/// world with the depth test on, it paints only the pixels nothing covers. The panorama's mapping,
+/// the gradient and the horizon haze are worked out at its vertices, which crowd round the horizon
+/// where the haze changes fastest, so a sky pixel costs one texture read.
 /// </summary>
 internal sealed unsafe class SkyDome : IDisposable
 {
+    /// <summary>Elevations of the sphere's rings in degrees, from the nadir to the zenith.</summary>
+    private static readonly float[] Rings = [-90, -60, -35, -20, -12, -8, -5, -3, -1.5f, 0, 1.5f, 3, 5, 8, 12, 18, 25, 35, 50, 65, 80, 90];
+    private const int Slices = 64;
+
     private readonly GpuCache _cache;
     private readonly Shader _shader;
-    private readonly Mesh _sphere;
+    private readonly PlatformMesh _sphere = Sphere();
     private Raylib_cs.Material _material;
     private readonly int _top, _horizon, _bottom, _shape, _fog;
 
@@ -27,13 +34,13 @@ internal sealed unsafe class SkyDome : IDisposable
         _bottom = Raylib.GetShaderLocation(_shader, "skyBottom");
         _shape = Raylib.GetShaderLocation(_shader, "skyShape");
         _fog = Raylib.GetShaderLocation(_shader, "fogColor");
-        _sphere = Raylib.GenMeshSphere(1f, 24, 32);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
     }
 
     public void Draw(SkyMaterial sky, Vector3 eye, PlatformCamera camera, Vector4 fogColor)
     {
+        if (_cache.Get(_sphere) is not { } sphere) return;
         Raylib.SetShaderValue(_shader, _top, sky.Top.ToVector(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _horizon, sky.Horizon.ToVector(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _bottom, sky.Bottom.ToVector(), ShaderUniformDataType.Vec4);
@@ -46,12 +53,45 @@ internal sealed unsafe class SkyDome : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(_sphere, _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye)));
+        Raylib.DrawMesh(sphere, _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye)));
+    }
+
+    /// <summary>
+    /// A unit sphere whose texture coordinates map a panorama round it: u is the bearing (0 and 1 at
+    /// the back, where the seam's column is doubled) and v runs from the zenith at the top row down to the nadir.
+    /// </summary>
+    private static PlatformMesh Sphere()
+    {
+        var columns = Slices + 1;
+        var vertices = new Vector3[Rings.Length * columns];
+        var uvs = new Vector2[vertices.Length];
+        for (var r = 0; r < Rings.Length; r++)
+        {
+            var elevation = Rings[r] * MathF.PI / 180;
+            for (var s = 0; s < columns; s++)
+            {
+                var u = s / (float)Slices;
+                var bearing = (u - 0.5f) * MathF.Tau;
+                var i = r * columns + s;
+                vertices[i] = new Vector3(MathF.Cos(elevation) * MathF.Sin(bearing), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Cos(bearing));
+                // Stored from the top row, as our textures are: the upload turns v round for the GPU.
+                uvs[i] = new Vector2(u, 0.5f + elevation / MathF.PI);
+            }
+        }
+        var indices = new List<int>((Rings.Length - 1) * Slices * 6);
+        for (var r = 0; r < Rings.Length - 1; r++)
+            for (var s = 0; s < Slices; s++)
+            {
+                int a = r * columns + s, b = a + 1, c = a + columns, d = c + 1;
+                indices.AddRange([a, c, b, b, c, d]);
+            }
+        var normals = vertices.Select(v => -v).ToArray();
+        var colors = Enumerable.Repeat(Tightline.Platform.Maths.Color.White, vertices.Length).ToArray();
+        return new PlatformMesh("sky dome", vertices, normals, uvs, colors, [.. indices]);
     }
 
     public void Dispose()
     {
-        Raylib.UnloadMesh(_sphere);
         Raylib.UnloadShader(_shader);
         Raylib.MemFree(_material.Maps);
     }

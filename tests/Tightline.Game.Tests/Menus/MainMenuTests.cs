@@ -120,6 +120,19 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TheOpenWorkshopIsDrawnOverEveryOtherWidgetOfTheMenu()
+    {
+        var g = Menu(s => s.SetInt("isShop", 1));
+        var shop = g.Find("shopPanel");
+        var order = new List<Platform.Scenes.SceneObject>();
+        g.Engine.GetSystem<UiSystem>()!.CollectDrawOrder(order);
+
+        var from = order.IndexOf(shop);
+        Assert.True(from > 0);
+        Assert.All(order.Skip(from), o => Assert.True(o.IsWithin(shop), $"{o.Name} is drawn over the workshop"));
+    }
+
+    [Fact]
     public void ASelectedRodIsStoredHighlightedAloneAndHighlightedAgainOnTheNextVisit()
     {
         var g = Menu();
@@ -172,6 +185,24 @@ public class MainMenuTests
         g.StepSeconds(0.1);
         Assert.Equal(1, g.SceneIndex);
         Assert.Contains(g.Events, e => e.Kind == "scene" && (int)e["index"]! == 1 && (string)e["mode"]! == "background");
+    }
+
+    [Fact]
+    public void TheMenuSlidesOffTheScreenAsTheBoatSetsOff()
+    {
+        var g = Menu();
+        var shown = g.Find("canvas").Children.Where(w => w.ActiveSelf).ToList();
+        Assert.Contains(shown, w => w.Name == "title");
+        Vector3 title = g.Find("title").Position, go = g.Find("goFishingButton").Position;
+
+        g.Click("goFishingButton");
+        g.StepSeconds(0.3);
+        // Off the nearer edge: the top of the menu goes up, the bottom down.
+        Assert.True(g.Find("title").Position.Y > title.Y + 20 && g.Find("goFishingButton").Position.Y < go.Y - 20);
+
+        g.StepSeconds(0.4);
+        Assert.Equal(0, g.SceneIndex);
+        Assert.All(shown, w => Assert.False(w.ActiveInHierarchy, $"{w.Name} is still up"));
     }
 
     [Fact]

@@ -24,6 +24,17 @@ public class DelayedCallTests
             Calls.Add(nameof(again));
             Invoke(nameof(again), 0.5f);
         }
+
+        public int Steps { get; private set; }
+
+        /// <summary>Schedules itself for the next frame and a spare call it cancels, as fades and blinks do.</summary>
+        public void step()
+        {
+            Steps++;
+            Invoke(nameof(step), 0f);
+            Invoke(nameof(animateBlink), 1f);
+            CancelInvoke(nameof(animateBlink));
+        }
     }
 
     private static (TestScene, Caller) Setup()
@@ -83,5 +94,19 @@ public class DelayedCallTests
         t.Step(120);
         Assert.Equal(2, c.Calls.Count);
         Assert.Equal(0, t.Engine.DelayedCalls.Count);
+    }
+
+    [Fact]
+    public void ACallThatReschedulesItselfEveryFrameAllocatesNothingOnceWarm()
+    {
+        var (t, c) = Setup();
+        c.Invoke(nameof(Caller.step), 0f);
+        t.Step(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        t.Step(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(110, c.Steps);
+        Assert.Empty(c.Calls);
+        Assert.Equal(1, t.Engine.DelayedCalls.Count);
     }
 }

@@ -28,6 +28,19 @@ public class SequenceTests
             Trace.Add("after other");
         }
 
+        /// <summary>Logs once a second, on one reused wait, requeueing itself after each lap.</summary>
+        public IEnumerator Laps(string name)
+        {
+            var wait = new ScaledWait();
+            while (true)
+            {
+                Trace.Add("wait " + name);
+                yield return wait.Seconds(1);
+                Trace.Add(name);
+                yield return Wait.Requeue;
+            }
+        }
+
         public IEnumerator EveryFrame()
         {
             while (true)
@@ -139,5 +152,22 @@ public class SequenceTests
         s.StartSequence(s.EveryFrame());
         t.Step(3);
         Assert.Equal(4, s.Trace.Count);
+    }
+
+    [Fact]
+    public void ARequeuedSequenceResumesAtOnceBehindSequencesStartedAfterIt()
+    {
+        var (t, s) = Setup();
+        s.StartSequence(s.Laps("lap"));
+        s.StartSequence(s.WaitThenLog("later", Wait.Seconds(2)));
+        t.Step(60);
+        // The rest of the lap ran in the frame it requeued, as a restart would.
+        Assert.Equal(["wait lap", "start later", "lap", "wait lap"], s.Trace);
+        Assert.Equal(2, t.Engine.Sequences.Count);
+        t.Step(59);
+        Assert.Equal(4, s.Trace.Count);
+        t.Step();
+        // Both are due this frame: the requeued lap now runs after the sequence started after it.
+        Assert.Equal(["later", "lap", "wait lap"], s.Trace[4..]);
     }
 }

@@ -1,0 +1,88 @@
+using Tightline.Game.Fishing;
+using Tightline.Game.Scenes;
+using Tightline.Game.Simulation;
+using Tightline.Game.Tests.Progress;
+using Tightline.Platform.Ads;
+using Tightline.Platform.Hosting;
+using Tightline.Platform.Input;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
+
+namespace Tightline.Game.Tests.Fishing;
+
+/// <summary>
+/// A fight in the real fishing scenes, headless, with the reel held and let go to keep the tension
+/// in its middle band: once every kind of frame has run, a frame allocates nothing, not even when
+/// the fish jumps or the reel is pressed.
+/// </summary>
+[Collection(ProgressCollection.Name)]
+public class FightAllocationTests
+{
+    private const int MeasuredFrames = 1500;
+
+    [Theory]
+    [InlineData(1, 7)]
+    [InlineData(12, 3)]
+    public void AWarmFightFrameAllocatesNothing(int level, int seed)
+    {
+        var engine = new Engine(seed) { RethrowErrors = true };
+        engine.Scenes.Deterministic = true;
+        engine.Ads = LocalAdNetworks.Create(engine, new LocalAdSettings());
+        engine.Store = SettingsStore.OpenInMemory();
+        engine.Store.SetInt("currentLevel", level);
+        engine.Store.SetInt("levelsUnlocked", level);
+        GameScenes.Register(engine);
+        engine.Scenes.StartNow(level < 10 ? FishingScene.NearIndex : FishingScene.FarIndex);
+        var host = new HeadlessFrameHost();
+        var trip = engine.ActiveScene.FindComponent<UIManager>()!;
+        var fish = trip.fishes[trip.fishIndex].GetComponent<fishAI>()!;
+        var held = false;
+        void Frame(bool reel)
+        {
+            var delta = host.NextFrame();
+            engine.Input.BeginFrame();
+            engine.Input.SetKey(Key.Space, reel);
+            engine.Tick(delta, host.Now);
+        }
+        bool Fighting() => trip is { strikeSequenceBool: true, moveFishToAnimatePoint: false };
+        bool KeepTension() => held = held ? trip.progressBar.FillAmount < 0.6f : trip.progressBar.FillAmount < 0.4f;
+
+        // The cast, the first reel event, and the strike 25 seconds of game time later.
+        for (var i = 0; i < 3; i++) Frame(false);
+        Frame(true);
+        for (var i = 0; i < 180; i++) Frame(false);
+        Frame(true);
+        for (var i = 0; i < 1800 && !Fighting(); i++) Frame(false);
+        Assert.True(Fighting());
+
+        // Warm: a whole jump, and a good many presses and releases around it.
+        var warm = 0;
+        var jumped = false;
+        while (warm < 300 || !jumped || fish.isAnimating)
+        {
+            jumped |= fish.isAnimating;
+            Frame(KeepTension());
+            warm++;
+            Assert.True(Fighting(), $"the fight ended after {warm} warm-up frames");
+        }
+
+        var allocated = 0L;
+        var jumps = 0;
+        var presses = 0;
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var wasJumping = fish.isAnimating;
+            var wasHeld = held;
+            var reel = KeepTension();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frame(reel);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (fish.isAnimating && !wasJumping) jumps++;
+            if (reel && !wasHeld) presses++;
+        }
+
+        Assert.True(Fighting(), "the fight ended while measured");
+        Assert.True(jumps >= 2 && presses >= 10, $"the measured frames saw {jumps} jumps and {presses} presses");
+        Assert.Equal(0, allocated);
+    }
+}
