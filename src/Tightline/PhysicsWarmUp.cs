@@ -14,6 +14,7 @@ namespace Tightline;
 internal static class PhysicsWarmUp
 {
     private const int Frames = 3;
+    private const float BallStart = 0.4f;
 
     public static Task Start() => Task.Run(Run);
 
@@ -26,8 +27,6 @@ internal static class PhysicsWarmUp
         for (var i = 1; i <= Frames; i++) engine.Tick(GameTime.FixedDeltaTime, i * GameTime.FixedDeltaTime);
         return engine.ErrorCount == 0 && scene.Find("SphereCollider")?.Position.Y > BallStart;
     }
-
-    private const float BallStart = 0.4f;
 
     private static void Build(Scene scene)
     {
