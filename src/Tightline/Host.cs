@@ -1,7 +1,7 @@
 using Tightline.Cli;
-using Tightline.Platform.Ads;
+using Tightline.Game.Content;
+using Tightline.Game.Content.Sounds;
 using Tightline.Game.Scenes;
-using Tightline.Platform.Device;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
@@ -38,114 +38,60 @@ internal static class Host
             return (int)ExitCode.Normal;
         }
 
-        var engine = new Engine(options.Seed);
-        engine.Scenes.Deterministic = options.Headless;
+        var register = registerScenes ?? GameScenes.Register;
+        if (options.Headless)
+        {
+            using var setup = RunSetup.Make(options, register, stderr, logFolder, configFolder, forWindow: false);
+            return setup.Problem is { } problem ? BadArguments(stderr, problem) : Play(setup, options, new HeadlessFrameHost(), stdout, stderr);
+        }
+
+        // In a window, the window opens on this thread while everything else is made on workers;
+        // nothing touches the engine here until they are done. A problem with the arguments found
+        // there closes the window again.
+        var prepared = Task.Run(() =>
+        {
+            // The game's sounds are kept from run to run in the user's state folder; tests bring scenes of their own.
+            if (registerScenes is null && UserFolders.State() is { } state) ContentLibrary.Shared.SoundCache = new SoundCache(Path.Combine(state, "sounds"));
+            return RunSetup.Make(options, register, stderr, logFolder, configFolder, forWindow: true);
+        });
+        var windowOpened = TryCreateWindowHost(options, out var window, out var windowMessage);
+        RunSetup made;
         try
         {
-            var folder = configFolder ?? UserFolders.Config();
-            var settings = folder is null ? new LocalAdSettings() : AdConfig.Load(Path.Combine(folder, AdConfig.FileName));
-            engine.Ads = LocalAdNetworks.Create(engine, options.Ads.ApplyTo(settings));
+            made = prepared.GetAwaiter().GetResult();
         }
-        catch (UsageException e)
+        catch
         {
-            return BadArguments(stderr, e.Message);
+            window?.Dispose();
+            throw;
         }
-        (registerScenes ?? GameScenes.Register)(engine);
-        if (!engine.Scenes.IsRegistered(options.Scene)) return BadArguments(stderr, $"there is no scene {options.Scene}");
-
-        IReadOnlyList<ScriptStep>? steps = null;
-        if (options.ScriptPath is { } scriptPath)
+        using (var setup = made)
         {
-            try
-            {
-                steps = ScriptParser.Load(scriptPath);
-            }
-            catch (ScriptFormatException e)
-            {
-                return BadArguments(stderr, e.Message);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return BadArguments(stderr, $"cannot read the script '{scriptPath}': {e.Message}");
-            }
-        }
-
-        TraceWriter? trace = null;
-        if (options.TracePath is { } tracePath)
-        {
-            try
-            {
-                trace = TraceWriter.Create(engine, tracePath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return BadArguments(stderr, $"cannot write the trace '{tracePath}': {e.Message}");
-            }
-        }
-
-        // The trace and the log listen before the store opens, so a damaged store's report reaches both.
-        using (trace)
-        using (new DebugLogWriter(engine.Events, stderr, logFolder))
-        {
-            // In a window, the store opens and the first scene is built on workers while the window
-            // opens on this thread; nothing else touches the engine until both are done.
-            var prepared = options.Headless ? null : Task.Run(() => OpenStoreAndBuild(engine, options));
-            IFrameHost? window = null;
-            var windowMessage = "";
-            var windowOpened = prepared is null || TryCreateWindowHost(options, out window, out windowMessage);
-            SettingsStore store;
-            Task<Scene>? firstScene = null;
-            try
-            {
-                if (prepared is null) store = OpenStore(engine, options);
-                else (store, firstScene) = prepared.GetAwaiter().GetResult();
-            }
-            catch (StoreOpenException e)
+            if (setup.Problem is { } problem)
             {
                 window?.Dispose();
-                return BadArguments(stderr, e.Message);
+                return BadArguments(stderr, problem);
             }
-            using (store)
-            {
-                if (firstScene is not null) ((IAsyncResult)firstScene).AsyncWaitHandle.WaitOne();
-                if (!windowOpened) return BadArguments(stderr, windowMessage);
-                return Play(engine, options, steps, window ?? new HeadlessFrameHost(), firstScene, stdout, stderr);
-            }
+            if (!windowOpened) return BadArguments(stderr, windowMessage);
+            return Play(setup, options, window!, stdout, stderr);
         }
     }
 
-    /// <exception cref="StoreOpenException">The store cannot be opened; the message says why.</exception>
-    private static SettingsStore OpenStore(Engine engine, HostOptions options)
+    private static int Play(RunSetup setup, HostOptions options, IFrameHost host, TextWriter stdout, TextWriter stderr)
     {
-        var store = SettingsStore.Open(options.StorePath);
-        engine.Store = store;
-        // A headless run never starts a browser; its addresses are only recorded.
-        if (!options.Headless) engine.Device = new DeviceServices(engine, new SystemUrlOpener());
-        return store;
-    }
-
-    private static (SettingsStore Store, Task<Scene> FirstScene) OpenStoreAndBuild(Engine engine, HostOptions options)
-    {
-        var store = OpenStore(engine, options);
-        return (store, engine.Scenes.BuildInBackground(options.Scene));
-    }
-
-    /// <param name="firstScene">The first scene, already built on a worker; null to build it here.</param>
-    private static int Play(Engine engine, HostOptions options, IReadOnlyList<ScriptStep>? steps, IFrameHost host, Task<Scene>? firstScene,
-        TextWriter stdout, TextWriter stderr)
-    {
+        var engine = setup.Engine;
         // Sounds started by the first scene's first frame need the sound card already.
         if (host is Backend.DesktopFrameHost window) window.Attach(engine);
         if (!options.Headless && FirstFrameExit.Requested) host = new FirstFrameExit(host, stdout);
 
         using (host)
-        using (var script = steps is null ? null : new ScriptPlayer(engine, steps, Path.GetFileName(options.ScriptPath!)))
+        using (var script = setup.Steps is not { } steps ? null : new ScriptPlayer(engine, steps, Path.GetFileName(options.ScriptPath!)))
         {
             try
             {
                 // A builder's failure is thrown here, as when it runs on this thread.
-                if (firstScene is null) engine.Scenes.StartNow(options.Scene);
-                else engine.Scenes.StartNow(firstScene);
+                if (setup.FirstScene is { } built) engine.Scenes.StartNow(built);
+                else engine.Scenes.StartNow(options.Scene);
                 var loop = new GameLoop(engine, host, new GameLoopOptions
                 {
                     MaxSeconds = options.MaxSeconds,

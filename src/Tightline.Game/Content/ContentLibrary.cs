@@ -61,11 +61,14 @@ public sealed class ContentLibrary
         foreach (var kind in Enum.GetValues<SkyKind>()) Add(_textures, TextureMaker.SkyName(kind), () => TextureMaker.Sky(kind));
 
         foreach (var kind in Enum.GetValues<SpriteKind>()) Add(_sprites, SpriteMaker.NameOf(kind), () => SpriteMaker.Build(kind));
-        foreach (var kind in Enum.GetValues<SoundKind>()) Add(_sounds, SoundMaker.NameOf(kind), () => SoundMaker.Build(kind));
+        foreach (var kind in Enum.GetValues<SoundKind>()) Add(_sounds, SoundMaker.NameOf(kind), () => MakeSound(kind));
     }
 
     /// <summary>The game's one library.</summary>
     public static ContentLibrary Shared { get; } = new();
+
+    /// <summary>Where made sounds are kept for later runs; none (each run makes them) unless the host sets it before the first sound.</summary>
+    public SoundCache? SoundCache { get; set; }
 
     public IReadOnlyCollection<string> MeshNames => _meshes.Keys;
 
@@ -153,6 +156,9 @@ public sealed class ContentLibrary
         all.AddRange(_meshes.Values.Select(Touch));
         Parallel.ForEach(all, touch => touch());
     }
+
+    private AudioClip MakeSound(SoundKind kind) =>
+        SoundCache is { } cache ? cache.GetOrMake(SoundMaker.NameOf(kind), () => SoundMaker.Build(kind)) : SoundMaker.Build(kind);
 
     private static Action Touch<T>(Lazy<T> item) => () => _ = item.Value;
 

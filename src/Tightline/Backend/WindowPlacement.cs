@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -13,23 +14,30 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
     /// <summary>The saved placement, or null when there is none or it is unreadable or out of range.</summary>
     public static WindowPlacement? Load(string folder)
     {
+        string text;
         try
         {
             var path = Path.Combine(folder, FileName);
             if (!File.Exists(path)) return null;
-            // Read through the document rather than the serializer: this is on the way to the first
-            // frame, and the serializer's first use costs tens of milliseconds of compiling.
-            using var json = JsonDocument.Parse(File.ReadAllBytes(path));
-            var root = json.RootElement;
-            var p = new WindowPlacement(root.GetProperty("x").GetInt32(), root.GetProperty("y").GetInt32(),
-                root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32(), root.GetProperty("fullScreen").GetBoolean());
-            return p is { Width: >= MinSize and <= MaxSize, Height: >= MinSize and <= MaxSize } ? p : null;
+            text = File.ReadAllText(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException
-            or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+        // Save writes a flat object of numbers and booleans, and this is read on the way to the first frame.
+        if (FlatJson.Read(text) is not { } fields) return null;
+        if (!Int(fields, "x", out var x) || !Int(fields, "y", out var y) || !Int(fields, "width", out var width) || !Int(fields, "height", out var height)
+            || !fields.TryGetValue("fullScreen", out var fullScreen) || fullScreen is not ("true" or "false"))
+            return null;
+        var p = new WindowPlacement(x, y, width, height, fullScreen == "true");
+        return p is { Width: >= MinSize and <= MaxSize, Height: >= MinSize and <= MaxSize } ? p : null;
+    }
+
+    private static bool Int(Dictionary<string, string> fields, string name, out int value)
+    {
+        value = 0;
+        return fields.TryGetValue(name, out var text) && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
     }
 
     /// <summary>Writes the placement through a temporary file, so a crash never leaves half a file.</summary>

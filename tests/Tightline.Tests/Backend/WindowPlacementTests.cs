@@ -16,7 +16,25 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"x\":-1900,\"y\":0,\"width\":1280,\"height\":700,\"fullScreen\":true}", -1900, true)]
+    [InlineData(" {\r\n\t\"fullScreen\" : false ,\"height\":700, \"width\":1280,\"y\":5,\"x\":7, \"dpi\": 1.5}\n", 7, false)]
+    public void AHandWrittenPlacementIsRead(string contents, int x, bool fullScreen)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, WindowPlacement.FileName), contents);
+        var placement = WindowPlacement.Load(_folder);
+        Assert.Equal((x, 1280, 700, fullScreen), (placement?.X, placement?.Width, placement?.Height, placement?.FullScreen));
+    }
+
+    [Theory]
     [InlineData("not json")]
+    [InlineData("")]
+    [InlineData("{\"x\":0,\"x\":5,\"y\":0,\"width\":1280,\"height\":700,\"fullScreen\":false}")]
+    [InlineData("{\"x\":0,\"y\":0,\"width\":1280,\"height\":700,\"fullScreen\":false} trailing")]
+    [InlineData("{\"x\":0,\"y\":0,\"width\":1280,\"height\":700,\"fullScreen\":{\"on\":true}}")]
+    [InlineData("{\"x\":0,\"y\":0,\"width\":1280.5,\"height\":700,\"fullScreen\":false}")]
+    [InlineData("{\"x\":0,\"y\":0,\"width\":1280,\"height\":700,\"fullScreen\":1}")]
+    [InlineData("{\"x\":0,\"y\":0,\"width\":1280,\"height\":700,\"fullScreen\":false")]
     [InlineData("{\"x\":0,\"y\":0,\"width\":10,\"height\":10,\"fullScreen\":false}")]
     [InlineData("{\"x\":0,\"y\":0,\"width\":99999,\"height\":700,\"fullScreen\":false}")]
     [InlineData("{\"x\":0,\"y\":0,\"width\":1280,\"fullScreen\":false}")]

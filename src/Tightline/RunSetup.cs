@@ -1,0 +1,128 @@
+using Tightline.Cli;
+using Tightline.Platform.Ads;
+using Tightline.Platform.Device;
+using Tightline.Platform.Hosting;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
+
+namespace Tightline;
+
+/// <summary>
+/// What a run makes before its first frame, apart from the window: the engine with its ads and
+/// scenes, the script, the trace, the debug log, the store and, in a window, the first scene.
+/// Disposing it closes the store, the log and the trace, in that order.
+/// </summary>
+internal sealed class RunSetup : IDisposable
+{
+    private TraceWriter? _trace;
+    private DebugLogWriter? _log;
+    private SettingsStore? _store;
+
+    private RunSetup(HostOptions options)
+    {
+        Engine = new Engine(options.Seed);
+        Engine.Scenes.Deterministic = options.Headless;
+    }
+
+    public Engine Engine { get; }
+
+    public IReadOnlyList<ScriptStep>? Steps { get; private set; }
+
+    /// <summary>The first scene, built on a worker; null when it is to be built as it starts.</summary>
+    public Task<Scene>? FirstScene { get; private set; }
+
+    /// <summary>What is wrong with the arguments, for the player; null when all is made.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>
+    /// Makes it all, in the order a headless run always had. For a window (<paramref name="forWindow"/>),
+    /// the first scene is built on a worker while the store opens (builders do not read the store;
+    /// their components do, once the scene starts) and the physics code is compiled on another
+    /// (<see cref="PhysicsWarmUp"/>); this returns once all are done.
+    /// </summary>
+    /// <param name="registerScenes">Registers the scenes to run.</param>
+    /// <param name="logFolder">Where the debug log file goes; the user's state folder when null.</param>
+    /// <param name="configFolder">Where the ad settings file is looked for; the user's config folder when null.</param>
+    public static RunSetup Make(HostOptions options, Action<Engine> registerScenes, TextWriter stderr, string? logFolder, string? configFolder,
+        bool forWindow)
+    {
+        var warmUp = forWindow ? PhysicsWarmUp.Start() : null;
+        var setup = new RunSetup(options);
+        setup.Problem = setup.Prepare(options, registerScenes, stderr, logFolder, configFolder, buildFirstScene: forWindow);
+        // Its failure only costs the time it would have saved; the game's own physics reports its own.
+        ((IAsyncResult?)warmUp)?.AsyncWaitHandle.WaitOne();
+        return setup;
+    }
+
+    private string? Prepare(HostOptions options, Action<Engine> registerScenes, TextWriter stderr, string? logFolder, string? configFolder,
+        bool buildFirstScene)
+    {
+        try
+        {
+            var folder = configFolder ?? UserFolders.Config();
+            var settings = folder is null ? new LocalAdSettings() : AdConfig.Load(Path.Combine(folder, AdConfig.FileName));
+            Engine.Ads = LocalAdNetworks.Create(Engine, options.Ads.ApplyTo(settings));
+        }
+        catch (UsageException e)
+        {
+            return e.Message;
+        }
+        registerScenes(Engine);
+        if (!Engine.Scenes.IsRegistered(options.Scene)) return $"there is no scene {options.Scene}";
+
+        if (options.ScriptPath is { } scriptPath)
+        {
+            try
+            {
+                Steps = ScriptParser.Load(scriptPath);
+            }
+            catch (ScriptFormatException e)
+            {
+                return e.Message;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"cannot read the script '{scriptPath}': {e.Message}";
+            }
+        }
+        if (options.TracePath is { } tracePath)
+        {
+            try
+            {
+                _trace = TraceWriter.Create(Engine, tracePath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"cannot write the trace '{tracePath}': {e.Message}";
+            }
+        }
+
+        // The trace and the log listen before the store opens, so a damaged store's report reaches both.
+        _log = new DebugLogWriter(Engine.Events, stderr, logFolder);
+        if (buildFirstScene) FirstScene = Engine.Scenes.BuildInBackground(options.Scene);
+        try
+        {
+            _store = SettingsStore.Open(options.StorePath);
+            Engine.Store = _store;
+            // A headless run never starts a browser; its addresses are only recorded.
+            if (!options.Headless) Engine.Device = new DeviceServices(Engine, new SystemUrlOpener());
+            return null;
+        }
+        catch (StoreOpenException e)
+        {
+            return e.Message;
+        }
+        finally
+        {
+            // Nothing else touches the engine until the build is over; its failure is thrown when the scene starts.
+            if (FirstScene is not null) ((IAsyncResult)FirstScene).AsyncWaitHandle.WaitOne();
+        }
+    }
+
+    public void Dispose()
+    {
+        _store?.Dispose();
+        _log?.Dispose();
+        _trace?.Dispose();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Tightline.Tests.Hosting;
+
+public class PhysicsWarmUpTests
+{
+    [Fact]
+    public void TheScratchSceneCollidesWithoutAFailingComponent() => Assert.True(PhysicsWarmUp.Run());
+}
