@@ -135,7 +135,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var t in _texts)
             if (t.IsActiveAndEnabled && t.Text.Length > 0)
                 _blended.Add(new DrawItem(null, t, 0, Vector3.DistanceSquared(t.Owner.Position, eye)));
-        _opaque.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        // Near to far, so the depth test turns away hidden pixels before they are shaded.
+        _opaque.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Distance.CompareTo(b.Distance));
         _blended.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance));
     }
 

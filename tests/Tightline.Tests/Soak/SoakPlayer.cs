@@ -25,6 +25,9 @@ internal sealed class SoakPlayer
     /// <summary>Three simulated minutes in the menus between trips.</summary>
     public const long MenuFrameBudget = 10_800;
 
+    /// <summary>How often a trip's end starts a fresh session, with other progress.</summary>
+    private const double NewPlayerChance = 0.2;
+
     private static readonly (string Control, double Weight)[] MenuChoices =
     [
         ("goFishingButton", 6), ("shopButton", 1), ("shopCloseButton", 3),
@@ -104,6 +107,8 @@ internal sealed class SoakPlayer
             {
                 _sceneEntered = null;
                 var ended = _inTrip ? EndTrip(stuck: false) : null;
+                // Now and then the player is someone else, further along: every level gets its trips.
+                if (ended is not null && _random.NextDouble() < NewPlayerChance) return Restart(ended);
                 if (entered is FishingScene.NearIndex or FishingScene.FarIndex) BeginTrip();
                 else _menusSince = _engine.Time.FrameCount;
                 if (ended is not null) return ended;
@@ -115,11 +120,11 @@ internal sealed class SoakPlayer
         }
     }
 
-    private SoakTrip Restart(SoakTrip stuck)
+    private SoakTrip Restart(SoakTrip last)
     {
         _engine.Store.Dispose();
         NewSession();
-        return stuck;
+        return last;
     }
 
     /// <summary>A fresh engine and store at the main menu, with progress somewhere along the game.</summary>
@@ -129,7 +134,8 @@ internal sealed class SoakPlayer
         _engine.Scenes.Deterministic = true;
         _engine.Store = SettingsStore.OpenInMemory();
         var store = _engine.Store;
-        store.SetInt("levelsUnlocked", _random.Next(levelManager.LevelCount));
+        // Up to one past the last level: every level open.
+        store.SetInt("levelsUnlocked", _random.Next(levelManager.LevelCount + 1));
         store.SetFloat("TotalScore", store.GetInt("levelsUnlocked") + _random.Next(4) * 0.25f);
         store.SetInt("cash", _random.Next(0, 30));
         store.SetInt("selectedRod", _random.Next(levelManager.RodCount));
@@ -242,13 +248,31 @@ internal sealed class SoakPlayer
                 ChooseFrom(input, MenuChoices);
                 break;
             case LevelSelectionScene.Index:
-                if (_random.NextDouble() < 0.25) TapKey(input, _random.Next(2) == 0 ? Key.Right : Key.Left);
-                else ChooseFrom(input, LevelChoices);
+                ChooseLevel(input);
                 break;
             case FishingScene.NearIndex or FishingScene.FarIndex:
                 Fish(input);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Half the time the newest open level, else any open one, turning the page to it first; now
+    /// and then a page turned either way or a level chosen at random among what can be clicked.
+    /// </summary>
+    private void ChooseLevel(InputState input)
+    {
+        var roll = _random.NextDouble();
+        if (roll < 0.15)
+        {
+            TapKey(input, _random.Next(2) == 0 ? Key.Right : Key.Left);
+            return;
+        }
+        var newest = Math.Min(_engine.Store.GetInt("levelsUnlocked"), levelManager.LevelCount - 1);
+        var target = roll < 0.55 ? newest : _random.Next(newest + 1);
+        if (roll > 0.9 || target < 0) ChooseFrom(input, LevelChoices);
+        else if (Clickable($"btns{target}")) Click(input, $"btns{target}");
+        else TapKey(input, target >= levelManager.LevelCount / LevelPager.Pages ? Key.Right : Key.Left);
     }
 
     private void Fish(InputState input)
