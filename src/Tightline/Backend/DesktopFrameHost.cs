@@ -29,6 +29,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     private readonly FontSet _fonts;
     private readonly SceneRenderer _scene;
     private readonly WidgetRenderer _widgets;
+    private readonly MaskShader _masks;
     private readonly RaylibAudioDevice? _audio;
     private readonly string? _configFolder;
     private double _lastFrame;
@@ -45,9 +46,10 @@ internal sealed class DesktopFrameHost : IFrameHost
         _windowed = windowed;
         _cache = new GpuCache();
         _fonts = FontSet.Upload(fonts.GetAwaiter().GetResult());
+        _masks = new MaskShader();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        _scene = new SceneRenderer(_cache, _fonts);
-        _widgets = new WidgetRenderer(_cache, _fonts);
+        _scene = new SceneRenderer(_cache, _fonts, _masks);
+        _widgets = new WidgetRenderer(_cache, _fonts, _masks);
         if (options.Audio) _audio = RaylibAudioDevice.TryOpen();
     }
 
@@ -296,6 +298,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         }
         _audio?.Dispose();
         _scene.Dispose();
+        _masks.Dispose();
         _fonts.Dispose();
         _cache.Dispose();
         Raylib.CloseWindow();

@@ -7,7 +7,7 @@ namespace Tightline.Backend;
 /// at least as large as it needs, so it stays crisp from a small window to full screen. The
 /// atlases are rasterised off the main thread (see <see cref="RasteriseInBackground"/>), while
 /// the window opens, and only uploaded once it is there. Each atlas keeps its glyphs' rims beside
-/// them (see <see cref="GlyphRims"/>), and its text is drawn through the <see cref="TextShader"/>.
+/// them (see <see cref="GlyphRims"/>), for the <see cref="MaskShader"/> to draw outlines from.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
@@ -15,14 +15,15 @@ internal sealed unsafe class FontSet : IDisposable
 
     private static readonly int[] Sizes = [20, 40, 80, 144];
     private readonly Font[] _fonts;
-    private readonly TextShader _shader = new();
-    private readonly bool _hasRims;
 
     private FontSet(Font[] fonts, bool hasRims)
     {
         _fonts = fonts;
-        _hasRims = hasRims;
+        HasRims = hasRims;
     }
+
+    /// <summary>Whether the atlases keep rims for outlines (the built-in fallback font has none).</summary>
+    public bool HasRims { get; }
 
     /// <summary>Space round each glyph in the atlas for its rim, and beyond it so filtered edges do not bleed into neighbours.</summary>
     internal static int Padding(int size) => GlyphRims.Radius(size) + 3;
@@ -187,15 +188,9 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>The largest atlas, for text in the world.</summary>
     public Font Largest => _fonts[^1];
 
-    /// <summary>Glyph quads sent from here to <see cref="EndText"/> draw in their colour, outlined when asked and the atlases have rims.</summary>
-    public void BeginText(bool outline) => _shader.Begin(outline && _hasRims);
-
-    public static void EndText() => TextShader.End();
-
     public void Dispose()
     {
-        _shader.Dispose();
-        if (!_hasRims) return;
+        if (!HasRims) return;
         foreach (var f in _fonts) Raylib.UnloadFont(f);
     }
 

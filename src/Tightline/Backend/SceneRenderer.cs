@@ -20,6 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly RenderSettings Defaults = new();
     private readonly GpuCache _cache;
     private readonly FontSet _fonts;
+    private readonly MaskShader _masks;
     private readonly SurfaceShader _surface = new();
     private readonly SkyDome _sky;
     private readonly StaticBatcher _batcher;
@@ -32,10 +33,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<PlatformCamera> _cameras = [];
     private readonly List<Light> _lights = [];
 
-    public SceneRenderer(GpuCache cache, FontSet fonts)
+    public SceneRenderer(GpuCache cache, FontSet fonts, MaskShader masks)
     {
         _cache = cache;
         _fonts = fonts;
+        _masks = masks;
         _sky = new SkyDome(cache);
         _batcher = new StaticBatcher();
         _material = Raylib.LoadMaterialDefault();
@@ -163,9 +165,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
             case null when item.Text is { } text:
                 Rlgl.DisableBackfaceCulling();
-                _fonts.BeginText(outline: false);
+                _masks.Begin(outline: false);
                 WorldQuads.Text(text, _fonts.Largest);
-                FontSet.EndText();
+                MaskShader.End();
                 break;
         }
     }

@@ -24,15 +24,17 @@ internal sealed class WidgetRenderer
     private static readonly PlatformColor HoverGlow = new(1, 1, 1, 0.14f);
     private readonly GpuCache _cache;
     private readonly FontSet _fonts;
+    private readonly MaskShader _masks;
     private readonly List<SceneObject> _order = [];
     private readonly ConditionalWeakTable<Text, Layout> _layouts = [];
 
     private float _screenHeight;
 
-    public WidgetRenderer(GpuCache cache, FontSet fonts)
+    public WidgetRenderer(GpuCache cache, FontSet fonts, MaskShader masks)
     {
         _cache = cache;
         _fonts = fonts;
+        _masks = masks;
     }
 
     public void Draw(Engine engine, int screenHeight)
@@ -71,10 +73,20 @@ internal sealed class WidgetRenderer
         var uv = sprite is null ? new Vector4(0, 0, 1, 1) : new Vector4(
             sprite.X / (float)texture.Width, sprite.Y / (float)texture.Height,
             (sprite.X + sprite.Width) / (float)texture.Width, (sprite.Y + sprite.Height) / (float)texture.Height);
+        Shape(image, texture, color, min, max, uv);
+        if (state != ButtonState.Hover) return;
+        // The glow takes the image's own shape, so a rounded button brightens only within its edge.
+        _masks.Begin(outline: false);
+        Shape(image, texture, HoverGlow.WithAlpha(HoverGlow.A * color.A), min, max, uv);
+        MaskShader.End();
+    }
+
+    private void Shape(Image image, Texture2D texture, PlatformColor color, Vector2 min, Vector2 max, Vector4 uv)
+    {
         var o = image.Owner;
         switch (image.Type)
         {
-            case ImageType.Sliced when sprite is { IsSliced: true }:
+            case ImageType.Sliced when image.ActiveSprite is { IsSliced: true } sprite:
                 Sliced(o, texture, color, min, max, uv, sprite);
                 break;
             case ImageType.Filled:
@@ -84,7 +96,6 @@ internal sealed class WidgetRenderer
                 Quad(o, texture.Id, color, min, max, uv);
                 break;
         }
-        if (state == ButtonState.Hover) Quad(o, _cache.White.Id, HoverGlow.WithAlpha(HoverGlow.A * color.A), min, max, new Vector4(0, 0, 1, 1));
     }
 
     /// <summary>The button whose state this image shows: the one on its object, or one that named it as its target.</summary>
@@ -190,7 +201,7 @@ internal sealed class WidgetRenderer
         var ink = color.ToRaylib();
         // The glyphs were placed once, with the layout; a frame only sends their quads, all in one
         // batch, each drawing its glyph and its outline together.
-        _fonts.BeginText(text.Outline);
+        _masks.Begin(text.Outline && _fonts.HasRims);
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(ink.R, ink.G, ink.B, ink.A);
@@ -202,7 +213,7 @@ internal sealed class WidgetRenderer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        FontSet.EndText();
+        MaskShader.End();
     }
 
     private static void Glyphs(Layout layout, Layout.Line line, Vector2 pen, float size)

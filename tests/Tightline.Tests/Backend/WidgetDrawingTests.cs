@@ -118,4 +118,26 @@ public class WidgetDrawingTests
 
         Color frameCenter(Frame f) => f.At(r.Center.X, r.Center.Y);
     }
+
+    /// <summary>The glow under the pointer brightens the button's sprite where it is drawn, and not the see-through corners of its rectangle.</summary>
+    [WindowFact]
+    public void TheHoverGlowKeepsToTheSpritesShape()
+    {
+        // A 4 x 4 sprite, grey with its left half see-through.
+        var pixels = new byte[4 * 4 * 4];
+        for (var i = 0; i < 16; i++)
+        {
+            pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = 128;
+            pixels[i * 4 + 3] = (byte)(i % 4 < 2 ? 0 : 255);
+        }
+        var (s, widget) = Fixture();
+        widget.AddComponent<Image>().Sprite = new Sprite("half", new Texture("half", 4, 4, pixels) { Smooth = false });
+        widget.AddComponent<Button>();
+        var r = widget.GetComponent<LayoutRect>()!.ScreenRect;
+        s.Engine.Input.SetPointer(new Vector2(r.Max.X - 20, r.Center.Y));
+
+        var frame = s.Draw();
+        Assert.True(frame.At(r.Max.X - 20, r.Center.Y).R > 0.53f, $"the sprite brightens: {frame.At(r.Max.X - 20, r.Center.Y)}");
+        Assert.True(Frame.Close(frame.At(r.Min.X + 20, r.Center.Y), Color.Black), $"its see-through half stays clear: {frame.At(r.Min.X + 20, r.Center.Y)}");
+    }
 }

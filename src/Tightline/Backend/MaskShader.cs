@@ -3,10 +3,11 @@ using Raylib_cs;
 namespace Tightline.Backend;
 
 /// <summary>
-/// Draws glyphs from our atlases, which keep each glyph's coverage in alpha and its rim in the grey
-/// channel: ink in the quads' colour over a dark rim, or the ink alone, in one pass.
+/// Draws a texture's coverage (its alpha) in the quads' own colour: glyphs from our font atlases,
+/// whose grey channel holds each glyph's rim, as ink over a dark rim or as ink alone, in one pass;
+/// and silhouettes of sprites, such as the glow over a button under the pointer.
 /// </summary>
-internal sealed class TextShader : IDisposable
+internal sealed class MaskShader : IDisposable
 {
     // Ink over the rim; the rim is dark navy, most of the ink's opacity.
     private const string Fragment = """
@@ -32,17 +33,17 @@ internal sealed class TextShader : IDisposable
     private readonly Shader _shader;
     private readonly int _outline;
 
-    public TextShader()
+    public MaskShader()
     {
         _shader = Raylib.LoadShaderFromMemory(null, Fragment);
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The text shader did not compile on this GPU.");
+        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The mask shader did not compile on this GPU.");
         _outline = Raylib.GetShaderLocation(_shader, "outline");
     }
 
-    /// <summary>Glyph quads sent until <see cref="End"/> draw through this program, outlined or not.</summary>
+    /// <summary>Quads sent until <see cref="End"/> draw through this program, with the rim from the grey channel or without.</summary>
     public void Begin(bool outline)
     {
-        // Switching programs sends what was batched before; the uniform then holds for this text alone.
+        // Switching programs sends what was batched before; the uniform then holds for these quads alone.
         Raylib.BeginShaderMode(_shader);
         Raylib.SetShaderValue(_shader, _outline, outline ? 1f : 0f, ShaderUniformDataType.Float);
     }
