@@ -80,20 +80,27 @@ public sealed class DelayedCallRunner
         if (_due.Count == 0) return;
         _due.Sort(static (a, b) => a.DueTime != b.DueTime ? a.DueTime.CompareTo(b.DueTime) : a.Order.CompareTo(b.Order));
         foreach (var p in _due) _pending.Remove(p);
-        foreach (var p in _due)
+        try
         {
-            if (p.Cancelled || p.Target.IsDestroyed) continue;
-            try
+            foreach (var p in _due)
             {
-                p.Call(p.Target);
-            }
-            catch (TargetInvocationException e)
-            {
-                _engine.ReportError(e.InnerException ?? e);
+                if (p.Cancelled || p.Target.IsDestroyed) continue;
+                try
+                {
+                    p.Call(p.Target);
+                }
+                catch (TargetInvocationException e)
+                {
+                    _engine.ReportError(e.InnerException ?? e);
+                }
             }
         }
-        foreach (var p in _due) Release(p);
-        _due.Clear();
+        finally
+        {
+            // Also when a reported error is thrown on: this frame's calls have had their turn.
+            foreach (var p in _due) Release(p);
+            _due.Clear();
+        }
     }
 
     internal void DropFor(Component target) => Drop(target, null);

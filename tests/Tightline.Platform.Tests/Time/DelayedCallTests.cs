@@ -25,6 +25,12 @@ public class DelayedCallTests
             Invoke(nameof(again), 0.5f);
         }
 
+        public void fail()
+        {
+            Calls.Add(nameof(fail));
+            throw new InvalidOperationException("a call fails");
+        }
+
         public int Steps { get; private set; }
 
         /// <summary>Schedules itself for the next frame and a spare call it cancels, as fades and blinks do.</summary>
@@ -81,6 +87,19 @@ public class DelayedCallTests
         c.Invoke(nameof(Caller.animateBlink), 1f);
         t.Step(120);
         Assert.Equal(["stopTime"], c.Calls);
+    }
+
+    /// <summary>Where errors are thrown on (as in tests), the calls due in the frame that threw never run again; later ones still do.</summary>
+    [Fact]
+    public void CallsOfAFrameWhoseCallThrewDoNotRunAgain()
+    {
+        var (t, c) = Setup();
+        c.Invoke(nameof(Caller.animateSlider), 0.5f);
+        c.Invoke(nameof(Caller.fail), 0.5f);
+        c.Invoke(nameof(Caller.animateBlink), 1.5f);
+        Assert.ThrowsAny<Exception>(() => t.Step(60));
+        t.Step(120);
+        Assert.Equal(["animateSlider", "fail", "animateBlink"], c.Calls);
     }
 
     [Fact]
