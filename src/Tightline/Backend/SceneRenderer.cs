@@ -60,8 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var fogColor = settings.Fog ? settings.FogColor : settings.FogColor.WithAlpha(0);
         var sky = camera.Clear == CameraClear.Sky ? settings.Sky : null;
-        var clearColor = sky is null ? camera.Background : settings.FogColor;
-        ScreenClear.Clear(clearColor.ToRaylib());
+        ScreenClear.Clear((sky is null ? camera.Background : settings.FogColor).ToRaylib());
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -86,7 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The sky goes behind the opaque world, so only the pixels it shows are painted.
         if (sky is not null)
         {
-            _sky.Draw(sky, eye, camera, fogColor.ToVector(), clearColor.ToVector());
+            _sky.Draw(sky, eye, camera, fogColor.ToVector());
             DrawCalls++;
         }
 

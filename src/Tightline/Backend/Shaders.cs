@@ -131,7 +131,8 @@ internal static class Shaders
         """;
 
     // The sky fades into the fog colour near the horizon so distant fogged ground meets it cleanly,
-    // and a little below the horizon into the colour the screen was cleared to, where the dome ends.
+    // and a little below the horizon wholly into it, fog or none: under a sky the screen is cleared
+    // to that colour, and the dome ends there.
     public const string SkyFragment = """
         #version 330
         in vec2 uv;
@@ -141,12 +142,11 @@ internal static class Shaders
         uniform sampler2D texture0;
         uniform vec2 skyShape;
         uniform vec4 fogColor;
-        uniform vec4 clearColor;
         out vec4 finalColor;
         void main()
         {
             vec3 colour = skyShape.y > 0.5 ? textureLod(texture0, uv, 0.0).rgb : gradient;
-            finalColor = vec4(mix(mix(colour, fogColor.rgb, haze * fogColor.a), clearColor.rgb, below), 1.0);
+            finalColor = vec4(mix(colour, fogColor.rgb, max(haze * fogColor.a, below)), 1.0);
         }
         """;
 }

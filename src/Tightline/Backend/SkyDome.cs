@@ -11,7 +11,7 @@ namespace Tightline.Backend;
 /// world with the depth test on, it paints only the pixels nothing covers. The panorama's mapping,
 /// the gradient and the horizon haze are worked out at its vertices, which crowd round the horizon
 /// where the haze changes fastest, so a sky pixel costs one texture read. The dome stops a little
-/// below the horizon, fading into the colour the screen was cleared to: lower down, ground or
+/// below the horizon, fading into the fog colour the screen was cleared to: lower down, ground or
 /// water covers the view, and painting sky under the lake's see-through water would cost a
 /// software driver a tenth of its frame.
 /// </summary>
@@ -25,7 +25,7 @@ internal sealed unsafe class SkyDome : IDisposable
     private readonly Shader _shader;
     private readonly PlatformMesh _sphere = Sphere();
     private Raylib_cs.Material _material;
-    private readonly int _top, _horizon, _bottom, _shape, _fog, _clear;
+    private readonly int _top, _horizon, _bottom, _shape, _fog;
 
     public SkyDome(GpuCache cache)
     {
@@ -37,12 +37,11 @@ internal sealed unsafe class SkyDome : IDisposable
         _bottom = Raylib.GetShaderLocation(_shader, "skyBottom");
         _shape = Raylib.GetShaderLocation(_shader, "skyShape");
         _fog = Raylib.GetShaderLocation(_shader, "fogColor");
-        _clear = Raylib.GetShaderLocation(_shader, "clearColor");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
     }
 
-    public void Draw(SkyMaterial sky, Vector3 eye, PlatformCamera camera, Vector4 fogColor, Vector4 clearColor)
+    public void Draw(SkyMaterial sky, Vector3 eye, PlatformCamera camera, Vector4 fogColor)
     {
         if (_cache.Get(_sphere) is not { } sphere) return;
         Raylib.SetShaderValue(_shader, _top, sky.Top.ToVector(), ShaderUniformDataType.Vec4);
@@ -50,7 +49,6 @@ internal sealed unsafe class SkyDome : IDisposable
         Raylib.SetShaderValue(_shader, _bottom, sky.Bottom.ToVector(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _shape, new Vector2(MathF.Max(sky.Exponent, 0.01f), sky.Texture is null ? 0 : 1), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_shader, _fog, fogColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _clear, clearColor, ShaderUniformDataType.Vec4);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(sky.Texture);
 
         // Any radius between the clip planes will do: the program puts the sky on the far plane.
