@@ -134,11 +134,11 @@ internal sealed class WidgetRenderer
         var size = max - min;
         var fitX = b.X + b.Z > size.X ? size.X / (b.X + b.Z) : 1f;
         var fitY = b.Y + b.W > size.Y ? size.Y / (b.Y + b.W) : 1f;
-        float[] xs = [min.X, min.X + b.X * fitX, max.X - b.Z * fitX, max.X];
-        float[] ys = [min.Y, min.Y + b.Y * fitY, max.Y - b.W * fitY, max.Y];
+        ReadOnlySpan<float> xs = [min.X, min.X + b.X * fitX, max.X - b.Z * fitX, max.X];
+        ReadOnlySpan<float> ys = [min.Y, min.Y + b.Y * fitY, max.Y - b.W * fitY, max.Y];
         float tw = texture.Width, th = texture.Height;
-        float[] us = [uv.X, uv.X + b.X / tw, uv.Z - b.Z / tw, uv.Z];
-        float[] vs = [uv.W, uv.W - b.Y / th, uv.Y + b.W / th, uv.Y];
+        ReadOnlySpan<float> us = [uv.X, uv.X + b.X / tw, uv.Z - b.Z / tw, uv.Z];
+        ReadOnlySpan<float> vs = [uv.W, uv.W - b.Y / th, uv.Y + b.W / th, uv.Y];
         for (var j = 0; j < 3; j++)
             for (var i = 0; i < 3; i++)
                 Quad(o, texture.Id, color, new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]), new Vector4(us[i], vs[j + 1], us[i + 1], vs[j]));
