@@ -57,14 +57,14 @@ public sealed class AudioSource : Component
         {
             _voice = _device.Play(Clip, _volume, Loop);
         }
-        Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "play"));
+        Engine.Events.Emit(GameEvent.Sound(Owner.Name, "play"));
     }
 
     public void Stop()
     {
         if (!IsPlaying) return;
         StopVoice();
-        Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "stop"));
+        Engine.Events.Emit(GameEvent.Sound(Owner.Name, "stop"));
     }
 
     private void StopVoice()

@@ -5,7 +5,7 @@ using Tightline.Platform.Storage;
 namespace Tightline.Platform.Device;
 
 /// <summary>
-/// The debug log: every "log" and "error" event, one line each, to the console and to tightline.log
+/// The debug log: every log and error event, one line each, to the console and to tightline.log
 /// in the user's state folder. A folder that cannot be written leaves the console alone to carry it.
 /// </summary>
 public sealed class DebugLogWriter : IDisposable
@@ -14,6 +14,10 @@ public sealed class DebugLogWriter : IDisposable
 
     /// <summary>A log that outgrows this is kept as one older file at the next start.</summary>
     private const long KeepBytes = 1 << 20;
+
+    private const string StampFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+    private const int StampLength = 24;
+    private const string ErrorPrefix = "error: ";
 
     private readonly EventLog _events;
     private readonly TextWriter _console;
@@ -48,16 +52,25 @@ public sealed class DebugLogWriter : IDisposable
 
     private void OnEvent(GameEvent e)
     {
-        if (e.Kind is not ("log" or "error")) return;
-        var text = Convert.ToString(e["text"], CultureInfo.InvariantCulture) ?? "";
-        var line = e.Kind == "error" ? "error: " + text : text;
+        if (e.Kind is not (GameEventKind.Log or GameEventKind.Error)) return;
+        var error = e.Kind == GameEventKind.Error;
+        var text = e.Text;
         lock (_lock)
         {
-            _console.WriteLine(line);
+            if (error) _console.Write(ErrorPrefix);
+            _console.WriteLine(text);
             if (_file is null) return;
             try
             {
-                _file.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss.fff'Z'} {line}");
+                // The line is put together in the writer's buffer and written in one go, so two
+                // copies of the game sharing the file never split each other's lines.
+                Span<char> stamp = stackalloc char[StampLength];
+                DateTime.UtcNow.TryFormat(stamp, out var length, StampFormat, CultureInfo.InvariantCulture);
+                _file.Write(stamp[..length]);
+                _file.Write(' ');
+                if (error) _file.Write(ErrorPrefix);
+                _file.WriteLine(text);
+                _file.Flush();
             }
             catch (IOException ex)
             {
@@ -77,7 +90,7 @@ public sealed class DebugLogWriter : IDisposable
             if (old.Exists && old.Length > KeepBytes) File.Move(path, path + ".old", overwrite: true);
             // Shared, so a second copy of the game can log to the same file.
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-            _file = new StreamWriter(stream) { AutoFlush = true };
+            _file = new StreamWriter(stream);
             FilePath = path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

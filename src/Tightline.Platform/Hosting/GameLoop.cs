@@ -5,9 +5,11 @@ using Tightline.Platform.Ui;
 namespace Tightline.Platform.Hosting;
 
 /// <summary>
-/// Runs frames: the host's clock and input, the script's steps, one engine tick, the host's drawing.
-/// While a script plays, the engine's input comes from the script alone; the host's devices are
-/// still read (so closing the window works) but do not reach the game until the script has run out.
+/// Runs frames, the one way every frame of the game is run (by the game, its tests and its
+/// benchmarks alike): the host's clock and input, the script's steps, the screen size, one engine
+/// tick, the host's drawing. While a script plays, or while the caller feeds a frame's input itself,
+/// the engine's input comes from there alone; the host's devices are still read (so closing the
+/// window works) but do not reach the game.
 /// </summary>
 public sealed class GameLoop
 {
@@ -17,14 +19,18 @@ public sealed class GameLoop
     private readonly IFrameHost _host;
     private readonly GameLoopOptions _options;
     private readonly ScriptPlayer? _script;
-    private string? _frameError;
+    private readonly UiSystem _ui;
+    private readonly InputState _asideDevices = new();
+    private bool _scripted;
 
-    public GameLoop(Engine engine, IFrameHost host, GameLoopOptions options, ScriptPlayer? script = null)
+    public GameLoop(Engine engine, IFrameHost host, GameLoopOptions? options = null, ScriptPlayer? script = null)
     {
         _engine = engine;
         _host = host;
-        _options = options;
+        _options = options ?? new GameLoopOptions();
         _script = script;
+        _scripted = script is not null;
+        _ui = engine.GetSystem<UiSystem>()!;
     }
 
     /// <summary>Why the run ended, when it did not end normally.</summary>
@@ -33,56 +39,65 @@ public sealed class GameLoop
     /// <summary>Whether the screenshot asked for was saved; null when none was asked for.</summary>
     public bool? ScreenshotSaved { get; private set; }
 
+    /// <summary>Runs frames until the run ends: the window closed, the time or the script ran out, or a step or a component failed.</summary>
     public ExitCode Run()
     {
-        var ui = _engine.GetSystem<UiSystem>()!;
-        var devices = _script is null ? _engine.Input : new InputState();
-        var scripted = _script is not null;
-        _engine.Events.Emitted += NoteError;
         try
         {
             while (_options.MaxSeconds is not { } max || _host.Now < max - Epsilon)
-            {
-                var delta = _host.NextFrame();
-                _engine.Input.BeginFrame();
-                if (devices != _engine.Input) devices.BeginFrame();
-
-                if (scripted && !_script!.BeforeFrame())
-                {
-                    scripted = false;
-                    if (_script.Failure is { } failure)
-                    {
-                        Message = failure;
-                        return ExitCode.StepFailed;
-                    }
-                    if (_script.Quit || _options.EndWhenScriptEnds) return ExitCode.Normal;
-                    devices = _engine.Input;
-                }
-                if (!_host.PumpInput(devices)) return ExitCode.Normal;
-
-                ui.ScreenSize = _host.ScreenSize;
-                _frameError = null;
-                var errors = _engine.ErrorCount;
-                _engine.Tick(delta, _host.Now);
-                _host.Present(_engine);
-                if (_options.EndOnComponentError && _engine.ErrorCount > errors)
-                {
-                    Message = $"a component failed in frame {_engine.Time.FrameCount}: {FirstLine(_frameError)}";
-                    return ExitCode.Crashed;
-                }
-            }
+                if (RunFrame() is { } end) return end;
             return ExitCode.Normal;
         }
         finally
         {
-            _engine.Events.Emitted -= NoteError;
             if (_options.ScreenshotPath is { } path) ScreenshotSaved = _host.SaveScreenshot(path);
         }
     }
 
-    private void NoteError(GameEvent e)
+    /// <summary>
+    /// Runs one frame whose input <paramref name="feed"/> gives (edges it makes, such as a key going
+    /// down, last this frame), or without one the script or else the host's devices; null while the
+    /// run goes on, else how it ended.
+    /// </summary>
+    public ExitCode? RunFrame(Action<InputState>? feed = null) =>
+        feed is null ? RunFrame<object?>(null, null) : RunFrame(feed, static (input, feed) => feed(input));
+
+    /// <summary>
+    /// Runs one frame whose input <paramref name="feed"/> gives from <paramref name="state"/>; with a
+    /// static <paramref name="feed"/> the frame allocates nothing for it.
+    /// </summary>
+    public ExitCode? RunFrame<TState>(TState state, Action<InputState, TState>? feed)
     {
-        if (e.Kind == "error") _frameError ??= e["text"] as string;
+        var delta = _host.NextFrame();
+        var input = _engine.Input;
+        input.BeginFrame();
+        var devices = _scripted || feed is not null ? _asideDevices : input;
+        if (devices != input) devices.BeginFrame();
+
+        if (_scripted && !_script!.BeforeFrame())
+        {
+            _scripted = false;
+            if (_script.Failure is { } failure)
+            {
+                Message = failure;
+                return ExitCode.StepFailed;
+            }
+            if (_script.Quit || _options.EndWhenScriptEnds) return ExitCode.Normal;
+            if (feed is null) devices = input;
+        }
+        feed?.Invoke(input, state);
+        if (!_host.PumpInput(devices)) return ExitCode.Normal;
+
+        _ui.ScreenSize = _host.ScreenSize;
+        var errors = _engine.ErrorCount;
+        _engine.Tick(delta, _host.Now);
+        _host.Present(_engine);
+        if (_options.EndOnComponentError && _engine.ErrorCount > errors)
+        {
+            Message = $"a component failed in frame {_engine.Time.FrameCount}: {FirstLine(_engine.FrameError)}";
+            return ExitCode.Crashed;
+        }
+        return null;
     }
 
     private static string FirstLine(string? text) => text is null ? "(no message)" : text.Split('\n')[0].TrimEnd('\r');

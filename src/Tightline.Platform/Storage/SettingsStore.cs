@@ -53,7 +53,7 @@ public sealed class SettingsStore : IDisposable
             _events = value;
             if (value is null || Recovery is null || _recoveryLogged) return;
             _recoveryLogged = true;
-            value.Emit("log", ("text", Recovery.Explanation));
+            value.Emit(GameEvent.Log(Recovery.Explanation));
         }
     }
 
@@ -258,9 +258,9 @@ public sealed class SettingsStore : IDisposable
         }
     }
 
-    private void Announce(string key, object? value) => _events?.Emit("pref", ("key", key), ("value", value));
+    private void Announce(string key, object? value) => _events?.Emit(GameEvent.Pref(key, EventValue.Of(value)));
 
-    private void Log(string text) => _events?.Emit("log", ("text", text));
+    private void Log(string text) => _events?.Emit(GameEvent.Log(text));
 
     private SqliteCommand Command(string sql, params string[] parameters)
     {

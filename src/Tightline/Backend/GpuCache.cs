@@ -14,10 +14,12 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly Dictionary<PlatformMesh, Entry<Mesh>> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<PlatformTexture, Entry<Texture2D>> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<PlatformMesh> _refused = new(ReferenceEqualityComparer.Instance);
+    private readonly WindowLog _log;
     private long _frame;
 
-    public GpuCache()
+    public GpuCache(WindowLog log)
     {
+        _log = log;
         var white = Raylib.GenImageColor(1, 1, Color.White);
         White = Raylib.LoadTextureFromImage(white);
         Raylib.UnloadImage(white);
@@ -52,7 +54,7 @@ internal sealed unsafe class GpuCache : IDisposable
         if (mesh.Vertices.Length > ushort.MaxValue || mesh.Indices.Length == 0)
         {
             if (_refused.Add(mesh))
-                Console.Error.WriteLine($"Mesh '{mesh.Name}' is not drawn: it has {mesh.Vertices.Length} vertices (1 to {ushort.MaxValue} are drawable) and {mesh.TriangleCount} triangles.");
+                _log.Write($"Mesh '{mesh.Name}' is not drawn: it has {mesh.Vertices.Length} vertices (1 to {ushort.MaxValue} are drawable) and {mesh.TriangleCount} triangles.");
             return null;
         }
         var uploaded = Upload(mesh);

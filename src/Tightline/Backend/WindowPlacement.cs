@@ -41,7 +41,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
     }
 
     /// <summary>Writes the placement through a temporary file, so a crash never leaves half a file.</summary>
-    public void Save(string folder)
+    public void Save(string folder, WindowLog log)
     {
         try
         {
@@ -53,7 +53,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"The window's placement could not be saved: {e.Message}");
+            log.Write($"The window's placement could not be saved: {e.Message}");
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Physics;
 using Tightline.Platform.Scenes;
 
@@ -24,14 +25,14 @@ public class SceneLifetimeTests
             ball.AddComponent<SpringJoint>().Spring = 1;
         });
         var first = engine.Scenes.StartNow(0);
-        var now = 0.0;
-        for (var i = 0; i < 20; i++) engine.Tick(0.02, now += 0.02);
+        var frames = new GameLoop(engine, new HeadlessFrameHost { FrameSeconds = 0.02 });
+        for (var i = 0; i < 20; i++) frames.RunFrame();
         var oldWorld = PhysicsWorld.Of(first);
 
         if (background) engine.Scenes.LoadInBackground(0); else engine.Scenes.Load(0);
-        for (var i = 0; i < 200 && engine.ActiveScene == first; i++) engine.Tick(0.02, now += 0.02);
+        for (var i = 0; i < 200 && engine.ActiveScene == first; i++) frames.RunFrame();
         Assert.NotSame(first, engine.ActiveScene);
-        for (var i = 0; i < 100; i++) engine.Tick(0.02, now += 0.02);
+        for (var i = 0; i < 100; i++) frames.RunFrame();
 
         var ball = engine.ActiveScene.Find("ball")!;
         Assert.Equal(0.5f, ball.Position.Y, 0.05f);

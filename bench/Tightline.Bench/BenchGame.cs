@@ -1,25 +1,29 @@
 using Tightline.Game.Fishing;
 using Tightline.Game.Scenes;
 using Tightline.Platform.Ads;
+using Tightline.Platform.Device;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Physics;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
-using Tightline.Platform.Ui;
 
 namespace Tightline.Bench;
 
 /// <summary>
-/// The real game in this process, headless, with a store in memory: frames run as the game loop
-/// runs them (host clock, input, tick), and the cast and reel key is pressed as a player would.
+/// The real game in this process with a store in memory, headless unless given a window: its
+/// frames are run by the game loop, the debug log and a trace file listen as in a real run, and the
+/// cast and reel key is pressed as a player would.
 /// </summary>
-internal sealed class HeadlessGame : IDisposable
+internal sealed class BenchGame : IDisposable
 {
-    private readonly HeadlessFrameHost _host = new();
-    private readonly UiSystem _ui;
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("tightline-bench-");
+    private readonly StreamWriter _console = new(Stream.Null) { AutoFlush = true };
+    private readonly DebugLogWriter _log;
+    private readonly TraceWriter _trace;
+    private readonly GameLoop _frames;
 
-    public HeadlessGame(int seed, int level)
+    public BenchGame(int seed, int level, IFrameHost? host = null)
     {
         Engine = new Engine(seed);
         Engine.Scenes.Deterministic = true;
@@ -27,8 +31,10 @@ internal sealed class HeadlessGame : IDisposable
         Engine.Store = SettingsStore.OpenInMemory();
         Engine.Store.SetInt("currentLevel", level);
         Engine.Store.SetInt("levelsUnlocked", level);
-        _ui = Engine.GetSystem<UiSystem>()!;
+        _log = new DebugLogWriter(Engine.Events, _console, _folder.FullName);
+        _trace = TraceWriter.Create(Engine, Path.Combine(_folder.FullName, "trace.jsonl"));
         GameScenes.Register(Engine);
+        _frames = new GameLoop(Engine, host ?? new HeadlessFrameHost());
     }
 
     public Engine Engine { get; }
@@ -43,14 +49,7 @@ internal sealed class HeadlessGame : IDisposable
     public void StartFishing(int level) => Engine.Scenes.StartNow(level < 10 ? FishingScene.NearIndex : FishingScene.FarIndex);
 
     /// <summary>One frame with the cast and reel key held or not.</summary>
-    public void Frame(bool reelHeld = false)
-    {
-        var delta = _host.NextFrame();
-        Engine.Input.BeginFrame();
-        Engine.Input.SetKey(Key.Space, reelHeld);
-        _ui.ScreenSize = _host.ScreenSize;
-        Engine.Tick(delta, _host.Now);
-    }
+    public void Frame(bool reelHeld = false) => _frames.RunFrame(reelHeld, static (input, held) => input.SetKey(Key.Space, held));
 
     public void Frames(int count, bool reelHeld = false)
     {
@@ -75,5 +74,12 @@ internal sealed class HeadlessGame : IDisposable
         return holding ? tension < 0.6f : tension < 0.4f;
     }
 
-    public void Dispose() => Engine.Store.Dispose();
+    public void Dispose()
+    {
+        Engine.Store.Dispose();
+        _trace.Dispose();
+        _log.Dispose();
+        _console.Dispose();
+        _folder.Delete(recursive: true);
+    }
 }
