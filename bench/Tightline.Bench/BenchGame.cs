@@ -1,5 +1,6 @@
 using Tightline.Game.Fishing;
 using Tightline.Game.Scenes;
+using Tightline.Game.Simulation;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Device;
 using Tightline.Platform.Hosting;
@@ -22,6 +23,7 @@ internal sealed class BenchGame : IDisposable
     private readonly DebugLogWriter _log;
     private readonly TraceWriter _trace;
     private readonly GameLoop _frames;
+    private UIManager? _trip;
 
     public BenchGame(int seed, int level, IFrameHost? host = null)
     {
@@ -39,7 +41,10 @@ internal sealed class BenchGame : IDisposable
 
     public Engine Engine { get; }
 
-    public UIManager Trip => Engine.ActiveScene.FindComponent<UIManager>()!;
+    /// <summary>The running trip's controller, found once per scene: a search of the scene would allocate in the frames measured.</summary>
+    public UIManager Trip => _trip is { IsDestroyed: false } trip && trip.Owner.Scene == Engine.ActiveScene
+        ? trip
+        : _trip = Engine.ActiveScene.FindComponent<UIManager>()!;
 
     public PhysicsWorld Physics => PhysicsWorld.Of(Engine.ActiveScene);
 
@@ -65,6 +70,23 @@ internal sealed class BenchGame : IDisposable
         Frame(reelHeld: true);
         for (var i = 0; i < 60 * 30 && !Fighting; i++) Frame();
         if (!Fighting) throw new InvalidOperationException("The fight did not begin after the cast.");
+    }
+
+    /// <summary>
+    /// Fights on, keeping the tension, until the fish has leapt out of the water and back: the
+    /// first jump brings the first splash, so every kind of frame a fight has has then run once.
+    /// </summary>
+    public void FightThroughAJump()
+    {
+        var fish = Trip.activeFish().GetComponent<fishAI>()!;
+        var held = false;
+        var jumped = false;
+        for (var i = 0; i < 60 * 60 && Fighting && !(jumped && !fish.isAnimating); i++)
+        {
+            jumped |= fish.isAnimating;
+            Frame(held = KeepTension(held));
+        }
+        if (!jumped || !Fighting) throw new InvalidOperationException("The fish never jumped, or the fight ended first.");
     }
 
     /// <summary>Whether to hold the reel this frame to keep the tension in its middle band.</summary>

@@ -15,7 +15,7 @@ namespace Tightline.Bench;
 /// ratio says what our drawing costs on this machine. The two take turns in short rounds, so a
 /// change in the machine's load meets both. It also reports the draw calls of a frame and the bytes
 /// a frame allocates, in the whole frame and in its drawing alone. The fishing scene is measured as
-/// it starts and again mid-fight (the keys that begin with "fight"). Where no window can be opened
+/// it starts and again mid-fight, once the fish has jumped (the keys that begin with "fight"). Where no window can be opened
 /// it reports only that.
 /// </summary>
 internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
@@ -38,7 +38,7 @@ internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
         using (window)
         {
             var host = new TimedWindow(window!);
-            using var game = new BenchGame(seed: 1, level: 0, host);
+            using var game = new BenchGame(seed: 1, level: 1, host);
             window!.Attach(game.Engine);
             game.Engine.Scenes.StartNow(sceneIndex);
             var figures = new Dictionary<string, double>
@@ -52,6 +52,7 @@ internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
             if (sceneIndex is FishingScene.NearIndex or FishingScene.FarIndex)
             {
                 game.CastAndStrike();
+                game.FightThroughAJump();
                 var held = false;
                 Measure(window, host, () => game.Frame(held = game.KeepTension(held)), figures, "fight");
                 if (!game.Fighting) throw new InvalidOperationException("The fight ended while measured.");

@@ -31,17 +31,22 @@ internal sealed unsafe class GpuCache : IDisposable
     public void BeginFrame()
     {
         if (++_frame % EvictAfterFrames != 0) return;
-        foreach (var (key, e) in _meshes.Where(p => _frame - p.Value.LastUsed > EvictAfterFrames).ToList())
+        // Removing entries does not upset the walk over them, so the sweep allocates nothing.
+        foreach (var (mesh, e) in _meshes)
         {
+            if (!Stale(e)) continue;
             Raylib.UnloadMesh(e.Value);
-            _meshes.Remove(key);
+            _meshes.Remove(mesh);
         }
-        foreach (var (key, e) in _textures.Where(p => _frame - p.Value.LastUsed > EvictAfterFrames).ToList())
+        foreach (var (texture, e) in _textures)
         {
+            if (!Stale(e)) continue;
             Raylib.UnloadTexture(e.Value);
-            _textures.Remove(key);
+            _textures.Remove(texture);
         }
     }
+
+    private bool Stale<T>(Entry<T> e) => _frame - e.LastUsed > EvictAfterFrames;
 
     /// <summary>The mesh on the GPU; null for one too large to draw (reported once).</summary>
     public Mesh? Get(PlatformMesh mesh)

@@ -41,7 +41,7 @@ public class FightAllocationTests
         engine.Scenes.StartNow(level < 10 ? FishingScene.NearIndex : FishingScene.FarIndex);
         var frames = new GameLoop(engine, new HeadlessFrameHost());
         var trip = engine.ActiveScene.FindComponent<UIManager>()!;
-        var fish = trip.fishes[trip.fishIndex].GetComponent<fishAI>()!;
+        var fish = trip.activeFish().GetComponent<fishAI>()!;
         var held = false;
         var sounds = 0;
         engine.Events.Emitted += e => sounds += e.Kind == GameEventKind.Sound ? 1 : 0;
