@@ -3,6 +3,8 @@ using Tightline.Game.Content;
 using Tightline.Game.Content.Sounds;
 using Tightline.Game.Scenes;
 using Tightline.Platform.Hosting;
+using Tightline.Platform.Rendering;
+using Tightline.Platform.Ui;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
 using Tightline.Prefs;
@@ -32,9 +34,9 @@ internal static class Host
         {
             return BadArguments(stderr, e.Message);
         }
-        if (options.Help)
+        if (options.Help || options.Version)
         {
-            stdout.WriteLine(CommandLine.Usage);
+            stdout.WriteLine(options.Help ? CommandLine.Usage : GameVersion.Full);
             return (int)ExitCode.Normal;
         }
 
@@ -42,7 +44,8 @@ internal static class Host
         if (options.Headless)
         {
             using var setup = RunSetup.Make(options, register, stderr, logFolder, configFolder, forWindow: false);
-            return setup.Problem is { } problem ? BadArguments(stderr, problem) : Play(setup, options, new HeadlessFrameHost(), stdout, stderr);
+            // A replayed recording plays in the window size it was recorded in.
+            return setup.Problem is { } problem ? BadArguments(stderr, problem) : Play(setup, new HeadlessFrameHost(setup.Replayed?.Size), stdout, stderr);
         }
 
         // In a window, the window opens on this thread while everything else is made on workers;
@@ -73,16 +76,18 @@ internal static class Host
                 return BadArguments(stderr, problem);
             }
             if (!windowOpened) return BadArguments(stderr, windowMessage);
-            return Play(setup, options, window!, stdout, stderr);
+            return Play(setup, window!, stdout, stderr);
         }
     }
 
-    private static int Play(RunSetup setup, HostOptions options, IFrameHost host, TextWriter stdout, TextWriter stderr)
+    private static int Play(RunSetup setup, IFrameHost host, TextWriter stdout, TextWriter stderr)
     {
         var engine = setup.Engine;
+        var options = setup.Options;
         // Sounds started by the first scene's first frame need the sound card already.
         if (host is Backend.DesktopFrameHost window) window.Attach(engine);
         if (!options.Headless && FirstFrameExit.Requested) host = new FirstFrameExit(host, stdout);
+        StartAsRecorded(setup, host);
 
         using (host)
         using (var script = setup.Steps is not { } steps ? null : new ScriptPlayer(engine, steps, Path.GetFileName(options.ScriptPath!)))
@@ -98,7 +103,7 @@ internal static class Host
                     EndOnComponentError = options.Headless || script is not null,
                     EndWhenScriptEnds = options.Headless,
                     ScreenshotPath = options.ScreenshotPath,
-                }, script);
+                }, script, setup.Recorder);
                 var code = loop.Run();
                 if (loop.Message is { } why) stderr.WriteLine($"tightline: {why}");
                 if (loop.ScreenshotSaved == false) stderr.WriteLine($"tightline: the screenshot '{options.ScreenshotPath}' could not be saved");
@@ -114,6 +119,30 @@ internal static class Host
         }
     }
 
+    /// <summary>
+    /// The window's size and focus as the first scene starts: a replay takes the recorded ones, and a
+    /// recording notes them, with the seed, the ad settings and the stored progress.
+    /// </summary>
+    private static void StartAsRecorded(RunSetup setup, IFrameHost host)
+    {
+        var engine = setup.Engine;
+        var ui = engine.GetSystem<UiSystem>()!;
+        if (setup.Replayed is { } replayed)
+        {
+            ui.ScreenSize = host.ScreenSize;
+            WindowFocus.Of(engine).Set(replayed.Focus);
+        }
+        setup.Recorder?.Begin(new RecordingStart(setup.Seed)
+        {
+            Scene = setup.Options.Scene,
+            Version = GameVersion.Full,
+            Size = ui.ScreenSize,
+            Focus = WindowFocus.Of(engine).HasFocus,
+            Ads = AdConfig.Write(setup.AdSettings),
+            Store = engine.Store.Entries(),
+        });
+    }
+
     private static int BadArguments(TextWriter stderr, string message)
     {
         stderr.WriteLine($"tightline: {message}");
@@ -125,7 +154,7 @@ internal static class Host
     private static bool TryCreateWindowHost(HostOptions options, out IFrameHost? host, out string message)
     {
         _ = options;
-        var created = Backend.DesktopFrameHost.TryCreate(new Backend.WindowOptions(), out var window, out message);
+        var created = Backend.DesktopFrameHost.TryCreate(new Backend.WindowOptions { Title = $"Tightline {GameVersion.Release}" }, out var window, out message);
         host = window;
         return created;
     }

@@ -126,7 +126,8 @@ internal sealed class DesktopFrameHost : IFrameHost
         return false;
     }
 
-    public double Now => _clock.Elapsed.TotalSeconds;
+    // The clock at the frame's start, so a frame's clock is the last one plus its step (short of a stall).
+    public double Now => _lastFrame;
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -137,7 +138,7 @@ internal sealed class DesktopFrameHost : IFrameHost
 
     public double NextFrame()
     {
-        var now = Now;
+        var now = _clock.Elapsed.TotalSeconds;
         var delta = Math.Clamp(now - _lastFrame, 0, MaxFrameSeconds);
         _lastFrame = now;
         return delta;
