@@ -45,7 +45,7 @@ internal static class Host
         {
             using var setup = RunSetup.Make(options, register, stderr, logFolder, configFolder, forWindow: false);
             // A replayed recording plays in the window size it was recorded in.
-            return setup.Problem is { } problem ? BadArguments(stderr, problem) : Play(setup, new HeadlessFrameHost(setup.Replayed?.Size), stdout, stderr);
+            return setup.Problem is { } problem ? BadArguments(stderr, problem) : Play(setup, new HeadlessFrameHost(setup.Replayed?.Size), stdout, stderr, out _);
         }
 
         // In a window, the window opens on this thread while everything else is made on workers;
@@ -63,11 +63,13 @@ internal static class Host
         {
             made = prepared.GetAwaiter().GetResult();
         }
-        catch
+        catch (Exception e)
         {
             window?.Dispose();
-            throw;
+            return Crashed(null, e, args, logFolder, stderr);
         }
+        int code;
+        Exception? crash;
         using (var setup = made)
         {
             if (setup.Problem is { } problem)
@@ -76,12 +78,16 @@ internal static class Host
                 return BadArguments(stderr, problem);
             }
             if (!windowOpened) return BadArguments(stderr, windowMessage);
-            return Play(setup, window!, stdout, stderr);
+            code = Play(setup, window!, stdout, stderr, out crash);
         }
+        // The window and the store are closed the normal way before the player is told.
+        return crash is null ? code : Crashed(made, crash, args, logFolder, stderr);
     }
 
-    private static int Play(RunSetup setup, IFrameHost host, TextWriter stdout, TextWriter stderr)
+    /// <param name="crash">The unhandled error the run ended on; null when it ended otherwise.</param>
+    private static int Play(RunSetup setup, IFrameHost host, TextWriter stdout, TextWriter stderr, out Exception? crash)
     {
+        crash = null;
         var engine = setup.Engine;
         var options = setup.Options;
         // Sounds started by the first scene's first frame need the sound card already.
@@ -114,6 +120,7 @@ internal static class Host
                 // The debug log writes the whole error; this line says why the run ended.
                 engine.Events.Emit("error", ("text", e.ToString()));
                 stderr.WriteLine($"tightline: unhandled exception: {e.Message}");
+                crash = e;
                 return (int)ExitCode.Crashed;
             }
         }
@@ -141,6 +148,35 @@ internal static class Host
             Ads = AdConfig.Write(setup.AdSettings),
             Store = engine.Store.Entries(),
         });
+    }
+
+    /// <summary>
+    /// A window run that ended on an unhandled error: its report goes to the crashes folder of the
+    /// state folder and the player is told where. Headless runs have their trace and log instead.
+    /// </summary>
+    private static int Crashed(RunSetup? setup, Exception error, string[] args, string? stateFolder, TextWriter stderr)
+    {
+        var report = new CrashReport(error)
+        {
+            Arguments = args,
+            Seed = setup?.Seed,
+            Recording = setup?.Recorder?.Path,
+            Scene = setup?.Engine.ActiveScene is { Index: >= 0 } scene ? scene : null,
+            LogLines = setup?.Log?.RecentLines() ?? [],
+            TraceLines = setup?.Recent?.Lines() ?? [],
+        };
+        var folder = Path.Combine(stateFolder ?? UserFolders.State() ?? Path.Combine(Path.GetTempPath(), "tightline"), CrashReport.FolderName);
+        string? path = null;
+        try
+        {
+            path = report.WriteTo(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"tightline: the crash report could not be written to {folder}: {e.Message}");
+        }
+        CrashNotice.Tell(path, stderr);
+        return (int)ExitCode.Crashed;
     }
 
     private static int BadArguments(TextWriter stderr, string message)

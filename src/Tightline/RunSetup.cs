@@ -48,6 +48,9 @@ internal sealed class RunSetup : IDisposable
 
     public InputRecorder? Recorder { get; private set; }
 
+    /// <summary>The last seconds of the trace, for a crash report; kept in window runs.</summary>
+    public RecentTrace? Recent { get; private set; }
+
     /// <summary>The first scene, built on a worker; null when it is to be built as it starts.</summary>
     public Task<Scene>? FirstScene { get; private set; }
 
@@ -71,6 +74,7 @@ internal sealed class RunSetup : IDisposable
         if (steps is [{ Start: { } start }, ..])
             options = options with { Seed = options.Seed ?? start.Seed, Scene = options.SceneGiven ? options.Scene : start.Scene };
         var setup = new RunSetup(options, options.Seed ?? Random.Shared.Next(), steps);
+        if (forWindow) setup.Recent = new RecentTrace(setup.Engine);
         setup.Problem = problem ?? setup.Prepare(setup.Options, registerScenes, stderr, logFolder, configFolder, buildFirstScene: forWindow);
         // Its failure only costs the time it would have saved; the game's own physics reports its own.
         ((IAsyncResult?)warmUp)?.AsyncWaitHandle.WaitOne();
@@ -189,5 +193,6 @@ internal sealed class RunSetup : IDisposable
         Log?.Dispose();
         _trace?.Dispose();
         Recorder?.Dispose();
+        Recent?.Dispose();
     }
 }

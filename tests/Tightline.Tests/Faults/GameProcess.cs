@@ -26,9 +26,13 @@ internal sealed record GameProcess(int Code, string Out, string Err)
     public static GameProcess Unprivileged(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
         Start(IsRoot ? [SetPriv, $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups"] : [], args, environment);
 
-    private static GameProcess Start(string[] prefix, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    /// <summary>Runs this test assembly as a program (see <see cref="TestProgram"/>) with <paramref name="args"/>.</summary>
+    public static GameProcess RunTestProgram(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Start([], args, environment, typeof(GameProcess).Assembly.Location);
+
+    private static GameProcess Start(string[] prefix, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? assembly = null)
     {
-        string[] command = [.. prefix, Environment.ProcessPath!, "exec", GameAssembly, .. args];
+        string[] command = [.. prefix, Environment.ProcessPath!, "exec", assembly ?? GameAssembly, .. args];
         var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
