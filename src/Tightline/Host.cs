@@ -24,6 +24,7 @@ internal static class Host
         Action<Engine>? registerScenes = null, string? logFolder = null, string? configFolder = null)
     {
         if (args.Length > 0 && args[0] == "prefs") return PrefsCommand.Run(args[1..], stdout, stderr);
+        if (args.Length > 0 && args[0] == "icons") return WriteIcons(args[1..], stdout, stderr);
 
         HostOptions options;
         try
@@ -177,6 +178,21 @@ internal static class Host
         }
         CrashNotice.Tell(path, stderr);
         return (int)ExitCode.Crashed;
+    }
+
+    /// <summary><c>tightline icons DIR</c>: the icon's files for the packages.</summary>
+    private static int WriteIcons(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        if (args is not [var folder] || folder.StartsWith("--", StringComparison.Ordinal)) return BadArguments(stderr, "icons needs one folder to write into");
+        try
+        {
+            foreach (var path in Packaging.IconFiles.Write(folder)) stdout.WriteLine(path);
+            return (int)ExitCode.Normal;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return BadArguments(stderr, $"cannot write the icons into '{folder}': {e.Message}");
+        }
     }
 
     private static int BadArguments(TextWriter stderr, string message)

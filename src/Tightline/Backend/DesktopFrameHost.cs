@@ -76,6 +76,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         // font is uploaded.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var fonts = FontSet.RasteriseInBackground();
+        var icons = WindowIcon.DrawInBackground();
         Raylib.SetConfigFlags(Flags(options));
         Raylib.InitWindow(saved?.Width ?? options.Width, saved?.Height ?? options.Height, options.Title);
         if (!Raylib.IsWindowReady())
@@ -85,6 +86,7 @@ internal sealed class DesktopFrameHost : IFrameHost
             message = "The game's window could not be opened: the display refused an OpenGL 3.3 window. Run with --headless to play without one.";
             return false;
         }
+        WindowIcon.Set(icons);
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);

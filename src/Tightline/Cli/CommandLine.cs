@@ -8,6 +8,7 @@ internal static class CommandLine
     public const string Usage = """
         Usage: tightline [options]
                tightline prefs list | get KEY | set KEY VALUE --type int|float|string | reset  [--store PATH]
+               tightline icons DIR     write the icon as PNGs, .ico and .icns (for packaging)
 
         Options:
           --headless           no window, no GPU, no audio; frames advance by 1/60 s as fast as the CPU allows
