@@ -16,7 +16,7 @@ public class GameIconTests
 
         Assert.Equal((size, size), (icon.Width, icon.Height));
         // The corners are rounded off, the middle of each edge is the tile's.
-        Assert.True(Pixel(icon, 0, 0)[3] < 128, "a corner is not rounded off");
+        Assert.True(Pixel(icon, 0, 0)[3] < 60, "a corner is not rounded off");
         Assert.Equal(255, Pixel(icon, size / 2, 0)[3]);
         Assert.Equal(255, Pixel(icon, 0, size / 2)[3]);
         // The fish's orange and yellow cover a good part of the picture at every size, and the line reaches the top.

@@ -26,7 +26,8 @@ public static class GameIcon
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 16);
         var canvas = new SpriteCanvas(size, size);
         var pixel = 2f / size;
-        var tile = Sdf.RoundBox(Vector2.Zero, Vector2.One, 0.24f);
+        // At least three pixels of rounding, or the smallest tile looks square.
+        var tile = Sdf.RoundBox(Vector2.Zero, Vector2.One, MathF.Max(0.24f, pixel * 3));
         const float horizon = -0.05f;
 
         canvas.Fill(canvas.Unit(tile), Palette.DeepWater);
