@@ -20,19 +20,25 @@ internal sealed record GameProcess(int Code, string Out, string Err)
 
     /// <summary>Runs the game with <paramref name="args"/>; <paramref name="environment"/> values of null are unset.</summary>
     public static GameProcess Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
-        Start([], args, environment);
+        Start([Environment.ProcessPath!, "exec", GameAssembly, .. args], environment);
 
     /// <summary>Runs the game as a user without special rights: as itself when that is not root, else as nobody.</summary>
-    public static GameProcess Unprivileged(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
-        Start(IsRoot ? [SetPriv, $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups"] : [], args, environment);
+    public static GameProcess Unprivileged(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        string[] asNobody = IsRoot ? [SetPriv, $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups"] : [];
+        return Start([.. asNobody, Environment.ProcessPath!, "exec", GameAssembly, .. args], environment);
+    }
 
     /// <summary>Runs this test assembly as a program (see <see cref="TestProgram"/>) with <paramref name="args"/>.</summary>
     public static GameProcess RunTestProgram(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
-        Start([], args, environment, typeof(GameProcess).Assembly.Location);
+        Start([Environment.ProcessPath!, "exec", typeof(GameProcess).Assembly.Location, .. args], environment);
 
-    private static GameProcess Start(string[] prefix, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? assembly = null)
+    /// <summary>Runs a program (a packaged game, a script) with <paramref name="args"/>.</summary>
+    public static GameProcess RunProgram(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Start([program, .. args], environment);
+
+    private static GameProcess Start(string[] command, IReadOnlyDictionary<string, string?>? environment)
     {
-        string[] command = [.. prefix, Environment.ProcessPath!, "exec", assembly ?? GameAssembly, .. args];
         var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
