@@ -39,8 +39,9 @@ internal static class CommandLine
         A recording adds two kinds of line. Its first says what the run started from:
           {"start": {"seed": 7, "scene": 0, "version": "...", "size": [1280, 720], "focus": true,
                      "ads": {...as in ads.json...}, "store": {"cash": {"int": 5}, "TotalScore": {"float": 1.5}}}}
-        (the seed and scene apply unless --seed or --scene is given; the store is written into the run's
-        store, which must be empty). Then one line a frame, with only what changed in it:
+        (the seed and scene apply unless --seed or --scene is given, the ad settings stand in for ads.json's,
+        and the store is written into the run's store, which must be empty). Then one line a frame, with
+        only what changed in it:
           {"frame": 0.0167, "keys": {"Space": "pressed"}, "pointer": [640, 360], "button": "released",
            "wheel": 1, "focus": false, "size": [1280, 720], "swap": true, "t": 12.5}
         frame is the real time step; edges are pressed, released, tapped or repressed (down and up, or up
@@ -48,7 +49,8 @@ internal static class CommandLine
         whose end a background scene load became the running scene; t is the clock where it is not the
         last frame's plus the step.
 
-        Exit codes: 0 normal end, 2 bad arguments or script line, 3 a script step failed, 4 unhandled error.
+        Exit codes: 0 normal end, 2 bad arguments or script line, 3 a script step failed, 4 unhandled error
+        (in a window, its report is written to crashes/ in the state folder, $XDG_STATE_HOME/tightline).
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args)
