@@ -31,17 +31,17 @@ internal sealed class RecoveryNoticeWidgets : EngineSystem
     public static RecoveryNotice Build(Scene scene)
     {
         var canvas = Canvas.Create(scene, "recoveryNotice", Reference, SortOrder).Owner;
-        var panel = canvas.CreateWidget("recoveryNoticePanel", new Vector2(900, 200), position: new Vector2(0, 40));
+        var panel = canvas.CreateWidget("recoveryNoticePanel", new Vector2(900, 178), position: new Vector2(0, -18));
         Picture(panel, SpriteKind.PanelShadow, Color.FromBytes(18, 32, 70, 235));
         var notice = new RecoveryNotice
         {
-            title = Label(panel.CreateWidget("recoveryNoticeTitle", new Vector2(860, 40), new Vector2(0.5f, 1), new Vector2(0, -16)), "", 28, Palette.Yellow),
-            body = Label(panel.CreateWidget("recoveryNoticeText", new Vector2(840, 56), new Vector2(0.5f, 1), new Vector2(0, -60)), "", 20, Color.White),
-            path = Label(panel.CreateWidget("recoveryNoticePath", new Vector2(860, 28), new Vector2(0.5f, 1), new Vector2(0, -118)), "", 19,
+            title = Label(panel.CreateWidget("recoveryNoticeTitle", new Vector2(860, 40), new Vector2(0.5f, 1), new Vector2(0, -10)), "", 28, Palette.Yellow),
+            body = Label(panel.CreateWidget("recoveryNoticeText", new Vector2(840, 56), new Vector2(0.5f, 1), new Vector2(0, -50)), "", 20, Color.White),
+            path = Label(panel.CreateWidget("recoveryNoticePath", new Vector2(860, 28), new Vector2(0.5f, 1), new Vector2(0, -108)), "", 19,
                 Color.FromBytes(200, 220, 255)),
         };
         Label(panel.CreateWidget("recoveryNoticeHint", new Vector2(860, 24), new Vector2(0.5f, 0), new Vector2(0, 12)), "Click or press any key to close", 16,
-            Color.FromBytes(160, 176, 210));
+            Color.FromBytes(186, 200, 232));
         canvas.AddComponent(notice);
         return notice;
     }
