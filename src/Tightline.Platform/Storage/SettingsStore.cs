@@ -22,14 +22,13 @@ public sealed class SettingsStore : IDisposable
     private readonly SqliteCommand _list;
     private readonly Lock _lock = new();
     private EventLog? _events;
-    private string? _openReport;
+    private bool _recoveryLogged;
 
-    private SettingsStore(SqliteConnection connection, string path, StoreRecovery? recovery, string? openReport)
+    private SettingsStore(SqliteConnection connection, string path, StoreRecovery? recovery)
     {
         _connection = connection;
         Path = path;
         Recovery = recovery;
-        _openReport = openReport;
         _select = Command("SELECT value, typeof(value) FROM prefs WHERE key = $key", "$key");
         _upsert = Command("INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", "$key", "$value");
         _delete = Command("DELETE FROM prefs WHERE key = $key", "$key");
@@ -43,8 +42,8 @@ public sealed class SettingsStore : IDisposable
     public StoreRecovery? Recovery { get; }
 
     /// <summary>
-    /// Where writes are announced as "pref" events and problems as "log" lines. A recovery or mend at
-    /// open is logged once, when the first event log is attached, so attach it after the log's listeners.
+    /// Where writes are announced as "pref" events and problems as "log" lines. A recovery at open is
+    /// logged once, when the first event log is attached, so attach it after the log's listeners.
     /// </summary>
     public EventLog? Events
     {
@@ -52,9 +51,9 @@ public sealed class SettingsStore : IDisposable
         set
         {
             _events = value;
-            if (value is null || _openReport is null) return;
-            value.Emit("log", ("text", _openReport));
-            _openReport = null;
+            if (value is null || Recovery is null || _recoveryLogged) return;
+            _recoveryLogged = true;
+            value.Emit("log", ("text", Recovery.Explanation));
         }
     }
 
@@ -71,8 +70,8 @@ public sealed class SettingsStore : IDisposable
     {
         var file = StorePaths.Resolve(path);
         CreateFolder(file);
-        var opened = StoreOpening.ForWrites(file);
-        return new SettingsStore(opened.Connection, file, opened.Recovery, opened.Recovery?.Explanation ?? opened.Note);
+        var (connection, recovery) = StoreOpening.ForWrites(file);
+        return new SettingsStore(connection, file, recovery);
     }
 
     /// <summary>Opens the store at <paramref name="path"/> only to read it: no file is made, moved or changed, and writes fail.</summary>
@@ -80,7 +79,7 @@ public sealed class SettingsStore : IDisposable
     public static SettingsStore OpenReadOnly(string? path = null)
     {
         var file = StorePaths.Resolve(path);
-        return new SettingsStore(StoreOpening.ForReading(file), file, null, null);
+        return new SettingsStore(StoreOpening.ForReading(file), file, null);
     }
 
     /// <summary>A store that lives in memory only, for tests and tools.</summary>
@@ -88,7 +87,7 @@ public sealed class SettingsStore : IDisposable
     {
         var connection = StoreFile.Connect(MemoryPath, SqliteOpenMode.Memory);
         StoreFile.Execute(connection, StoreSchema.Create);
-        return new SettingsStore(connection, MemoryPath, null, null);
+        return new SettingsStore(connection, MemoryPath, null);
     }
 
     // ---- reads ----

@@ -12,13 +12,11 @@ internal static class StoreOpening
     /// <summary>How often the file may turn out to have changed under us (other copies recovering it) before we give up.</summary>
     private const int Attempts = 8;
 
-    /// <param name="Connection">Ready for writes.</param>
-    /// <param name="Recovery">What was done to a damaged store, if anything.</param>
-    /// <param name="Note">A smaller mend, for the log.</param>
-    public sealed record Opened(SqliteConnection Connection, StoreRecovery? Recovery, string? Note);
-
-    /// <summary>Opens <paramref name="file"/> (from <see cref="StorePaths.Resolve"/>) for reads and writes, making it if need be.</summary>
-    public static Opened ForWrites(string file)
+    /// <summary>
+    /// Opens <paramref name="file"/> (from <see cref="StorePaths.Resolve"/>) for reads and writes, making
+    /// it if need be; with what was done to a damaged store, if anything.
+    /// </summary>
+    public static (SqliteConnection Connection, StoreRecovery? Recovery) ForWrites(string file)
     {
         StoreRecovery? movedAside = null;
         for (var attempt = 0; attempt < Attempts; attempt++)
@@ -31,8 +29,7 @@ internal static class StoreOpening
                     try
                     {
                         StoreFile.PrepareForWrites(file, connection);
-                        var (repaired, note) = Mend(file, connection, inspection);
-                        return new Opened(connection, repaired ?? movedAside, note);
+                        return (connection, Mend(file, connection, inspection) ?? movedAside);
                     }
                     catch
                     {
@@ -91,18 +88,21 @@ internal static class StoreOpening
             : null;
     }
 
-    /// <summary>Rebuilds tables that are not as this game makes them, keeping a copy as found, and puts a lost version row back.</summary>
-    private static (StoreRecovery? Repaired, string? Note) Mend(string file, SqliteConnection connection, StoreInspection inspection)
+    /// <summary>
+    /// Rebuilds tables that are not as this game makes them, keeping a copy as found, and puts a lost
+    /// version row back (no setting is lost with it, so it is no recovery to tell of).
+    /// </summary>
+    private static StoreRecovery? Mend(string file, SqliteConnection connection, StoreInspection inspection)
     {
         if (inspection.Problem is { } layout)
         {
             var copy = StoreFile.FreeNameBeside(file);
             try
             {
-                StoreFile.Execute(connection, $"VACUUM INTO {Literal(copy)}");
+                StoreFile.Execute(connection, "VACUUM INTO $copy", null, ("$copy", copy));
                 var kept = StoreLayout.Rebuild(connection);
                 if (kept is null) StoreFile.TryDelete(copy);
-                return (kept is { } n ? new StoreRecovery(file, copy, layout, n) : null, null);
+                return kept is { } n ? new StoreRecovery(file, copy, layout, n) : null;
             }
             catch (SqliteException e)
             {
@@ -110,17 +110,17 @@ internal static class StoreOpening
                 throw new StoreOpenException($"The settings store {file} {layout}, and it could not be repaired: {StoreFile.Plainly(e, file)}", e);
             }
         }
-        if (!inspection.VersionRowMissing) return (null, null);
-        try
+        if (inspection.VersionRowMissing)
         {
-            StoreLayout.PutVersionBack(connection);
+            try
+            {
+                StoreLayout.PutVersionBack(connection);
+            }
+            catch (SqliteException e)
+            {
+                throw new StoreOpenException($"The settings store {file} has lost its version row, and it could not be put back: {StoreFile.Plainly(e, file)}", e);
+            }
         }
-        catch (SqliteException e)
-        {
-            throw new StoreOpenException($"The settings store {file} has lost its version row, and it could not be put back: {StoreFile.Plainly(e, file)}", e);
-        }
-        return (null, $"The settings store {file} had lost its version row; it was put back, and every setting was kept.");
+        return null;
     }
-
-    private static string Literal(string text) => $"'{text.Replace("'", "''", StringComparison.Ordinal)}'";
 }

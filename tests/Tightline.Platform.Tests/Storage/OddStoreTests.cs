@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
 
 namespace Tightline.Platform.Tests.Storage;
@@ -48,24 +47,19 @@ public class OddStoreTests
         StoreFiles.Store(path);
         Execute(path, sql);
 
-        var lines = new List<string>();
         using (var store = SettingsStore.Open(path))
         {
             Assert.Null(store.Recovery);
-            var events = new EventLog();
-            events.Emitted += e => lines.Add($"{e["text"]}");
-            store.Events = events;
             Assert.Equal(40, store.GetInt("cash", 5));
             Assert.Equal(2.75f, store.GetFloat("TotalScore"));
             // The odd row reads as the default, as every value the reads cannot use.
             Assert.Equal(0, store.GetInt("levelsUnlocked", 0));
             Assert.Equal(100, store.GetInt("0", 100));
-            Assert.True(store.SetInt("levelsUnlocked", 2));
+            Assert.True(store.SetInt("levelsUnlocked", 2), what);
         }
 
         Assert.Equal(["progress.db"], Directory.GetFiles(temp.Path).Select(Path.GetFileName));
         Assert.Equal(1L, Scalar(path, "SELECT value FROM meta WHERE name = 'schema_version'"));
-        Assert.Equal(what.StartsWith("the version", StringComparison.Ordinal) ? 1 : 0, lines.Count(l => l.Contains("version row", StringComparison.Ordinal)));
         using var reopened = SettingsStore.Open(path);
         Assert.Equal(2, reopened.GetInt("levelsUnlocked", 0));
     }
@@ -75,7 +69,8 @@ public class OddStoreTests
     public void TablesOfAnotherLayoutAreRebuiltKeepingTheGoodSettingsAndACopyAsFound(string reason, string sql, int kept)
     {
         using var temp = new TempFolder();
-        var path = temp.File("progress.db");
+        // A name that SQL and file addresses both need quoting for.
+        var path = temp.File("it's #1 %20.db");
         StoreFiles.Store(path);
         Execute(path, sql);
         var layoutFound = Layout(path);
