@@ -221,10 +221,6 @@ internal sealed class StoreInspection : IDisposable
         {
             return new StoreInspection(StoreCondition.Damaged, $"is not a readable database ({e.Message})");
         }
-        catch (SqliteException e)
-        {
-            throw new StoreOpenException($"The settings store {file} cannot be opened: {StoreFile.Plainly(e, file)}", e);
-        }
     }
 
     private static StoreOpenException Refused(string file, string what) =>
