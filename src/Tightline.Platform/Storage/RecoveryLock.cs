@@ -15,13 +15,11 @@ internal sealed class RecoveryLock : IDisposable
 
     private RecoveryLock(FileStream file) => _file = file;
 
-    public static string PathFor(string store) => store + ".lock";
-
     /// <summary>Waits until no other copy holds the lock of <paramref name="store"/>, then holds it.</summary>
     /// <exception cref="StoreOpenException">The lock cannot be made, or another copy keeps it too long.</exception>
     public static RecoveryLock Take(string store)
     {
-        var path = PathFor(store);
+        var path = store + ".lock";
         var kind = StorePaths.KindAt(path);
         if (kind is not (FileKind.Missing or FileKind.Regular))
             throw new StoreOpenException($"The settings store {store} needs recovering, but {path} is {FileStatus.Describe(kind)}; both were left as they are.");

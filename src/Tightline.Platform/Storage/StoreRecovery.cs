@@ -7,9 +7,6 @@ namespace Tightline.Platform.Storage;
 /// <param name="SettingsKept">How many settings the repaired store kept; null when it was moved aside and a fresh store started.</param>
 public sealed record StoreRecovery(string StorePath, string KeptCopy, string Reason, int? SettingsKept)
 {
-    /// <summary>Whether the store was started afresh, so the progress it held is only in the kept copy.</summary>
-    public bool StartedAfresh => SettingsKept is null;
-
     /// <summary>A sentence for the log and the console.</summary>
     public string Explanation => SettingsKept is { } kept
         ? $"The settings store {StorePath} {Reason}; it was repaired, keeping {kept} setting{(kept == 1 ? "" : "s")}, and a copy of it as it was found is at {KeptCopy}."

@@ -28,7 +28,7 @@ public class DamagedStoreTests
         using (var store = SettingsStore.Open(path))
         {
             recovery = Assert.IsType<StoreRecovery>(store.Recovery);
-            Assert.True(recovery.StartedAfresh);
+            Assert.Null(recovery.SettingsKept);
             Assert.Equal(5, store.GetInt("cash", 5));
             Assert.True(store.SetInt("cash", 9));
 

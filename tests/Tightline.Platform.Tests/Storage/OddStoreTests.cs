@@ -87,7 +87,6 @@ public class OddStoreTests
             recovery = Assert.IsType<StoreRecovery>(store.Recovery);
             Assert.StartsWith(reason, recovery.Reason, StringComparison.Ordinal);
             Assert.Equal(kept, recovery.SettingsKept);
-            Assert.False(recovery.StartedAfresh);
             Assert.Equal(kept, store.Entries().Count);
             Assert.Equal(40, store.GetInt("cash", 5));
             Assert.Equal(2.75f, store.GetFloat("TotalScore"));
