@@ -30,6 +30,7 @@ internal static class Host
         try
         {
             options = CommandLine.Parse(args);
+            OutputPaths.Check(options);
         }
         catch (UsageException e)
         {
