@@ -49,9 +49,11 @@ publish() {
     # frame fails), and the libraries are not marked trimmable.
     extra+=(-p:PublishTrimmed=true -p:TrimMode=partial -p:SuppressTrimAnalysisWarnings=true -p:EnableTrimAnalyzer=false)
   fi
+  # Compiled ahead of time as well: trimming drops the framework's own precompiled code, and without
+  # it the first frame comes twice as late (measured 1.4 s against 0.6 s under Xvfb).
   dotnet publish src/Tightline -c Release -r "$rid" --self-contained \
     -p:RuntimeFrameworkVersion="$runtime" \
-    -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true \
+    -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -p:PublishReadyToRun=true \
     -p:DebugType=none -p:ContinuousIntegrationBuild=true \
     "${extra[@]}" --artifacts-path "$work/$rid" -o "$into" >"$work/$rid.log" 2>&1 \
     || { tail -30 "$work/$rid.log" >&2; echo "release.sh: the $rid build failed" >&2; exit 1; }
