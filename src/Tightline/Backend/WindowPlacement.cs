@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tightline.Platform.Storage;
 
 namespace Tightline.Backend;
 
@@ -14,17 +15,16 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
     /// <summary>The saved placement, or null when there is none or it is unreadable or out of range.</summary>
     public static WindowPlacement? Load(string folder)
     {
-        string text;
+        string? text;
         try
         {
-            var path = Path.Combine(folder, FileName);
-            if (!File.Exists(path)) return null;
-            text = File.ReadAllText(path);
+            text = SideFile.ReadAllText(Path.Combine(folder, FileName), SideFile.SettingsBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+        if (text is null) return null;
         // Save writes a flat object of numbers and booleans, and this is read on the way to the first frame.
         if (FlatJson.Read(text) is not { } fields) return null;
         if (!Int(fields, "x", out var x) || !Int(fields, "y", out var y) || !Int(fields, "width", out var width) || !Int(fields, "height", out var height)
