@@ -24,7 +24,7 @@ public static partial class SideFile
     /// <summary>
     /// Whether there is a file to read at <paramref name="path"/>: false when there is none; an
     /// <see cref="IOException"/> when it is not a regular file or holds more than <paramref name="maxBytes"/>.
-    /// For a file that something else (the runtime) reads.
+    /// For a file that something else reads (the runtime's start-up profile) or that is appended to (the log).
     /// </summary>
     public static bool Check(string path, long maxBytes)
     {
@@ -43,7 +43,7 @@ public static partial class SideFile
         if (stream.Length > maxBytes) throw TooLarge(maxBytes);
         var bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
-        if (stream.ReadByte() != -1) throw new IOException("it grew while it was read");
+        if (stream.ReadByte() != -1) throw new IOException("grew while it was read");
         return bytes;
     }
 

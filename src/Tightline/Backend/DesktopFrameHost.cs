@@ -53,6 +53,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         _scene = new SceneRenderer(_cache, _fonts, _masks);
         _widgets = new WidgetRenderer(_cache, _fonts, _masks);
         if (options.Audio) _audio = RaylibAudioDevice.TryOpen();
+        MouseButtonEdges.Install();
     }
 
     /// <summary>Opens the window; false with a message for the player when it cannot be opened.</summary>
@@ -90,7 +91,6 @@ internal sealed class DesktopFrameHost : IFrameHost
         }
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        MouseButtonEdges.Install();
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         var placement = Place(saved ?? WindowPlacement.Unplaced(options.Width, options.Height));
         try
@@ -324,6 +324,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         _masks.Dispose();
         _fonts.Dispose();
         _cache.Dispose();
+        MouseButtonEdges.Uninstall();
         Raylib.CloseWindow();
     }
 }

@@ -20,27 +20,40 @@ internal static unsafe class MouseButtonEdges
     private const int MaxQueued = 64;
 
     private static readonly List<bool> Queued = [];
+    private static delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>> _setCallback;
     private static delegate* unmanaged<nint, int, int, int, void> _raylibCallback;
-
-    /// <summary>Whether edges are being queued.</summary>
-    public static bool Installed => _raylibCallback is not null;
+    private static nint _window;
 
     /// <summary>Starts queueing the edges of the open window; false where that cannot be done.</summary>
     public static bool Install()
     {
-        if (Installed) return true;
+        if (_window != 0) return true;
         if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var raylib)
             || !NativeLibrary.TryGetExport(raylib, nameof(Raylib.InitWindow), out var initWindow)
             || ElfSymbols.Find(initWindow, nameof(Raylib.InitWindow), "glfwGetCurrentContext", "glfwSetMouseButtonCallback") is not { } glfw)
             return false;
         var window = ((delegate* unmanaged<nint>)glfw["glfwGetCurrentContext"])();
         if (window == 0) return false;
-        var setCallback = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)glfw["glfwSetMouseButtonCallback"];
-        _raylibCallback = setCallback(window, &OnButton);
-        if (_raylibCallback is not null) return true;
-        // Raylib had set none: this is not the library it was built as; put things back.
-        setCallback(window, null);
-        return false;
+        _setCallback = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)glfw["glfwSetMouseButtonCallback"];
+        var raylibCallback = _setCallback(window, &OnButton);
+        if (raylibCallback is null)
+        {
+            // Raylib had set none: this is not the library it was built as; put things back.
+            _setCallback(window, null);
+            return false;
+        }
+        _raylibCallback = raylibCallback;
+        _window = window;
+        return true;
+    }
+
+    /// <summary>Gives the window back to Raylib alone, before it closes.</summary>
+    public static void Uninstall()
+    {
+        if (_window == 0) return;
+        _setCallback(_window, _raylibCallback);
+        _window = 0;
+        Queued.Clear();
     }
 
     /// <summary>Moves the edges queued since the last call into <paramref name="into"/>, oldest first; true for a press.</summary>

@@ -52,7 +52,7 @@ public sealed class SideFileTests : IDisposable
 
         var refused = NamedPipe.WithoutHanging(path, () => Record.Exception(() => SideFile.ReadAllText(path, 1000)));
 
-        Assert.Contains("is not a regular file", Assert.IsType<IOException>(refused).Message, StringComparison.Ordinal);
+        Assert.Contains("not a regular file", Assert.IsType<IOException>(refused).Message, StringComparison.Ordinal);
         Assert.Throws<IOException>(() => SideFile.Check(path, 1000));
     }
 
