@@ -31,7 +31,7 @@ internal static partial class ElfSymbols
             return names.ToDictionary(n => n, n => info.Base + (nint)values[n]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or EntryPointNotFoundException or DllNotFoundException
-            or ArgumentOutOfRangeException or KeyNotFoundException)
+            or ArgumentOutOfRangeException or OverflowException)
         {
             return null;
         }
