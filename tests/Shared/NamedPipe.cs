@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Tightline.Testing;
 
 /// <summary>A named pipe (FIFO) at a path, where the game expects one of its files; Unix only.</summary>
@@ -8,9 +6,7 @@ internal static class NamedPipe
     public static void Make(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var mkfifo = Process.Start("mkfifo", [path]);
-        mkfifo.WaitForExit();
-        Assert.Equal(0, mkfifo.ExitCode);
+        StoreFiles.MakeForeign(path, "FIFO");
     }
 
     /// <summary>
