@@ -53,7 +53,14 @@ public static class SideFile
     private static long? RegularFileBytes(string path) => FileStatus.KindOf(path, followLinks: true) switch
     {
         FileKind.Missing or FileKind.Directory => null,
-        FileKind.Regular => new FileInfo(path).Length,
+        FileKind.Regular => LengthBehindLinks(path),
         var kind => throw new IOException($"{FileStatus.Describe(kind)}, not a regular file"),
     };
+
+    /// <summary>The file's length: a link's own length is that of the name it holds.</summary>
+    private static long LengthBehindLinks(string path)
+    {
+        var info = new FileInfo(path);
+        return info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target ? target.Length : info.Length;
+    }
 }
