@@ -43,11 +43,13 @@ internal static class Host
         }
 
         var register = registerScenes ?? GameScenes.Register;
+        // From here on a signal to end the run ends it as the window's close button does.
+        using var signals = new CloseSignals();
         if (options.Headless)
         {
             using var setup = RunSetup.Make(options, register, stderr, logFolder, configFolder, forWindow: false);
             // A replayed recording plays in the window size it was recorded in.
-            return setup.Problem is { } problem ? BadArguments(stderr, problem) : Play(setup, new HeadlessFrameHost(setup.Replayed?.Size), stdout, stderr, out _);
+            return setup.Problem is { } problem ? BadArguments(stderr, problem) : Play(setup, new HeadlessFrameHost(setup.Replayed?.Size), signals, stdout, stderr, out _);
         }
 
         // In a window, the window opens on this thread while everything else is made on workers;
@@ -80,14 +82,14 @@ internal static class Host
                 return BadArguments(stderr, problem);
             }
             if (!windowOpened) return BadArguments(stderr, windowMessage);
-            code = Play(setup, window!, stdout, stderr, out crash);
+            code = Play(setup, window!, signals, stdout, stderr, out crash);
         }
         // The window and the store are closed the normal way before the player is told.
         return crash is null ? code : Crashed(made, crash, args, logFolder, stderr);
     }
 
     /// <param name="crash">The unhandled error the run ended on; null when it ended otherwise.</param>
-    private static int Play(RunSetup setup, IFrameHost host, TextWriter stdout, TextWriter stderr, out Exception? crash)
+    private static int Play(RunSetup setup, IFrameHost host, CloseSignals signals, TextWriter stdout, TextWriter stderr, out Exception? crash)
     {
         crash = null;
         var engine = setup.Engine;
@@ -95,6 +97,7 @@ internal static class Host
         // Sounds started by the first scene's first frame need the sound card already.
         if (host is Backend.DesktopFrameHost window) window.Attach(engine);
         if (!options.Headless && FirstFrameExit.Requested) host = new FirstFrameExit(host, stdout);
+        host = signals.Around(host);
         StartAsRecorded(setup, host);
 
         using (host)

@@ -11,6 +11,9 @@ internal sealed record GameProcess(int Code, string Out, string Err)
     private const string Nobody = "65534";
     private const string SetPriv = "/usr/bin/setpriv";
 
+    /// <summary>Far longer than any run takes; a run still going then has hung, and the test fails instead.</summary>
+    private static readonly TimeSpan Hung = TimeSpan.FromMinutes(2);
+
     private static string GameAssembly => typeof(Host).Assembly.Location;
 
     private static bool IsRoot => Environment.UserName == "root" || Environment.GetEnvironmentVariable("USER") == "root";
@@ -18,9 +21,13 @@ internal sealed record GameProcess(int Code, string Out, string Err)
     /// <summary>Null when <see cref="Unprivileged"/> can run the game where permissions bind; otherwise why not.</summary>
     public static string? NoUnprivilegedUser { get; } = FindProblem();
 
-    /// <summary>Runs the game with <paramref name="args"/>; <paramref name="environment"/> values of null are unset.</summary>
-    public static GameProcess Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
-        Start([Environment.ProcessPath!, "exec", GameAssembly, .. args], environment);
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>; <paramref name="environment"/> values of null are
+    /// unset; <paramref name="whileRunning"/> is given the running game before its end is awaited.
+    /// </summary>
+    public static GameProcess Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
+        Action<Process>? whileRunning = null) =>
+        Start([Environment.ProcessPath!, "exec", GameAssembly, .. args], environment, whileRunning);
 
     /// <summary>Runs the game as a user without special rights: as itself when that is not root, else as nobody.</summary>
     public static GameProcess Unprivileged(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
@@ -33,11 +40,13 @@ internal sealed record GameProcess(int Code, string Out, string Err)
     public static GameProcess RunTestProgram(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
         Start([Environment.ProcessPath!, "exec", typeof(GameProcess).Assembly.Location, .. args], environment);
 
-    /// <summary>Runs a program (a packaged game, a script) with <paramref name="args"/>.</summary>
-    public static GameProcess RunProgram(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
-        Start([program, .. args], environment);
+    /// <summary>Runs a program (a packaged game, a script) with <paramref name="args"/>, for at most <paramref name="limit"/> (two minutes unless given).</summary>
+    public static GameProcess RunProgram(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
+        TimeSpan? limit = null) =>
+        Start([program, .. args], environment, limit: limit);
 
-    private static GameProcess Start(string[] command, IReadOnlyDictionary<string, string?>? environment)
+    private static GameProcess Start(string[] command, IReadOnlyDictionary<string, string?>? environment, Action<Process>? whileRunning = null,
+        TimeSpan? limit = null)
     {
         var start = new ProcessStartInfo(command[0])
         {
@@ -53,9 +62,19 @@ internal sealed record GameProcess(int Code, string Out, string Err)
         }
         using var child = Process.Start(start)!;
         var err = child.StandardError.ReadToEndAsync();
-        var output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        return new GameProcess(child.ExitCode, output, err.Result);
+        var output = child.StandardOutput.ReadToEndAsync();
+        try
+        {
+            whileRunning?.Invoke(child);
+            var hung = limit ?? Hung;
+            if (!child.WaitForExit(hung)) Assert.Fail($"{Path.GetFileName(command[0])} was still running after {hung}");
+        }
+        finally
+        {
+            if (!child.HasExited) child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+        }
+        return new GameProcess(child.ExitCode, output.Result, err.Result);
     }
 
     private static string? FindProblem()

@@ -14,7 +14,8 @@ public sealed class LinuxPackage : IDisposable
     {
         if (Problem is not null) return;
         var dist = Path.Combine(_scratch, "dist");
-        Build = GameProcess.RunProgram("bash", [Path.Combine(RepositoryRoot!, "build", "release.sh"), "--out", dist, "linux-x64"]);
+        // A build of the game and a publish with its ahead-of-time compilation: some tens of seconds.
+        Build = GameProcess.RunProgram("bash", [Path.Combine(RepositoryRoot!, "build", "release.sh"), "--out", dist, "linux-x64"], limit: TimeSpan.FromMinutes(8));
         if (Build.Code != 0) return;
         Archive = Directory.GetFiles(dist, "tightline-*-linux-x64.tar.gz").Single();
         var unpacked = Path.Combine(_scratch, "unpacked");
