@@ -20,9 +20,9 @@ public class RecordingTests
     /// A window as a player uses it: uneven frames with a stall the host clamps, a key tapped within
     /// one frame, a pad button, the pointer moved, pressed and pressed again, the wheel, a resize,
     /// the focus lost in drawing (as the desktop host reports it) and a background load whose worker
-    /// finishes when it likes.
+    /// finishes when it likes, though before the tenth frame has ended.
     /// </summary>
-    private sealed class PlayerHost(ManualResetEventSlim loadGate) : IFrameHost
+    private sealed class PlayerHost(ManualResetEventSlim loadGate, Func<bool> loadReady) : IFrameHost
     {
         private static readonly double[] Steps = [0.0166, 0.0171, 0.0149, 0.35, 0.0203, 0.016, 0.0158, 0.0177];
         private int _frame;
@@ -63,6 +63,9 @@ public class RecordingTests
                 case 8:
                     loadGate.Set();
                     break;
+                case 10:
+                    SpinWait.SpinUntil(loadReady);
+                    break;
             }
             return true;
         }
@@ -79,9 +82,11 @@ public class RecordingTests
     {
         public List<string> Frames { get; } = [];
 
+        public SceneLoad? Load { get; private set; }
+
         protected override void OnFrame()
         {
-            if (Time.FrameCount == 3) Engine.Scenes.LoadInBackground(1);
+            if (Time.FrameCount == 3) Load = Engine.Scenes.LoadInBackground(1);
             var i = Input;
             Frames.Add(string.Join(' ',
                 Time.FrameCount, Time.RealTime.ToString("R", CultureInfo.InvariantCulture), Time.UnscaledDeltaTime.ToString("R", CultureInfo.InvariantCulture),
@@ -120,7 +125,8 @@ public class RecordingTests
         using (var recorder = InputRecorder.Create(recorded, recording))
         {
             recorder.Begin(new RecordingStart(5) { Size = new Vector2(1280, 720) });
-            new GameLoop(recorded, new PlayerHost(gate), new GameLoopOptions { MaxSeconds = 0.8 }, recorder: recorder).Run();
+            var host = new PlayerHost(gate, () => recordedReader.Load is { Progress: >= 0.9f });
+            new GameLoop(recorded, host, new GameLoopOptions { MaxSeconds = 0.8 }, recorder: recorder).Run();
         }
 
         var lines = File.ReadAllLines(recording);
