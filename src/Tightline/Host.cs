@@ -42,7 +42,7 @@ internal static class Host
         if (options.Headless)
         {
             using var setup = RunSetup.Make(options, register, stderr, logFolder, configFolder, forWindow: false);
-            return setup.Problem is { } problem ? BadArguments(stderr, problem) : Play(setup, options, new HeadlessFrameHost(), stdout, stderr);
+            return setup.Problem is { } problem ? BadArguments(stderr, problem) : setup.SaveProgress(Play(setup, options, new HeadlessFrameHost(), stdout, stderr));
         }
 
         // In a window, the window opens on this thread while everything else is made on workers;
@@ -73,7 +73,8 @@ internal static class Host
                 return BadArguments(stderr, problem);
             }
             if (!windowOpened) return BadArguments(stderr, windowMessage);
-            return Play(setup, options, window!, stdout, stderr);
+            // Saved once the window has closed, so a slow disk does not hold a frozen window up.
+            return setup.SaveProgress(Play(setup, options, window!, stdout, stderr));
         }
     }
 
