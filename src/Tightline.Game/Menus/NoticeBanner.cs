@@ -1,4 +1,5 @@
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Menus;
@@ -20,9 +21,13 @@ public sealed class NoticeBanner : Component
     private static NoticeBanner? _instance;
 
     private readonly List<Notice> _notices = [];
+    private SaveProblem? _saveShown;
 
     /// <summary>The live banner, or null before the first scene that carries one has started.</summary>
     public static NoticeBanner? instance => _instance is { IsDestroyed: false } live ? live : null;
+
+    /// <summary>The key under which the store's trouble saving progress shows, for as long as it lasts.</summary>
+    public const string SaveKey = "save";
 
     /// <summary>The text showing now, or null while the banner is hidden.</summary>
     public string? Shown => _notices.Count == 0 ? null : _notices[^1].Text;
@@ -63,6 +68,7 @@ public sealed class NoticeBanner : Component
 
     protected override void OnFrame()
     {
+        ShowSaveProblem();
         // A loop, not RemoveAll with a closure: this runs every frame, and a fight frame allocates nothing.
         var expired = false;
         for (var i = _notices.Count - 1; i >= 0; i--)
@@ -72,6 +78,15 @@ public sealed class NoticeBanner : Component
             expired = true;
         }
         if (expired) Present();
+    }
+
+    private void ShowSaveProblem()
+    {
+        var problem = Engine.HasStore ? Engine.Store.Problem : null;
+        if (problem == _saveShown) return;
+        _saveShown = problem;
+        if (problem is null) Hide(SaveKey);
+        else Show(SaveKey, problem.Notice + " The game keeps trying: leave it open until this goes.");
     }
 
     private void Present()

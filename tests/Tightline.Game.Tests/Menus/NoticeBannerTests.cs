@@ -50,4 +50,41 @@ public class NoticeBannerTests
         Assert.Equal(0, g.SceneIndex);
         Assert.All(g.Find("noticeBanner").GetComponentsInChildren<Graphic>(includeInactive: true), w => Assert.False(w.RaycastTarget));
     }
+
+    [Fact]
+    public void ProgressThatCannotBeSavedIsOnTheBannerUntilItIsSavedAndThePlayGoesOnMeanwhile()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("progress.db");
+        var g = new MenuGame(store: SettingsStore.Open(path)).Start(0);
+        var banner = NoticeBanner.instance!;
+        var locked = new FileLock(path);
+
+        // The lock is held on this very thread: a frame that waited for it would not come back in time.
+        g.Click("shopButton");
+        g.Click("rodSelectButton2");
+        Assert.Equal(2, g.Store.GetInt("selectedRod"));
+        Assert.True(g.Find("selectedPanels2").ActiveSelf);
+        Assert.Null(locked.Stored("selectedRod"));
+        Eventually.True(() =>
+        {
+            g.Step();
+            return banner.Shown is not null;
+        }, "the banner");
+        Assert.Equal("Your progress cannot be saved: the file is locked by another program. The game keeps trying: leave it open until this goes.",
+            g.TextOf("noticeText"));
+        Assert.True(g.Find("noticePanel").ActiveInHierarchy);
+        Assert.Contains(g.Logs(), line => line.Contains(path, StringComparison.Ordinal) && line.Contains("locked by another program", StringComparison.Ordinal));
+
+        locked.Dispose();
+        Eventually.True(() =>
+        {
+            g.Step();
+            return banner.Shown is null;
+        }, "the banner's going");
+        Assert.False(g.Find("noticePanel").ActiveSelf);
+        g.Store.Dispose();
+        using var saved = SettingsStore.Open(path);
+        Assert.Equal(2, saved.GetInt("selectedRod"));
+    }
 }
