@@ -124,13 +124,13 @@ internal sealed class RunSetup : IDisposable
     }
 
     /// <summary>
-    /// The end of a run: waits a little for the progress still on its way to the file. What cannot
-    /// be saved even then is named in the log (and so on stderr), and the run ends with
-    /// <see cref="ExitCode.ProgressNotSaved"/> unless it already ended worse.
+    /// The end of a run: waits a little for the progress still on its way to the file and closes
+    /// it. What cannot be saved even then is named in the log (and so on stderr), and the run ends
+    /// with <see cref="ExitCode.ProgressNotSaved"/> unless it already ended worse.
     /// </summary>
     public int SaveProgress(int code)
     {
-        if (_store is null || _store.Flush(ExitFlushWait)) return code;
+        if (_store is null || _store.Close(ExitFlushWait)) return code;
         var why = _store.LastFailure?.Reason ?? "its writer did not finish in time";
         var lost = string.Join(", ", _store.Unsaved().Select(key => $"{key} = {Describe(_store.Find(key))}"));
         Engine.Log($"Settings: your progress could not be saved in {_store.Path}: {why}. Not saved: {(lost.Length > 0 ? lost : "a change")}.");

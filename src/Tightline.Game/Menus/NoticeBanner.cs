@@ -86,7 +86,7 @@ public sealed class NoticeBanner : Component
         if (problem == _saveShown) return;
         _saveShown = problem;
         if (problem is null) Hide(SaveKey);
-        else Show(SaveKey, problem.Notice + " The game keeps trying: leave it open until this goes.");
+        else Show(SaveKey, problem.Notice + " The game keeps trying: leave it open.");
     }
 
     private void Present()

@@ -268,7 +268,13 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
     /// <summary>Why the latest attempt to save failed, however briefly; null when none waits.</summary>
     public SaveProblem? LastFailure => _writer?.LastFailure;
 
-    /// <summary>Tries once more what waits, in order until one fails, then closes the file.</summary>
+    /// <summary>
+    /// Waits at most <paramref name="wait"/> for every change to be committed, tries once more what
+    /// still waits, and closes the file; true when nothing is left unsaved. Later calls only answer.
+    /// </summary>
+    public bool Close(TimeSpan wait) => _writer?.Close(wait) ?? true;
+
+    /// <summary>Closes the file once the changes on their way are saved, waiting a couple of seconds at most.</summary>
     public void Dispose() => _writer?.Dispose();
 
     // ---- inside ----

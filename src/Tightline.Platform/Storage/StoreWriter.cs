@@ -19,6 +19,9 @@ internal sealed class StoreWriter : IDisposable
     private const int SqliteIoError = 10;
     private const int SqliteFull = 13;
 
+    /// <summary>How long closing waits for the changes still on their way: a copy of the game may hold the lock for a moment.</summary>
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
+
     private readonly object _gate = new();
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _list;
@@ -134,24 +137,35 @@ internal sealed class StoreWriter : IDisposable
     /// <summary>Tries the waiting changes now and waits at most <paramref name="timeout"/> for all to be committed.</summary>
     public bool Flush(TimeSpan timeout) => WaitUntil(() => _pending.Count == 0, timeout, retryNow: true);
 
-    /// <summary>Stops the thread: what waits is tried once more, in order, until one fails. Then the file is closed.</summary>
-    public void Dispose()
+    /// <summary>
+    /// Waits at most <paramref name="wait"/> for what waits to be committed, then stops the thread:
+    /// what still waits is tried once more, in order, until one fails. Then the file is closed; the
+    /// answer is whether everything was saved. A second call only answers.
+    /// </summary>
+    public bool Close(TimeSpan wait)
     {
+        Flush(wait);
         lock (_gate)
         {
             _stopping = true;
             Monitor.PulseAll(_gate);
         }
         _thread.Join();
-        _list.Dispose();
-        _upsert.Dispose();
-        _delete.Dispose();
-        _connection.Dispose();
+        if (_connection.State != System.Data.ConnectionState.Closed)
+        {
+            _list.Dispose();
+            _upsert.Dispose();
+            _delete.Dispose();
+            _connection.Dispose();
+        }
+        lock (_gate) return _pending.Count == 0;
     }
+
+    public void Dispose() => Close(CloseWait);
 
     private bool WaitUntil(Func<bool> done, TimeSpan timeout, bool retryNow)
     {
-        var deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+        var deadline = After(timeout);
         lock (_gate)
         {
             if (retryNow)
@@ -276,7 +290,7 @@ internal sealed class StoreWriter : IDisposable
             _lastFailure = problem;
             if (_failures == Retry.NoticeAfter)
                 _news.Add($"Settings: cannot save progress in {Path}: {problem.Reason} ({problem.Detail}); {_pending.Count} change(s) are kept and tried again.");
-            _retryAt = Stopwatch.GetTimestamp() + (long)(Retry.PauseAfter(_failures).TotalSeconds * Stopwatch.Frequency);
+            _retryAt = After(Retry.PauseAfter(_failures));
             Monitor.PulseAll(_gate);
         }
     }
@@ -334,6 +348,8 @@ internal sealed class StoreWriter : IDisposable
         SqliteIoError when SqliteErrno.IsOutOfRoom(errno) => SaveProblemKind.DiskFull,
         _ => SaveProblemKind.Unwritable,
     }, e.Message);
+
+    private static long After(TimeSpan span) => Stopwatch.GetTimestamp() + (long)(span.TotalSeconds * Stopwatch.Frequency);
 
     private static int TimeLeft(long at)
     {

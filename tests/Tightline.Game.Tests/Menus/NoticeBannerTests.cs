@@ -71,7 +71,7 @@ public class NoticeBannerTests
             g.Step();
             return banner.Shown is not null;
         }, "the banner");
-        Assert.Equal("Your progress cannot be saved: the file is locked by another program. The game keeps trying: leave it open until this goes.",
+        Assert.Equal("Your progress cannot be saved: the file is locked by another program. The game keeps trying: leave it open.",
             g.TextOf("noticeText"));
         Assert.True(g.Find("noticePanel").ActiveInHierarchy);
         Assert.Contains(g.Logs(), line => line.Contains(path, StringComparison.Ordinal) && line.Contains("locked by another program", StringComparison.Ordinal));

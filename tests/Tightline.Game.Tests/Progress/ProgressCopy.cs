@@ -13,6 +13,14 @@ internal static class ProgressCopy
 {
     public const int SalePrice = 3;
 
+    /// <summary>A copy of the game's progress on <paramref name="store"/>, on an engine of this thread.</summary>
+    public static levelManager On(SettingsStore store)
+    {
+        var game = new TestScene();
+        game.Engine.Store = store;
+        return game.Create("levelManager").AddComponent<levelManager>();
+    }
+
     public static void Play(levelManager progress, int sales)
     {
         for (var i = 0; i < sales; i++) progress.setCash(0);

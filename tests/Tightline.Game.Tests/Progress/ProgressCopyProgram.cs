@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tightline.Game.Progress;
 
 namespace Tightline.Game.Tests.Progress;
 
@@ -16,9 +15,7 @@ internal static class ProgressCopyProgram
     {
         if (args is not [Mode, var path, var sales]) return 2;
         using var store = SettingsStore.Open(path);
-        var game = new TestScene();
-        game.Engine.Store = store;
-        var progress = game.Create("levelManager").AddComponent<levelManager>();
+        var progress = ProgressCopy.On(store);
         Console.Out.WriteLine("ready");
         Console.Out.Flush();
         if (Console.In.ReadLine() != "go") return 3;

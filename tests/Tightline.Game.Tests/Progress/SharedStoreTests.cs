@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tightline.Game.Progress;
+using Tightline.Game.Tests.Menus;
 
 namespace Tightline.Game.Tests.Progress;
 
@@ -21,9 +21,7 @@ public class SharedStoreTests
         var copies = Enumerable.Range(0, Copies).Select(_ => new Thread(() =>
         {
             using var store = SettingsStore.Open(path);
-            var game = new TestScene();
-            game.Engine.Store = store;
-            var progress = game.Create("levelManager").AddComponent<levelManager>();
+            var progress = ProgressCopy.On(store);
             start.SignalAndWait();
             ProgressCopy.Play(progress, Sales);
         })).ToList();
@@ -64,6 +62,26 @@ public class SharedStoreTests
 
         using var result = SettingsStore.Open(path);
         ProgressCopy.Check(result, Copies, Sales);
+    }
+
+    [Fact]
+    public void AnotherCopysChangesShowAtTheNextSceneStart()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("progress.db");
+        using var store = SettingsStore.Open(path);
+        var g = new MenuGame(store: store).Start(0);
+        using (var other = SettingsStore.Open(path))
+        {
+            other.SetInt("cash", 20);
+            Assert.True(other.Flush());
+        }
+        g.Step();
+        Assert.Equal("$5", g.TextOf("cashText"));
+
+        g.Engine.Scenes.Load(1);
+        g.Step(2);
+        Assert.Equal("$20", g.TextOf("cashText"));
     }
 
     private static Process Start(string path)
