@@ -27,6 +27,7 @@ internal static class Host
         try
         {
             options = CommandLine.Parse(args);
+            OutputPaths.Check(options);
         }
         catch (UsageException e)
         {

@@ -25,17 +25,30 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
 
     private readonly Lock _lock = new();
     private readonly StoreWriter? _writer;
+    private readonly bool _readOnly;
     private Dictionary<string, StoreEntry> _view;
     private long _readTicket;
     private EventLog? _events;
     private bool _recoveryLogged;
 
-    private SettingsStore(SqliteConnection connection, string path, StoreRecovery? recovery)
+    private SettingsStore(SqliteConnection connection, string path, StoreRecovery? recovery, bool readOnly = false)
     {
         Path = path;
         Recovery = recovery;
-        _writer = new StoreWriter(connection, path);
-        _view = new Dictionary<string, StoreEntry>(_writer.Latest.Rows, StringComparer.Ordinal);
+        _readOnly = readOnly;
+        if (!readOnly)
+        {
+            _writer = new StoreWriter(connection, path);
+            _view = new Dictionary<string, StoreEntry>(_writer.Latest.Rows, StringComparer.Ordinal);
+            return;
+        }
+        // Read once, and the file let go: a store open to read holds nothing of it.
+        using (connection)
+        using (var selectAll = connection.CreateCommand())
+        {
+            selectAll.CommandText = StoreRows.SelectAll;
+            _view = StoreRows.Read(selectAll);
+        }
     }
 
     private SettingsStore()
@@ -47,7 +60,7 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
     /// <summary>The store's file (":memory:" for a store that is never saved).</summary>
     public string Path { get; }
 
-    /// <summary>Set when the file found at open was damaged and moved aside; the host can print its explanation.</summary>
+    /// <summary>Set when the file found at open was damaged and moved aside or repaired; the game tells the player.</summary>
     public StoreRecovery? Recovery { get; }
 
     /// <summary>
@@ -85,39 +98,27 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
 
     /// <summary>
     /// Opens the store at <paramref name="path"/> (the user's data folder when null), creating it and
-    /// its folder if need be. A file that is not a sound store of this game is moved aside with its
-    /// -wal and -shm files and a fresh store started (see <see cref="Recovery"/>).
+    /// its folder if need be. A store of ours that SQLite finds damaged is moved aside with its -wal
+    /// and -shm files and a fresh store started; one whose tables differ from ours is repaired in
+    /// place, keeping its settings (see <see cref="Recovery"/>). Anything else is never touched.
     /// </summary>
-    /// <exception cref="StoreOpenException">The place cannot be read or written; the message says why.</exception>
+    /// <exception cref="StoreOpenException">
+    /// The place cannot be read or written, or holds something that is not a store of ours; the message says why.
+    /// </exception>
     public static SettingsStore Open(string? path = null)
     {
-        var file = FullPath(path);
+        var file = StorePaths.Resolve(path);
         CreateFolder(file);
-        StoreRecovery? recovery = null;
-        if (!File.Exists(file) && StoreFile.HasCompanions(file))
-            recovery = StoreFile.MoveAside(file, "was missing but its journal files were left behind");
-        for (var attempt = 0; ; attempt++)
-        {
-            if (!File.Exists(file)) StoreFile.CreateFresh(file);
-            var connection = Connect(file);
-            try
-            {
-                var problem = StoreFile.Diagnose(file, connection);
-                if (problem is null)
-                {
-                    StoreFile.PrepareForWrites(file, connection);
-                    return new SettingsStore(connection, file, recovery);
-                }
-                connection.Dispose();
-                if (attempt > 0) throw new StoreOpenException($"The settings store {file} {problem}, even when made afresh.");
-                recovery = StoreFile.MoveAside(file, problem);
-            }
-            catch
-            {
-                connection.Dispose();
-                throw;
-            }
-        }
+        var (connection, recovery) = StoreOpening.ForWrites(file);
+        return new SettingsStore(connection, file, recovery);
+    }
+
+    /// <summary>Opens the store at <paramref name="path"/> only to read it: no file is made, moved or changed, and writes fail.</summary>
+    /// <exception cref="StoreOpenException">There is no store there, or it is damaged or not ours; the message says why.</exception>
+    public static SettingsStore OpenReadOnly(string? path = null)
+    {
+        var file = StorePaths.Resolve(path);
+        return new SettingsStore(StoreOpening.ForReading(file), file, null, readOnly: true);
     }
 
     /// <summary>A store that lives in memory only, for tests and tools.</summary>
@@ -143,14 +144,14 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
     {
         ArgumentNullException.ThrowIfNull(key);
         Change(v => v.SetInt(key, value));
-        return true;
+        return !_readOnly;
     }
 
     /// <summary>Stores a float so that it reads back bit for bit; a non-finite value is refused with a log line.</summary>
     public bool SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (float.IsFinite(value)) return Change(v => v.SetFloat(key, value));
+        if (float.IsFinite(value)) return Change(v => v.SetFloat(key, value)) && !_readOnly;
         Log($"Settings: refused to store {value.ToString(CultureInfo.InvariantCulture)} under \"{key}\"; only finite numbers are kept.");
         return false;
     }
@@ -160,7 +161,7 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         Change(v => v.SetString(key, value));
-        return true;
+        return !_readOnly;
     }
 
     /// <summary>Removes one key; true when the store no longer holds it.</summary>
@@ -168,21 +169,21 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
     {
         ArgumentNullException.ThrowIfNull(key);
         Change(v => v.Delete(key));
-        return true;
+        return !_readOnly;
     }
 
     /// <summary>Removes every key in one change; <paramref name="removed"/> is how many there were.</summary>
     public bool DeleteAll(out int removed)
     {
         removed = Change(v => v.DeleteAll());
-        return true;
+        return !_readOnly;
     }
 
     /// <summary>
     /// One atomic read-modify-write: <paramref name="change"/> runs now on the view, which takes its
     /// writes, and again in the change's transaction on the file's values (see <see cref="StoreValues"/>
     /// for what it may touch). Its writes are announced as "pref" events now. The answer is that of
-    /// the run on the view.
+    /// the run on the view. A store open only to read keeps none of it and says so in the log.
     /// </summary>
     public T Change<T>(Func<StoreValues, T> change)
     {
@@ -193,9 +194,17 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
         {
             values = new StoreValues(_view);
             answer = change(values);
-            values.ApplyTo(_view);
-            // Queued even when it wrote nothing here: on the file's values it may have something to do.
-            _writer?.Enqueue(v => change(v), [.. values.Changed.Keys]);
+            if (!_readOnly)
+            {
+                values.ApplyTo(_view);
+                // Queued even when it wrote nothing here: on the file's values it may have something to do.
+                _writer?.Enqueue(v => change(v), [.. values.Changed.Keys]);
+            }
+        }
+        if (_readOnly)
+        {
+            if (values.Changed.Count > 0) Log($"Settings: {Path} is open only to read; {string.Join(", ", values.Changed.Keys)} not written.");
+            return answer;
         }
         foreach (var (key, value) in values.Writes) _events?.Emit("pref", ("key", key), ("value", value));
         return answer;
@@ -281,20 +290,6 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
 
     private void Log(string text) => _events?.Emit("log", ("text", text));
 
-    private static string FullPath(string? path)
-    {
-        var chosen = path ?? (UserFolders.Data() is { } folder ? System.IO.Path.Combine(folder, "progress.db") : null)
-            ?? throw new StoreOpenException("No place for the settings store: the home folder is not known (set HOME or give --store PATH).");
-        try
-        {
-            return System.IO.Path.GetFullPath(chosen);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            throw new StoreOpenException($"\"{chosen}\" is not a usable path for the settings store: {e.Message}", e);
-        }
-    }
-
     private static void CreateFolder(string file)
     {
         var folder = System.IO.Path.GetDirectoryName(file)!;
@@ -305,29 +300,6 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new StoreOpenException($"Cannot make the folder {folder} for the settings store: {e.Message}", e);
-        }
-    }
-
-    /// <summary>A connection for checking the file first, so it leaves the file as it found it.</summary>
-    private static SqliteConnection Connect(string file)
-    {
-        try
-        {
-            var connection = StoreFile.Connect(file);
-            try
-            {
-                StoreFile.CheckpointOnClose(connection, false);
-                return connection;
-            }
-            catch
-            {
-                connection.Dispose();
-                throw;
-            }
-        }
-        catch (SqliteException e)
-        {
-            throw new StoreOpenException($"The settings store {file} cannot be opened: {e.Message}", e);
         }
     }
 }

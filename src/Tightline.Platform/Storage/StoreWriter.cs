@@ -45,7 +45,7 @@ internal sealed class StoreWriter : IDisposable
     {
         _connection = connection;
         Path = path;
-        _list = Command("SELECT key, value, typeof(value) FROM prefs");
+        _list = Command(StoreRows.SelectAll);
         _upsert = Command("INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", "$key", "$value");
         _delete = Command("DELETE FROM prefs WHERE key = $key", "$key");
         _latest = new StoreSnapshot(ReadRows(), 0);
@@ -151,14 +151,17 @@ internal sealed class StoreWriter : IDisposable
             Monitor.PulseAll(_gate);
         }
         _thread.Join();
-        if (_connection.State != System.Data.ConnectionState.Closed)
-        {
-            _list.Dispose();
-            _upsert.Dispose();
-            _delete.Dispose();
-            _connection.Dispose();
-        }
-        lock (_gate) return _pending.Count == 0;
+        bool saved;
+        lock (_gate) saved = _pending.Count == 0;
+        if (_connection.State == System.Data.ConnectionState.Closed) return saved;
+        // What could not be written stays in the journal: folding the journal into the file now could
+        // only half happen on a full disk, and leave a file that reads whole only with its journal.
+        if (!saved) StoreFile.CheckpointOnClose(_connection, false);
+        _list.Dispose();
+        _upsert.Dispose();
+        _delete.Dispose();
+        _connection.Dispose();
+        return saved;
     }
 
     public void Dispose() => Close(CloseWait);
@@ -316,25 +319,7 @@ internal sealed class StoreWriter : IDisposable
         _upsert.ExecuteNonQuery();
     }
 
-    private Dictionary<string, StoreEntry> ReadRows()
-    {
-        var rows = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
-        using var reader = _list.ExecuteReader();
-        while (reader.Read())
-        {
-            var key = reader.GetString(0);
-            if (ReadEntry(key, reader) is { } entry) rows[key] = entry;
-        }
-        return rows;
-    }
-
-    private static StoreEntry? ReadEntry(string key, SqliteDataReader reader) => reader.GetString(2) switch
-    {
-        "integer" when reader.GetInt64(1) is >= int.MinValue and <= int.MaxValue => new StoreEntry(key, StoreValueKind.Int, (int)reader.GetInt64(1)),
-        "real" when float.IsFinite((float)reader.GetDouble(1)) => new StoreEntry(key, StoreValueKind.Float, (float)reader.GetDouble(1)),
-        "text" => new StoreEntry(key, StoreValueKind.String, reader.GetString(1)),
-        _ => null,
-    };
+    private Dictionary<string, StoreEntry> ReadRows() => StoreRows.Read(_list);
 
     private void Check(int rc)
     {
