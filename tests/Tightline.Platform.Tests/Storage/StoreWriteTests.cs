@@ -122,6 +122,23 @@ public class StoreWriteTests
         Assert.False(reopened.HasKey("k7"));
     }
 
+    [Fact]
+    public void AStoreOpenOnlyToReadRefusesChangesAndSaysSo()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("progress.db");
+        using (var game = SettingsStore.Open(path)) game.SetInt("cash", 40);
+        using var reader = SettingsStore.OpenReadOnly(path);
+        var (events, _) = Record(reader);
+
+        Assert.False(reader.SetInt("cash", 41));
+        Assert.Equal(40, reader.GetInt("cash"));
+        Assert.True(reader.Flush(TimeSpan.Zero));
+        Assert.Equal("log", Assert.Single(events).Kind);
+        using var again = SettingsStore.Open(path);
+        Assert.Equal(40, again.GetInt("cash"));
+    }
+
     private static (List<GameEvent> Events, List<int> Threads) Record(SettingsStore store)
     {
         var events = new List<GameEvent>();
