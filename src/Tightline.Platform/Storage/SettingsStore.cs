@@ -26,6 +26,7 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
     private readonly Lock _lock = new();
     private readonly StoreWriter? _writer;
     private readonly bool _readOnly;
+    private bool _closed;
     private Dictionary<string, StoreEntry> _view;
     private long _readTicket;
     private EventLog? _events;
@@ -144,14 +145,14 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
     {
         ArgumentNullException.ThrowIfNull(key);
         Change(v => v.SetInt(key, value));
-        return !_readOnly;
+        return Writable;
     }
 
     /// <summary>Stores a float so that it reads back bit for bit; a non-finite value is refused with a log line.</summary>
     public bool SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (float.IsFinite(value)) return Change(v => v.SetFloat(key, value)) && !_readOnly;
+        if (float.IsFinite(value)) return Change(v => v.SetFloat(key, value)) && Writable;
         Log($"Settings: refused to store {value.ToString(CultureInfo.InvariantCulture)} under \"{key}\"; only finite numbers are kept.");
         return false;
     }
@@ -161,7 +162,7 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         Change(v => v.SetString(key, value));
-        return !_readOnly;
+        return Writable;
     }
 
     /// <summary>Removes one key; true when the store no longer holds it.</summary>
@@ -169,21 +170,21 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
     {
         ArgumentNullException.ThrowIfNull(key);
         Change(v => v.Delete(key));
-        return !_readOnly;
+        return Writable;
     }
 
     /// <summary>Removes every key in one change; <paramref name="removed"/> is how many there were.</summary>
     public bool DeleteAll(out int removed)
     {
         removed = Change(v => v.DeleteAll());
-        return !_readOnly;
+        return Writable;
     }
 
     /// <summary>
     /// One atomic read-modify-write: <paramref name="change"/> runs now on the view, which takes its
     /// writes, and again in the change's transaction on the file's values (see <see cref="StoreValues"/>
     /// for what it may touch). Its writes are announced as "pref" events now. The answer is that of
-    /// the run on the view. A store open only to read keeps none of it and says so in the log.
+    /// the run on the view. A store open only to read, or closed, keeps none of it and says so in the log.
     /// </summary>
     public T Change<T>(Func<StoreValues, T> change)
     {
@@ -194,16 +195,17 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
         {
             values = new StoreValues(_view);
             answer = change(values);
-            if (!_readOnly)
+            if (Writable)
             {
                 values.ApplyTo(_view);
                 // Queued even when it wrote nothing here: on the file's values it may have something to do.
                 _writer?.Enqueue(v => change(v), [.. values.Changed.Keys]);
             }
         }
-        if (_readOnly)
+        if (!Writable)
         {
-            if (values.Changed.Count > 0) Log($"Settings: {Path} is open only to read; {string.Join(", ", values.Changed.Keys)} not written.");
+            if (values.Changed.Count > 0)
+                Log($"Settings: {Path} is {(_readOnly ? "open only to read" : "closed")}; {string.Join(", ", values.Changed.Keys)} not written.");
             return answer;
         }
         foreach (var (key, value) in values.Writes) _events?.Emit("pref", ("key", key), ("value", value));
@@ -261,7 +263,7 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
     public void AnnounceProblems()
     {
         if (_writer is null) return;
-        foreach (var line in _writer.TakeNews()) Log(line);
+        while (_writer.TryTakeNews(out var line)) Log(line);
         Problem = _writer.Problem;
     }
 
@@ -281,12 +283,22 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
     /// Waits at most <paramref name="wait"/> for every change to be committed, tries once more what
     /// still waits, and closes the file; true when nothing is left unsaved. Later calls only answer.
     /// </summary>
-    public bool Close(TimeSpan wait) => _writer?.Close(wait) ?? true;
+    public bool Close(TimeSpan wait)
+    {
+        lock (_lock) _closed = true;
+        return _writer?.Close(wait) ?? true;
+    }
 
     /// <summary>Closes the file once the changes on their way are saved, waiting a couple of seconds at most.</summary>
-    public void Dispose() => _writer?.Dispose();
+    public void Dispose()
+    {
+        lock (_lock) _closed = true;
+        _writer?.Dispose();
+    }
 
     // ---- inside ----
+
+    private bool Writable => !_readOnly && !_closed;
 
     private void Log(string text) => _events?.Emit("log", ("text", text));
 

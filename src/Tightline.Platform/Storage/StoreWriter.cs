@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
@@ -10,7 +11,9 @@ namespace Tightline.Platform.Storage;
 /// values of that moment. A change that fails (the file locked by another program, the disk full)
 /// stays first in line and is tried again after a growing pause, so nothing overtakes it. After
 /// every commit, and whenever asked, it keeps a copy of the whole table, from which the store shows
-/// at a scene start what other copies of the game have changed.
+/// at a scene start what other copies of the game have changed. The game's side hands changes
+/// over without a lock the writer holds, so a writer thread the system has paused never holds a
+/// frame up.
 /// </summary>
 internal sealed class StoreWriter : IDisposable
 {
@@ -23,15 +26,18 @@ internal sealed class StoreWriter : IDisposable
     private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
 
     private readonly object _gate = new();
+    private readonly ConcurrentQueue<PendingChange> _incoming = new();
+    private readonly ConcurrentQueue<string> _news = new();
+    private readonly ManualResetEventSlim _wake = new();
     private readonly SqliteConnection _connection;
     private readonly SqliteCommand _list;
     private readonly SqliteCommand _upsert;
     private readonly SqliteCommand _delete;
     private readonly Thread _thread;
 
-    // Under _gate: the queue, the latest copy of the file, the reads asked for, and how writing goes.
+    // Under _gate: the changes taken from the incoming queue and not committed yet, the latest copy
+    // of the file, the reads asked for, and how writing goes.
     private readonly List<PendingChange> _pending = [];
-    private readonly List<string> _news = [];
     private StoreSnapshot _latest;
     private long _lastSequence;
     private long _readsAsked;
@@ -40,6 +46,7 @@ internal sealed class StoreWriter : IDisposable
     private SaveProblem? _lastFailure;
     private long _retryAt;
     private bool _stopping;
+    private volatile SaveProblem? _problem;
 
     public StoreWriter(SqliteConnection connection, string path)
     {
@@ -70,24 +77,19 @@ internal sealed class StoreWriter : IDisposable
     /// <summary>The latest copy of the file and the changes not in it yet, in order, taken together.</summary>
     public (StoreSnapshot File, PendingChange[] Pending) Take()
     {
-        lock (_gate) return (_latest, [.. _pending]);
+        // The writer moves changes from the incoming queue under the gate, so each is seen once.
+        lock (_gate) return (_latest, [.. _pending, .. _incoming]);
     }
 
     /// <summary>The failure of the latest attempt while changes wait, once it has failed often enough to tell the player; else null.</summary>
-    public SaveProblem? Problem
-    {
-        get
-        {
-            lock (_gate) return _pending.Count > 0 && _failures >= Retry.NoticeAfter ? _lastFailure : null;
-        }
-    }
+    public SaveProblem? Problem => _problem;
 
     /// <summary>Why the latest attempt failed, however often; null when it did not.</summary>
     public SaveProblem? LastFailure
     {
         get
         {
-            lock (_gate) return _pending.Count > 0 ? _lastFailure : null;
+            lock (_gate) return Waiting ? _lastFailure : null;
         }
     }
 
@@ -96,46 +98,34 @@ internal sealed class StoreWriter : IDisposable
     {
         get
         {
-            lock (_gate) return [.. _pending.SelectMany(c => c.Keys).Distinct()];
+            lock (_gate) return [.. _pending.Concat(_incoming).SelectMany(c => c.Keys).Distinct()];
         }
     }
 
-    /// <summary>Lines for the log that the writer noted since the last call; the caller emits them on the game's thread.</summary>
-    public string[] TakeNews()
-    {
-        lock (_gate)
-        {
-            if (_news.Count == 0) return [];
-            string[] news = [.. _news];
-            _news.Clear();
-            return news;
-        }
-    }
+    /// <summary>A line for the log that the writer noted, one at a time; the caller emits it on the game's thread.</summary>
+    public bool TryTakeNews(out string line) => _news.TryDequeue(out line!);
 
+    /// <summary>Hands a change over to the writer; called by one thread at a time.</summary>
     public void Enqueue(Action<StoreValues> change, IReadOnlyList<string> keys)
     {
-        lock (_gate)
-        {
-            _pending.Add(new PendingChange(++_lastSequence, change, keys));
-            Monitor.PulseAll(_gate);
-        }
+        _incoming.Enqueue(new PendingChange(Interlocked.Increment(ref _lastSequence), change, keys));
+        _wake.Set();
     }
 
     /// <summary>Asks for a fresh copy of the file; the answer is the ticket to wait for it with.</summary>
     public long AskForRead()
     {
-        lock (_gate)
-        {
-            Monitor.PulseAll(_gate);
-            return ++_readsAsked;
-        }
+        long ticket;
+        lock (_gate) ticket = ++_readsAsked;
+        _wake.Set();
+        return ticket;
     }
 
     /// <summary>Waits at most <paramref name="timeout"/> for the read of <paramref name="ticket"/>; true when it was made.</summary>
     public bool WaitForRead(long ticket, TimeSpan timeout) => WaitUntil(() => _readsDone >= ticket, timeout, retryNow: false);
 
     /// <summary>Tries the waiting changes now and waits at most <paramref name="timeout"/> for all to be committed.</summary>
-    public bool Flush(TimeSpan timeout) => WaitUntil(() => _pending.Count == 0, timeout, retryNow: true);
+    public bool Flush(TimeSpan timeout) => WaitUntil(() => !Waiting, timeout, retryNow: true);
 
     /// <summary>
     /// Waits at most <paramref name="wait"/> for what waits to be committed, then stops the thread:
@@ -145,14 +135,11 @@ internal sealed class StoreWriter : IDisposable
     public bool Close(TimeSpan wait)
     {
         Flush(wait);
-        lock (_gate)
-        {
-            _stopping = true;
-            Monitor.PulseAll(_gate);
-        }
+        lock (_gate) _stopping = true;
+        _wake.Set();
         _thread.Join();
         bool saved;
-        lock (_gate) saved = _pending.Count == 0;
+        lock (_gate) saved = !Waiting;
         if (_connection.State == System.Data.ConnectionState.Closed) return saved;
         // What could not be written stays in the journal: folding the journal into the file now could
         // only half happen on a full disk, and leave a file that reads whole only with its journal.
@@ -169,13 +156,13 @@ internal sealed class StoreWriter : IDisposable
     private bool WaitUntil(Func<bool> done, TimeSpan timeout, bool retryNow)
     {
         var deadline = After(timeout);
+        if (retryNow)
+        {
+            lock (_gate) _retryAt = 0;
+            _wake.Set();
+        }
         lock (_gate)
         {
-            if (retryNow)
-            {
-                _retryAt = 0;
-                Monitor.PulseAll(_gate);
-            }
             while (!done())
             {
                 var left = deadline - Stopwatch.GetTimestamp();
@@ -190,29 +177,25 @@ internal sealed class StoreWriter : IDisposable
     {
         while (true)
         {
+            // Reset before looking for work: a hand-over after the look sets it again.
+            _wake.Reset();
             PendingChange? next = null;
             long read = 0;
+            int wait;
             lock (_gate)
             {
-                while (true)
-                {
-                    if (_readsAsked > _readsDone)
-                    {
-                        read = _readsAsked;
-                        break;
-                    }
-                    var wait = _pending.Count == 0 ? Timeout.Infinite : TimeLeft(_retryAt);
-                    if (_pending.Count > 0 && (wait == 0 || _stopping))
-                    {
-                        next = _pending[0];
-                        break;
-                    }
-                    if (_stopping) return;
-                    Monitor.Wait(_gate, wait);
-                }
+                while (_incoming.TryDequeue(out var change)) _pending.Add(change);
+                wait = _pending.Count == 0 ? Timeout.Infinite : TimeLeft(_retryAt);
+                if (_readsAsked > _readsDone) read = _readsAsked;
+                else if (_pending.Count > 0 && (wait == 0 || _stopping)) next = _pending[0];
+                else if (_stopping) return;
             }
             if (read > 0) Read(read);
-            else if (!Commit(next!) && _stopping) return;
+            else if (next is not null)
+            {
+                if (!Commit(next) && _stopping) return;
+            }
+            else _wake.Wait(wait);
         }
     }
 
@@ -277,10 +260,11 @@ internal sealed class StoreWriter : IDisposable
         {
             _pending.RemoveAt(0);
             _latest = new StoreSnapshot(rows ?? _latest.Rows, change.Sequence);
-            if (rows is not null && _failures >= Retry.NoticeAfter) _news.Add($"Settings: progress is saved again in {Path}.");
-            if (dropped is not null) _news.Add(dropped);
+            if (rows is not null && _failures >= Retry.NoticeAfter) _news.Enqueue($"Settings: progress is saved again in {Path}.");
+            if (dropped is not null) _news.Enqueue(dropped);
             _failures = 0;
             _lastFailure = null;
+            _problem = null;
             Monitor.PulseAll(_gate);
         }
     }
@@ -291,8 +275,9 @@ internal sealed class StoreWriter : IDisposable
         {
             _failures++;
             _lastFailure = problem;
+            if (_failures >= Retry.NoticeAfter) _problem = problem;
             if (_failures == Retry.NoticeAfter)
-                _news.Add($"Settings: cannot save progress in {Path}: {problem.Reason} ({problem.Detail}); {_pending.Count} change(s) are kept and tried again.");
+                _news.Enqueue($"Settings: cannot save progress in {Path}: {problem.Reason} ({problem.Detail}); {_pending.Count} change(s) are kept and tried again.");
             _retryAt = After(Retry.PauseAfter(_failures));
             Monitor.PulseAll(_gate);
         }
@@ -333,6 +318,9 @@ internal sealed class StoreWriter : IDisposable
         SqliteIoError when SqliteErrno.IsOutOfRoom(errno) => SaveProblemKind.DiskFull,
         _ => SaveProblemKind.Unwritable,
     }, e.Message);
+
+    /// <summary>Changes wait, taken by the writer or not yet; under the gate.</summary>
+    private bool Waiting => _pending.Count > 0 || !_incoming.IsEmpty;
 
     private static long After(TimeSpan span) => Stopwatch.GetTimestamp() + (long)(span.TotalSeconds * Stopwatch.Frequency);
 
