@@ -37,18 +37,26 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
         Path = path;
         Recovery = recovery;
         _readOnly = readOnly;
-        if (!readOnly)
+        try
         {
-            _writer = new StoreWriter(connection, path);
-            _view = new Dictionary<string, StoreEntry>(_writer.Latest.Rows, StringComparer.Ordinal);
-            return;
+            if (!readOnly)
+            {
+                _writer = new StoreWriter(connection, path);
+                _view = new Dictionary<string, StoreEntry>(_writer.Latest.Rows, StringComparer.Ordinal);
+                return;
+            }
+            // Read once, and the file let go: a store open to read holds nothing of it.
+            using (connection)
+            using (var selectAll = connection.CreateCommand())
+            {
+                selectAll.CommandText = StoreRows.SelectAll;
+                _view = StoreRows.Read(selectAll);
+            }
         }
-        // Read once, and the file let go: a store open to read holds nothing of it.
-        using (connection)
-        using (var selectAll = connection.CreateCommand())
+        catch (SqliteException e)
         {
-            selectAll.CommandText = StoreRows.SelectAll;
-            _view = StoreRows.Read(selectAll);
+            connection.Dispose();
+            throw new StoreOpenException($"The settings store {path} cannot be read: {StoreFile.Plainly(e, path)}", e);
         }
     }
 

@@ -277,7 +277,10 @@ internal sealed class StoreWriter : IDisposable
             _lastFailure = problem;
             if (_failures >= Retry.NoticeAfter) _problem = problem;
             if (_failures == Retry.NoticeAfter)
-                _news.Enqueue($"Settings: cannot save progress in {Path}: {problem.Reason} ({problem.Detail}); {_pending.Count} change(s) are kept and tried again.");
+            {
+                var kept = _pending.Count == 1 ? "the change is" : $"{_pending.Count} changes are";
+                _news.Enqueue($"Settings: cannot save progress in {Path}: {problem.Reason} ({problem.Detail}); {kept} kept and tried again.");
+            }
             _retryAt = After(Retry.PauseAfter(_failures));
             Monitor.PulseAll(_gate);
         }
