@@ -271,8 +271,10 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
     public void AnnounceProblems()
     {
         if (_writer is null) return;
+        // The problem first: the writer leaves its news before it sets one, so the two agree.
+        var problem = _writer.Problem;
         while (_writer.TryTakeNews(out var line)) Log(line);
-        Problem = _writer.Problem;
+        Problem = problem;
     }
 
     /// <summary>Tries what waits now and waits at most <paramref name="timeout"/> for every change to be committed; true when none waits.</summary>

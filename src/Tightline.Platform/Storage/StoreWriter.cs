@@ -275,12 +275,13 @@ internal sealed class StoreWriter : IDisposable
         {
             _failures++;
             _lastFailure = problem;
-            if (_failures >= Retry.NoticeAfter) _problem = problem;
             if (_failures == Retry.NoticeAfter)
             {
                 var kept = _pending.Count == 1 ? "the change is" : $"{_pending.Count} changes are";
                 _news.Enqueue($"Settings: cannot save progress in {Path}: {problem.Reason} ({problem.Detail}); {kept} kept and tried again.");
             }
+            // After its news: whoever sees the problem finds the log line about it too.
+            if (_failures >= Retry.NoticeAfter) _problem = problem;
             _retryAt = After(Retry.PauseAfter(_failures));
             Monitor.PulseAll(_gate);
         }
