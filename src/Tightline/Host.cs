@@ -49,7 +49,9 @@ internal static class Host
         {
             using var setup = RunSetup.Make(options, register, stderr, logFolder, configFolder, forWindow: false);
             // A replayed recording plays in the window size it was recorded in.
-            return setup.Problem is { } problem ? BadArguments(stderr, problem) : Play(setup, new HeadlessFrameHost(setup.Replayed?.Size), signals, stdout, stderr, out _);
+            return setup.Problem is { } problem
+                ? BadArguments(stderr, problem)
+                : setup.SaveProgress(Play(setup, new HeadlessFrameHost(setup.Replayed?.Size), signals, stdout, stderr, out _));
         }
 
         // In a window, the window opens on this thread while everything else is made on workers;
@@ -82,7 +84,8 @@ internal static class Host
                 return BadArguments(stderr, problem);
             }
             if (!windowOpened) return BadArguments(stderr, windowMessage);
-            code = Play(setup, window!, signals, stdout, stderr, out crash);
+            // Saved once the window has closed, so a slow disk does not hold a frozen window up.
+            code = setup.SaveProgress(Play(setup, window!, signals, stdout, stderr, out crash));
         }
         // The window and the store are closed the normal way before the player is told.
         return crash is null ? code : Crashed(made, crash, args, logFolder, stderr);

@@ -50,7 +50,8 @@ internal static class CommandLine
         last frame's plus the step.
 
         Exit codes: 0 normal end, 2 bad arguments or script line, 3 a script step failed, 4 unhandled error
-        (in a window, its report is written to crashes/ in the state folder, $XDG_STATE_HOME/tightline).
+                    (in a window, its report is written to crashes/ in the state folder, $XDG_STATE_HOME/tightline),
+                    5 progress could not be saved (the store locked by another program, the disk full).
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args)

@@ -27,25 +27,35 @@ internal sealed record GameProcess(int Code, string Out, string Err)
     /// </summary>
     public static GameProcess Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
         Action<Process>? whileRunning = null) =>
-        Start([Environment.ProcessPath!, "exec", GameAssembly, .. args], environment, whileRunning);
+        Start([], args, environment, whileRunning);
+
+    /// <summary>
+    /// Runs the game with no file of its own allowed to grow past <paramref name="kib"/> KiB, as on a
+    /// full disk: the signal for a write past the limit is ignored, so the write fails as one would
+    /// on a disk with no room. The runtime's double-mapped code memory is a file too; it goes.
+    /// </summary>
+    public static GameProcess WithFileSizeLimit(int kib, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Start(["/bin/bash", "-c", $"trap '' XFSZ; ulimit -f {kib}; exec \"$0\" \"$@\""], args,
+            new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>()) { ["DOTNET_EnableWriteXorExecute"] = "0" });
 
     /// <summary>Runs the game as a user without special rights: as itself when that is not root, else as nobody.</summary>
-    public static GameProcess Unprivileged(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
-    {
-        string[] asNobody = IsRoot ? [SetPriv, $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups"] : [];
-        return Start([.. asNobody, Environment.ProcessPath!, "exec", GameAssembly, .. args], environment);
-    }
+    public static GameProcess Unprivileged(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Start(IsRoot ? [SetPriv, $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups"] : [], args, environment);
 
     /// <summary>Runs this test assembly as a program (see <see cref="TestProgram"/>) with <paramref name="args"/>.</summary>
     public static GameProcess RunTestProgram(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
-        Start([Environment.ProcessPath!, "exec", typeof(GameProcess).Assembly.Location, .. args], environment);
+        Launch([Environment.ProcessPath!, "exec", typeof(GameProcess).Assembly.Location, .. args], environment);
 
     /// <summary>Runs a program (a packaged game, a script) with <paramref name="args"/>, for at most <paramref name="limit"/> (two minutes unless given).</summary>
     public static GameProcess RunProgram(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
         TimeSpan? limit = null) =>
-        Start([program, .. args], environment, limit: limit);
+        Launch([program, .. args], environment, limit: limit);
 
-    private static GameProcess Start(string[] command, IReadOnlyDictionary<string, string?>? environment, Action<Process>? whileRunning = null,
+    private static GameProcess Start(string[] prefix, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment,
+        Action<Process>? whileRunning = null) =>
+        Launch([.. prefix, Environment.ProcessPath!, "exec", GameAssembly, .. args], environment, whileRunning);
+
+    private static GameProcess Launch(string[] command, IReadOnlyDictionary<string, string?>? environment, Action<Process>? whileRunning = null,
         TimeSpan? limit = null)
     {
         var start = new ProcessStartInfo(command[0])
