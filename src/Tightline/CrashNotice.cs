@@ -19,7 +19,7 @@ internal static partial class CrashNotice
 
     public static string Message(string? reportPath) => reportPath is null
         ? "Tightline stopped because of an error, and its report could not be saved. The error is in the log file."
-        : $"Tightline stopped because of an error. A report was saved to:\n{reportPath}\n\nPlease attach it (and your recording, if you made one) when you report the problem. Your progress up to the error is saved.";
+        : $"Tightline stopped because of an error. A report was saved to:\n{reportPath}\n\nPlease attach it (and your recording, if you made one) when you report the problem.";
 
     public static void Tell(string? reportPath, TextWriter stderr)
     {
