@@ -13,8 +13,8 @@ namespace Tightline.Bench;
 
 /// <summary>
 /// The real game in this process with a store in memory, headless unless given a window: its
-/// frames are run by the game loop, the debug log and a trace file listen as in a real run, and the
-/// cast and reel key is pressed as a player would.
+/// frames are run by the game loop, the debug log, a trace file and the crash report's recent
+/// trace listen as in a real run, and the cast and reel key is pressed as a player would.
 /// </summary>
 internal sealed class BenchGame : IDisposable
 {
@@ -22,6 +22,7 @@ internal sealed class BenchGame : IDisposable
     private readonly StreamWriter _console = new(Stream.Null) { AutoFlush = true };
     private readonly DebugLogWriter _log;
     private readonly TraceWriter _trace;
+    private readonly RecentTrace _recent;
     private readonly GameLoop _frames;
     private UIManager? _trip;
 
@@ -35,6 +36,7 @@ internal sealed class BenchGame : IDisposable
         Engine.Store.SetInt("levelsUnlocked", level);
         _log = new DebugLogWriter(Engine.Events, _console, _folder.FullName);
         _trace = TraceWriter.Create(Engine, Path.Combine(_folder.FullName, "trace.jsonl"));
+        _recent = new RecentTrace(Engine);
         GameScenes.Register(Engine);
         _frames = new GameLoop(Engine, host ?? new HeadlessFrameHost());
     }
@@ -99,6 +101,7 @@ internal sealed class BenchGame : IDisposable
     public void Dispose()
     {
         Engine.Store.Dispose();
+        _recent.Dispose();
         _trace.Dispose();
         _log.Dispose();
         _console.Dispose();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
@@ -9,7 +10,8 @@ namespace Tightline.Platform.Hosting;
 /// benchmarks alike): the host's clock and input, the script's steps, the screen size, one engine
 /// tick, the host's drawing. While a script plays, or while the caller feeds a frame's input itself,
 /// the engine's input comes from there alone; the host's devices are still read (so closing the
-/// window works) but do not reach the game.
+/// window works) but do not reach the game. A recorded frame of the script also brings its time
+/// step, its clock and the window's size; a recorder writes each frame as the game read it.
 /// </summary>
 public sealed class GameLoop
 {
@@ -19,19 +21,27 @@ public sealed class GameLoop
     private readonly IFrameHost _host;
     private readonly GameLoopOptions _options;
     private readonly ScriptPlayer? _script;
+    private readonly InputRecorder? _recorder;
     private readonly UiSystem _ui;
     private readonly InputState _asideDevices = new();
     private bool _scripted;
 
-    public GameLoop(Engine engine, IFrameHost host, GameLoopOptions? options = null, ScriptPlayer? script = null)
+    // Replayed frames keep their own clock; the host's carries on from it once they run out.
+    private double _clockOffset;
+    private Vector2? _replayedSize;
+
+    public GameLoop(Engine engine, IFrameHost host, GameLoopOptions? options = null, ScriptPlayer? script = null, InputRecorder? recorder = null)
     {
         _engine = engine;
         _host = host;
         _options = options ?? new GameLoopOptions();
         _script = script;
         _scripted = script is not null;
+        _recorder = recorder;
         _ui = engine.GetSystem<UiSystem>()!;
     }
+
+    private double Now => _host.Now + _clockOffset;
 
     /// <summary>Why the run ended, when it did not end normally.</summary>
     public string? Message { get; private set; }
@@ -44,7 +54,7 @@ public sealed class GameLoop
     {
         try
         {
-            while (_options.MaxSeconds is not { } max || _host.Now < max - Epsilon)
+            while (_options.MaxSeconds is not { } max || Now < max - Epsilon)
                 if (RunFrame() is { } end) return end;
             return ExitCode.Normal;
         }
@@ -69,6 +79,7 @@ public sealed class GameLoop
     public ExitCode? RunFrame<TState>(TState state, Action<InputState, TState>? feed)
     {
         var delta = _host.NextFrame();
+        var now = Now;
         var input = _engine.Input;
         input.BeginFrame();
         var devices = _scripted || feed is not null ? _asideDevices : input;
@@ -84,13 +95,23 @@ public sealed class GameLoop
             }
             if (_script.Quit || _options.EndWhenScriptEnds) return ExitCode.Normal;
             if (feed is null) devices = input;
+            _replayedSize = null;
+        }
+        if (_scripted && _script!.CurrentFrame is { } frame)
+        {
+            delta = frame.Seconds;
+            now = frame.Clock ?? _engine.Time.RealTime + frame.Seconds;
+            _clockOffset = now - _host.Now;
+            _replayedSize = frame.Size ?? _replayedSize;
         }
         feed?.Invoke(input, state);
         if (!_host.PumpInput(devices)) return ExitCode.Normal;
 
-        _ui.ScreenSize = _host.ScreenSize;
+        _ui.ScreenSize = _replayedSize ?? _host.ScreenSize;
         var errors = _engine.ErrorCount;
-        _engine.Tick(delta, _host.Now);
+        _recorder?.BeforeTick(delta, now);
+        _engine.Tick(delta, now);
+        _recorder?.AfterTick();
         _host.Present(_engine);
         if (_options.EndOnComponentError && _engine.ErrorCount > errors)
         {

@@ -61,7 +61,10 @@ public sealed class Engine
 
     public SequenceRunner Sequences { get; }
 
-    /// <summary>The settings store the host opened; its writes appear on <see cref="Events"/>.</summary>
+    /// <summary>
+    /// The settings store the host opened; its writes appear on <see cref="Events"/>. It reads the
+    /// file again at every scene start, so the scene sees what other copies of the game changed.
+    /// </summary>
     public SettingsStore Store
     {
         get => _store ?? throw new InvalidOperationException("No settings store is attached to the engine.");
@@ -71,6 +74,8 @@ public sealed class Engine
             value.Events = Events;
         }
     }
+
+    public bool HasStore => _store is not null;
 
     /// <summary>Vibration, web addresses and stopwatches; until the host sets its own, addresses are only recorded.</summary>
     public DeviceServices Device { get; set; }
@@ -124,6 +129,7 @@ public sealed class Engine
     internal void Tick(double realDelta, double realNow)
     {
         FrameError = null;
+        _store?.AnnounceProblems();
         if (Overlay is { } overlay)
         {
             TickSuspended(overlay.Owner, realDelta, realNow);
@@ -390,6 +396,7 @@ public sealed class Engine
     /// <summary>Replaces the running scene: survivors move over, the rest is destroyed, the new scene starts.</summary>
     internal void SwapTo(Scene next, string mode)
     {
+        _store?.Refresh();
         var old = ActiveScene;
         var survivors = old.RootList.Where(r => r.KeepAcrossLoads && !r.IsDestroying).ToList();
         foreach (var root in old.RootList.ToArray())

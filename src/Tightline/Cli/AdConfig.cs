@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tightline.Platform.Ads;
+using Tightline.Platform.Storage;
 
 namespace Tightline.Cli;
 
@@ -21,17 +22,16 @@ internal static class AdConfig
     /// <summary>The settings in the file at <paramref name="path"/>; the defaults when there is no such file.</summary>
     public static LocalAdSettings Load(string path)
     {
-        string text;
+        string? text;
         try
         {
-            if (!File.Exists(path)) return new LocalAdSettings();
-            text = File.ReadAllText(path);
+            text = SideFile.ReadAllText(path, SideFile.SettingsBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new UsageException($"cannot read the ad settings '{path}': {e.Message}");
         }
-        return Parse(text, path);
+        return text is null ? new LocalAdSettings() : Parse(text, path);
     }
 
     /// <summary>Parses the text of the file; <paramref name="source"/> names it in messages.</summary>
@@ -70,6 +70,25 @@ internal static class AdConfig
             }
             return settings;
         }
+    }
+
+    /// <summary>The settings as the file would hold them, in one JSON object that <see cref="Parse"/> reads back.</summary>
+    public static string Write(LocalAdSettings settings)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("primaryPlacementId", settings.PrimaryPlacementId);
+            w.WriteString("fallbackGameId", settings.FallbackGameId);
+            w.WriteString("primary", settings.Primary.ToString().ToLowerInvariant());
+            w.WriteString("fallback", settings.Fallback.ToString().ToLowerInvariant());
+            w.WriteString("answers", settings.Answers.ToString().ToLowerInvariant());
+            w.WriteNumber("length", settings.VideoSeconds);
+            w.WriteNumber("latency", settings.LatencySeconds);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     private static string Identifier(string where, JsonElement value)

@@ -6,13 +6,17 @@ namespace Tightline.Prefs;
 /// <summary>
 /// `tightline prefs list | get KEY | set KEY VALUE --type T | reset`, each with --store PATH: reads
 /// and changes the settings store from outside the game. Exit 0 on success, 1 when a key is not
-/// set or a write fails, 2 for bad arguments or a store that cannot be opened.
+/// set or a write fails, 2 for bad arguments or a store that cannot be opened. List and get only
+/// read: a store that is missing, damaged or needs repair is reported, never made, moved or changed.
 /// </summary>
 internal static class PrefsCommand
 {
     public const int Success = 0;
     public const int Failed = 1;
     public const int BadArguments = 2;
+
+    /// <summary>How long a change may wait for a store that another program keeps locked.</summary>
+    private static readonly TimeSpan SaveWait = TimeSpan.FromSeconds(5);
 
     /// <param name="args">The arguments after the word "prefs".</param>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
@@ -38,7 +42,7 @@ internal static class PrefsCommand
         };
         try
         {
-            store = SettingsStore.Open(parsed.StorePath);
+            store = parsed.Command is "list" or "get" ? SettingsStore.OpenReadOnly(parsed.StorePath) : SettingsStore.Open(parsed.StorePath);
         }
         catch (StoreOpenException e)
         {
@@ -52,8 +56,8 @@ internal static class PrefsCommand
             {
                 "list" => List(store, output),
                 "get" => Get(store, parsed.Key!, output, error),
-                "set" => Set(store, parsed, output),
-                _ => Reset(store, output),
+                "set" => Set(store, parsed, output, error),
+                _ => Reset(store, output, error),
             };
         }
     }
@@ -76,7 +80,7 @@ internal static class PrefsCommand
         return Success;
     }
 
-    private static int Set(SettingsStore store, PrefsArguments parsed, TextWriter output)
+    private static int Set(SettingsStore store, PrefsArguments parsed, TextWriter output, TextWriter error)
     {
         var key = parsed.Key!;
         var written = parsed.Value switch
@@ -85,15 +89,23 @@ internal static class PrefsCommand
             float f => store.SetFloat(key, f),
             _ => store.SetString(key, (string)parsed.Value!),
         };
-        if (!written) return Failed;
+        if (!written || !Saved(store, error)) return Failed;
         output.WriteLine($"{key} = {PrefsTypes.Format(parsed.Value!)} ({PrefsTypes.Name(parsed.Kind!.Value)})");
         return Success;
     }
 
-    private static int Reset(SettingsStore store, TextWriter output)
+    private static int Reset(SettingsStore store, TextWriter output, TextWriter error)
     {
-        if (!store.DeleteAll(out var removed)) return Failed;
+        if (!store.DeleteAll(out var removed) || !Saved(store, error)) return Failed;
         output.WriteLine($"Deleted {removed} setting{(removed == 1 ? "" : "s")} from {store.Path}.");
         return Success;
+    }
+
+    /// <summary>A tool, not a frame: it waits for its change to be committed, and says so when it cannot be.</summary>
+    private static bool Saved(SettingsStore store, TextWriter error)
+    {
+        if (store.Flush(SaveWait)) return true;
+        error.WriteLine($"tightline prefs: the change could not be saved in {store.Path}: {store.LastFailure?.Reason ?? "the store did not answer in time"}.");
+        return false;
     }
 }

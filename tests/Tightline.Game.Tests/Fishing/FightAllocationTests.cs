@@ -13,9 +13,9 @@ namespace Tightline.Game.Tests.Fishing;
 
 /// <summary>
 /// A fight in the real fishing scenes, headless, with the reel held and let go to keep the tension
-/// in its middle band, the debug log and a trace file listening as in a real run: once every kind
-/// of frame has run, a frame allocates nothing, not even when the fish jumps, a sound plays or the
-/// reel is pressed.
+/// in its middle band, and the debug log, a trace file and the crash report's recent trace
+/// listening as in a real run: once every kind of frame has run, a frame allocates nothing, not
+/// even when the fish jumps, a sound plays or the reel is pressed.
 /// </summary>
 [Collection(ProgressCollection.Name)]
 public class FightAllocationTests
@@ -38,6 +38,7 @@ public class FightAllocationTests
         using var console = new StreamWriter(Stream.Null) { AutoFlush = true };
         using var log = new DebugLogWriter(engine.Events, console, folder.FullName);
         using var trace = TraceWriter.Create(engine, Path.Combine(folder.FullName, "trace.jsonl"));
+        using var recent = new RecentTrace(engine);
         engine.Scenes.StartNow(level < 10 ? FishingScene.NearIndex : FishingScene.FarIndex);
         var frames = new GameLoop(engine, new HeadlessFrameHost());
         var trip = engine.ActiveScene.FindComponent<UIManager>()!;
