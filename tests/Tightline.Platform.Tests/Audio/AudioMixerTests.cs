@@ -30,18 +30,18 @@ public class AudioMixerTests
     public void Starts_stops_and_the_closing_fade_never_step_more_than_a_twentieth_of_full_scale()
     {
         var mixer = new AudioMixer(Rate);
-        var first = mixer.Play(Level(0.9f), new VoicePlay(Loop: true));
+        var first = mixer.Play(Level(0.75f), new VoicePlay(Loop: true));
         mixer.Commit();
         var start = Mix(mixer, 0.05f);
         mixer.Stop(first, 0f);
         var stop = Mix(mixer, 0.05f);
-        mixer.Play(Level(0.9f), new VoicePlay(Loop: true));
+        mixer.Play(Level(0.75f), new VoicePlay(Loop: true));
         mixer.Commit();
         var again = Mix(mixer, 0.05f);
         mixer.FadeOut(0f);
         var close = Mix(mixer, 0.05f);
 
-        Assert.Equal(0.9f, Left(start, start.Length / 2 - 1), 0.01f);
+        Assert.Equal(0.75f, Left(start, start.Length / 2 - 1), 0.01f);
         Assert.False(mixer.IsPlaying(first));
         Assert.Equal(0f, Left(stop, stop.Length / 2 - 1));
         Assert.True(mixer.IsSilent);
@@ -136,12 +136,12 @@ public class AudioMixerTests
     public void Every_voice_taken_refuses_more_and_finished_voices_give_their_place_back()
     {
         var mixer = new AudioMixer(Rate);
-        var voices = Enumerable.Range(0, AudioMixer.MaxVoices).Select(_ => mixer.Play(Level(0.01f, 0.01f), default)).ToList();
+        var voices = Enumerable.Range(0, AudioMixer.MaxVoices).Select(_ => mixer.Play(Level(0.01f, 0.01f), new VoicePlay(1f))).ToList();
 
-        Assert.Equal(0, mixer.Play(Level(0.01f), default));
+        Assert.Equal(0, mixer.Play(Level(0.01f), new VoicePlay(1f)));
         mixer.Commit();
         Mix(mixer, 0.02f);
-        var next = mixer.Play(Level(0.01f), default);
+        var next = mixer.Play(Level(0.01f), new VoicePlay(1f));
         Assert.NotEqual(0, next);
         Assert.DoesNotContain(next, voices);
         Assert.All(voices, v => Assert.False(mixer.IsPlaying(v)));
