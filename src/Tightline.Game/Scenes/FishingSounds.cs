@@ -1,19 +1,100 @@
 using Tightline.Game.Content;
 using Tightline.Game.Content.Sounds;
 using Tightline.Game.Fishing;
+using Tightline.Game.Simulation;
 using Tightline.Platform.Audio;
+using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
 
 namespace Tightline.Game.Scenes;
 
-/// <summary>The trip's sounds, each on an object named after the controller's field that plays it.</summary>
+/// <summary>
+/// The trip's sounds, each on an object named after the controller's field that plays it, and the
+/// lake's music, its ambience and the fight's cues.
+/// </summary>
 internal static class FishingSounds
 {
-    public static void Build(Scene scene, UIManager ui)
+    /// <summary>How long music and the lake take to come in when a scene starts and to die away when it ends: scenes cross-fade.</summary>
+    public const float SceneFadeSeconds = 1.5f;
+
+    public static void Build(Scene scene, UIManager ui, SceneObject rain, SceneObject snow)
     {
         ui.reelSound = Source(scene, "reelSound", SoundKind.ReelRatchet, 0.7f);
         ui.castSound = Source(scene, "castSound", SoundKind.CastWhoosh);
         ui.throwSound = Source(scene, "throwSound", SoundKind.LineZing, 0.8f);
+        Ambience(scene, rain.GetComponent<ParticleSystem>(), snow);
+        scene.CreateObject("lakeMusic").AddComponent(new LakeMusic
+        {
+            calm = Music(scene, "lakeTune", SoundKind.FishingCalm),
+            fight = Music(scene, "fightTune", SoundKind.FishingFight),
+            trip = ui,
+        });
+    }
+
+    /// <summary>The fight's cues, on the controller's object, where they read the fight.</summary>
+    public static TripCues Cues(Scene scene, SceneObject controller)
+    {
+        var library = ContentLibrary.Shared;
+        var creak = Source(scene, "lineCreak", SoundKind.LineCreak);
+        creak.Loop = true;
+        var cues = new TripCues
+        {
+            creak = creak,
+            cues = scene.CreateObject("tripCues").AddComponent<AudioSource>(),
+            bite = library.Sound(SoundKind.Splash),
+            plop = library.Sound(SoundKind.Plop),
+            tick = library.Sound(SoundKind.TensionTick),
+            snap = library.Sound(SoundKind.LineSnap),
+            reentry = library.Sound(SoundKind.SurfaceSplash),
+            fanfare = library.Sound(SoundKind.CatchFanfare),
+            sting = library.Sound(SoundKind.LossSting),
+            chimes = [library.Sound(SoundKind.ChimeBest), library.Sound(SoundKind.ChimeGood), library.Sound(SoundKind.ChimeFair)],
+            coins = library.Sound(SoundKind.Coins),
+            countTick = library.Sound(SoundKind.CountTick),
+        };
+        controller.AddComponent(cues);
+        return cues;
+    }
+
+    public static LakeAmbience Ambience(Scene scene, ParticleSystem? rain, SceneObject? snow)
+    {
+        var library = ContentLibrary.Shared;
+        var lake = scene.CreateObject("lakeAmbience");
+        AudioSource Layer(string name, SoundKind kind)
+        {
+            var layer = Source(scene, name, kind, parent: lake);
+            layer.Loop = true;
+            layer.FadeOutSeconds = SceneFadeSeconds;
+            return layer;
+        }
+        var ambience = new LakeAmbience
+        {
+            lapNear = Layer("lapNear", SoundKind.LappingNear),
+            lapFar = Layer("lapFar", SoundKind.LappingFar),
+            crickets = Layer("crickets", SoundKind.Crickets),
+            wind = Layer("wind", SoundKind.Wind),
+            rain = Layer("rainOnWater", SoundKind.Rain),
+            snow = Layer("snowHush", SoundKind.SnowHush),
+            calls = scene.CreateObject("lakeCalls", lake).AddComponent<AudioSource>(),
+            birdCalls = [library.Sound(SoundKind.BirdTweet), library.Sound(SoundKind.BirdTrill), library.Sound(SoundKind.BirdWarble)],
+            owl = library.Sound(SoundKind.Owl),
+            gust = library.Sound(SoundKind.Gust),
+            rainDrops = rain,
+            snowfall = snow,
+        };
+        lake.AddComponent(ambience);
+        return ambience;
+    }
+
+    /// <summary>A looping tune in the music's category that comes in and dies away with its scene.</summary>
+    public static AudioSource Music(Scene scene, string name, SoundKind kind)
+    {
+        var music = Source(scene, name, kind);
+        music.Category = AudioCategory.Music;
+        music.Loop = true;
+        music.FadeInSeconds = SceneFadeSeconds;
+        music.FadeOutSeconds = SceneFadeSeconds;
+        return music;
     }
 
     public static AudioSource Source(Scene scene, string name, SoundKind kind, float volume = 1f, SceneObject? parent = null)

@@ -68,8 +68,12 @@ public static class MainMenuScene
         music.Tag = mainMenu.MusicTag;
         var source = music.AddComponent<AudioSource>();
         source.Clip = ContentLibrary.Shared.Sound(SoundKind.MenuTune);
+        source.Category = AudioCategory.Music;
         source.Loop = true;
         source.Volume = 0.55f;
+        // The fishing scene's music comes in as this one dies away.
+        source.FadeInSeconds = FishingSounds.SceneFadeSeconds;
+        source.FadeOutSeconds = FishingSounds.SceneFadeSeconds;
         source.PlayOnStart = true;
         return music;
     }

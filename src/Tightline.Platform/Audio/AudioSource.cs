@@ -8,12 +8,15 @@ namespace Tightline.Platform.Audio;
 /// Sounds run in real time, untouched by the time scale. A source swells in over
 /// <see cref="FadeInSeconds"/> and dies away over <see cref="FadeOutSeconds"/> when stopped, hidden
 /// or destroyed (the voice fades on after the source is gone), and every change of volume is
-/// ramped. Each play and stop is a "sound" event.
+/// ramped. Each play and stop is a "sound" event, with the source's category.
 /// </summary>
 public sealed class AudioSource : Component
 {
     /// <summary>How long a plain change of <see cref="Volume"/> takes, so a jump of level does not click.</summary>
     public const float VolumeRampSeconds = 0.03f;
+
+    // Made once: an event's fields are made even when nothing listens.
+    private static readonly string[] CategoryNames = [.. Enum.GetNames<AudioCategory>().Select(n => n.ToLowerInvariant())];
 
     private float _volume = 1f;
     private float _pitch = 1f;
@@ -55,6 +58,8 @@ public sealed class AudioSource : Component
         }
     }
 
+    private string CategoryName => CategoryNames[(int)Category];
+
     public bool IsPlaying
     {
         get
@@ -65,12 +70,17 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Moves the volume to <paramref name="volume"/> (0 to 1) at a pace of full scale in <paramref name="seconds"/>, the sound playing included.</summary>
+    /// <summary>Moves the volume to <paramref name="volume"/> (0 to 1) over <paramref name="seconds"/>, the sound playing included.</summary>
     public void FadeTo(float volume, float seconds)
     {
-        _volume = Math.Clamp(volume, 0f, 1f);
-        if (_voice is { } v) _device?.SetVolume(v, _volume, seconds);
+        volume = Math.Clamp(volume, 0f, 1f);
+        var pace = Pace(seconds, MathF.Abs(volume - _volume));
+        _volume = volume;
+        if (_voice is { } v) _device?.SetVolume(v, _volume, pace);
     }
+
+    /// <summary>The device's ramps run at a pace (full scale in so many seconds); this one covers <paramref name="distance"/> in <paramref name="seconds"/>.</summary>
+    private static float Pace(float seconds, float distance) => seconds / MathF.Max(distance, 0.01f);
 
     /// <summary>Plays the clip from its start, cutting off what this source played before.</summary>
     public void Play()
@@ -85,9 +95,9 @@ public sealed class AudioSource : Component
         }
         else
         {
-            _voice = _device.Play(Clip, new VoicePlay(_volume, Category, _pitch, Pan, Loop, FadeInSeconds));
+            _voice = _device.Play(Clip, new VoicePlay(_volume, Category, _pitch, Pan, Loop, Pace(FadeInSeconds, _volume)));
         }
-        Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "play"));
+        Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "play"), ("category", CategoryName));
     }
 
     /// <summary>
@@ -98,14 +108,14 @@ public sealed class AudioSource : Component
     {
         if (!IsActiveAndEnabled) return;
         AudioOutput.Of(Engine).Device?.Play(clip, new VoicePlay(volume * _volume, Category, pitch, pan));
-        Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "play"), ("clip", clip.Name));
+        Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "play"), ("category", CategoryName), ("clip", clip.Name));
     }
 
     public void Stop()
     {
         if (!IsPlaying) return;
-        StopVoice(FadeOutSeconds);
-        Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "stop"));
+        StopVoice(Pace(FadeOutSeconds, _volume));
+        Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "stop"), ("category", CategoryName));
     }
 
     private void StopVoice(float fadeSeconds)
