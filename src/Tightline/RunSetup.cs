@@ -1,5 +1,6 @@
 using Tightline.Cli;
 using Tightline.Platform.Ads;
+using Tightline.Platform.Audio;
 using Tightline.Platform.Device;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
@@ -22,6 +23,7 @@ internal sealed class RunSetup : IDisposable
     {
         Engine = new Engine(options.Seed);
         Engine.Scenes.Deterministic = options.Headless;
+        options.Volumes.ApplyTo(AudioOutput.Of(Engine));
     }
 
     public Engine Engine { get; }
