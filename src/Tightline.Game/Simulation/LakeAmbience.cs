@@ -85,8 +85,8 @@ public sealed class LakeAmbience : Component
         var now = Time.RealTime;
         if (now >= _nextBird)
         {
-            // Birds sing by day, fewer under cloud and hardly at all in rain.
-            if (!night && (!overcast || _random.Value < 0.4f) && _random.Value > raining * 0.8f)
+            // Birds sing by day, fewer under cloud, fewer as the rain grows and none in a downpour.
+            if (!night && (!overcast || _random.Value < 0.4f) && _random.Value >= raining)
                 Call(birdCalls[_random.Range(0, birdCalls.Length)], _random.Range(0.25f, 0.55f), _random.Range(0.88f, 1.15f));
             _nextBird = now + _random.Range(1.2f, 5.5f);
         }

@@ -1,0 +1,110 @@
+using Tightline.Game.Content.Textures;
+using Tightline.Game.Fishing;
+using Tightline.Game.Scenes;
+using Tightline.Game.Simulation;
+using Tightline.Game.Tests.Progress;
+using Tightline.Platform.Audio;
+using Tightline.Platform.Rendering;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
+
+namespace Tightline.Game.Tests.Scenes;
+
+/// <summary>The lake's layers and calls by sky and weather, and the music's fight layer, in the real fishing scene.</summary>
+[Collection(ProgressCollection.Name)]
+public class LakeSoundsTests
+{
+    private static readonly string[] LayerNames = ["lapNear", "lapFar", "crickets", "wind", "rainOnWater", "snowHush"];
+
+    private sealed class Lake
+    {
+        private double _now;
+
+        public Lake()
+        {
+            Engine = new Engine(1) { RethrowErrors = true, Store = SettingsStore.OpenInMemory() };
+            FishingScene.Register(Engine);
+            Scene = Engine.Scenes.StartNow(FishingScene.NearIndex);
+            Engine.Events.Emitted += e => { if (e.Kind == "sound" && e["clip"] is string clip) Calls.Add(clip); };
+            Step(1);
+        }
+
+        public Engine Engine { get; }
+
+        public Scene Scene { get; }
+
+        public List<string> Calls { get; } = [];
+
+        public SceneObject Find(string name) => Scene.Find(name, includeInactive: true)!;
+
+        public AudioSource Source(string name) => Find(name).GetComponent<AudioSource>()!;
+
+        public void Step(double seconds)
+        {
+            for (var i = 0; i < (int)(seconds * 60); i++)
+            {
+                _now += 1 / 60.0;
+                Engine.Input.BeginFrame();
+                Engine.Tick(1 / 60.0, _now);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(SkyKind.ClearNoon, false, false, new string[0], new[] { "bird" })]
+    [InlineData(SkyKind.Night, false, false, new[] { "crickets" }, new[] { "owl" })]
+    [InlineData(SkyKind.Overcast, false, false, new[] { "wind" }, new[] { "bird", "gust" })]
+    [InlineData(SkyKind.ClearNoon, true, false, new[] { "rainOnWater" }, new string[0])]
+    [InlineData(SkyKind.Sunset, false, true, new[] { "wind", "snowHush" }, new[] { "bird", "gust" })]
+    public void Every_lake_laps_and_is_heard_by_its_sky_and_weather(SkyKind sky, bool rain, bool snow, string[] layers, string[] calls)
+    {
+        var lake = new Lake();
+        RenderSettings.Of(lake.Scene).Sky = LevelSkies.For(sky);
+        lake.Find("rain").SetActive(rain);
+        lake.Find("snow").SetActive(snow);
+        lake.Step(30);
+
+        string[] heard = ["lapNear", "lapFar", .. layers];
+        foreach (var name in LayerNames)
+        {
+            var layer = lake.Source(name);
+            Assert.True(layer.IsPlaying, name);
+            Assert.True(heard.Contains(name) == layer.Volume > 0, $"{name} at {layer.Volume}");
+        }
+        // Calls come now and then: a few in half a minute, never a crowd.
+        Assert.Equal(calls, lake.Calls.Select(c => c.Split('_')[0]).Distinct().Order());
+        Assert.InRange(lake.Calls.Count, calls.Length * 2, 30);
+    }
+
+    [Fact]
+    public void The_rain_is_as_loud_as_it_falls()
+    {
+        var lake = new Lake();
+        lake.Find("rain").SetActive(true);
+        lake.Step(0.1);
+        var full = lake.Source("rainOnWater").Volume;
+        lake.Find("rain").GetComponent<ParticleSystem>()!.Rate /= 2;
+        lake.Step(0.1);
+
+        Assert.True(full > 0.5f);
+        Assert.Equal(full / 2, lake.Source("rainOnWater").Volume, 0.01f);
+    }
+
+    [Fact]
+    public void The_fight_layer_starts_with_the_calm_tune_and_swells_only_while_a_fish_is_on()
+    {
+        var lake = new Lake();
+        var music = lake.Find("lakeMusic").GetComponent<LakeMusic>()!;
+        var trip = lake.Find("UIManager").GetComponent<UIManager>()!;
+        Assert.True(music.calm.IsPlaying && music.fight.IsPlaying);
+        Assert.Equal((music.calmLevel, 0f), (music.calm.Volume, music.fight.Volume));
+        Assert.Equal(AudioCategory.Music, music.fight.Category);
+
+        trip.strikeSequenceBool = true;
+        lake.Step(0.1);
+        Assert.Equal(music.fightLevel, music.fight.Volume);
+        trip.moveFishToAnimatePoint = true;
+        lake.Step(0.1);
+        Assert.Equal(0f, music.fight.Volume);
+    }
+}
