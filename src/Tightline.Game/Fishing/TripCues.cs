@@ -49,7 +49,10 @@ public sealed class TripCues : Component
     public AudioClip coins = null!;
     public AudioClip countTick = null!;
 
-    public float creakLevel = 0.8f;
+    public float creakLevel = 1f;
+
+    /// <summary>The lake, stepped back while a fish is on; none where the trip has no lake of its own.</summary>
+    public LakeAmbience? lake;
 
     /// <summary>The gauge's colour at the break point, flashed over its own.</summary>
     public Color warningColor = new(1f, 0.25f, 0.2f);
@@ -102,6 +105,7 @@ public sealed class TripCues : Component
     {
         var fighting = Trip is { strikeSequenceBool: true, moveFishToAnimatePoint: false } && Time.TimeScale > 0f;
         var tension = Trip.progressBar.FillAmount;
+        if (lake is not null) lake.Ducked = fighting;
         Strain(fighting ? tension : 0f);
         Warn(fighting && tension >= WarningTension, tension);
         Reel(fighting);

@@ -48,7 +48,7 @@ public static class FishingScene
             surrounding = AutumnShore.Build(scene),
             skybox = LevelSkies.Sunset,
         });
-        FishingSounds.Build(scene, ui, rain, snow);
+        var lake = FishingSounds.Build(scene, ui, rain, snow);
         var adService = new ads { manager = ui };
         ui.ads = adService;
         scene.CreateObject("ads").AddComponent(adService);
@@ -66,6 +66,6 @@ public static class FishingScene
         var controller = scene.CreateObject("UIManager");
         controller.AddComponent(ui);
         controller.AddComponent(result);
-        ui.cues = FishingSounds.Cues(scene, controller);
+        ui.cues = FishingSounds.Cues(scene, controller, lake);
     }
 }

@@ -17,22 +17,24 @@ internal static class FishingSounds
     /// <summary>How long music and the lake take to come in when a scene starts and to die away when it ends: scenes cross-fade.</summary>
     public const float SceneFadeSeconds = 1.5f;
 
-    public static void Build(Scene scene, UIManager ui, SceneObject rain, SceneObject snow)
+    /// <returns>The lake's ambience, which the fight's cues step back.</returns>
+    public static LakeAmbience Build(Scene scene, UIManager ui, SceneObject rain, SceneObject snow)
     {
         ui.reelSound = Source(scene, "reelSound", SoundKind.ReelRatchet, 0.7f);
         ui.castSound = Source(scene, "castSound", SoundKind.CastWhoosh);
         ui.throwSound = Source(scene, "throwSound", SoundKind.LineZing, 0.8f);
-        Ambience(scene, rain.GetComponent<ParticleSystem>(), snow);
+        var lake = Ambience(scene, rain.GetComponent<ParticleSystem>(), snow);
         scene.CreateObject("lakeMusic").AddComponent(new LakeMusic
         {
             calm = Music(scene, "lakeTune", SoundKind.FishingCalm),
             fight = Music(scene, "fightTune", SoundKind.FishingFight),
             trip = ui,
         });
+        return lake;
     }
 
     /// <summary>The fight's cues, on the controller's object, where they read the fight.</summary>
-    public static TripCues Cues(Scene scene, SceneObject controller)
+    public static TripCues Cues(Scene scene, SceneObject controller, LakeAmbience? lake = null)
     {
         var library = ContentLibrary.Shared;
         var creak = Source(scene, "lineCreak", SoundKind.LineCreak);
@@ -51,6 +53,7 @@ internal static class FishingSounds
             chimes = [library.Sound(SoundKind.ChimeBest), library.Sound(SoundKind.ChimeGood), library.Sound(SoundKind.ChimeFair)],
             coins = library.Sound(SoundKind.Coins),
             countTick = library.Sound(SoundKind.CountTick),
+            lake = lake,
         };
         controller.AddComponent(cues);
         return cues;

@@ -43,8 +43,14 @@ public sealed class LakeAmbience : Component
     public float lapLevel = 0.5f;
     public float cricketLevel = 0.35f;
     public float windLevel = 0.45f;
-    public float rainLevel = 0.7f;
+    public float rainLevel = 0.9f;
     public float snowLevel = 0.35f;
+
+    /// <summary>How loud the lake stays while something else has the player's ear (a fish on the line).</summary>
+    public float duckLevel = 0.55f;
+
+    /// <summary>The lake steps back behind the fight, so the line is heard over it.</summary>
+    public bool Ducked { get; set; }
 
     // The draws of its own: the game's seeded draws stay as they are without sound.
     private readonly Rng _random = new(4117);
@@ -74,13 +80,14 @@ public sealed class LakeAmbience : Component
         var overcast = sky == SkyKind.Overcast;
         var snowing = snowfall is { ActiveInHierarchy: true };
         var raining = rainDrops is { IsActiveAndEnabled: true } drops ? Math.Clamp(drops.Rate / fullRainRate, 0f, 1.5f) : 0f;
+        var level = Ducked ? duckLevel : 1f;
 
-        Fade(lapNear, lapLevel);
-        Fade(lapFar, lapLevel * 0.8f);
-        Fade(crickets, night ? cricketLevel : 0f);
-        Fade(wind, overcast ? windLevel : snowing ? windLevel * 0.4f : 0f);
-        Fade(rain, rainLevel * raining);
-        Fade(snow, snowing ? snowLevel : 0f);
+        Fade(lapNear, lapLevel * level);
+        Fade(lapFar, lapLevel * 0.8f * level);
+        Fade(crickets, night ? cricketLevel * level : 0f);
+        Fade(wind, (overcast ? windLevel : snowing ? windLevel * 0.4f : 0f) * level);
+        Fade(rain, rainLevel * raining * level);
+        Fade(snow, snowing ? snowLevel * level : 0f);
 
         var now = Time.RealTime;
         if (now >= _nextBird)
@@ -102,7 +109,8 @@ public sealed class LakeAmbience : Component
         }
     }
 
-    private void Call(AudioClip clip, float volume, float pitch) => calls.PlayOneShot(clip, volume, pitch, _random.Range(-0.8f, 0.8f));
+    private void Call(AudioClip clip, float volume, float pitch) =>
+        calls.PlayOneShot(clip, volume * (Ducked ? duckLevel : 1f), pitch, _random.Range(-0.8f, 0.8f));
 
     private static void Fade(AudioSource layer, float level)
     {

@@ -76,6 +76,7 @@ public sealed class AudioMixer : IAudioDevice
             slot.PanRight = MathF.Min(1f, 1f + pan);
             slot.Volume = Math.Clamp(play.Volume, 0f, 1f);
             slot.RampSeconds = play.FadeInSeconds;
+            slot.VolumeVersion++;
             slot.Ticket = ++_ticket;
             slot.Assigned = generation;
             Volatile.Write(ref slot.Generation, generation);
@@ -97,7 +98,8 @@ public sealed class AudioMixer : IAudioDevice
     {
         if (Find(voice) is not { } slot) return;
         slot.RampSeconds = seconds;
-        Volatile.Write(ref slot.Volume, Math.Clamp(volume, 0f, 1f));
+        slot.Volume = Math.Clamp(volume, 0f, 1f);
+        Volatile.Write(ref slot.VolumeVersion, slot.VolumeVersion + 1);
     }
 
     public void SetPitch(int voice, float pitch)
@@ -144,17 +146,25 @@ public sealed class AudioMixer : IAudioDevice
         }
     }
 
+    /// <summary>A category's gain ramps while its voices play; with none playing it can only click nothing, and takes its new gain at once.</summary>
     private void RampCategories(int frames)
     {
         var step = 1f / (CategoryRampSeconds * SampleRate);
         for (var c = 0; c < CategoryCount; c++)
         {
             var target = Volatile.Read(ref _categoryTarget[c]);
-            var gain = _categoryGain[c];
+            var gain = Sounding(c) ? _categoryGain[c] : target;
             var ramp = _categoryRamp[c];
             for (var f = 0; f < frames; f++) ramp[f] = gain = Toward(gain, target, step);
             _categoryGain[c] = gain;
         }
+    }
+
+    private bool Sounding(int category)
+    {
+        foreach (var slot in _slots)
+            if (slot.Playing && slot.Category == category) return true;
+        return false;
     }
 
     private void MixVoice(VoiceSlot slot, Span<float> block, int frames, long committed)
@@ -169,15 +179,26 @@ public sealed class AudioMixer : IAudioDevice
             slot.Stopping = false;
             slot.Position = 0;
             slot.Gain = 0;
+            slot.SeenVolumeVersion = slot.VolumeVersion - 1;
         }
         if (!slot.Playing) return;
-        if (!slot.Stopping && Volatile.Read(ref slot.StopGeneration) == slot.Running) slot.Stopping = true;
+        if (!slot.Stopping && Volatile.Read(ref slot.StopGeneration) == slot.Running)
+        {
+            slot.Stopping = true;
+            slot.Step = RampStep(slot.Gain, slot.StopFadeSeconds);
+        }
+        var version = Volatile.Read(ref slot.VolumeVersion);
+        if (!slot.Stopping && version != slot.SeenVolumeVersion)
+        {
+            slot.SeenVolumeVersion = version;
+            slot.Step = RampStep(MathF.Abs(slot.Volume - slot.Gain), slot.RampSeconds);
+        }
 
         var clip = slot.Clip!;
         var samples = clip.Samples;
         var length = samples.Length;
-        var target = slot.Stopping ? 0f : Volatile.Read(ref slot.Volume);
-        var step = 1f / (MathF.Max(slot.Stopping ? slot.StopFadeSeconds : slot.RampSeconds, MinRampSeconds) * SampleRate);
+        var target = slot.Stopping ? 0f : slot.Volume;
+        var step = slot.Step;
         var advance = clip.SampleRate / (double)SampleRate * Math.Clamp(slot.Pitch, 0.05f, 8f);
         var ramp = _categoryRamp[slot.Category];
         var (left, right, loop) = (slot.PanLeft, slot.PanRight, slot.Loop);
@@ -207,6 +228,10 @@ public sealed class AudioMixer : IAudioDevice
         slot.Playing = false;
         Volatile.Write(ref slot.Ended, slot.Running);
     }
+
+    /// <summary>The step a sample that covers <paramref name="distance"/> in <paramref name="seconds"/>, never steeper than full scale in <see cref="MinRampSeconds"/>.</summary>
+    private float RampStep(float distance, float seconds) =>
+        MathF.Min(MathF.Max(distance, 1e-4f) / (MathF.Max(seconds, 1e-6f) * SampleRate), 1f / (MinRampSeconds * SampleRate));
 
     private void Finish(Span<float> block, int frames)
     {

@@ -73,14 +73,9 @@ public sealed class AudioSource : Component
     /// <summary>Moves the volume to <paramref name="volume"/> (0 to 1) over <paramref name="seconds"/>, the sound playing included.</summary>
     public void FadeTo(float volume, float seconds)
     {
-        volume = Math.Clamp(volume, 0f, 1f);
-        var pace = Pace(seconds, MathF.Abs(volume - _volume));
-        _volume = volume;
-        if (_voice is { } v) _device?.SetVolume(v, _volume, pace);
+        _volume = Math.Clamp(volume, 0f, 1f);
+        if (_voice is { } v) _device?.SetVolume(v, _volume, seconds);
     }
-
-    /// <summary>The device's ramps run at a pace (full scale in so many seconds); this one covers <paramref name="distance"/> in <paramref name="seconds"/>.</summary>
-    private static float Pace(float seconds, float distance) => seconds / MathF.Max(distance, 0.01f);
 
     /// <summary>Plays the clip from its start, cutting off what this source played before.</summary>
     public void Play()
@@ -95,7 +90,7 @@ public sealed class AudioSource : Component
         }
         else
         {
-            _voice = _device.Play(Clip, new VoicePlay(_volume, Category, _pitch, Pan, Loop, Pace(FadeInSeconds, _volume)));
+            _voice = _device.Play(Clip, new VoicePlay(_volume, Category, _pitch, Pan, Loop, FadeInSeconds));
         }
         Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "play"), ("category", CategoryName));
     }
@@ -114,7 +109,7 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         if (!IsPlaying) return;
-        StopVoice(Pace(FadeOutSeconds, _volume));
+        StopVoice(FadeOutSeconds);
         Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "stop"), ("category", CategoryName));
     }
 

@@ -3,7 +3,7 @@ namespace Tightline.Platform.Audio;
 /// <summary>
 /// How a voice starts: its volume and category, its playback rate (1 = as made, 2 = an octave up
 /// and twice as fast), its place between the speakers (-1 left to 1 right), whether it loops, and
-/// the pace it swells in at (seconds to full scale).
+/// how long it takes to swell to its volume.
 /// </summary>
 public readonly record struct VoicePlay(
     float Volume = 1f,

@@ -19,6 +19,10 @@ internal sealed class VoiceSlot
     public float RampSeconds;
     public float StopFadeSeconds;
     public long Ticket;
+
+    /// <summary>Bumped after each new <see cref="Volume"/> and <see cref="RampSeconds"/>, so the mixer sees a new ramp begin.</summary>
+    public int VolumeVersion;
+
     public int Generation;
     public int StopGeneration;
 
@@ -31,6 +35,10 @@ internal sealed class VoiceSlot
     public bool Stopping;
     public double Position;
     public float Gain;
+    public int SeenVolumeVersion;
+
+    /// <summary>How far the gain moves a sample on the ramp under way.</summary>
+    public float Step;
 
     /// <summary>Written by the mixer: the last generation it finished.</summary>
     public int Ended;

@@ -91,9 +91,11 @@ public class LakeSoundsTests
     }
 
     [Fact]
-    public void The_fight_layer_starts_with_the_calm_tune_and_swells_only_while_a_fish_is_on()
+    public void The_fight_layer_starts_with_the_calm_tune_and_swells_only_while_a_fish_is_on_as_the_lake_steps_back()
     {
         var lake = new Lake();
+        var lapping = lake.Source("lapNear");
+        var calm = lapping.Volume;
         var music = lake.Find("lakeMusic").GetComponent<LakeMusic>()!;
         var trip = lake.Find("UIManager").GetComponent<UIManager>()!;
         Assert.True(music.calm.IsPlaying && music.fight.IsPlaying);
@@ -103,8 +105,10 @@ public class LakeSoundsTests
         trip.strikeSequenceBool = true;
         lake.Step(0.1);
         Assert.Equal(music.fightLevel, music.fight.Volume);
+        Assert.True(lapping.Volume < calm * 0.7f, $"the lake laps at {lapping.Volume} in the fight, {calm} before");
         trip.moveFishToAnimatePoint = true;
         lake.Step(0.1);
         Assert.Equal(0f, music.fight.Volume);
+        Assert.Equal(calm, lapping.Volume);
     }
 }

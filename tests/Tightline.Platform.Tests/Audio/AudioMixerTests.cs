@@ -73,14 +73,13 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void Volumes_set_before_the_device_comes_hold_for_it()
+    public void Volumes_set_before_the_device_comes_hold_for_it_from_the_first_sample()
     {
         var engine = new Engine(1);
         var output = AudioOutput.Of(engine);
         output.MasterVolume = 0f;
         var mixer = new AudioMixer(Rate);
         output.Device = mixer;
-        Mix(mixer, 0.1f); // the sound card was running before the game's first sound
         mixer.Play(Level(0.5f), new VoicePlay(Loop: true));
         mixer.Commit();
 

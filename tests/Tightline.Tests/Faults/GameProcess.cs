@@ -28,6 +28,16 @@ internal sealed record GameProcess(int Code, string Out, string Err)
 
     private static GameProcess Start(string[] prefix, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
     {
+        using var child = Process.Start(StartInfo(prefix, args, environment))!;
+        var err = child.StandardError.ReadToEndAsync();
+        var output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        return new GameProcess(child.ExitCode, output, err.Result);
+    }
+
+    /// <summary>How the game is started as a child process with its output read back; <paramref name="environment"/> values of null are unset.</summary>
+    public static ProcessStartInfo StartInfo(string[] prefix, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    {
         string[] command = [.. prefix, Environment.ProcessPath!, "exec", GameAssembly, .. args];
         var start = new ProcessStartInfo(command[0])
         {
@@ -41,11 +51,7 @@ internal sealed record GameProcess(int Code, string Out, string Err)
             if (value is null) start.Environment.Remove(name);
             else start.Environment[name] = value;
         }
-        using var child = Process.Start(start)!;
-        var err = child.StandardError.ReadToEndAsync();
-        var output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        return new GameProcess(child.ExitCode, output, err.Result);
+        return start;
     }
 
     private static string? FindProblem()

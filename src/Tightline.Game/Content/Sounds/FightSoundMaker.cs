@@ -21,8 +21,8 @@ internal static class FightSoundMaker
     }
 
     /// <summary>
-    /// The line and rod under strain, a loop: stick-slip grains through two wooden resonances over
-    /// a low groan, in slow swells. The grains are written round the loop and the resonances run
+    /// The line and rod under strain, a loop: dense stick-slip grains through two wooden resonances
+    /// over a bowed groan, in slow swells. The grains are written round the loop and the resonances run
     /// twice round it, so the loop joins without a seam.
     /// </summary>
     public static float[] Creak(float seconds)
@@ -33,9 +33,9 @@ internal static class FightSoundMaker
         for (var g = 0; at < seconds; g++)
         {
             var phrase = 0.5f + 0.5f * Synth.Sine(at / seconds * 3);
-            grains[Synth.Samples(at) % length] += (0.4f + 0.6f * Hash.Unit(911, g)) * (0.3f + 0.7f * phrase);
+            grains[Synth.Samples(at) % length] += (0.6f + 0.4f * Hash.Unit(911, g)) * (0.5f + 0.5f * phrase);
             // Stick-slip: grains come faster as the strain swells.
-            at += 1f / (22 + 40 * phrase + 8 * Hash.Signed(911, g, 1));
+            at += 1f / (45 + 60 * phrase + 10 * Hash.Signed(911, g, 1));
         }
         var low = new Filter(9f);
         var high = new Filter(6f);
@@ -47,7 +47,10 @@ internal static class FightSoundMaker
                 var t = i / (float)length;
                 low.Process(grains[i], 620 + 60 * Synth.Sine(t * 2));
                 high.Process(grains[i], 1480);
-                var groan = Synth.Sine(groanCycles * t) * 0.05f * (0.5f + 0.5f * Synth.Sine(t * 3));
+                // A bowed groan: a bright, buzzing tone, not a pure one.
+                var turn = groanCycles * t;
+                var bowed = Synth.Sine(turn) + 0.5f * Synth.Sine(turn * 2) + 0.33f * Synth.Sine(turn * 3) + 0.25f * Synth.Sine(turn * 4);
+                var groan = bowed * 0.12f * (0.6f + 0.4f * Synth.Sine(t * 3));
                 buffer[i] = low.Band * 1.1f + high.Band * 0.6f + groan;
             }
         return buffer;
