@@ -49,6 +49,7 @@ public static class FishingScene
             skybox = LevelSkies.Sunset,
         });
         var lake = FishingSounds.Build(scene, ui, rain, snow);
+        FishingWorld.Rings(scene, ui);
         var adService = new ads { manager = ui };
         ui.ads = adService;
         scene.CreateObject("ads").AddComponent(adService);

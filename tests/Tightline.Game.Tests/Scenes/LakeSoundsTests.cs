@@ -16,40 +16,6 @@ public class LakeSoundsTests
 {
     private static readonly string[] LayerNames = ["lapNear", "lapFar", "crickets", "wind", "rainOnWater", "snowHush"];
 
-    private sealed class Lake
-    {
-        private double _now;
-
-        public Lake()
-        {
-            Engine = new Engine(1) { RethrowErrors = true, Store = SettingsStore.OpenInMemory() };
-            FishingScene.Register(Engine);
-            Scene = Engine.Scenes.StartNow(FishingScene.NearIndex);
-            Engine.Events.Emitted += e => { if (e.Kind == "sound" && e["clip"] is string clip) Calls.Add(clip); };
-            Step(1);
-        }
-
-        public Engine Engine { get; }
-
-        public Scene Scene { get; }
-
-        public List<string> Calls { get; } = [];
-
-        public SceneObject Find(string name) => Scene.Find(name, includeInactive: true)!;
-
-        public AudioSource Source(string name) => Find(name).GetComponent<AudioSource>()!;
-
-        public void Step(double seconds)
-        {
-            for (var i = 0; i < (int)(seconds * 60); i++)
-            {
-                _now += 1 / 60.0;
-                Engine.Input.BeginFrame();
-                Engine.Tick(1 / 60.0, _now);
-            }
-        }
-    }
-
     [Theory]
     [InlineData(SkyKind.ClearNoon, false, false, new string[0], new[] { "bird" })]
     [InlineData(SkyKind.Night, false, false, new[] { "crickets" }, new[] { "owl" })]
@@ -58,7 +24,7 @@ public class LakeSoundsTests
     [InlineData(SkyKind.Sunset, false, true, new[] { "wind", "snowHush" }, new[] { "bird", "gust" })]
     public void Every_lake_laps_and_is_heard_by_its_sky_and_weather(SkyKind sky, bool rain, bool snow, string[] layers, string[] calls)
     {
-        var lake = new Lake();
+        var lake = new LiveFishingScene();
         RenderSettings.Of(lake.Scene).Sky = LevelSkies.For(sky);
         lake.Find("rain").SetActive(rain);
         lake.Find("snow").SetActive(snow);
@@ -79,7 +45,7 @@ public class LakeSoundsTests
     [Fact]
     public void The_rain_is_as_loud_as_it_falls()
     {
-        var lake = new Lake();
+        var lake = new LiveFishingScene();
         lake.Find("rain").SetActive(true);
         lake.Step(0.1);
         var full = lake.Source("rainOnWater").Volume;
@@ -93,7 +59,7 @@ public class LakeSoundsTests
     [Fact]
     public void The_fight_layer_starts_with_the_calm_tune_and_swells_only_while_a_fish_is_on_as_the_lake_steps_back()
     {
-        var lake = new Lake();
+        var lake = new LiveFishingScene();
         var lapping = lake.Source("lapNear");
         var calm = lapping.Volume;
         var music = lake.Find("lakeMusic").GetComponent<LakeMusic>()!;
