@@ -80,6 +80,8 @@ internal static class FishingWorld
             ring.Rotation = MathX.Euler(90, 0, 0);
             rings[i] = ring.AddComponent<SpriteRenderer>();
             rings[i].Sprite = ripple;
+            // After the see-through water, whose middle may be nearer the eye than a ring.
+            rings[i].SortingOrder = 1;
         }
         group.AddComponent(new WaterRings { trip = ui, rings = rings, waterLevel = WeatherEffects.WaterLevel });
     }

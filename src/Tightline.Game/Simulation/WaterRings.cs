@@ -20,9 +20,9 @@ public sealed class WaterRings : Component
 
     public float waterLevel;
     public float lifeSeconds = 1.8f;
-    public float startScale = 0.8f;
-    public float endScale = 4.5f;
-    public float startAlpha = 0.5f;
+    public float startScale = 1.5f;
+    public float endScale = 7f;
+    public float startAlpha = 0.8f;
 
     private float[] _age = [];
     private float _sinceLast;
