@@ -76,10 +76,6 @@ internal sealed class HeardRun
     private static HeardRun Run(string[] args, Dictionary<string, string?> environment, string tracePath)
     {
         using var recording = Listen();
-
-        using var game = Process.Start(GameProcess.StartInfo([], args, environment))!;
-        var err = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
         var marks = new List<(double, int)>();
         var trace = new List<JsonElement>();
         var read = 0L;
@@ -101,11 +97,14 @@ internal sealed class HeardRun
                 if (e.GetProperty("ev").GetString() == "probe") marks.Add((e.GetProperty("t").GetDouble(), recording.Length));
             }
         }
-        while (!game.WaitForExit(10)) Follow();
+        var game = GameProcess.Run(args, environment, whileRunning: child =>
+        {
+            while (!child.WaitForExit(10)) Follow();
+        });
         Follow();
         // The last of the closing fade is still on its way to the sink.
         Thread.Sleep(400);
-        return new HeardRun(game.ExitCode, err.Result, recording.Samples(), marks, trace);
+        return new HeardRun(game.Code, game.Err, recording.Samples(), marks, trace);
     }
 
     /// <summary>A recording that has begun to hear the sink; now and then a first parec hears nothing, and another is started.</summary>
