@@ -9,25 +9,22 @@ using Tightline.Platform.Scenes;
 namespace Tightline.Game.Scenes;
 
 /// <summary>
-/// The trip's sounds, each on an object named after the controller's field that plays it, and the
-/// lake's music, its ambience and the fight's cues.
+/// The trip's sounds, each on an object named after the controller's field that plays it, the
+/// lake's music and ambience, and the fight's cues.
 /// </summary>
 internal static class FishingSounds
 {
-    /// <summary>How long music and the lake take to come in when a scene starts and to die away when it ends: scenes cross-fade.</summary>
-    public const float SceneFadeSeconds = 1.5f;
-
     /// <returns>The lake's ambience, which the fight's cues step back.</returns>
     public static LakeAmbience Build(Scene scene, UIManager ui, SceneObject rain, SceneObject snow)
     {
         ui.reelSound = Source(scene, "reelSound", SoundKind.ReelRatchet, 0.7f);
         ui.castSound = Source(scene, "castSound", SoundKind.CastWhoosh);
         ui.throwSound = Source(scene, "throwSound", SoundKind.LineZing, 0.8f);
-        var lake = Ambience(scene, rain.GetComponent<ParticleSystem>(), snow);
+        var lake = LakeSounds.Ambience(scene, rain.GetComponent<ParticleSystem>(), snow);
         scene.CreateObject("lakeMusic").AddComponent(new LakeMusic
         {
-            calm = Music(scene, "lakeTune", SoundKind.FishingCalm),
-            fight = Music(scene, "fightTune", SoundKind.FishingFight),
+            calm = LakeSounds.Music(scene, "lakeTune", SoundKind.FishingCalm),
+            fight = LakeSounds.Music(scene, "fightTune", SoundKind.FishingFight),
             trip = ui,
         });
         return lake;
@@ -57,47 +54,6 @@ internal static class FishingSounds
         };
         controller.AddComponent(cues);
         return cues;
-    }
-
-    public static LakeAmbience Ambience(Scene scene, ParticleSystem? rain, SceneObject? snow)
-    {
-        var library = ContentLibrary.Shared;
-        var lake = scene.CreateObject("lakeAmbience");
-        AudioSource Layer(string name, SoundKind kind)
-        {
-            var layer = Source(scene, name, kind, parent: lake);
-            layer.Loop = true;
-            layer.FadeOutSeconds = SceneFadeSeconds;
-            return layer;
-        }
-        var ambience = new LakeAmbience
-        {
-            lapNear = Layer("lapNear", SoundKind.LappingNear),
-            lapFar = Layer("lapFar", SoundKind.LappingFar),
-            crickets = Layer("crickets", SoundKind.Crickets),
-            wind = Layer("wind", SoundKind.Wind),
-            rain = Layer("rainOnWater", SoundKind.Rain),
-            snow = Layer("snowHush", SoundKind.SnowHush),
-            calls = scene.CreateObject("lakeCalls", lake).AddComponent<AudioSource>(),
-            birdCalls = [library.Sound(SoundKind.BirdTweet), library.Sound(SoundKind.BirdTrill), library.Sound(SoundKind.BirdWarble)],
-            owl = library.Sound(SoundKind.Owl),
-            gust = library.Sound(SoundKind.Gust),
-            rainDrops = rain,
-            snowfall = snow,
-        };
-        lake.AddComponent(ambience);
-        return ambience;
-    }
-
-    /// <summary>A looping tune in the music's category that comes in and dies away with its scene.</summary>
-    public static AudioSource Music(Scene scene, string name, SoundKind kind)
-    {
-        var music = Source(scene, name, kind);
-        music.Category = AudioCategory.Music;
-        music.Loop = true;
-        music.FadeInSeconds = SceneFadeSeconds;
-        music.FadeOutSeconds = SceneFadeSeconds;
-        return music;
     }
 
     public static AudioSource Source(Scene scene, string name, SoundKind kind, float volume = 1f, SceneObject? parent = null)

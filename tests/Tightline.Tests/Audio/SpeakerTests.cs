@@ -53,7 +53,9 @@ public class SpeakerTests(ITestOutputHelper output)
         static IEnumerable<string> Steady(int beats) => Enumerable.Range(0, beats).SelectMany(_ => new[] { Key(true), Wait(0.2), Key(false), Wait(0.32) });
         string[] script =
         [
-            .. CastAndStrike(),
+            // The cast and the first reel event; then, however slowly the frames come, the strike's plop.
+            SetUp, Key(true), Key(false), Wait(3), Key(true), Key(false),
+            Until("sound", "clip", "\"plop\"", 60),
             // From the strike's 0.5 down to about 0.35, held there.
             Wait(0.6), Probe("progressBar/Image.fillAmount"), .. Steady(10), Probe("progressBar/Image.fillAmount"),
             // Up to about 0.8, held there.
