@@ -76,6 +76,14 @@ public class SoundTests
     }
 
     [Fact]
+    public void The_reel_is_set_going_between_two_clicks_not_on_one()
+    {
+        var samples = Library.Sound(SoundKind.ReelRatchet).Samples;
+
+        Assert.True(samples.Take(SoundMaker.SampleRate / 100).Max(MathF.Abs) < 0.05f);
+    }
+
+    [Fact]
     public void The_seam_check_catches_a_loop_cut_off_mid_note()
     {
         // A steady tone that stops a quarter of a cycle short of a whole number of cycles.

@@ -69,7 +69,10 @@ public static class SoundMaker
         return new AudioClip(NameOf(kind), Synth.Normalise(samples, level), SampleRate);
     }
 
-    /// <summary>Pawl clicks on a gear, 15 a second, each a tick with a metallic ring; tails wrap round so the loop joins.</summary>
+    /// <summary>
+    /// Pawl clicks on a gear, 15 a second, each a tick with a metallic ring; tails wrap round so the
+    /// loop joins. The loop starts between two clicks, so a reel set going does not start on a tick.
+    /// </summary>
     private static float[] Ratchet()
     {
         var length = Synth.Samples(RatchetSeconds);
@@ -80,7 +83,7 @@ public static class SoundMaker
         var ring = Synth.Samples(0.03f);
         for (var c = 0; c < clicks; c++)
         {
-            var start = (int)(c * spacing + Hash.Signed(102, c) * spacing * 0.04f);
+            var start = (int)((c + 0.5f) * spacing + Hash.Signed(102, c) * spacing * 0.04f);
             var accent = c % 4 == 0 ? 1f : 0.7f + 0.15f * Hash.Unit(103, c);
             var pitch = 1f + 0.03f * Hash.Signed(104, c);
             for (var i = 0; i < ring; i++)
