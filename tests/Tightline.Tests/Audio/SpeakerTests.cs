@@ -53,9 +53,10 @@ public class SpeakerTests(ITestOutputHelper output)
         static IEnumerable<string> Steady(int beats) => Enumerable.Range(0, beats).SelectMany(_ => new[] { Key(true), Wait(0.2), Key(false), Wait(0.32) });
         string[] script =
         [
-            // The cast and the first reel event; then, however slowly the frames come, the strike's plop.
-            SetUp, Key(true), Key(false), Wait(3), Key(true), Key(false),
-            Until("sound", "clip", "\"plop\"", 60),
+            // The window settled (its focus arrives in the first frames and lets go of the keys), the cast,
+            // the first reel event, and however slowly the frames come, the strike's plop.
+            SetUp, Wait(1), Key(true), Until("sound", "name", "\"castSound\"", 10), Key(false),
+            Wait(3), Key(true), Key(false), Until("sound", "clip", "\"plop\"", 60),
             // From the strike's 0.5 down to about 0.35, held there.
             Wait(0.6), Probe("progressBar/Image.fillAmount"), .. Steady(10), Probe("progressBar/Image.fillAmount"),
             // Up to about 0.8, held there.
