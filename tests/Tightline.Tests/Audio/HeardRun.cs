@@ -18,8 +18,8 @@ internal sealed class HeardRun
     /// <summary>Sound takes a little while to reach the recording; a moment is cut this far inside its marks.</summary>
     public const double Margin = 0.25;
 
-    /// <summary>Sounds made for one run are kept for the next, as the game keeps them from run to run.</summary>
-    private static readonly string StateFolder = Directory.CreateTempSubdirectory("tightline-heard-state-").FullName;
+    /// <summary>Sounds made for one run are kept for the next, as the game keeps them from run to run, until the tests end.</summary>
+    private static readonly string StateFolder = KeptForTheTestRun(Directory.CreateTempSubdirectory("tightline-heard-state-").FullName);
 
     private HeardRun(int code, string err, float[] heard, List<(double T, int At)> marks, List<JsonElement> trace)
     {
@@ -65,6 +65,7 @@ internal sealed class HeardRun
             environment["XDG_STATE_HOME"] = StateFolder;
             environment["XDG_DATA_HOME"] = dir;
             environment["XDG_CONFIG_HOME"] = dir;
+            environment["DISPLAY"] = SpeakerDisplay.Name;
             return Run(args, environment, tracePath);
         }
         finally
@@ -105,6 +106,22 @@ internal sealed class HeardRun
         // The last of the closing fade is still on its way to the sink.
         Thread.Sleep(400);
         return new HeardRun(game.Code, game.Err, recording.Samples(), marks, trace);
+    }
+
+    private static string KeptForTheTestRun(string folder)
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left to the machine's temporary folder.
+            }
+        };
+        return folder;
     }
 
     /// <summary>A recording that has begun to hear the sink; now and then a first parec hears nothing, and another is started.</summary>

@@ -67,8 +67,7 @@ internal static class SoundServer
 
     private static void Stop()
     {
-        if (_server is { HasExited: false } server) server.Kill();
-        _server?.WaitForExit(2000);
+        if (_server is { } server) Terminate.Politely(server);
         try
         {
             if (_folder.Length > 0) Directory.Delete(_folder, recursive: true);
