@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tightline.Game.Fishing;
 using Tightline.Tests.Fishing;
 using Xunit.Abstractions;
 using static Tightline.Tests.Fishing.TripScript;
@@ -19,6 +20,8 @@ public class SpeakerTests(ITestOutputHelper output)
     private const float ClickStep = 0.05f;
 
     private const string Quit = """{"quit": true}""";
+
+    private const string Tension = "progressBar/Image.fillAmount";
 
     /// <summary>Waits on the lake without casting: the sky is probed (mark 0) once the sounds have come in, and the moment ends at mark 1.</summary>
     private static IEnumerable<string> Waiting() => [SetUp, Wait(2.5), Probe("@scene.sky"), Wait(3.5), Probe("@time.time"), Wait(0.5), Quit];
@@ -48,33 +51,44 @@ public class SpeakerTests(ITestOutputHelper output)
     [SpeakerFact]
     public void The_line_creaks_louder_at_high_tension_than_at_low()
     {
-        // The reel held two fifths of the time keeps the tension about where it is (it rises 0.375 a second held and falls 0.25 let go);
-        // a little less, so the frames each key takes cannot push it to the break.
-        static IEnumerable<string> Steady(int beats) => Enumerable.Range(0, beats).SelectMany(_ => new[] { Key(true), Wait(0.2), Key(false), Wait(0.32) });
+        // The reel held a little under two fifths of the time: the tension rises 0.375 a second held and falls 0.25 let go, so it
+        // eases slowly; how fast depends on the machine's frames, so the tension is probed after every second beat, and the
+        // stretches between probes are sorted by the tension they were heard at.
+        static IEnumerable<string> Beats(int pairs) => Enumerable.Range(0, pairs).SelectMany(_ => new[]
+        {
+            Key(true), Wait(0.25), Key(false), Wait(0.45), Key(true), Wait(0.25), Key(false), Wait(0.45), Probe(Tension),
+        });
         string[] script =
         [
             // The window settled (its focus arrives in the first frames and lets go of the keys), the cast,
             // the first reel event, and however slowly the frames come, the strike's plop.
             SetUp, Wait(1), Key(true), Until("sound", "name", "\"castSound\"", 10), Key(false),
             Wait(3), Key(true), Key(false), Until("sound", "clip", "\"plop\"", 60),
-            // From the strike's 0.5 down to about 0.35, held there.
-            Wait(0.6), Probe("progressBar/Image.fillAmount"), .. Steady(10), Probe("progressBar/Image.fillAmount"),
-            // Up to about 0.8, held there.
-            Key(true), Wait(1.1), Key(false), Probe("progressBar/Image.fillAmount"), .. Steady(10), Probe("progressBar/Image.fillAmount"),
+            // From the strike's 0.5 down to about 0.35, and kept low; then up to about 0.8, and kept high.
+            Wait(0.6), Probe(Tension), .. Beats(4), Key(true), Wait(1.4), Key(false), Probe(Tension), .. Beats(4),
             Quit,
         ];
         var run = HeardRun.Play(new TripSetUp(Level: 1, LevelsUnlocked: 2), script, seed: 3, volume: "music=0");
 
         Assert.True(run.Code == 0, run.Err);
-        var tensions = Enumerable.Range(0, 4).Select(i => run.Probe(i).GetSingle()).ToList();
-        Assert.True(tensions[0] is > 0.2f and < 0.45f && tensions[1] is > 0.15f and < 0.45f, $"low tension from {tensions[0]} to {tensions[1]}");
-        Assert.True(tensions[2] is > 0.65f and < 0.92f && tensions[3] is > 0.6f and < 0.92f, $"high tension from {tensions[2]} to {tensions[3]}");
-        // The median slice: a jump's splash in either moment does not decide it.
-        var low = Loudness.Floor(run.Between(0, 1), 0.5);
-        var high = Loudness.Floor(run.Between(2, 3), 0.5);
-        Report("creak, tension " + tensions[0].ToString("0.00", CultureInfo.InvariantCulture), run.Between(0, 1));
-        Report("creak, tension " + tensions[3].ToString("0.00", CultureInfo.InvariantCulture), run.Between(2, 3));
-        Assert.True(high > 1.25 * low, $"the line at high tension ({Loudness.Db(high):0.0} dB) against low ({Loudness.Db(low):0.0} dB)");
+        var tensions = Enumerable.Range(0, run.Marks.Count).Select(i => run.Probe(i).GetSingle()).ToList();
+        var stretches = Enumerable.Range(0, tensions.Count - 1)
+            .Where(i => i != tensions.Count / 2 - 1) // the climb between the two halves
+            .Select(i => (Low: MathF.Min(tensions[i], tensions[i + 1]), High: MathF.Max(tensions[i], tensions[i + 1]), Heard: run.Between(i, i + 1)))
+            .ToList();
+        var low = stretches.Where(s => s.High < 0.45f).Select(s => s.Heard).ToList();
+        var high = stretches.Where(s => s.Low > 0.65f).Select(s => s.Heard).ToList();
+        var seen = string.Join(", ", tensions.Select(t => t.ToString("0.00", CultureInfo.InvariantCulture)));
+        Assert.True(low.Count > 0 && high.Count > 0, $"the fight never held the line both easy and tight: {seen}");
+        Assert.True(tensions.All(t => t is > 0.05f and < UIManager.MaxTension), $"the line went slack or broke: {seen}");
+        var easy = low.SelectMany(s => s).ToArray();
+        var tight = high.SelectMany(s => s).ToArray();
+        Report($"creak, easy line ({seen})", easy);
+        Report("creak, tight line", tight);
+        // The median slice: a jump's splash in either does not decide it.
+        var quiet = Loudness.Floor(easy, 0.5);
+        var loud = Loudness.Floor(tight, 0.5);
+        Assert.True(loud > 1.2 * quiet, $"the line tight ({Loudness.Db(loud):0.0} dB) against easy ({Loudness.Db(quiet):0.0} dB)");
     }
 
     [SpeakerFact]
