@@ -159,6 +159,7 @@ public sealed partial class UIManager
         activeFish().GetComponent<fishAI>()!.Enabled = true;
         fishHealthParent.SetActive(true);
         strikeSequenceBool = true;
+        cues.Strike();
         for (var i = 0; i < 6; i++) Engine.Device.Vibrate();
         if (!reelSound.IsPlaying) reelSound.Play();
         yield return Wait.Seconds(9f);
@@ -171,6 +172,7 @@ public sealed partial class UIManager
     {
         if (CastGrade(slider.LocalEulerAngles.Z) is not { } grade) return;
         buttonScoreImg.GetComponent<Image>()!.Sprite = buttonScore[grade];
+        cues.CastRated(grade);
         var rest = LayoutPlace.Of(buttonScoreImg);
         buttonScoreImg.Position = buttonScoreImgRef.Position;
         Engine.Tweens.MoveTo(buttonScoreImg, rest.Position, TweenOptions.Over(3f));

@@ -54,6 +54,7 @@ public sealed partial class UIManager
         Progress.degradeRodHealth(tripRod);
         Time.TimeScale = 1f;
         yield return Wait.Seconds(1f);
+        cues.Caught();
         FadeToWhite();
         yield return Wait.Seconds(1.2f);
 
@@ -88,8 +89,10 @@ public sealed partial class UIManager
         Engine.Device.Vibrate();
         if (type == OverTensionLoss)
         {
+            cues.LineSnapped();
             Progress.degradeRodHealth(tripRod);
             SetPlayControls(false);
+            cues.Lost();
             Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelRef.Position, TweenOptions.Over(0.5f));
             yield return Wait.Seconds(0.5f);
             StopTime(TimeHold.Loss);
@@ -118,6 +121,7 @@ public sealed partial class UIManager
         yield return Wait.Seconds(6f);
 
         gameOverPanel.GetComponent<Image>()!.Sprite = gameOverTwo;
+        cues.Lost();
         Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelRef.Position, TweenOptions.Over(0.5f));
         yield return Wait.Seconds(0.5f);
         StopTime(TimeHold.Loss);

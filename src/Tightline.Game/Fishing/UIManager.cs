@@ -81,6 +81,7 @@ public sealed partial class UIManager : Component
     public AudioSource splashSound = null!;
     public AudioSource castSound = null!;
     public AudioSource throwSound = null!;
+    public TripCues cues = null!;
     public SceneObject fishHealth = null!;
     public SceneObject fishHealthParent = null!;
     public Image Flare = null!;
@@ -179,8 +180,11 @@ public sealed partial class UIManager : Component
         var ai = entry.GetComponent<fishAI>()!;
         ai.fishForce = 0.1f;
         ai.playerForce = 0.07f;
-        return entry.Name == SceneObject.DefaultName ? entry.GetChild(0) : entry;
+        return HookedFish;
     }
+
+    /// <summary>The trip's fish itself, looked at without showing its entry or setting its forces.</summary>
+    internal SceneObject HookedFish => fishes[fishIndex] is var entry && entry.Name == SceneObject.DefaultName ? entry.GetChild(0) : entry;
 
     /// <summary>The reel control held (true) or let go: the fish is pulled towards the boat while held.</summary>
     public void setActiveFishFunc(bool isDown) => FishAi.found = isDown;
