@@ -49,17 +49,17 @@ public class TimeTests
     }
 
     [Fact]
-    public void APauseOverTheBrokenRodPopUpUnwindsAndTheRepairStartsTheTrip()
+    public void NoPauseComesOverTheBrokenRodPopUpAndTheRepairStartsTheTrip()
     {
         var trip = new FishingTrip(new TripStart(RodHealth: 0));
         trip.StepSeconds(1);
         trip.Ui.pause();
-        trip.StepSeconds(0.2);
+        trip.StepSeconds(1);
+        Assert.Equal(Vector3.Zero, trip.Ui.pauseScreen.LocalScale);
         trip.Ads.watchedVideo = true;
         trip.Ui.watchVideo(0);
-        Assert.Equal(0f, trip.TimeScale);
-        trip.Ui.resume();
         Assert.Equal(1f, trip.TimeScale);
+        Assert.True(trip.Ui.pauseBtn.ActiveSelf);
     }
 
     [Fact]
