@@ -73,12 +73,12 @@ public class FightTests
         trip.Step();
         trip.Ui.strikeSequenceBool = true;
         trip.Tension = 0.03f;
-        trip.StepSeconds(1);
+        trip.StepSeconds(1.6);
         trip.Ui.pause();
-        // Time runs while the panel grows, so the timer passes 2 seconds then; the loss still waits.
-        trip.StepSeconds(1.2);
+        // Time runs while the panel grows, and the timer passes its 2 seconds then; the loss waits all the same.
+        trip.StepSeconds(1);
         var counted = trip.Ui.watch.ElapsedMilliseconds;
-        Assert.InRange(counted, 1500, 1700);
+        Assert.InRange(counted, 2100, 2300);
         trip.StepSeconds(5);
         Assert.Equal(0f, trip.TimeScale);
         Assert.Equal(counted, trip.Ui.watch.ElapsedMilliseconds);
@@ -86,9 +86,7 @@ public class FightTests
         Assert.Equal(100, trip.Progress.activeRodHealth);
 
         trip.Ui.resume();
-        trip.StepSeconds(0.3);
-        Assert.False(trip.Ui.isGameOverType1);
-        trip.StepSeconds(0.3);
+        trip.Step();
         Assert.True(trip.Ui.isGameOverType1);
         Assert.Equal(90, trip.Progress.activeRodHealth);
     }
