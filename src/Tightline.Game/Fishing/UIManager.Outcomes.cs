@@ -27,6 +27,9 @@ public sealed partial class UIManager
     /// <summary>The running loss routine, until it has stopped time behind the loss panel.</summary>
     private Sequence? _losing;
 
+    /// <summary>The broken-rod check, until it has stopped time behind its pop-up.</summary>
+    private Sequence? _checkingRod;
+
     /// <summary>Half a real second whatever the time scale, so the pause panel also comes and goes over a game another stop holds.</summary>
     private static readonly TweenOptions PauseTween = TweenOptions.Over(0.5f) with { RealTime = true };
 
@@ -136,12 +139,15 @@ public sealed partial class UIManager
 
     private void Lose(int type) => _losing = StartSequence(gameOver(type));
 
-    /// <summary>A video's reward that continues the fight before the loss panel has stopped time takes that stop with it; true when it did.</summary>
-    private bool CancelPendingLoss()
+    /// <summary>
+    /// A video's reward that comes before its panel has stopped time (the loss panel coming in, the
+    /// broken-rod pop-up growing) takes that stop with it; true when it did.
+    /// </summary>
+    private bool CancelPendingStop(ref Sequence? stopping)
     {
-        var pending = _losing is { IsRunning: true };
-        if (pending) StopSequence(_losing!);
-        _losing = null;
+        var pending = stopping is { IsRunning: true };
+        if (pending) StopSequence(stopping!);
+        stopping = null;
         return pending;
     }
 

@@ -139,7 +139,7 @@ public sealed partial class UIManager : Component
         _gameOverPanelRest = LayoutPlace.Of(gameOverPanel);
         // The menu music has come along from the menus; the fishing scene has its own sounds.
         if (Owner.Scene.Find("music", includeInactive: true) is { } music) Engine.Destroy(music);
-        StartSequence(checkRodRepair());
+        _checkingRod = StartSequence(checkRodRepair());
         animateSlider();
         animateBtnCast();
         Flare = flare.GetComponent<Image>()!;
