@@ -1,10 +1,8 @@
-using System.Numerics;
 using Tightline.Game.Fishing;
 using Tightline.Game.Scenes;
-using Tightline.Platform.Ads;
+using Tightline.Game.Tests.Menus;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
-using Tightline.Platform.Storage;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Fishing;
@@ -16,29 +14,25 @@ namespace Tightline.Game.Tests.Fishing;
 /// </summary>
 internal sealed class SceneTrip
 {
-    public const double Frame = 1 / 60.0;
+    private readonly MenuGame _game;
 
-    private double _now;
-
+    /// <param name="firstFrame">Input of the scene's first frame, which comes before the components' start.</param>
     public SceneTrip(TripStart? start = null, int seed = 1, Action<InputState>? firstFrame = null)
     {
         var s = start ?? new TripStart();
-        Engine = new Engine(seed) { RethrowErrors = true };
-        Engine.Scenes.Deterministic = true;
-        Engine.Store = SettingsStore.OpenInMemory();
-        Engine.Store.SetInt("currentLevel", s.Level);
-        Engine.Store.SetInt("levelsUnlocked", s.LevelsUnlocked);
-        Engine.Store.SetFloat("TotalScore", s.TotalScore);
-        Engine.Store.SetInt("0", s.RodHealth);
-        // Videos show for a second and count as watched.
-        Engine.Ads = LocalAdNetworks.Create(Engine, new LocalAdSettings { VideoSeconds = 1 });
-        GameScenes.Register(Engine);
+        _game = new MenuGame(store =>
+        {
+            store.SetInt("currentLevel", s.Level);
+            store.SetInt("levelsUnlocked", s.LevelsUnlocked);
+            store.SetFloat("TotalScore", s.TotalScore);
+            store.SetInt("0", s.RodHealth);
+        }, seed);
         Engine.Scenes.StartNow(s.Level < 10 ? FishingScene.NearIndex : FishingScene.FarIndex);
         Ui = Engine.ActiveScene.FindComponent<UIManager>()!;
-        Step(firstFrame);
+        _game.Step(firstFrame ?? (_ => { }));
     }
 
-    public Engine Engine { get; }
+    public Engine Engine => _game.Engine;
 
     public UIManager Ui { get; }
 
@@ -48,44 +42,27 @@ internal sealed class SceneTrip
 
     public SceneObject Fish => Ui.activeFish();
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Step(null);
-    }
+    public void Step(int frames = 1) => _game.Step(frames);
 
-    public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / Frame));
+    public void StepSeconds(double seconds) => _game.StepSeconds(seconds);
 
     /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="seconds"/> of them.</summary>
     public void StepUntil(Func<bool> done, double seconds = 60)
     {
-        for (var i = 0; i < seconds / Frame && !done(); i++) Step();
+        for (var i = 0; i < seconds / MenuGame.Frame && !done(); i++) Step();
         Assert.True(done(), "the trip never got there");
     }
 
-    public SceneObject Find(string name) =>
-        Engine.ActiveScene.Find(name, includeInactive: true) ?? throw new InvalidOperationException($"no object named '{name}'");
+    public SceneObject Find(string name) => _game.Find(name);
 
     /// <summary>Presses and releases the pointer over the middle of a control, whatever is on top there.</summary>
-    public void Click(string name)
-    {
-        var at = Find(name).GetComponent<LayoutRect>()!.ScreenCenter;
-        Step(i =>
-        {
-            i.SetPointer(at);
-            i.SetPointerButton(true);
-        });
-        Step(i => i.SetPointerButton(false));
-    }
+    public void Click(string name) => _game.Click(name);
 
     /// <summary>A key down for one frame and up the next.</summary>
-    public void Tap(Key key)
-    {
-        Step(i => i.SetKey(key, true));
-        Step(i => i.SetKey(key, false));
-    }
+    public void Tap(Key key) => _game.Tap(key);
 
     /// <summary>Holds or lets go of a key from the next frame on.</summary>
-    public void Hold(Key key, bool down) => Step(i => i.SetKey(key, down));
+    public void Hold(Key key, bool down) => _game.Step(i => i.SetKey(key, down));
 
     /// <summary>Casts, lets the time scale reach the fight's 3, and makes the first reel event: the strike comes 25 game seconds later.</summary>
     public void CastAndFirstReel()
@@ -108,16 +85,8 @@ internal sealed class SceneTrip
         if (Engine.ActiveScene.Find(name) is not { } o || o.GetComponent<Button>() is not { IsActiveAndEnabled: true, Interactable: true } button) return false;
         var rect = o.GetComponent<LayoutRect>()!;
         var centre = rect.ScreenCenter;
-        var screen = Engine.GetSystem<UiSystem>()!.ScreenSize;
-        if (rect.ScreenRect.Size.X < 4 || centre.X < 0 || centre.Y < 0 || centre.X > screen.X || centre.Y > screen.Y) return false;
-        return Engine.GetSystem<UiSystem>()!.ButtonAt(centre) == button;
-    }
-
-    private void Step(Action<InputState>? feed)
-    {
-        _now += Frame;
-        Engine.Input.BeginFrame();
-        feed?.Invoke(Engine.Input);
-        Engine.Tick(Frame, _now);
+        var ui = Engine.GetSystem<UiSystem>()!;
+        if (rect.ScreenRect.Size.X < 4 || centre.X < 0 || centre.Y < 0 || centre.X > ui.ScreenSize.X || centre.Y > ui.ScreenSize.Y) return false;
+        return ui.ButtonAt(centre) == button;
     }
 }
