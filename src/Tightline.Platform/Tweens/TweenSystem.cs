@@ -5,10 +5,10 @@ namespace Tightline.Platform.Tweens;
 
 /// <summary>
 /// Animations of scene objects' positions, rotations and scales over scaled game time (or real time
-/// where a tween asks for it), advanced
-/// every frame after the frame steps. A new tween replaces a running one of the same kind and
-/// manner (move, rotate, scale, punch, shake; to or by) on the same object whose arguments differ,
-/// and is dropped when that one has the same arguments (the completion call is not an argument).
+/// where a tween asks for it), advanced every frame after the frame steps. A new tween replaces a
+/// running one of the same kind and manner (move, rotate, scale, punch, shake; to or by) on the
+/// same object whose arguments differ, and is dropped when that one has the same arguments (the
+/// completion call is not an argument).
 /// A tween advances from the frame after the one it was started in; at time scale 0 it stands still
 /// unless it counts real time. Under an overlay that suspends the game, every tween stands.
 /// Tweens of hidden objects keep running, so an object shown again is where its tween has put it;
