@@ -169,7 +169,7 @@ public class PauseOverlapTests
         AssertConsistent(trip, health, "after the resume");
         Assert.Equal(afterResume, Now(trip));
 
-        // The trip goes on as it would have without the pause.
+        // And so it stays as the trip goes on: a loss still to come, the catch landing, the result.
         for (var i = 0; i < 16; i++)
         {
             trip.StepSeconds(0.5);
