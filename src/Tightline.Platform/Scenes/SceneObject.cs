@@ -15,8 +15,18 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = [];
     private readonly List<Component> _components = [];
     private SceneObject? _parent;
+    private Vector3 _localPosition;
     private Vector3 _localScale = Vector3.One;
     private Quaternion _localRotation = Quaternion.Identity;
+
+    // The world pose, derived from the local poses up the chain and kept until one of them changes.
+    // An object's stale parts are stale in all its descendants too, so marking stops at the first
+    // object already marked.
+    private Stale _stale = Stale.All;
+    private Vector3 _position;
+    private Quaternion _rotation;
+    private Vector3 _lossyScale;
+    private Matrix4x4 _localToWorld;
 
     internal SceneObject(Scene scene, string? name)
     {
@@ -86,13 +96,14 @@ public sealed class SceneObject
         if (_parent is null) Scene.RemoveRoot(this); else _parent._children.Remove(this);
         _parent = parent;
         if (parent is null) Scene.AddRoot(this); else parent._children.Add(this);
+        MarkStale();
         if (parent is not null && parent.Scene != Scene) MoveToScene(parent.Scene);
         if (keepWorldPose)
         {
             Position = pos;
             Rotation = rot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
+            LocalScale = new Vector3(SafeDiv(scale.X, ps.X), SafeDiv(scale.Y, ps.Y), SafeDiv(scale.Z, ps.Z));
         }
         if (wasActive != ActiveInHierarchy) Engine.OnActiveChanged(this, ActiveInHierarchy);
     }
@@ -116,6 +127,7 @@ public sealed class SceneObject
     {
         if (_parent is null) Scene.RemoveRoot(this); else _parent._children.Remove(this);
         _parent = null;
+        MarkStale();
     }
 
     // ---- activity ----
@@ -135,18 +147,34 @@ public sealed class SceneObject
 
     // ---- transform ----
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkStale();
+        }
+    }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkStale();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            MarkStale();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -157,13 +185,21 @@ public sealed class SceneObject
 
     public Vector3 Position
     {
-        get => _parent is null ? LocalPosition : _parent.TransformPoint(LocalPosition);
+        get
+        {
+            Refresh();
+            return _position;
+        }
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        get
+        {
+            Refresh();
+            return _rotation;
+        }
         set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -174,7 +210,29 @@ public sealed class SceneObject
     }
 
     /// <summary>The world scale, ignoring the skew that rotated parents with uneven scale would give.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            Refresh();
+            return _lossyScale;
+        }
+    }
+
+    /// <summary>Local scale, then rotation, then position, then the parent's matrix: row vectors, as <see cref="Vector3.Transform(Vector3, Matrix4x4)"/> takes them.</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if ((_stale & Stale.Matrix) != 0)
+            {
+                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+                _localToWorld = _parent is null ? local : local * _parent.LocalToWorld;
+                _stale &= ~Stale.Matrix;
+            }
+            return _localToWorld;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -184,14 +242,14 @@ public sealed class SceneObject
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = LocalPosition + Vector3.Transform(local * _localScale, _localRotation);
+        var p = _localPosition + Vector3.Transform(local * _localScale, _localRotation);
         return _parent is null ? p : _parent.TransformPoint(p);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = _parent is null ? world : _parent.InverseTransformPoint(world);
-        var q = Vector3.Transform(p - LocalPosition, Quaternion.Inverse(_localRotation));
+        var q = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
         return new Vector3(SafeDiv(q.X, _localScale.X), SafeDiv(q.Y, _localScale.Y), SafeDiv(q.Z, _localScale.Z));
     }
 
@@ -209,6 +267,41 @@ public sealed class SceneObject
     public void LookAt(Vector3 worldPoint) => Rotation = MathX.LookRotation(worldPoint - Position, Vector3.UnitY);
 
     private static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;
+
+    /// <summary>Forgets the world pose here and beneath, after a local pose or the parent changed.</summary>
+    private void MarkStale()
+    {
+        if (_stale == Stale.All) return;
+        _stale = Stale.All;
+        foreach (var child in _children) child.MarkStale();
+    }
+
+    /// <summary>Derives the world position, rotation and scale the way reading them always has, through the parent's.</summary>
+    private void Refresh()
+    {
+        if ((_stale & Stale.Pose) == 0) return;
+        if (_parent is null)
+        {
+            _position = _localPosition;
+            _rotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _position = _parent.TransformPoint(_localPosition);
+            _rotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _lossyScale = _parent.LossyScale * _localScale;
+        }
+        _stale &= ~Stale.Pose;
+    }
+
+    [Flags]
+    private enum Stale : byte
+    {
+        Pose = 1,
+        Matrix = 2,
+        All = Pose | Matrix,
+    }
 
     // ---- components ----
 

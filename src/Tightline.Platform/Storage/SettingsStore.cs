@@ -38,7 +38,7 @@ public sealed class SettingsStore : IDisposable
     /// <summary>The store's file (":memory:" for a store that is never saved).</summary>
     public string Path { get; }
 
-    /// <summary>Set when the file found at open was damaged and moved aside; the host can print its explanation.</summary>
+    /// <summary>Set when the file found at open was damaged and moved aside or repaired; the game tells the player.</summary>
     public StoreRecovery? Recovery { get; }
 
     /// <summary>
@@ -59,39 +59,27 @@ public sealed class SettingsStore : IDisposable
 
     /// <summary>
     /// Opens the store at <paramref name="path"/> (the user's data folder when null), creating it and
-    /// its folder if need be. A file that is not a sound store of this game is moved aside with its
-    /// -wal and -shm files and a fresh store started (see <see cref="Recovery"/>).
+    /// its folder if need be. A store of ours that SQLite finds damaged is moved aside with its -wal
+    /// and -shm files and a fresh store started; one whose tables differ from ours is repaired in
+    /// place, keeping its settings (see <see cref="Recovery"/>). Anything else is never touched.
     /// </summary>
-    /// <exception cref="StoreOpenException">The place cannot be read or written; the message says why.</exception>
+    /// <exception cref="StoreOpenException">
+    /// The place cannot be read or written, or holds something that is not a store of ours; the message says why.
+    /// </exception>
     public static SettingsStore Open(string? path = null)
     {
-        var file = FullPath(path);
+        var file = StorePaths.Resolve(path);
         CreateFolder(file);
-        StoreRecovery? recovery = null;
-        if (!File.Exists(file) && StoreFile.HasCompanions(file))
-            recovery = StoreFile.MoveAside(file, "was missing but its journal files were left behind");
-        for (var attempt = 0; ; attempt++)
-        {
-            if (!File.Exists(file)) StoreFile.CreateFresh(file);
-            var connection = Connect(file);
-            try
-            {
-                var problem = StoreFile.Diagnose(file, connection);
-                if (problem is null)
-                {
-                    StoreFile.PrepareForWrites(file, connection);
-                    return new SettingsStore(connection, file, recovery);
-                }
-                connection.Dispose();
-                if (attempt > 0) throw new StoreOpenException($"The settings store {file} {problem}, even when made afresh.");
-                recovery = StoreFile.MoveAside(file, problem);
-            }
-            catch
-            {
-                connection.Dispose();
-                throw;
-            }
-        }
+        var (connection, recovery) = StoreOpening.ForWrites(file);
+        return new SettingsStore(connection, file, recovery);
+    }
+
+    /// <summary>Opens the store at <paramref name="path"/> only to read it: no file is made, moved or changed, and writes fail.</summary>
+    /// <exception cref="StoreOpenException">There is no store there, or it is damaged or not ours; the message says why.</exception>
+    public static SettingsStore OpenReadOnly(string? path = null)
+    {
+        var file = StorePaths.Resolve(path);
+        return new SettingsStore(StoreOpening.ForReading(file), file, null);
     }
 
     /// <summary>A store that lives in memory only, for tests and tools.</summary>
@@ -270,20 +258,6 @@ public sealed class SettingsStore : IDisposable
         return command;
     }
 
-    private static string FullPath(string? path)
-    {
-        var chosen = path ?? (UserFolders.Data() is { } folder ? System.IO.Path.Combine(folder, "progress.db") : null)
-            ?? throw new StoreOpenException("No place for the settings store: the home folder is not known (set HOME or give --store PATH).");
-        try
-        {
-            return System.IO.Path.GetFullPath(chosen);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            throw new StoreOpenException($"\"{chosen}\" is not a usable path for the settings store: {e.Message}", e);
-        }
-    }
-
     private static void CreateFolder(string file)
     {
         var folder = System.IO.Path.GetDirectoryName(file)!;
@@ -294,29 +268,6 @@ public sealed class SettingsStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new StoreOpenException($"Cannot make the folder {folder} for the settings store: {e.Message}", e);
-        }
-    }
-
-    /// <summary>A connection for checking the file first, so it leaves the file as it found it.</summary>
-    private static SqliteConnection Connect(string file)
-    {
-        try
-        {
-            var connection = StoreFile.Connect(file);
-            try
-            {
-                StoreFile.CheckpointOnClose(connection, false);
-                return connection;
-            }
-            catch
-            {
-                connection.Dispose();
-                throw;
-            }
-        }
-        catch (SqliteException e)
-        {
-            throw new StoreOpenException($"The settings store {file} cannot be opened: {e.Message}", e);
         }
     }
 }

@@ -5,22 +5,26 @@ using SQLitePCL;
 namespace Tightline.Platform.Storage;
 
 /// <summary>
-/// The store's file on disk: making a fresh one, checking an existing one, and moving a damaged
-/// one aside. A file is never overwritten in place.
+/// The store's file on disk: connecting, making a fresh one, and moving a damaged one aside.
+/// A file is never overwritten in place.
 /// </summary>
 internal static class StoreFile
 {
+    public const int SqliteCorrupt = 11;
+    public const int SqliteNotADatabase = 26;
     private const int BusyTimeoutSeconds = 5;
     private const int SqlitePermission = 3;
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
     private const int SqliteReadOnly = 8;
-    private const int SqliteCorrupt = 11;
+    private const int SqliteIoError = 10;
+    private const int SqliteFull = 13;
     private const int SqliteCannotOpen = 14;
-    private const int SqliteNotADatabase = 26;
-    private static readonly string[] Companions = ["-wal", "-shm"];
 
-    public static bool HasCompanions(string path) => Companions.Any(s => File.Exists(path + s));
+    /// <summary>Below this much free space an I/O error while writing is taken for a full disk.</summary>
+    private const long NearlyFullBytes = 1 << 20;
+
+    public static bool HasCompanions(string path) => StorePaths.JournalSuffixes.Any(s => File.Exists(path + s));
 
     /// <summary>Opens a connection that waits out another copy of the game's writes; throws <see cref="SqliteException"/>.</summary>
     public static SqliteConnection Connect(string path, SqliteOpenMode mode = SqliteOpenMode.ReadWrite)
@@ -47,6 +51,13 @@ internal static class StoreFile
     }
 
     /// <summary>
+    /// A read-only connection that takes no locks and never reads or makes journals, so it cannot
+    /// change any file: for looking at a file before it is known to be ours, and for reading a store
+    /// that no copy of the game has open.
+    /// </summary>
+    public static SqliteConnection ConnectImmutable(string path) => Connect($"{new Uri(path).AbsoluteUri}?immutable=1", SqliteOpenMode.ReadOnly);
+
+    /// <summary>
     /// Whether the connection folds its write-ahead log into the file when it closes. Off while a
     /// file is being checked, so a damaged store is moved aside exactly as it was found.
     /// </summary>
@@ -54,34 +65,6 @@ internal static class StoreFile
     {
         var rc = raw.sqlite3_db_config(connection.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, enabled ? 0 : 1, out _);
         SqliteException.ThrowExceptionForRC(rc, connection.Handle);
-    }
-
-    /// <summary>What is wrong with an existing store file, or null when it is a sound store of ours.</summary>
-    public static string? Diagnose(string path, SqliteConnection connection)
-    {
-        try
-        {
-            // Checked before any read: opening an empty file would delete a -wal beside it.
-            if (new FileInfo(path).Length == 0) return "is an empty file";
-            var check = Query(connection, "PRAGMA quick_check");
-            if (check is not ["ok"]) return $"failed its integrity check ({check.FirstOrDefault() ?? "no answer"})";
-            var ours = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), CultureInfo.InvariantCulture) == StoreSchema.ApplicationId
-                && Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name IN ('meta', 'prefs')"), CultureInfo.InvariantCulture) == 2;
-            if (!ours) return "is not a settings store of this game";
-            var version = Scalar(connection, "SELECT value FROM meta WHERE name = $name", ("$name", StoreSchema.VersionName));
-            if (version is not long v) return "has no store version";
-            if (v > StoreSchema.Version)
-                throw new StoreOpenException($"The settings store {path} was written by a newer version of the game (store version {v}; this one reads {StoreSchema.Version}).");
-            return v == StoreSchema.Version ? null : $"has an unknown store version ({v})";
-        }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
-        {
-            return $"is not a readable database ({e.Message})";
-        }
-        catch (SqliteException e)
-        {
-            throw new StoreOpenException($"The settings store {path} cannot be opened: {Plainly(e)}", e);
-        }
     }
 
     /// <summary>Sets the journal and durability rules and makes sure the store can be written at all.</summary>
@@ -102,12 +85,12 @@ internal static class StoreFile
         }
         catch (SqliteException e)
         {
-            throw new StoreOpenException($"The settings store {path} cannot be written: {Plainly(e)}", e);
+            throw new StoreOpenException($"The settings store {path} cannot be written: {Plainly(e, path)}", e);
         }
     }
 
-    /// <summary>Moves the store and its -wal and -shm files aside under a timestamped name.</summary>
-    public static StoreRecovery MoveAside(string path, string reason)
+    /// <summary>A name beside the store for a copy of it, timestamped and not yet taken, with room for its -wal and -shm.</summary>
+    public static string FreeNameBeside(string path)
     {
         var folder = Path.GetDirectoryName(path)!;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
@@ -115,10 +98,17 @@ internal static class StoreFile
         var extension = Path.GetExtension(path);
         var target = stem + extension;
         for (var n = 1; File.Exists(target) || HasCompanions(target); n++) target = $"{stem}-{n}{extension}";
+        return target;
+    }
+
+    /// <summary>Moves the store and its -wal and -shm files aside under a timestamped name.</summary>
+    public static StoreRecovery MoveAside(string path, string reason)
+    {
+        var target = FreeNameBeside(path);
         try
         {
             // Journals first: a fresh store must never meet the old store's write-ahead log.
-            foreach (var suffix in Companions.Append(""))
+            foreach (var suffix in StorePaths.JournalSuffixes.Append(""))
             {
                 if (!File.Exists(path + suffix)) continue;
                 try
@@ -127,7 +117,7 @@ internal static class StoreFile
                 }
                 catch (FileNotFoundException)
                 {
-                    // Another copy of the game moved it first.
+                    // A journal that its writer removed as it closed.
                 }
             }
         }
@@ -135,21 +125,23 @@ internal static class StoreFile
         {
             throw new StoreOpenException($"The settings store {path} {reason}, and it could not be moved aside: {e.Message}", e);
         }
-        return new StoreRecovery(path, target, reason);
+        return new StoreRecovery(path, target, reason, null);
     }
 
     /// <summary>
-    /// Builds a fresh store beside <paramref name="path"/> and renames it into place, so another copy
-    /// of the game never sees a half-made file (which would look damaged to it).
+    /// Builds a fresh store beside <paramref name="path"/> and renames it into place once it is whole
+    /// on disk, so another copy of the game never sees a half-made file (which would look damaged to
+    /// it) and a full disk leaves nothing behind. The store's own name is never replaced.
     /// </summary>
     public static void CreateFresh(string path)
     {
         var temp = $"{path}.new-{Guid.NewGuid():N}";
         try
         {
+            // Made with a rollback journal, so the one commit is the whole file: there is no log to fold in afterwards.
             using (var connection = Connect(temp, SqliteOpenMode.ReadWriteCreate))
             {
-                Execute(connection, "PRAGMA journal_mode = WAL");
+                Execute(connection, "PRAGMA synchronous = FULL");
                 using var transaction = connection.BeginTransaction();
                 Execute(connection, StoreSchema.Create, transaction: transaction);
                 transaction.Commit();
@@ -161,40 +153,47 @@ internal static class StoreFile
             catch (IOException) when (File.Exists(path))
             {
                 // Another copy of the game made the store first; use theirs.
-                File.Delete(temp);
             }
         }
         catch (SqliteException e) when (e.SqliteErrorCode == SqliteCannotOpen)
         {
             throw new StoreOpenException($"Cannot create the settings store {path}: its folder is read-only.", e);
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        catch (SqliteException e)
+        {
+            throw new StoreOpenException($"Cannot create the settings store {path}: {Plainly(e, path)}", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new StoreOpenException($"Cannot create the settings store {path}: {e.Message}", e);
         }
         finally
         {
-            foreach (var suffix in Companions.Append("")) TryDelete(temp + suffix);
+            foreach (var suffix in StorePaths.JournalSuffixes.Append("-journal").Append("")) TryDelete(temp + suffix);
         }
     }
 
     /// <summary>The usual causes in words a player can act on, with SQLite's own message after.</summary>
-    private static string Plainly(SqliteException e) => e.SqliteErrorCode switch
+    public static string Plainly(SqliteException e, string path) => e.SqliteErrorCode switch
     {
         SqlitePermission or SqliteReadOnly or SqliteCannotOpen => $"the file or its folder is read-only ({e.Message})",
         SqliteBusy or SqliteLocked => $"another program keeps it locked ({e.Message})",
+        SqliteFull => $"the disk is full ({e.Message})",
+        // Running out of room for the shared-memory file or a write shows as an I/O error.
+        SqliteIoError when FreeSpace(path) < NearlyFullBytes => $"the disk is full ({e.Message})",
         _ => e.Message,
     };
 
-    public static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    public static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null, params (string Name, object Value)[] parameters)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.Transaction = transaction;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
         command.ExecuteNonQuery();
     }
 
-    private static object? Scalar(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
+    public static object? Scalar(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -202,17 +201,24 @@ internal static class StoreFile
         return command.ExecuteScalar();
     }
 
-    private static List<string> Query(SqliteConnection connection, string sql)
+    /// <summary>The rows of a query, each as its columns' values (null for SQL NULL).</summary>
+    public static List<object?[]> Rows(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
         using var reader = command.ExecuteReader();
-        var rows = new List<string>();
-        while (reader.Read()) rows.Add(reader.GetString(0));
+        var rows = new List<object?[]>();
+        while (reader.Read())
+        {
+            var row = new object?[reader.FieldCount];
+            for (var i = 0; i < row.Length; i++) row[i] = reader.IsDBNull(i) ? null : reader.GetValue(i);
+            rows.Add(row);
+        }
         return rows;
     }
 
-    private static void TryDelete(string path)
+    public static void TryDelete(string path)
     {
         try
         {
@@ -221,6 +227,18 @@ internal static class StoreFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A left-over temporary file harms nothing.
+        }
+    }
+
+    private static long FreeSpace(string path)
+    {
+        try
+        {
+            return new DriveInfo(Path.GetDirectoryName(path)!).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return long.MaxValue;
         }
     }
 }

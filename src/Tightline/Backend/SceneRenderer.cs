@@ -148,7 +148,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             case MeshRenderer m:
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.EnableBackfaceCulling();
-                DrawMesh(m.Mesh!, m.SharedMaterial, WorldMatrix.Of(m.Owner));
+                DrawMesh(m.Mesh!, m.SharedMaterial, m.Owner.LocalToWorld);
                 break;
             case LineRenderer l:
                 Rlgl.DisableBackfaceCulling();

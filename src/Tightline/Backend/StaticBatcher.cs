@@ -69,7 +69,7 @@ internal sealed class StaticBatcher
             var m = r.Mesh!;
             if (m.Vertices.Length > MaxVertices) continue;
             if (pos.Count + m.Vertices.Length > MaxVertices) Flush();
-            var world = WorldMatrix.Of(r.Owner);
+            var world = r.Owner.LocalToWorld;
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
             var first = pos.Count;

@@ -70,9 +70,7 @@ internal sealed class WidgetRenderer
 
         var sprite = image.ActiveSprite;
         var texture = sprite is null ? _cache.White : _cache.Get(sprite.Texture);
-        var uv = sprite is null ? new Vector4(0, 0, 1, 1) : new Vector4(
-            sprite.X / (float)texture.Width, sprite.Y / (float)texture.Height,
-            (sprite.X + sprite.Width) / (float)texture.Width, (sprite.Y + sprite.Height) / (float)texture.Height);
+        var uv = Quads.UvOf(sprite, texture);
         Shape(image, texture, color, min, max, uv);
         if (state != ButtonState.Hover) return;
         // The glow takes the image's own shape, so a rounded button brightens only within its edge.
@@ -136,11 +134,11 @@ internal sealed class WidgetRenderer
         var size = max - min;
         var fitX = b.X + b.Z > size.X ? size.X / (b.X + b.Z) : 1f;
         var fitY = b.Y + b.W > size.Y ? size.Y / (b.Y + b.W) : 1f;
-        float[] xs = [min.X, min.X + b.X * fitX, max.X - b.Z * fitX, max.X];
-        float[] ys = [min.Y, min.Y + b.Y * fitY, max.Y - b.W * fitY, max.Y];
+        ReadOnlySpan<float> xs = [min.X, min.X + b.X * fitX, max.X - b.Z * fitX, max.X];
+        ReadOnlySpan<float> ys = [min.Y, min.Y + b.Y * fitY, max.Y - b.W * fitY, max.Y];
         float tw = texture.Width, th = texture.Height;
-        float[] us = [uv.X, uv.X + b.X / tw, uv.Z - b.Z / tw, uv.Z];
-        float[] vs = [uv.W, uv.W - b.Y / th, uv.Y + b.W / th, uv.Y];
+        ReadOnlySpan<float> us = [uv.X, uv.X + b.X / tw, uv.Z - b.Z / tw, uv.Z];
+        ReadOnlySpan<float> vs = [uv.W, uv.W - b.Y / th, uv.Y + b.W / th, uv.Y];
         for (var j = 0; j < 3; j++)
             for (var i = 0; i < 3; i++)
                 Quad(o, texture.Id, color, new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]), new Vector4(us[i], vs[j + 1], us[i + 1], vs[j]));
@@ -150,32 +148,15 @@ internal sealed class WidgetRenderer
     private void Quad(SceneObject o, uint texture, PlatformColor color, Vector2 min, Vector2 max, Vector4 uv)
     {
         if (max.X <= min.X || max.Y <= min.Y) return;
-        var tl = Screen(o, min.X, max.Y);
-        var bl = Screen(o, min.X, min.Y);
-        var br = Screen(o, max.X, min.Y);
-        var tr = Screen(o, max.X, max.Y);
-        var c = color.ToRaylib();
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Vertex(tl, uv.X, uv.Y);
-        Vertex(bl, uv.X, uv.W);
-        Vertex(br, uv.Z, uv.W);
-        Vertex(tr, uv.Z, uv.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var world = o.LocalToWorld;
+        Quads.One(texture, color, Window(min.X, max.Y, world), Window(min.X, min.Y, world), Window(max.X, min.Y, world), Window(max.X, max.Y, world), uv);
     }
 
-    private Vector2 Screen(SceneObject o, float x, float y)
+    /// <summary>A point of a widget's own space in the window's pixels (y down).</summary>
+    private Vector3 Window(float x, float y, Matrix4x4 world)
     {
-        var p = o.TransformPoint(new Vector3(x, y, 0));
-        return new Vector2(p.X, _screenHeight - p.Y);
-    }
-
-    private static void Vertex(Vector2 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
+        var p = Vector3.Transform(new Vector3(x, y, 0), world);
+        return new Vector3(p.X, _screenHeight - p.Y, 0);
     }
 
     private void DrawText(Text text)
@@ -198,21 +179,18 @@ internal sealed class WidgetRenderer
         var (ax, ay) = Alignment(text.Alignment);
         // Top of the block, in the window's y-down pixels.
         var top = _screenHeight - (bounds.Max.Y - (bounds.Size.Y - blockHeight) * ay);
-        var ink = color.ToRaylib();
         // The glyphs were placed once, with the layout; a frame only sends their quads, all in one
         // batch, each drawing its glyph and its outline together.
         _masks.Begin(text.Outline && _fonts.HasRims);
-        Rlgl.SetTexture(font.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(ink.R, ink.G, ink.B, ink.A);
+        Quads.Begin(font.Texture.Id);
+        Quads.Tint(color);
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             var pos = new Vector2(bounds.Min.X + (bounds.Size.X - line.Width * pixelSize) * ax, top + i * lineHeight);
             Glyphs(layout, line, pos, pixelSize);
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Quads.End();
         MaskShader.End();
     }
 
@@ -220,12 +198,9 @@ internal sealed class WidgetRenderer
     {
         for (var g = line.First; g < line.First + line.Count; g++)
         {
-            var q = layout.Quads[g];
+            var q = layout.GlyphQuads[g];
             Vector2 min = pen + q.Min * size, max = pen + q.Max * size;
-            Vertex(min, q.Uv.X, q.Uv.Y);
-            Vertex(new Vector2(min.X, max.Y), q.Uv.X, q.Uv.W);
-            Vertex(max, q.Uv.Z, q.Uv.W);
-            Vertex(new Vector2(max.X, min.Y), q.Uv.Z, q.Uv.Y);
+            Quads.Add(new Vector3(min, 0), new Vector3(min.X, max.Y, 0), new Vector3(max, 0), new Vector3(max.X, min.Y, 0), q.Uv);
         }
     }
 
@@ -252,7 +227,7 @@ internal sealed class WidgetRenderer
         /// <summary>Space between letters, per unit of size.</summary>
         private const float Spacing = 0.02f;
 
-        /// <summary>A line's text, its width, and its glyphs' range in <see cref="Quads"/>.</summary>
+        /// <summary>A line's text, its width, and its glyphs' range in <see cref="GlyphQuads"/>.</summary>
         public readonly record struct Line(string Text, float Width, int First, int Count);
 
         /// <summary>A glyph's corners from its line's pen position (y down) and its texture corners (left, top, right, bottom).</summary>
@@ -264,7 +239,7 @@ internal sealed class WidgetRenderer
 
         public List<Line> Lines { get; } = [];
 
-        public List<GlyphQuad> Quads { get; } = [];
+        public List<GlyphQuad> GlyphQuads { get; } = [];
 
         /// <summary>Whether this layout is the one for <paramref name="content"/> in <paramref name="font"/> across <paramref name="width"/> units.</summary>
         public bool Fits(string content, Font font, float width) =>
@@ -278,7 +253,7 @@ internal sealed class WidgetRenderer
             _width = width;
             float size = font.BaseSize, spacing = Spacing * font.BaseSize;
             Lines.Clear();
-            Quads.Clear();
+            GlyphQuads.Clear();
             foreach (var paragraph in content.Split('\n'))
             {
                 var line = "";
@@ -306,9 +281,9 @@ internal sealed class WidgetRenderer
         /// <summary>Places a line's glyphs as Raylib's own text drawing does, from the pen at the line's top left.</summary>
         private unsafe void Add(Font font, string text, float width)
         {
-            var first = Quads.Count;
+            var first = GlyphQuads.Count;
             var scale = 1f / font.BaseSize;
-            float pad = font.GlyphPadding, tw = font.Texture.Width, th = font.Texture.Height;
+            float pad = font.GlyphPadding;
             var x = 0f;
             foreach (var rune in text.EnumerateRunes())
             {
@@ -319,12 +294,11 @@ internal sealed class WidgetRenderer
                 {
                     var min = new Vector2(x + (glyph.OffsetX - pad) * scale, (glyph.OffsetY - pad) * scale);
                     var max = min + new Vector2(rec.Width + 2 * pad, rec.Height + 2 * pad) * scale;
-                    var uv = new Vector4((rec.X - pad) / tw, (rec.Y - pad) / th, (rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th);
-                    Quads.Add(new GlyphQuad(min, max, uv));
+                    GlyphQuads.Add(new GlyphQuad(min, max, Quads.UvOf(font, rec)));
                 }
                 x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + Spacing;
             }
-            Lines.Add(new Line(text, width, first, Quads.Count - first));
+            Lines.Add(new Line(text, width, first, GlyphQuads.Count - first));
         }
     }
 }

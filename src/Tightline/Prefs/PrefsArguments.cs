@@ -10,6 +10,9 @@ internal sealed record PrefsArguments(string Command, string? Key, object? Value
                tightline prefs get KEY [--store PATH]
                tightline prefs set KEY VALUE --type int|float|string [--store PATH]
                tightline prefs reset [--store PATH]
+
+        list and get only read: a missing or damaged store is reported, never made or moved.
+        Exit codes: 0 done, 1 the key is not set or the write failed, 2 bad arguments or a store that cannot be opened.
         """;
 
     private static readonly Dictionary<string, int> PositionalCounts = new()

@@ -6,7 +6,8 @@ namespace Tightline.Prefs;
 /// <summary>
 /// `tightline prefs list | get KEY | set KEY VALUE --type T | reset`, each with --store PATH: reads
 /// and changes the settings store from outside the game. Exit 0 on success, 1 when a key is not
-/// set or a write fails, 2 for bad arguments or a store that cannot be opened.
+/// set or a write fails, 2 for bad arguments or a store that cannot be opened. List and get only
+/// read: a store that is missing, damaged or needs repair is reported, never made, moved or changed.
 /// </summary>
 internal static class PrefsCommand
 {
@@ -38,7 +39,7 @@ internal static class PrefsCommand
         };
         try
         {
-            store = SettingsStore.Open(parsed.StorePath);
+            store = parsed.Command is "list" or "get" ? SettingsStore.OpenReadOnly(parsed.StorePath) : SettingsStore.Open(parsed.StorePath);
         }
         catch (StoreOpenException e)
         {

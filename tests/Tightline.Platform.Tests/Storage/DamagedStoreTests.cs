@@ -1,30 +1,34 @@
-using Microsoft.Data.Sqlite;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
 
 namespace Tightline.Platform.Tests.Storage;
 
+/// <summary>A store of ours that SQLite cannot read whole: moved aside with its journals, and play goes on with a fresh one.</summary>
 public class DamagedStoreTests
 {
     private static readonly byte[] OldLog = "not a real write-ahead log"u8.ToArray();
 
-    public static TheoryData<string> Damages => ["text file", "zero-byte file", "foreign database", "truncated store"];
+    public static TheoryData<string, bool> Damages => StoreFiles.AsFoundAndLinked(StoreFiles.Damages);
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void ADamagedFileIsMovedAsideWithItsJournalsAndAFreshStoreWorks(string damage)
+    public void ADamagedStoreIsMovedAsideWithItsJournalsAndAFreshStoreWorks(string damage, bool throughALink)
     {
         using var temp = new TempFolder();
-        var path = temp.File("progress.db");
-        Damage(path, damage);
-        File.WriteAllBytes(path + "-wal", OldLog);
-        File.WriteAllBytes(path + "-shm", new byte[64]);
-        var found = File.ReadAllBytes(path);
+        var file = temp.File("progress.db");
+        StoreFiles.Damage(file, damage);
+        File.WriteAllBytes(file + "-wal", OldLog);
+        File.WriteAllBytes(file + "-shm", new byte[64]);
+        var found = File.ReadAllBytes(file);
+        // Through a link, the file it names is the store: it is moved aside beside it, and the link names the fresh one.
+        var path = throughALink ? temp.File("link.db") : file;
+        if (throughALink) File.CreateSymbolicLink(path, file);
 
         StoreRecovery recovery;
         using (var store = SettingsStore.Open(path))
         {
             recovery = Assert.IsType<StoreRecovery>(store.Recovery);
+            Assert.Null(recovery.SettingsKept);
             Assert.Equal(5, store.GetInt("cash", 5));
             Assert.True(store.SetInt("cash", 9));
 
@@ -37,12 +41,13 @@ public class DamagedStoreTests
             Assert.Equal([$"log: {recovery.Explanation}"], lines);
         }
 
-        Assert.Equal(Path.GetDirectoryName(path), Path.GetDirectoryName(recovery.MovedTo));
-        Assert.Matches(@"progress\.damaged-\d{8}T\d{6}Z\.db$", recovery.MovedTo);
-        Assert.Equal(found, File.ReadAllBytes(recovery.MovedTo));
-        Assert.Equal(OldLog, File.ReadAllBytes(recovery.MovedTo + "-wal"));
-        Assert.True(File.Exists(recovery.MovedTo + "-shm"));
-        Assert.Contains(recovery.MovedTo, recovery.Explanation, StringComparison.Ordinal);
+        Assert.Equal(file, recovery.StorePath);
+        Assert.Matches(@"progress\.damaged-\d{8}T\d{6}Z\.db$", recovery.KeptCopy);
+        Assert.Equal(found, File.ReadAllBytes(recovery.KeptCopy));
+        Assert.Equal(OldLog, File.ReadAllBytes(recovery.KeptCopy + "-wal"));
+        Assert.True(File.Exists(recovery.KeptCopy + "-shm"));
+        Assert.Contains(recovery.KeptCopy, recovery.Explanation, StringComparison.Ordinal);
+        if (throughALink) Assert.Equal(file, new FileInfo(path).LinkTarget);
         using var reopened = SettingsStore.Open(path);
         Assert.Null(reopened.Recovery);
         Assert.Equal(9, reopened.GetInt("cash", 5));
@@ -53,16 +58,18 @@ public class DamagedStoreTests
     {
         using var temp = new TempFolder();
         var path = temp.File("progress.db");
-        File.WriteAllText(path, "one");
+        StoreFiles.Damage(path, "header overwritten");
+        var one = File.ReadAllBytes(path);
         StoreRecovery first;
         using (var store = SettingsStore.Open(path)) first = store.Recovery!;
         File.Delete(path);
-        File.WriteAllText(path, "two");
+        StoreFiles.Damage(path, "truncated store");
+        var two = File.ReadAllBytes(path);
         using var again = SettingsStore.Open(path);
         // Within the same second the timestamp is the same, and a number keeps the names apart.
-        Assert.NotEqual(first.MovedTo, again.Recovery!.MovedTo);
-        Assert.Equal("one", File.ReadAllText(first.MovedTo));
-        Assert.Equal("two", File.ReadAllText(again.Recovery.MovedTo));
+        Assert.NotEqual(first.KeptCopy, again.Recovery!.KeptCopy);
+        Assert.Equal(one, File.ReadAllBytes(first.KeptCopy));
+        Assert.Equal(two, File.ReadAllBytes(again.Recovery.KeptCopy));
     }
 
     [Fact]
@@ -73,7 +80,7 @@ public class DamagedStoreTests
         File.WriteAllBytes(path + "-wal", OldLog);
         using (var store = SettingsStore.Open(path))
         {
-            Assert.Equal(OldLog, File.ReadAllBytes(store.Recovery!.MovedTo + "-wal"));
+            Assert.Equal(OldLog, File.ReadAllBytes(store.Recovery!.KeptCopy + "-wal"));
             Assert.True(store.SetInt("cash", 6));
         }
         using var reopened = SettingsStore.Open(path);
@@ -110,32 +117,5 @@ public class DamagedStoreTests
         Assert.Contains("folder is read-only", e.Message, StringComparison.Ordinal);
         Assert.Equal(found, File.Exists(path) ? File.ReadAllBytes(path) : null);
         Assert.DoesNotContain(Directory.GetFiles(temp.Path), f => f.Contains("damaged", StringComparison.Ordinal));
-    }
-
-    private static void Damage(string path, string damage)
-    {
-        switch (damage)
-        {
-            case "text file":
-                File.WriteAllText(path, "cash=5\nTotalScore=2.75\n");
-                break;
-            case "zero-byte file":
-                File.WriteAllBytes(path, []);
-                break;
-            case "foreign database":
-                using (var other = new SqliteConnection($"Data Source={path};Pooling=False"))
-                {
-                    other.Open();
-                    using var command = other.CreateCommand();
-                    command.CommandText = "CREATE TABLE scores (name TEXT, points INTEGER); INSERT INTO scores VALUES ('ann', 3);";
-                    command.ExecuteNonQuery();
-                }
-                break;
-            case "truncated store":
-                using (var store = SettingsStore.Open(path))
-                    for (var i = 0; i < 200; i++) store.SetString($"key{i}", new string('x', 100));
-                using (var file = new FileStream(path, FileMode.Open)) file.SetLength(file.Length / 2);
-                break;
-        }
     }
 }

@@ -72,19 +72,62 @@ public sealed class PrefsCommandTests : IDisposable
     {
         File.WriteAllText(Path.Combine(_folder, "file"), "");
         var path = Path.Combine(_folder, "file", "progress.db");
-        var (code, output, error) = Run("list", "--store", path);
+        var (code, output, error) = Run("set", "cash", "6", "--type", "int", "--store", path);
         Assert.Equal((2, ""), (code, output));
         Assert.StartsWith($"tightline prefs: Cannot make the folder {Path.Combine(_folder, "file")}", error, StringComparison.Ordinal);
         Assert.DoesNotContain(" at ", error, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void ADamagedStoreIsReportedAndTheCommandCarriesOn()
+    public void ADamagedStoreIsMovedAsideByAWriteAndTheCommandCarriesOn()
     {
-        File.WriteAllText(StorePath, "cash=5");
+        StoreFiles.Damage(StorePath, "header overwritten");
         var (code, output, error) = Run("set", "cash", "6", "--type", "int");
         Assert.Equal((0, "cash = 6 (int)\n"), (code, output));
         Assert.Matches(@"^tightline prefs: The settings store .*progress\.db is not a readable database .*moved aside to .*progress\.damaged-.*\.db and a fresh store was started\.\n$", error);
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("empty file")]
+    [InlineData("truncated store")]
+    [InlineData("text file")]
+    [InlineData("foreign database")]
+    [InlineData("FIFO")]
+    public void ListAndGetOnlyReadAndSayWhyAStoreCannotBeRead(string found)
+    {
+        var path = Path.Combine(_folder, "saves", "progress.db");
+        if (found != "missing")
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (StoreFiles.Damages.Contains(found)) StoreFiles.Damage(path, found);
+            else StoreFiles.MakeForeign(path, found);
+        }
+        var before = StoreFiles.Snapshot(_folder);
+
+        foreach (var args in new[] { new[] { "list" }, ["get", "cash"] })
+        {
+            var (code, output, error) = Run([.. args, "--store", path]);
+            Assert.Equal((2, ""), (code, output));
+            Assert.StartsWith($"tightline prefs: ", error, StringComparison.Ordinal);
+            Assert.Contains(path, error, StringComparison.Ordinal);
+            Assert.Equal(before, StoreFiles.Snapshot(_folder));
+        }
+    }
+
+    [Theory]
+    [InlineData("text file")]
+    [InlineData("foreign database")]
+    [InlineData("directory")]
+    public void AWriteToWhatIsNotAStoreIsRefusedAndLeavesItAlone(string kind)
+    {
+        StoreFiles.MakeForeign(StorePath, kind);
+        var before = StoreFiles.Snapshot(_folder);
+        var (code, output, error) = Run("set", "cash", "6", "--type", "int");
+        Assert.Equal((2, ""), (code, output));
+        Assert.Contains($"{StorePath} ", error, StringComparison.Ordinal);
+        Assert.Contains("left as it is", error, StringComparison.Ordinal);
+        Assert.Equal(before, StoreFiles.Snapshot(_folder));
     }
 
     [Fact]

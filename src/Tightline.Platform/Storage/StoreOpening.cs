@@ -1,0 +1,126 @@
+using Microsoft.Data.Sqlite;
+
+namespace Tightline.Platform.Storage;
+
+/// <summary>
+/// Opens the store's file as <see cref="SettingsStore"/> needs it: for writes, mending what can be
+/// mended and moving aside only a store of ours that SQLite finds damaged; for reading, changing
+/// nothing at all.
+/// </summary>
+internal static class StoreOpening
+{
+    /// <summary>How often the file may turn out to have changed under us (other copies recovering it) before we give up.</summary>
+    private const int Attempts = 8;
+
+    /// <summary>
+    /// Opens <paramref name="file"/> (from <see cref="StorePaths.Resolve"/>) for reads and writes, making
+    /// it if need be; with what was done to a damaged store, if anything.
+    /// </summary>
+    public static (SqliteConnection Connection, StoreRecovery? Recovery) ForWrites(string file)
+    {
+        StoreRecovery? movedAside = null;
+        for (var attempt = 0; attempt < Attempts; attempt++)
+        {
+            using var inspection = StoreInspection.Inspect(file, readOnly: false);
+            switch (inspection.Condition)
+            {
+                case StoreCondition.Sound:
+                    var connection = inspection.TakeConnection();
+                    try
+                    {
+                        StoreFile.PrepareForWrites(file, connection);
+                        return (connection, Mend(file, connection, inspection) ?? movedAside);
+                    }
+                    catch
+                    {
+                        connection.Dispose();
+                        throw;
+                    }
+                case StoreCondition.Missing when inspection.Problem is null:
+                    StoreFile.CreateFresh(file);
+                    break;
+                case StoreCondition.Changed:
+                    break;
+                default:
+                    if (movedAside is not null) throw new StoreOpenException($"The settings store {file} {inspection.Problem}, even when made afresh.");
+                    movedAside = MoveAsideOnce(file);
+                    break;
+            }
+        }
+        throw KeptChanging(file);
+    }
+
+    /// <summary>Opens <paramref name="file"/> to read it, or says why it cannot be read; no file is made, moved or changed.</summary>
+    public static SqliteConnection ForReading(string file)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            using var inspection = StoreInspection.Inspect(file, readOnly: true);
+            if (inspection.Condition != StoreCondition.Changed) return Readable(file, inspection);
+            if (attempt == Attempts) throw KeptChanging(file);
+        }
+    }
+
+    private static SqliteConnection Readable(string file, StoreInspection inspection) =>
+        inspection switch
+        {
+            { Condition: StoreCondition.Sound, Problem: null } => inspection.TakeConnection(),
+            { Condition: StoreCondition.Sound } => throw new StoreOpenException(
+                $"The settings store {file} {inspection.Problem}; it was left as it is. The game repairs it when it next starts."),
+            { Condition: StoreCondition.Damaged } => throw new StoreOpenException(
+                $"The settings store {file} {inspection.Problem}; it was left as it is. The game moves it aside and starts afresh when it next starts."),
+            { Problem: { } problem } => throw new StoreOpenException($"The settings store {file} {problem}; nothing was changed."),
+            _ => throw new StoreOpenException($"There is no settings store at {file} (the game makes one when it first starts)."),
+        };
+
+    private static StoreOpenException KeptChanging(string file) => new($"The settings store {file} kept changing while it was being opened; it was left as it is.");
+
+    /// <summary>
+    /// Moves the damaged store aside while holding the recovery lock, after looking again: another
+    /// copy of the game may have recovered it already, and its fresh store must stay. Null when so.
+    /// </summary>
+    private static StoreRecovery? MoveAsideOnce(string file)
+    {
+        using var held = RecoveryLock.Take(file);
+        using var again = StoreInspection.Inspect(file, readOnly: false);
+        return again is { Condition: StoreCondition.Damaged } or { Condition: StoreCondition.Missing, Problem: not null }
+            ? StoreFile.MoveAside(file, again.Problem!)
+            : null;
+    }
+
+    /// <summary>
+    /// Rebuilds tables that are not as this game makes them, keeping a copy as found, and puts a lost
+    /// version row back (no setting is lost with it, so it is no recovery to tell of).
+    /// </summary>
+    private static StoreRecovery? Mend(string file, SqliteConnection connection, StoreInspection inspection)
+    {
+        if (inspection.Problem is { } layout)
+        {
+            var copy = StoreFile.FreeNameBeside(file);
+            try
+            {
+                StoreFile.Execute(connection, "VACUUM INTO $copy", null, ("$copy", copy));
+                var kept = StoreLayout.Rebuild(connection);
+                if (kept is null) StoreFile.TryDelete(copy);
+                return kept is { } n ? new StoreRecovery(file, copy, layout, n) : null;
+            }
+            catch (SqliteException e)
+            {
+                StoreFile.TryDelete(copy);
+                throw new StoreOpenException($"The settings store {file} {layout}, and it could not be repaired: {StoreFile.Plainly(e, file)}", e);
+            }
+        }
+        if (inspection.VersionRowMissing)
+        {
+            try
+            {
+                StoreLayout.PutVersionBack(connection);
+            }
+            catch (SqliteException e)
+            {
+                throw new StoreOpenException($"The settings store {file} has lost its version row, and it could not be put back: {StoreFile.Plainly(e, file)}", e);
+            }
+        }
+        return null;
+    }
+}

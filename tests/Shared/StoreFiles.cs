@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+using Tightline.Platform.Storage;
+
+namespace Tightline.Testing;
+
+/// <summary>
+/// Things that can sit where the settings store belongs: damaged stores of ours, and files of every
+/// other kind, made for a test, and a record of a folder to show that nothing in it changed.
+/// </summary>
+internal static class StoreFiles
+{
+    /// <summary>Damaged stores of ours: SQLite cannot read them whole, yet they are recognisably ours.</summary>
+    public static readonly string[] Damages = ["empty file", "truncated store", "header overwritten", "first bytes zeroed"];
+
+    /// <summary>What is not ours and must be left alone. A device node can only be made by the superuser.</summary>
+    public static string[] Foreign => IsRoot
+        ? ["foreign database", "text file", "directory", "FIFO", "device node", "FIFO for a journal"]
+        : ["foreign database", "text file", "directory", "FIFO", "FIFO for a journal"];
+
+    public static bool IsRoot => Environment.UserName == "root";
+
+    /// <summary>Each case as it is, and reached through a symbolic link to it.</summary>
+    public static TheoryData<string, bool> AsFoundAndLinked(IEnumerable<string> cases)
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var c in cases)
+        {
+            data.Add(c, false);
+            data.Add(c, true);
+        }
+        return data;
+    }
+
+    /// <summary>A sound store with a few settings, closed.</summary>
+    public static void Store(string path, int cash = 40)
+    {
+        using var store = SettingsStore.Open(path);
+        store.SetInt("cash", cash);
+        store.SetFloat("TotalScore", 2.75f);
+        for (var i = 0; i < 60; i++) store.SetString($"note{i}", new string('x', 100));
+    }
+
+    /// <summary>Makes a damaged store of ours at <paramref name="path"/> (one of <see cref="Damages"/>).</summary>
+    public static void Damage(string path, string damage)
+    {
+        if (damage == "empty file")
+        {
+            File.WriteAllBytes(path, []);
+            return;
+        }
+        Store(path);
+        using var file = new FileStream(path, FileMode.Open);
+        switch (damage)
+        {
+            case "truncated store":
+                file.SetLength(file.Length / 2);
+                break;
+            case "header overwritten":
+                // The SQLite name is gone; our application id at offset 68 is left.
+                file.Write("not sqlite any more"u8);
+                break;
+            default:
+                // Header and application id gone; the table definitions at the end of the first page are left.
+                file.Write(new byte[1024]);
+                break;
+        }
+    }
+
+    /// <summary>Makes something that is not a store of ours at <paramref name="path"/> (one of <see cref="Foreign"/>).</summary>
+    public static void MakeForeign(string path, string kind)
+    {
+        switch (kind)
+        {
+            case "foreign database":
+                using (var other = new SqliteConnection($"Data Source={path};Pooling=False"))
+                {
+                    other.Open();
+                    using var command = other.CreateCommand();
+                    // Even tables of the same names do not make it ours.
+                    command.CommandText = "CREATE TABLE prefs (key TEXT PRIMARY KEY, value); CREATE TABLE meta (name, value); INSERT INTO prefs VALUES ('cash', 3);";
+                    command.ExecuteNonQuery();
+                }
+                break;
+            case "text file":
+                File.WriteAllText(path, "cash=5\nTotalScore=2.75\n");
+                break;
+            case "directory":
+                Directory.CreateDirectory(path);
+                File.WriteAllText(Path.Combine(path, "inside.txt"), "mine");
+                break;
+            case "FIFO":
+                Run("mkfifo", path);
+                break;
+            case "device node":
+                // The same device as /dev/null, made here so a fault cannot rename the real one.
+                Run("mknod", path, "c", "1", "3");
+                break;
+            default:
+                Store(path);
+                Run("mkfifo", path + "-wal");
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Every name in <paramref name="folder"/> with its kind and, for regular files, its bytes; links
+    /// with their targets. Nothing is opened but regular files.
+    /// </summary>
+    public static string Snapshot(string folder)
+    {
+        var lines = new List<string>();
+        foreach (var entry in Directory.EnumerateFileSystemEntries(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var kind = FileStatus.KindOf(entry);
+            var detail = kind switch
+            {
+                FileKind.Regular => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(entry))),
+                FileKind.SymbolicLink => new FileInfo(entry).LinkTarget,
+                _ => "",
+            };
+            lines.Add($"{Path.GetRelativePath(folder, entry)} {kind} {detail}");
+        }
+        return string.Join('\n', lines);
+    }
+
+    private static void Run(string program, params string[] args)
+    {
+        using var process = Process.Start(program, args);
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed");
+    }
+}
