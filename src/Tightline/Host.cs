@@ -45,7 +45,9 @@ internal static class Host
         if (options.Headless)
         {
             using var setup = RunSetup.Make(options, register, stderr, logFolder, configFolder, forWindow: false);
-            return setup.Problem is { } problem ? BadArguments(stderr, problem) : Play(setup, options, new HeadlessFrameHost(), signals, stdout, stderr);
+            return setup.Problem is { } problem
+                ? BadArguments(stderr, problem)
+                : setup.SaveProgress(Play(setup, options, new HeadlessFrameHost(), signals, stdout, stderr));
         }
 
         // In a window, the window opens on this thread while everything else is made on workers;
@@ -76,7 +78,8 @@ internal static class Host
                 return BadArguments(stderr, problem);
             }
             if (!windowOpened) return BadArguments(stderr, windowMessage);
-            return Play(setup, options, window!, signals, stdout, stderr);
+            // Saved once the window has closed, so a slow disk does not hold a frozen window up.
+            return setup.SaveProgress(Play(setup, options, window!, signals, stdout, stderr));
         }
     }
 

@@ -60,7 +60,10 @@ public sealed class Engine
 
     public SequenceRunner Sequences { get; }
 
-    /// <summary>The settings store the host opened; its writes appear on <see cref="Events"/>.</summary>
+    /// <summary>
+    /// The settings store the host opened; its writes appear on <see cref="Events"/>. It reads the
+    /// file again at every scene start, so the scene sees what other copies of the game changed.
+    /// </summary>
     public SettingsStore Store
     {
         get => _store ?? throw new InvalidOperationException("No settings store is attached to the engine.");
@@ -70,6 +73,8 @@ public sealed class Engine
             value.Events = Events;
         }
     }
+
+    public bool HasStore => _store is not null;
 
     /// <summary>Vibration, web addresses and stopwatches; until the host sets its own, addresses are only recorded.</summary>
     public DeviceServices Device { get; set; }
@@ -119,6 +124,7 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds; <paramref name="realNow"/> is the host's clock.</summary>
     public void Tick(double realDelta, double realNow)
     {
+        _store?.AnnounceProblems();
         if (Overlay is { } overlay)
         {
             TickSuspended(overlay.Owner, realDelta, realNow);
@@ -383,6 +389,7 @@ public sealed class Engine
     /// <summary>Replaces the running scene: survivors move over, the rest is destroyed, the new scene starts.</summary>
     internal void SwapTo(Scene next, string mode)
     {
+        _store?.Refresh();
         var old = ActiveScene;
         var survivors = old.RootList.Where(r => r.KeepAcrossLoads && !r.IsDestroying).ToList();
         foreach (var root in old.RootList.ToArray())

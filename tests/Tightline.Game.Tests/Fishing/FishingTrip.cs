@@ -29,11 +29,12 @@ internal sealed class FishingTrip
     public static readonly Vector3 PanelRest = new(640, -400, 0);
     public static readonly Vector3 PanelShown = new(640, 360, 0);
 
-    public FishingTrip(TripStart? start = null)
+    /// <param name="store">The store to play on; one in memory when not given.</param>
+    public FishingTrip(TripStart? start = null, SettingsStore? store = null)
     {
         var s = start ?? new TripStart();
         Test = new TestScene();
-        Engine.Store = SettingsStore.OpenInMemory();
+        Engine.Store = store ?? SettingsStore.OpenInMemory();
         Engine.Store.SetInt("currentLevel", s.Level);
         Engine.Store.SetInt("levelsUnlocked", s.LevelsUnlocked);
         Engine.Store.SetFloat("TotalScore", s.TotalScore);

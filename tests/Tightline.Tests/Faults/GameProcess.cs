@@ -29,6 +29,15 @@ internal sealed record GameProcess(int Code, string Out, string Err)
         Action<Process>? whileRunning = null) =>
         Start([], args, environment, whileRunning);
 
+    /// <summary>
+    /// Runs the game with no file of its own allowed to grow past <paramref name="kib"/> KiB, as on a
+    /// full disk: the signal for a write past the limit is ignored, so the write fails as one would
+    /// on a disk with no room. The runtime's double-mapped code memory is a file too; it goes.
+    /// </summary>
+    public static GameProcess WithFileSizeLimit(int kib, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Start(["/bin/bash", "-c", $"trap '' XFSZ; ulimit -f {kib}; exec \"$0\" \"$@\""], args,
+            new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>()) { ["DOTNET_EnableWriteXorExecute"] = "0" });
+
     /// <summary>Runs the game as a user without special rights: as itself when that is not root, else as nobody.</summary>
     public static GameProcess Unprivileged(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
         Start(IsRoot ? [SetPriv, $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups"] : [], args, environment);
