@@ -29,7 +29,7 @@ public sealed partial class UIManager : Component
     /// <summary>At or below this the line is slack.</summary>
     public const float SlackTension = 0.05f;
 
-    /// <summary>A slack line for longer than this (wall-clock milliseconds) loses the fish.</summary>
+    /// <summary>A slack line for longer than this (real milliseconds while the game runs) loses the fish.</summary>
     public const long SlackMilliseconds = 2000;
 
     /// <summary>A fish nearer the boat point than this is caught.</summary>
@@ -153,7 +153,7 @@ public sealed partial class UIManager : Component
         _gameOverPanelRest = LayoutPlace.Of(gameOverPanel);
         // The menu music has come along from the menus; the fishing scene has its own sounds.
         if (Owner.Scene.Find("music", includeInactive: true) is { } music) Engine.Destroy(music);
-        StartSequence(checkRodRepair());
+        _checkingRod = StartSequence(checkRodRepair());
         animateSlider();
         animateBtnCast();
         Flare = flare.GetComponent<Image>()!;
@@ -227,17 +227,19 @@ public sealed partial class UIManager : Component
             }
             pressImg.SetActive(Tension < 0.7f);
 
-            if (Tension <= SlackTension) watch.Start();
-            else watch.Reset();
+            // Real time, but only while the game runs: a fish is not lost, nor the rod worn, behind a pause or a pop-up.
+            if (Tension > SlackTension) watch.Reset();
+            else if (Time.TimeScale > 0f) watch.Start();
+            else watch.Stop();
         }
 
-        if (watch.ElapsedMilliseconds > SlackMilliseconds && !isGameOverType1 && !IsTutorialTrip)
+        // Nothing new comes up over the pause panel while it grows or stands: it would cover the resume control.
+        if (watch.ElapsedMilliseconds > SlackMilliseconds && !isGameOverType1 && !IsTutorialTrip && !Paused)
         {
             isGameOverType1 = true;
             Lose(SlackLoss);
         }
 
-        // Nothing new comes up over the pause panel while it grows or stands: it would cover the resume control.
         if (Tension > MaxTension && !helpPopUpBool && !Paused)
         {
             helpPopUpBool = true;
