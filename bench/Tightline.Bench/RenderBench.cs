@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Tightline.Backend;
 using Tightline.Game.Scenes;
+using Tightline.Platform.Audio;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
@@ -12,11 +13,12 @@ namespace Tightline.Bench;
 /// <summary>
 /// Frame time of one of the game's scenes in a 1280x720 window without vsync, its frames run by the
 /// game loop as in a real run, beside a bare frame (clear and swap) measured in the same run, so the
-/// ratio says what our drawing costs on this machine. The two take turns in short rounds, so a
-/// change in the machine's load meets both. It also reports the draw calls of a frame and the bytes
-/// a frame allocates, in the whole frame and in its drawing alone. The fishing scene is measured as
-/// it starts and again mid-fight, once the fish has jumped (the keys that begin with "fight"). Where no window can be opened
-/// it reports only that.
+/// ratio says what our drawing costs on this machine, with the game's sound playing where there is
+/// a sound card. The two take turns in short rounds, so a change in the machine's load meets both.
+/// It also reports the draw calls of a frame and the bytes a frame allocates, in the whole frame
+/// and in its drawing alone. The fishing scene is measured as it starts and again mid-fight, once
+/// the fish has jumped (the keys that begin with "fight"). Where no window can be opened it reports
+/// only that.
 /// </summary>
 internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
 {
@@ -29,7 +31,8 @@ internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
 
     public IReadOnlyDictionary<string, double> Run()
     {
-        var options = new WindowOptions { Width = 1280, Height = 720, VSync = false, Audio = false, RememberPlacement = false };
+        // With the sound card where there is one: its mixing runs on its own thread and must not slow the frame.
+        var options = new WindowOptions { Width = 1280, Height = 720, VSync = false, Audio = true, RememberPlacement = false };
         if (!DesktopFrameHost.TryCreate(options, out var window, out var message))
         {
             Console.Error.WriteLine($"render: skipped: {message}");
@@ -44,6 +47,7 @@ internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
             var figures = new Dictionary<string, double>
             {
                 ["scene"] = sceneIndex,
+                ["sound"] = AudioOutput.Of(game.Engine).Device is null ? 0 : 1,
                 ["width"] = window.ScreenSize.X,
                 ["height"] = window.ScreenSize.Y,
                 ["frames"] = MeasuredFrames,

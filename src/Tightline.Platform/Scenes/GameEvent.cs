@@ -9,23 +9,25 @@ namespace Tightline.Platform.Scenes;
 public readonly struct GameEvent
 {
     /// <summary>The most fields an event carries.</summary>
-    public const int MaxFields = 2;
+    public const int MaxFields = 4;
 
     // By kind: the names traces and scripts use, and the fields in the order traces write them.
     private static readonly string[] Names = ["scene", "timeScale", "pref", "log", "sound", "vibrate", "openUrl", "ad", "probe", "error"];
 
     private static readonly string[][] FieldNames =
     [
-        ["index", "mode"], ["value"], ["key", "value"], ["text"], ["name", "action"], [], ["url"], ["network", "call"], ["path", "value"], ["text"],
+        ["index", "mode"], ["value"], ["key", "value"], ["text"], ["name", "action", "category", "clip"], [], ["url"], ["network", "call"], ["path", "value"], ["text"],
     ];
 
     private readonly Fields _fields;
 
-    private GameEvent(GameEventKind kind, EventValue first = default, EventValue second = default)
+    private GameEvent(GameEventKind kind, EventValue first = default, EventValue second = default, EventValue third = default, EventValue fourth = default)
     {
         Kind = kind;
         _fields[0] = first;
         _fields[1] = second;
+        _fields[2] = third;
+        _fields[3] = fourth;
     }
 
     public GameEventKind Kind { get; }
@@ -79,7 +81,9 @@ public readonly struct GameEvent
 
     public static GameEvent Log(string text) => new(GameEventKind.Log, text);
 
-    public static GameEvent Sound(string name, string action) => new(GameEventKind.Sound, name, action);
+    /// <summary>A source played or stopped its clip, or (with <paramref name="clip"/>) played another clip once beside it.</summary>
+    public static GameEvent Sound(string name, string action, string category, string? clip = null) =>
+        new(GameEventKind.Sound, name, action, category, clip is null ? default(EventValue) : clip);
 
     public static GameEvent Vibrate() => new(GameEventKind.Vibrate);
 

@@ -15,7 +15,7 @@ public enum GameEventKind : byte
     /// <summary>A debug log line: text.</summary>
     Log,
 
-    /// <summary>A sound source played or stopped: name (its object), action.</summary>
+    /// <summary>A sound source played or stopped: name (its object), action, category, and the clip of a sound played once beside its own.</summary>
     Sound,
 
     /// <summary>The device vibrated.</summary>
