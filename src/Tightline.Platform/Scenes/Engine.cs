@@ -130,6 +130,7 @@ public sealed class Engine
     {
         FrameError = null;
         _store?.AnnounceProblems();
+        _store?.CatchUp();
         if (Overlay is { } overlay)
         {
             TickSuspended(overlay.Owner, realDelta, realNow);
