@@ -20,9 +20,6 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
 {
     private const string MemoryPath = ":memory:";
 
-    /// <summary>How long a scene start waits for the writer's fresh copy of the file before it takes the last one.</summary>
-    private static readonly TimeSpan RefreshWait = TimeSpan.FromMilliseconds(10);
-
     private readonly Lock _lock = new();
     private readonly StoreWriter? _writer;
     private readonly bool _readOnly;
@@ -95,7 +92,7 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
     /// </summary>
     public SaveProblem? Problem { get; private set; }
 
-    /// <summary>How the writer waits and tries again (for tests).</summary>
+    /// <summary>How the writer waits and tries again, and a scene start for it (for tests).</summary>
     internal StoreRetry Retry
     {
         get => _writer?.Retry ?? new StoreRetry();
@@ -248,7 +245,7 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
     {
         if (_writer is null) return;
         if (_readTicket == 0) PrepareRefresh();
-        _writer.WaitForRead(_readTicket, RefreshWait);
+        _writer.WaitForRead(_readTicket, _writer.Retry.RefreshWait);
         _readTicket = 0;
         lock (_lock)
         {

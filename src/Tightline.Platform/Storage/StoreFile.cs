@@ -21,6 +21,9 @@ internal static class StoreFile
     private const int SqliteFull = 13;
     private const int SqliteCannotOpen = 14;
 
+    /// <summary>A write-ahead log holds its header, then its frames.</summary>
+    private const int WalHeaderBytes = 32;
+
     /// <summary>Below this much free space an I/O error while writing is taken for a full disk.</summary>
     private const long NearlyFullBytes = 1 << 20;
 
@@ -56,6 +59,57 @@ internal static class StoreFile
     /// that no copy of the game has open.
     /// </summary>
     public static SqliteConnection ConnectImmutable(string path) => Connect($"{new Uri(path).AbsoluteUri}?immutable=1", SqliteOpenMode.ReadOnly);
+
+    /// <summary>
+    /// Whether a write-ahead log beside the store may hold pages the file lacks: then only SQLite
+    /// reading the two together says what the store holds, never the file alone.
+    /// </summary>
+    public static bool LogHoldsFrames(string path)
+    {
+        var log = new FileInfo(path + "-wal");
+        return log.Exists && log.Length > WalHeaderBytes;
+    }
+
+    /// <summary>
+    /// The store as SQLite reads it with its write-ahead log, for a log that has no shared-memory
+    /// file beside it (so no copy of the game has it open): the two are copied to a folder of our
+    /// own, read there into memory and the copies removed, so nothing beside the store is made.
+    /// Throws <see cref="SqliteException"/>, or <see cref="IOException"/> when a file cannot be copied.
+    /// </summary>
+    public static SqliteConnection ConnectToCopy(string path)
+    {
+        var folder = Directory.CreateTempSubdirectory("tightline-read-").FullName;
+        try
+        {
+            var copy = Path.Combine(folder, Path.GetFileName(path));
+            File.Copy(path, copy);
+            File.Copy(path + "-wal", copy + "-wal");
+            using var source = Connect(copy);
+            var memory = new SqliteConnection("Data Source=:memory:;Pooling=False");
+            try
+            {
+                memory.Open();
+                source.BackupDatabase(memory);
+                return memory;
+            }
+            catch
+            {
+                memory.Dispose();
+                throw;
+            }
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A left-over copy in the temporary folder harms nothing.
+            }
+        }
+    }
 
     /// <summary>
     /// Whether the connection folds its write-ahead log into the file when it closes. Off while a

@@ -108,6 +108,15 @@ internal sealed class StoreInspection : IDisposable
         {
             throw new StoreOpenException($"The settings store {file} cannot be opened: {StoreFile.Plainly(e, file)}", e);
         }
+        catch (IOException) when (Replaced() || !File.Exists(file + "-wal"))
+        {
+            // The log being copied was folded in by a copy of the game that has just closed.
+            return Changed;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreOpenException($"The settings store {file} cannot be read: {e.Message}", e);
+        }
         finally
         {
             connection?.Dispose();
@@ -121,8 +130,8 @@ internal sealed class StoreInspection : IDisposable
 
     /// <summary>
     /// Whether the file is ours, from its header alone, read through SQLite without locks so no other
-    /// connection of this process loses its own. Null for ours; otherwise the damaged store of ours
-    /// whose header SQLite rejects, or a refusal for any other file.
+    /// connection of this process loses its own. Null for ours (to be judged whole by SQLite, with its
+    /// log); otherwise the damaged store of ours whose header SQLite rejects, or a refusal for any other file.
     /// </summary>
     private static StoreInspection? Header(string file, Func<bool> replaced)
     {
@@ -136,6 +145,9 @@ internal sealed class StoreInspection : IDisposable
         {
             return BearsOurName(file) switch
             {
+                // The file alone may be caught halfway through folding its log in (a crash, a power cut, another
+                // copy of the game checkpointing now); SQLite reads it with the log, and only that judges it.
+                true when StoreFile.LogHoldsFrames(file) => null,
                 true => new StoreInspection(StoreCondition.Damaged, $"is not a readable database ({e.Message})"),
                 _ when replaced() => Changed,
                 false => throw Refused(file, "is not a database"),
@@ -181,11 +193,13 @@ internal sealed class StoreInspection : IDisposable
     /// without locks or journals, so a file then refused or moved aside is exactly as it was found (a
     /// plain connection would leave journals behind, even a read-only one); else one that reads the
     /// log, and for writes does not fold it in on closing. <paramref name="unlogged"/> says which.
+    /// To read only, a log without its shared-memory file is read from a copy: SQLite would make that
+    /// file beside the store to read it.
     /// </summary>
     private static SqliteConnection ConnectForChecking(string file, bool readOnly, out bool unlogged)
     {
         unlogged = readOnly ? !StorePaths.JournalSuffixes.All(s => File.Exists(file + s)) : !File.Exists(file + "-wal");
-        if (unlogged) return StoreFile.ConnectImmutable(file);
+        if (unlogged) return readOnly && StoreFile.LogHoldsFrames(file) ? StoreFile.ConnectToCopy(file) : StoreFile.ConnectImmutable(file);
         var connection = StoreFile.Connect(file, readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWrite);
         try
         {

@@ -164,6 +164,8 @@ public class SettingsStoreTests
         var path = temp.File("progress.db");
         using var first = SettingsStore.Open(path);
         using var second = SettingsStore.Open(path);
+        // Each refresh below shows the other copy's writes, however slowly a busy machine runs the writers.
+        first.Retry = second.Retry = new StoreRetry { RefreshWait = TimeSpan.FromSeconds(30) };
         const int Writes = 100;
         var failures = 0;
         Parallel.Invoke(

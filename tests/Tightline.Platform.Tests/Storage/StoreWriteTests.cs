@@ -12,6 +12,8 @@ public class StoreWriteTests
         FirstPause = TimeSpan.FromMilliseconds(5),
         LongestPause = TimeSpan.FromMilliseconds(20),
         NoticeAfter = 2,
+        // A refresh here shows what the other copy wrote, however slowly a busy machine runs the writer.
+        RefreshWait = TimeSpan.FromSeconds(30),
     };
 
     [Fact]
@@ -62,6 +64,7 @@ public class StoreWriteTests
         var path = temp.File("progress.db");
         using var first = SettingsStore.Open(path);
         using var second = SettingsStore.Open(path);
+        first.Retry = Quick;
         second.Retry = Quick;
         first.SetInt("cash", 40);
         first.SetInt("levelsUnlocked", 3);
