@@ -10,22 +10,13 @@ namespace Tightline.Platform.Storage;
 /// </summary>
 internal static class StoreFile
 {
-    public const int SqliteCorrupt = 11;
-    public const int SqliteNotADatabase = 26;
     private const int BusyTimeoutSeconds = 5;
-    private const int SqlitePermission = 3;
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
-    private const int SqliteReadOnly = 8;
-    private const int SqliteIoError = 10;
-    private const int SqliteFull = 13;
-    private const int SqliteCannotOpen = 14;
+
+    /// <summary>How long opening waits for another program's write lock before it starts without it.</summary>
+    private static readonly TimeSpan LockGlance = TimeSpan.FromMilliseconds(100);
 
     /// <summary>A write-ahead log holds its header, then its frames.</summary>
     private const int WalHeaderBytes = 32;
-
-    /// <summary>Below this much free space an I/O error while writing is taken for a full disk.</summary>
-    private const long NearlyFullBytes = 1 << 20;
 
     public static bool HasCompanions(string path) => StorePaths.JournalSuffixes.Any(s => File.Exists(path + s));
 
@@ -121,7 +112,12 @@ internal static class StoreFile
         SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 
-    /// <summary>Sets the journal and durability rules and makes sure the store can be written at all.</summary>
+    /// <summary>
+    /// Sets the journal and durability rules and makes sure the store can be written at all. Another
+    /// program holding the write lock is no reason not to play: reads go on beside it in WAL mode,
+    /// and the store's writer keeps the changes and tries again until the lock goes, as it does for
+    /// any later lock. Such a lock is waited for a moment only.
+    /// </summary>
     public static void PrepareForWrites(string path, SqliteConnection connection)
     {
         try
@@ -131,15 +127,24 @@ internal static class StoreFile
             // A file without write permission opens read-only without a word.
             if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
                 throw new StoreOpenException($"The settings store {path} cannot be written: the file or its folder is read-only.");
-            Execute(connection, "PRAGMA journal_mode = WAL");
+            var logged = Scalar(connection, "PRAGMA journal_mode = WAL") is "wal";
             Execute(connection, "PRAGMA synchronous = FULL");
             // The write lock needs the journal files, which a read-only folder cannot hold; find out now.
-            Execute(connection, "BEGIN IMMEDIATE");
-            Execute(connection, "ROLLBACK");
+            Execute(connection, $"PRAGMA busy_timeout = {(int)LockGlance.TotalMilliseconds}");
+            try
+            {
+                Execute(connection, "BEGIN IMMEDIATE");
+                Execute(connection, "ROLLBACK");
+            }
+            catch (SqliteException e) when (logged && StoreErrors.IsLock(e))
+            {
+                // Held by another program: the journal files are there, so writing will work once it lets go.
+            }
+            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutSeconds * 1000}");
         }
         catch (SqliteException e)
         {
-            throw new StoreOpenException($"The settings store {path} cannot be written: {Plainly(e, path)}", e);
+            throw new StoreOpenException($"The settings store {path} cannot be written: {StoreErrors.Plainly(e, connection)}", e);
         }
     }
 
@@ -195,10 +200,17 @@ internal static class StoreFile
             // Made with a rollback journal, so the one commit is the whole file: there is no log to fold in afterwards.
             using (var connection = Connect(temp, SqliteOpenMode.ReadWriteCreate))
             {
-                Execute(connection, "PRAGMA synchronous = FULL");
-                using var transaction = connection.BeginTransaction();
-                Execute(connection, StoreSchema.Create, transaction: transaction);
-                transaction.Commit();
+                try
+                {
+                    Execute(connection, "PRAGMA synchronous = FULL");
+                    using var transaction = connection.BeginTransaction();
+                    Execute(connection, StoreSchema.Create, transaction: transaction);
+                    transaction.Commit();
+                }
+                catch (SqliteException e)
+                {
+                    throw Unmade(path, e, connection);
+                }
             }
             try
             {
@@ -209,13 +221,9 @@ internal static class StoreFile
                 // Another copy of the game made the store first; use theirs.
             }
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == SqliteCannotOpen)
-        {
-            throw new StoreOpenException($"Cannot create the settings store {path}: its folder is read-only.", e);
-        }
         catch (SqliteException e)
         {
-            throw new StoreOpenException($"Cannot create the settings store {path}: {Plainly(e, path)}", e);
+            throw Unmade(path, e, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -227,16 +235,8 @@ internal static class StoreFile
         }
     }
 
-    /// <summary>The usual causes in words a player can act on, with SQLite's own message after.</summary>
-    public static string Plainly(SqliteException e, string path) => e.SqliteErrorCode switch
-    {
-        SqlitePermission or SqliteReadOnly or SqliteCannotOpen => $"the file or its folder is read-only ({e.Message})",
-        SqliteBusy or SqliteLocked => $"another program keeps it locked ({e.Message})",
-        SqliteFull => $"the disk is full ({e.Message})",
-        // Running out of room for the shared-memory file or a write shows as an I/O error.
-        SqliteIoError when FreeSpace(path) < NearlyFullBytes => $"the disk is full ({e.Message})",
-        _ => e.Message,
-    };
+    private static StoreOpenException Unmade(string path, SqliteException e, SqliteConnection? connection) =>
+        new($"Cannot create the settings store {path}: {StoreErrors.Plainly(e, connection)}", e);
 
     public static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null, params (string Name, object Value)[] parameters)
     {
@@ -281,18 +281,6 @@ internal static class StoreFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A left-over temporary file harms nothing.
-        }
-    }
-
-    private static long FreeSpace(string path)
-    {
-        try
-        {
-            return new DriveInfo(Path.GetDirectoryName(path)!).AvailableFreeSpace;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            return long.MaxValue;
         }
     }
 }

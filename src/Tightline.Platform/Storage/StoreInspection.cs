@@ -106,7 +106,7 @@ internal sealed class StoreInspection : IDisposable
         }
         catch (SqliteException e)
         {
-            throw new StoreOpenException($"The settings store {file} cannot be opened: {StoreFile.Plainly(e, file)}", e);
+            throw new StoreOpenException($"The settings store {file} cannot be opened: {StoreErrors.Plainly(e, connection)}", e);
         }
         catch (IOException) when (Replaced() || !File.Exists(file + "-wal"))
         {
@@ -141,7 +141,7 @@ internal sealed class StoreInspection : IDisposable
             var id = Convert.ToInt64(StoreFile.Scalar(probe, "PRAGMA application_id"), CultureInfo.InvariantCulture);
             return id == StoreSchema.ApplicationId ? null : throw Refused(file, "is another program's database");
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is StoreFile.SqliteCorrupt or StoreFile.SqliteNotADatabase)
+        catch (SqliteException e) when (StoreErrors.IsDamage(e))
         {
             return BearsOurName(file) switch
             {
@@ -160,7 +160,8 @@ internal sealed class StoreInspection : IDisposable
         }
         catch (SqliteException e)
         {
-            throw new StoreOpenException($"The settings store {file} cannot be opened: {StoreFile.Plainly(e, file)}", e);
+            // Read without locks or journals: nothing here fills a disk.
+            throw new StoreOpenException($"The settings store {file} cannot be opened: {StoreErrors.Plainly(e, null)}", e);
         }
     }
 
@@ -231,7 +232,7 @@ internal sealed class StoreInspection : IDisposable
             var layout = StoreLayout.Problem(connection);
             return new StoreInspection(StoreCondition.Sound, layout) { VersionRowMissing = layout is null && version != StoreSchema.Version };
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is StoreFile.SqliteCorrupt or StoreFile.SqliteNotADatabase)
+        catch (SqliteException e) when (StoreErrors.IsDamage(e))
         {
             return new StoreInspection(StoreCondition.Damaged, $"is not a readable database ({e.Message})");
         }

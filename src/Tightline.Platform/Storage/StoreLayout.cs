@@ -18,7 +18,7 @@ internal static class StoreLayout
         {
             return StoreFile.Scalar(connection, "SELECT value FROM meta WHERE name = $name", ("$name", StoreSchema.VersionName)) is long v ? v : null;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is not (StoreFile.SqliteCorrupt or StoreFile.SqliteNotADatabase))
+        catch (SqliteException e) when (!StoreErrors.IsDamage(e))
         {
             return null;
         }

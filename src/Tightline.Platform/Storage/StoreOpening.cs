@@ -107,7 +107,7 @@ internal static class StoreOpening
             catch (SqliteException e)
             {
                 StoreFile.TryDelete(copy);
-                throw new StoreOpenException($"The settings store {file} {layout}, and it could not be repaired: {StoreFile.Plainly(e, file)}", e);
+                throw new StoreOpenException($"The settings store {file} {layout}, and it could not be repaired: {StoreErrors.Plainly(e, connection)}", e);
             }
         }
         if (inspection.VersionRowMissing)
@@ -116,9 +116,13 @@ internal static class StoreOpening
             {
                 StoreLayout.PutVersionBack(connection);
             }
+            catch (SqliteException e) when (StoreErrors.IsLock(e))
+            {
+                // Another program holds the write lock; the row is put back at a later start.
+            }
             catch (SqliteException e)
             {
-                throw new StoreOpenException($"The settings store {file} has lost its version row, and it could not be put back: {StoreFile.Plainly(e, file)}", e);
+                throw new StoreOpenException($"The settings store {file} has lost its version row, and it could not be put back: {StoreErrors.Plainly(e, connection)}", e);
             }
         }
         return null;

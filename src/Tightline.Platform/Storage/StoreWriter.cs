@@ -17,11 +17,6 @@ namespace Tightline.Platform.Storage;
 /// </summary>
 internal sealed class StoreWriter : IDisposable
 {
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
-    private const int SqliteIoError = 10;
-    private const int SqliteFull = 13;
-
     /// <summary>How long closing waits for the changes still on their way: a copy of the game may hold the lock for a moment.</summary>
     private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
 
@@ -237,7 +232,7 @@ internal sealed class StoreWriter : IDisposable
         }
         catch (SqliteException e)
         {
-            var problem = Classify(e, SqliteErrno.Last(handle));
+            var problem = StoreErrors.Problem(e, SqliteErrno.Last(handle));
             RollBack();
             Failed(problem);
             return false;
@@ -314,14 +309,6 @@ internal sealed class StoreWriter : IDisposable
     {
         if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
     }
-
-    private static SaveProblem Classify(SqliteException e, int errno) => new(e.SqliteErrorCode switch
-    {
-        SqliteBusy or SqliteLocked => SaveProblemKind.Locked,
-        SqliteFull => SaveProblemKind.DiskFull,
-        SqliteIoError when SqliteErrno.IsOutOfRoom(errno) => SaveProblemKind.DiskFull,
-        _ => SaveProblemKind.Unwritable,
-    }, e.Message);
 
     /// <summary>Changes wait, taken by the writer or not yet; under the gate.</summary>
     private bool Waiting => _pending.Count > 0 || !_incoming.IsEmpty;
