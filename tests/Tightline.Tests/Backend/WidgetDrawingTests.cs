@@ -89,6 +89,22 @@ public class WidgetDrawingTests
     }
 
     [WindowFact]
+    public void AWordLongerThanItsLineIsBrokenAndNeverDrawnPastItsRectangle()
+    {
+        var (s, widget) = Fixture();
+        var text = widget.AddComponent<Text>();
+        text.Content = "/home/player/.local/share/tightline/progress.damaged-20261225T101010Z.db";
+        text.FontSize = 16;
+        text.Color = Red;
+
+        var frame = s.Draw();
+        var r = widget.GetComponent<LayoutRect>()!.ScreenRect;
+        var inside = frame.Count(r.Min.X, r.Min.Y, r.Max.X, r.Max.Y, Red, 0.25f);
+        Assert.True(inside > 500, $"only {inside} text pixels in the rectangle");
+        Assert.Equal(frame.Count(0, 0, frame.Width, frame.Height, Red, 0.25f), inside);
+    }
+
+    [WindowFact]
     public void ButtonsShowHoverPressedAndDisabledStates()
     {
         var (s, widget) = Fixture();
