@@ -20,8 +20,8 @@ internal static class NoticeAreaWidgets
 
     private const float Width = 920;
 
-    private static readonly Color Warning = Color.FromBytes(150, 38, 34, 240);
-    private static readonly Color Night = Color.FromBytes(18, 32, 70, 240);
+    private static readonly Color Warning = Color.FromBytes(150, 38, 34);
+    private static readonly Color Night = Color.FromBytes(18, 32, 70);
     private static readonly Color Quiet = Color.FromBytes(186, 200, 232);
 
     public static NoticeArea Build(Scene scene)
@@ -29,8 +29,8 @@ internal static class NoticeAreaWidgets
         var canvas = Canvas.Create(scene, "noticeArea", Reference, SortOrder).Owner;
         var area = new NoticeArea();
         (area.saveNotice, area.saveText) = SaveNotice(canvas);
-        area.recoveryNotice = Card(canvas, "recoveryNotice", 214, Night);
-        area.recoveryTitle = Line(area.recoveryNotice, "recoveryNoticeTitle", 14, 40, 30, Palette.Yellow);
+        area.recoveryNotice = Card(canvas, "recoveryNotice", 204, Night);
+        area.recoveryTitle = Line(area.recoveryNotice, "recoveryNoticeTitle", 16, 40, 30, Palette.Yellow);
         area.recoveryText = Line(area.recoveryNotice, "recoveryNoticeText", 60, 56, 24, Color.White);
         area.recoveryPath = Line(area.recoveryNotice, "recoveryNoticePath", 124, 28, 24, Color.FromBytes(200, 220, 255));
         Label(area.recoveryNotice.CreateWidget("recoveryNoticeHint", new Vector2(Width - 40, 28), new Vector2(0.5f, 0), new Vector2(0, 12)),
@@ -54,7 +54,7 @@ internal static class NoticeAreaWidgets
     private static SceneObject Card(SceneObject canvas, string name, float height, Color color)
     {
         var card = canvas.CreateWidget(name, new Vector2(Width, height), new Vector2(0.5f, 1), pivot: new Vector2(0.5f, 1));
-        Picture(card, SpriteKind.PanelShadow, color);
+        Picture(card, SpriteKind.Panel, color);
         return card;
     }
 

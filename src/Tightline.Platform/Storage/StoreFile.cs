@@ -91,14 +91,7 @@ internal static class StoreFile
         }
         finally
         {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // A left-over copy in the temporary folder harms nothing.
-            }
+            TryDelete(folder);
         }
     }
 
@@ -240,27 +233,21 @@ internal static class StoreFile
 
     public static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null, params (string Name, object Value)[] parameters)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
+        using var command = Command(connection, sql, parameters);
         command.Transaction = transaction;
-        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
         command.ExecuteNonQuery();
     }
 
     public static object? Scalar(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        using var command = Command(connection, sql, parameters);
         return command.ExecuteScalar();
     }
 
     /// <summary>The rows of a query, each as its columns' values (null for SQL NULL).</summary>
     public static List<object?[]> Rows(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        using var command = Command(connection, sql, parameters);
         using var reader = command.ExecuteReader();
         var rows = new List<object?[]>();
         while (reader.Read())
@@ -272,15 +259,32 @@ internal static class StoreFile
         return rows;
     }
 
+    /// <summary>Ends the transaction a failure left open, if it did: a full disk or an I/O error may have ended it already.</summary>
+    public static void RollBackIfOpen(SqliteConnection connection)
+    {
+        var handle = connection.Handle!;
+        if (raw.sqlite3_get_autocommit(handle) == 0) raw.sqlite3_exec(handle, "ROLLBACK");
+    }
+
+    /// <summary>Removes a file, or a folder with all in it; what cannot be removed is left.</summary>
     public static void TryDelete(string path)
     {
         try
         {
-            File.Delete(path);
+            if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+            else File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A left-over temporary file harms nothing.
         }
+    }
+
+    private static SqliteCommand Command(SqliteConnection connection, string sql, (string Name, object Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        return command;
     }
 }

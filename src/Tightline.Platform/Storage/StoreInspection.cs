@@ -82,11 +82,10 @@ internal sealed class StoreInspection : IDisposable
         }
         // Checked before any read: opening an empty file would delete a -wal beside it.
         if (length == 0) return new StoreInspection(StoreCondition.Damaged, "is an empty file");
-        if (Header(file, Replaced) is { } found) return found;
-
         SqliteConnection? connection = null;
         try
         {
+            if (Header(file, Replaced) is { } found) return found;
             connection = ConnectForChecking(file, readOnly, out var unlogged);
             var inspection = Diagnose(file, connection);
             if (inspection.Condition != StoreCondition.Sound) return inspection;
@@ -131,7 +130,8 @@ internal sealed class StoreInspection : IDisposable
     /// <summary>
     /// Whether the file is ours, from its header alone, read through SQLite without locks so no other
     /// connection of this process loses its own. Null for ours (to be judged whole by SQLite, with its
-    /// log); otherwise the damaged store of ours whose header SQLite rejects, or a refusal for any other file.
+    /// log); otherwise the damaged store of ours whose header SQLite rejects, or a refusal for any other
+    /// file. Other failures are thrown, as the checks after it throw theirs.
     /// </summary>
     private static StoreInspection? Header(string file, Func<bool> replaced)
     {
@@ -153,15 +153,6 @@ internal sealed class StoreInspection : IDisposable
                 false => throw Refused(file, "is not a database"),
                 null => throw new StoreOpenException($"The settings store {file} cannot be read.", e),
             };
-        }
-        catch (SqliteException) when (replaced())
-        {
-            return Changed;
-        }
-        catch (SqliteException e)
-        {
-            // Read without locks or journals: nothing here fills a disk.
-            throw new StoreOpenException($"The settings store {file} cannot be opened: {StoreErrors.Plainly(e, null)}", e);
         }
     }
 

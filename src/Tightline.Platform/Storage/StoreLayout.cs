@@ -1,6 +1,5 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using SQLitePCL;
 
 namespace Tightline.Platform.Storage;
 
@@ -64,7 +63,7 @@ internal static class StoreLayout
         }
         catch
         {
-            if (raw.sqlite3_get_autocommit(connection.Handle) == 0) StoreFile.Execute(connection, "ROLLBACK");
+            StoreFile.RollBackIfOpen(connection);
             throw;
         }
     }

@@ -233,14 +233,14 @@ internal sealed class StoreWriter : IDisposable
         catch (SqliteException e)
         {
             var problem = StoreErrors.Problem(e, SqliteErrno.Last(handle));
-            RollBack();
+            StoreFile.RollBackIfOpen(_connection);
             Failed(problem);
             return false;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // It ran on the game's view without a fault; on the file's values it cannot, so it never will.
-            RollBack();
+            StoreFile.RollBackIfOpen(_connection);
             Done(change, null, $"Settings: a change of {string.Join(", ", change.Keys)} could not be made in {Path} and was dropped: {e.Message}");
             return true;
         }
@@ -280,13 +280,6 @@ internal sealed class StoreWriter : IDisposable
             _retryAt = After(Retry.PauseAfter(_failures));
             Monitor.PulseAll(_gate);
         }
-    }
-
-    private void RollBack()
-    {
-        var handle = _connection.Handle!;
-        // A full disk or an I/O error may have ended the transaction already.
-        if (raw.sqlite3_get_autocommit(handle) == 0) raw.sqlite3_exec(handle, "ROLLBACK");
     }
 
     private void Write(string key, StoreEntry? entry)
