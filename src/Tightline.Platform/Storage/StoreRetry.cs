@@ -1,6 +1,6 @@
 namespace Tightline.Platform.Storage;
 
-/// <summary>How the store's writer waits and tries again, and how long a scene start waits for it; the defaults are the game's, tests change them.</summary>
+/// <summary>How the store's writer waits and tries again; the defaults are the game's, tests shorten them.</summary>
 internal sealed record StoreRetry
 {
     /// <summary>How long SQLite itself waits for another copy's write lock before an attempt counts as failed.</summary>
@@ -13,9 +13,6 @@ internal sealed record StoreRetry
 
     /// <summary>Failed attempts in a row before the failure counts as a problem the player is told of.</summary>
     public int NoticeAfter { get; init; } = 3;
-
-    /// <summary>How long a scene start waits for the writer's fresh copy of the file before it takes the last one.</summary>
-    public TimeSpan RefreshWait { get; init; } = TimeSpan.FromMilliseconds(10);
 
     public TimeSpan PauseAfter(int failures) =>
         TimeSpan.FromTicks(Math.Min(LongestPause.Ticks, FirstPause.Ticks << Math.Clamp(failures - 1, 0, 30)));
