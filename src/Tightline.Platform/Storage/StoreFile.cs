@@ -109,9 +109,9 @@ internal static class StoreFile
     /// Sets the journal and durability rules and makes sure the store can be written at all. Another
     /// program holding the write lock is no reason not to play: reads go on beside it in WAL mode,
     /// and the store's writer keeps the changes and tries again until the lock goes, as it does for
-    /// any later lock. Such a lock is waited for a moment only.
+    /// any later lock. Such a lock is waited for a moment only; the answer is whether it was free.
     /// </summary>
-    public static void PrepareForWrites(string path, SqliteConnection connection)
+    public static bool PrepareForWrites(string path, SqliteConnection connection)
     {
         try
         {
@@ -124,6 +124,7 @@ internal static class StoreFile
             Execute(connection, "PRAGMA synchronous = FULL");
             // The write lock needs the journal files, which a read-only folder cannot hold; find out now.
             Execute(connection, $"PRAGMA busy_timeout = {(int)LockGlance.TotalMilliseconds}");
+            var free = true;
             try
             {
                 Execute(connection, "BEGIN IMMEDIATE");
@@ -132,8 +133,10 @@ internal static class StoreFile
             catch (SqliteException e) when (logged && StoreErrors.IsLock(e))
             {
                 // Held by another program: the journal files are there, so writing will work once it lets go.
+                free = false;
             }
             Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutSeconds * 1000}");
+            return free;
         }
         catch (SqliteException e)
         {
