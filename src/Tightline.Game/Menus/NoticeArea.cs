@@ -49,8 +49,6 @@ public sealed class NoticeArea : Component
 
     private SaveProblem? _saveShown;
     private double _recoveryShownAt;
-    private float _recoveryHeight;
-    private float _pathHeight;
 
     /// <summary>The live area, or null before the first scene that carries one has started.</summary>
     public static NoticeArea? instance => _instance is { IsDestroyed: false } live ? live : null;
@@ -71,8 +69,6 @@ public sealed class NoticeArea : Component
         if (instance is null || instance.Engine != Engine) _instance = this;
         else if (instance != this) Engine.Destroy(Owner);
         Engine.KeepAcrossLoads(Owner);
-        _recoveryHeight = recoveryNotice.GetComponent<LayoutRect>()!.Size.Y;
-        _pathHeight = recoveryPath.Rect!.Size.Y;
         saveNotice.SetActive(false);
         recoveryNotice.SetActive(false);
     }
@@ -111,10 +107,9 @@ public sealed class NoticeArea : Component
         // The path wraps wherever it must; the notice grows by the lines it takes.
         var path = recoveryPath.Rect!;
         var lines = MathF.Max(1, MathF.Ceiling(recovery.KeptCopy.Length * CharacterWidth * recoveryPath.FontSize / path.Size.X));
-        var pathHeight = lines * recoveryPath.FontSize * LineHeight;
-        path.Size = new Vector2(path.Size.X, pathHeight);
-        var card = recoveryNotice.GetComponent<LayoutRect>()!;
-        card.Size = new Vector2(card.Size.X, _recoveryHeight + pathHeight - _pathHeight);
+        var grown = lines * recoveryPath.FontSize * LineHeight - path.Size.Y;
+        path.Size += new Vector2(0, grown);
+        recoveryNotice.GetComponent<LayoutRect>()!.Size += new Vector2(0, grown);
         _recoveryShownAt = Time.RealTime;
         recoveryNotice.SetActive(true);
         Stack();

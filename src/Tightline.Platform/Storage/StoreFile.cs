@@ -12,11 +12,11 @@ internal static class StoreFile
 {
     private const int BusyTimeoutSeconds = 5;
 
-    /// <summary>How long opening waits for another program's write lock before it starts without it.</summary>
-    private static readonly TimeSpan LockGlance = TimeSpan.FromMilliseconds(100);
-
     /// <summary>A write-ahead log holds its header, then its frames.</summary>
     private const int WalHeaderBytes = 32;
+
+    /// <summary>How long opening waits for another program's write lock before it starts without it.</summary>
+    private static readonly TimeSpan LockGlance = TimeSpan.FromMilliseconds(100);
 
     public static bool HasCompanions(string path) => StorePaths.JournalSuffixes.Any(s => File.Exists(path + s));
 
