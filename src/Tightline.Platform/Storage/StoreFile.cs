@@ -123,20 +123,15 @@ internal static class StoreFile
             var logged = Scalar(connection, "PRAGMA journal_mode = WAL") is "wal";
             Execute(connection, "PRAGMA synchronous = FULL");
             // The write lock needs the journal files, which a read-only folder cannot hold; find out now.
-            Execute(connection, $"PRAGMA busy_timeout = {(int)LockGlance.TotalMilliseconds}");
-            var free = true;
-            try
-            {
-                Execute(connection, "BEGIN IMMEDIATE");
-                Execute(connection, "ROLLBACK");
-            }
-            catch (SqliteException e) when (logged && StoreErrors.IsLock(e))
-            {
-                // Held by another program: the journal files are there, so writing will work once it lets go.
-                free = false;
-            }
-            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutSeconds * 1000}");
-            return free;
+            // Straight to SQLite, whose own wait is the glance: a command would go on trying for its whole timeout.
+            var handle = connection.Handle!;
+            raw.sqlite3_busy_timeout(handle, (int)LockGlance.TotalMilliseconds);
+            var rc = raw.sqlite3_exec(handle, "BEGIN IMMEDIATE");
+            raw.sqlite3_busy_timeout(handle, BusyTimeoutSeconds * 1000);
+            if (rc == raw.SQLITE_OK) Execute(connection, "ROLLBACK");
+            // Held by another program: the journal files are there, so writing will work once it lets go.
+            else if (!(logged && rc is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)) SqliteException.ThrowExceptionForRC(rc, handle);
+            return rc == raw.SQLITE_OK;
         }
         catch (SqliteException e)
         {
