@@ -31,8 +31,11 @@ public class SceneLifetimeTests
         for (var i = 0; i < 20; i++) frames.RunFrame();
         var oldWorld = PhysicsWorld.Of(first);
 
-        if (background) engine.Scenes.LoadInBackground(0); else engine.Scenes.Load(0);
-        for (var i = 0; i < 200 && engine.ActiveScene == first; i++) frames.RunFrame();
+        var load = background ? engine.Scenes.LoadInBackground(0) : engine.Scenes.Load(0);
+        // A background build runs on a worker: the frame after it is ready swaps it in, however long it took.
+        load.Prepared?.Wait();
+        frames.RunFrame();
+        Assert.True(load.IsDone);
         Assert.NotSame(first, engine.ActiveScene);
         for (var i = 0; i < 100; i++) frames.RunFrame();
 
