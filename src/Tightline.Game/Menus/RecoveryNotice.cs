@@ -16,8 +16,6 @@ public sealed class RecoveryNotice : Component
     /// <summary>Real seconds it stays when nobody closes it.</summary>
     public const double ShowSeconds = 20;
 
-    private static readonly Key[] Keys = Enum.GetValues<Key>();
-
     public Text title = null!;
     public Text body = null!;
     public Text path = null!;
@@ -51,7 +49,7 @@ public sealed class RecoveryNotice : Component
     // A loop, not a delegate: this runs every frame while the notice shows, a fight's too.
     private bool AnyKeyPressed()
     {
-        foreach (var key in Keys)
+        foreach (var key in Keys.All)
             if (Input.IsPressed(key)) return true;
         return false;
     }

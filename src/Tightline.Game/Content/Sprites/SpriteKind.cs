@@ -37,4 +37,10 @@ public enum SpriteKind
     Video,
     Help,
     Close,
+
+    /// <summary>A gamepad's direction pad.</summary>
+    DpadCross,
+
+    /// <summary>The d-pad's upper arm alone, lit; turned for the other directions.</summary>
+    DpadArm,
 }
