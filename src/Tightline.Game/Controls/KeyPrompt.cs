@@ -14,13 +14,13 @@ namespace Tightline.Game.Controls;
 /// their colours, a shoulder or a small pill for Back and Start, the d-pad with the arm lit). It
 /// follows a button's shortcut keys, an action's binding or a few fixed keys, and hides when the
 /// device has none. A button's Enter or A is left out while the focus ring is elsewhere, as it
-/// would press the focused control instead.
+/// would press the focused control instead, and a button under a modal panel shows none.
 /// </summary>
 public sealed class KeyPrompt : Component
 {
     private static readonly Color KeyCap = Color.FromBytes(20, 28, 54, 225);
-    private static readonly Color PadGrey = Color.FromBytes(72, 78, 96);
-    private static readonly Color PadCross = Color.FromBytes(214, 220, 232);
+    private static readonly Color PadGrey = Color.FromBytes(104, 112, 134);
+    private static readonly Color PadCross = Color.FromBytes(128, 136, 156);
 
     private Key _shown = (Key)(-1);
     private InputDevice _device;
@@ -87,6 +87,8 @@ public sealed class KeyPrompt : Component
         if (Action is not null) return ControlBindings.Of(Engine).For(Action, device);
         if (Button is null) return First(Keys, device);
         var focus = Engine.GetSystem<UiSystem>()!.Focus;
+        // Under a panel that keeps the keys to itself, the button takes none.
+        if (focus.TopModal is { } panel && !Button.Owner.IsWithin(panel.Owner)) return Key.None;
         var elsewhere = focus.RingVisible && focus.Focused != Button && !Button.ShortcutsOverFocus;
         foreach (var key in Button.Shortcuts)
             if (key.Device() == device && !(elsewhere && FocusKeys.IsActivate(key))) return key;
@@ -125,7 +127,7 @@ public sealed class KeyPrompt : Component
                 case Key.GamepadX: Face("X", Color.FromBytes(52, 120, 222)); break;
                 case Key.GamepadY: Face("Y", Color.FromBytes(238, 186, 30)); break;
                 case Key.GamepadLeftShoulder or Key.GamepadRightShoulder: Pill(KeyNames.Short(key), h * 0.5f, h * 1.6f); break;
-                case Key.GamepadBack or Key.GamepadStart: Pill(KeyNames.Short(key), h * 0.4f, 0); break;
+                case Key.GamepadBack or Key.GamepadStart: Pill(KeyNames.Short(key), h * 0.48f, 0); break;
                 default: Dpad(key); break;
             }
         }

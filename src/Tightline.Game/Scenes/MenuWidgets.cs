@@ -119,7 +119,7 @@ internal static class MenuWidgets
             var prompts = new KeyPrompt[part.Keys.Length];
             for (var i = 0; i < prompts.Length; i++)
             {
-                prompts[i] = Prompt(o, "prompt", fontSize * 1.45f, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 0.5f));
+                prompts[i] = Prompt(o, "prompt", fontSize * 1.6f, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 0.5f));
                 part.Keys[i].ApplyTo(prompts[i]);
             }
             var words = Label(o.CreateWidget("words", new Vector2(10, size.Y), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 0.5f)), part.Words, fontSize,

@@ -18,6 +18,9 @@ namespace Tightline.Platform.Ui;
 /// </summary>
 public sealed class FocusNavigation
 {
+    /// <summary>How long (real seconds) a scope that opened waits for its primary control to come into view (a card sliding in).</summary>
+    public const double PrimaryWait = 2;
+
     /// <summary>A direction held this long (real seconds) starts to repeat.</summary>
     public const double RepeatDelay = 0.4;
 
@@ -34,6 +37,9 @@ public sealed class FocusNavigation
     private Vector2 _lastCenter;
     private bool _restorePending;
     private Button? _restoreTo;
+    private FocusScope? _opening;
+    private long _openingFrame;
+    private double _openingSince;
     private bool _ringShown;
     private bool _suspended;
     private Key _repeatKey;
@@ -117,6 +123,7 @@ public sealed class FocusNavigation
     internal void SceneStarted()
     {
         Focused = null;
+        _opening = null;
         _restorePending = false;
         _restoreTo = null;
         _suspended = false;
@@ -138,6 +145,7 @@ public sealed class FocusNavigation
             Focus(_restoreTo is not null && IsFocusable(_restoreTo) ? _restoreTo : PrimaryOf(Leading) ?? FirstIn(Leading));
             _restoreTo = null;
         }
+        FocusOpened(now: false);
         if (Focused is null) return;
         if (IsFocusable(Focused)) _lastCenter = Focused.GetComponent<LayoutRect>()!.ScreenCenter;
         else if (RingVisible) Recover();
@@ -152,6 +160,7 @@ public sealed class FocusNavigation
     /// <summary>Makes sure the focus is on a control that can have it, if there is one; true when it is.</summary>
     internal bool EnsureFocus()
     {
+        FocusOpened(now: true);
         if (Focused is not null && IsFocusable(Focused)) return true;
         Recover();
         return Focused is not null;
@@ -198,7 +207,10 @@ public sealed class FocusNavigation
         {
             if (!pager.IsActiveAndEnabled || !Focused!.Owner.IsWithin(pager.Owner) || !pager.StepForFocus(direction)) continue;
             Gather(pager.Owner);
-            Enter(from, direction, -1);
+            var entry = SpatialNavigation.Entry(from, direction, _rects, -1, nearestLine: true);
+            // A page with nothing to choose on it is not turned to.
+            if (entry < 0) pager.StepForFocus(Opposite(direction));
+            else Focus(_candidates[entry]);
             return;
         }
         if (TopModal is not null) Enter(from, direction, self);
@@ -222,6 +234,14 @@ public sealed class FocusNavigation
         var entry = SpatialNavigation.Entry(from, direction, _rects, self);
         if (entry >= 0) Focus(_candidates[entry]);
     }
+
+    private static FocusDirection Opposite(FocusDirection direction) => direction switch
+    {
+        FocusDirection.Left => FocusDirection.Right,
+        FocusDirection.Right => FocusDirection.Left,
+        FocusDirection.Up => FocusDirection.Down,
+        _ => FocusDirection.Up,
+    };
 
     private void UpdateScopes()
     {
@@ -251,8 +271,31 @@ public sealed class FocusNavigation
         foreach (var scope in _opened)
         {
             scope.OpenedFrom = Focused;
-            if (scope == Leading) Focus(PrimaryOf(scope) ?? FirstIn(scope));
+            if (scope != Leading) continue;
+            // Its primary control takes the focus a frame on, once the scope's widgets have been laid out for the screen,
+            // or, on a panel still sliding in, once it is in view.
+            _opening = scope;
+            _openingFrame = _ui.Engine.Time.FrameCount + 1;
+            _openingSince = _ui.Engine.Time.RealTime;
         }
+    }
+
+    /// <summary>
+    /// The scope that opened takes the focus on its primary control, once its frame has come and the
+    /// control can have it; at once, on whatever it has, when a key needs the focus or the wait is over.
+    /// </summary>
+    private void FocusOpened(bool now)
+    {
+        if (_opening is not { } scope || (!now && _ui.Engine.Time.FrameCount < _openingFrame)) return;
+        if (!scope.WasOpen || scope != Leading)
+        {
+            _opening = null;
+            return;
+        }
+        var primary = PrimaryOf(scope);
+        if (primary is null && !now && _ui.Engine.Time.RealTime - _openingSince < PrimaryWait) return;
+        _opening = null;
+        Focus(primary ?? FirstIn(scope));
     }
 
     /// <summary>Where the focus goes when it can no longer stay: the control now nearest to where it was, else the primary one, else the first.</summary>

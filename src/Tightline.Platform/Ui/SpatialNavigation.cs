@@ -43,9 +43,17 @@ public static class SpatialNavigation
     /// Of the rectangles level with <paramref name="from"/> across <paramref name="direction"/>, the
     /// one a move in that direction meets first when it comes in from the far edge (moving right, the
     /// leftmost), or -1 when none is level. Ties go to the one least out of line, then the earlier.
+    /// With <paramref name="nearestLine"/>, when none is level the nearest line of them counts as level.
     /// </summary>
-    public static int Entry(UiRect from, FocusDirection direction, IReadOnlyList<UiRect> rects, int self = -1)
+    public static int Entry(UiRect from, FocusDirection direction, IReadOnlyList<UiRect> rects, int self = -1, bool nearestLine = false)
     {
+        var level = 0f;
+        if (nearestLine)
+        {
+            level = float.PositiveInfinity;
+            for (var i = 0; i < rects.Count; i++)
+                if (i != self) level = MathF.Min(level, AcrossGap(from, rects[i], direction));
+        }
         var best = -1;
         var bestAlong = float.PositiveInfinity;
         var bestOffset = float.PositiveInfinity;
@@ -53,7 +61,7 @@ public static class SpatialNavigation
         {
             if (i == self) continue;
             var r = rects[i];
-            if (AcrossGap(from, r, direction) > 0) continue;
+            if (AcrossGap(from, r, direction) > level + MinStep) continue;
             var along = Along(r.Center, direction);
             var offset = AcrossOffset(from, r, direction);
             if (along > bestAlong + MinStep || (along > bestAlong - MinStep && offset >= bestOffset)) continue;

@@ -44,13 +44,15 @@ internal sealed class WidgetRenderer
         _screenHeight = screenHeight;
         ui.CollectDrawOrder(_order);
         Rlgl.DisableBackfaceCulling();
+        // The ring goes just under the focused control, so the control's own badges stay on top of it.
+        var focused = ui.Focus is { RingVisible: true, Focused: { IsActiveAndEnabled: true } f } ? f : null;
         foreach (var o in _order)
         {
+            if (o == focused?.Owner) DrawFocusRing(focused, engine.Time.RealTime);
             if (o.GetComponent<Image>() is { IsActiveAndEnabled: true } image) DrawImage(image);
             if (o.GetComponent<Text>() is { IsActiveAndEnabled: true } text) DrawText(text);
         }
         Rlgl.DrawRenderBatchActive();
-        if (ui.Focus is { RingVisible: true, Focused: { IsActiveAndEnabled: true } focused }) DrawFocusRing(focused, engine.Time.RealTime);
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -61,6 +63,7 @@ internal sealed class WidgetRenderer
     private void DrawFocusRing(Button button, double now)
     {
         if (button.GetComponent<LayoutRect>() is not { } rect) return;
+        Rlgl.DrawRenderBatchActive();
         var bounds = rect.ScreenRect;
         var scale = MathF.Abs(button.Owner.LossyScale.Y);
         var pulse = 0.5f + 0.5f * MathF.Sin((float)(now * Math.Tau / 1.2));
