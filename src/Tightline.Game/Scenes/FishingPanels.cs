@@ -96,8 +96,10 @@ internal static class FishingPanels
     private static void Tutorial(SceneObject canvas, UIManager ui)
     {
         var panel = Card(canvas, "helpPopUp", new Vector2(640, 360), AboveScreen, "Easy there!");
-        Label(panel.CreateWidget("helpPopUpText", new Vector2(580, 120), position: new Vector2(0, 30)),
+        Label(panel.CreateWidget("helpPopUpText", new Vector2(580, 100), position: new Vector2(0, 50)),
             "The line snaps if the tension reaches the red.\nLet go of the reel now and then, and keep the bar in the green.", 25, Ink);
+        PromptLine(panel, "helpPopUpKeys", new Vector2(580, 40), new Vector2(0.5f), new Vector2(0, -25), 22, Ink, false,
+            new HintPart("hold to reel, let go to ease the line", PromptKeys.Of(GameActions.Reel)));
         var keys = panel.AddComponent<PanelKeys>();
         var gotIt = Action(panel, keys, "helpPopUpButton", "Got it", SpriteKind.Play, null, Confirm, new Vector2(0, -110), Confirm2, new Vector2(260, 80));
         gotIt.Clicked += ui.dismissHelpPopUp;

@@ -34,6 +34,7 @@ public sealed class FocusNavigation
     private readonly List<Button> _candidates = [];
     private readonly List<UiRect> _rects = [];
     private readonly List<int> _reading = [];
+    private Button? _focused;
     private Vector2 _lastCenter;
     private bool _restorePending;
     private Button? _restoreTo;
@@ -47,7 +48,17 @@ public sealed class FocusNavigation
 
     internal FocusNavigation(UiSystem ui) => _ui = ui;
 
-    public Button? Focused { get; private set; }
+    /// <summary>The focused control; each change is a "focus" event naming it (or none).</summary>
+    public Button? Focused
+    {
+        get => _focused;
+        private set
+        {
+            if (_focused == value) return;
+            _focused = value;
+            _ui.Engine.Events.Emit("focus", ("control", value?.Owner.Name));
+        }
+    }
 
     /// <summary>The ring is on the screen: the focus is somewhere and the player is using keys or a pad.</summary>
     public bool RingVisible => _ringShown && !_suspended && Focused is not null;

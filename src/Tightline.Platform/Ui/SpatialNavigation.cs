@@ -17,11 +17,13 @@ public static class SpatialNavigation
     /// <summary>
     /// The rectangle nearest beyond <paramref name="from"/> in <paramref name="direction"/>, within 45
     /// degrees of it (counted from the edges, so a wide neighbour in the next row is in line), or -1.
-    /// Ties go to the earlier rectangle.
+    /// One in line with it (overlapping it across the direction) comes before any that is not, however
+    /// near; ties go to the earlier rectangle.
     /// </summary>
     public static int Nearest(UiRect from, FocusDirection direction, IReadOnlyList<UiRect> rects, int self = -1)
     {
         var best = -1;
+        var bestInLine = false;
         var bestScore = float.PositiveInfinity;
         for (var i = 0; i < rects.Count; i++)
         {
@@ -31,10 +33,10 @@ public static class SpatialNavigation
             if (along < MinStep) continue;
             var gap = AcrossGap(from, r, direction);
             if (gap > along) continue;
+            var inLine = gap == 0;
             var score = along + GapWeight * gap + OffsetWeight * AcrossOffset(from, r, direction);
-            if (score >= bestScore) continue;
-            bestScore = score;
-            best = i;
+            if (bestInLine && !inLine || (inLine == bestInLine && score >= bestScore)) continue;
+            (best, bestInLine, bestScore) = (i, inLine, score);
         }
         return best;
     }

@@ -41,6 +41,16 @@ public class SpatialNavigationTests
     }
 
     [Fact]
+    public void OneInLineComesBeforeANearerOneOffTheLine()
+    {
+        // A wide button above and between two in a row, as on the pause panel.
+        UiRect[] rects = [Rect(-108, -135, 190, 76), Rect(0, -30, 420, 70), Rect(108, -135, 190, 76)];
+
+        Assert.Equal(2, SpatialNavigation.Nearest(rects[0], FocusDirection.Right, rects, 0));
+        Assert.Equal(0, SpatialNavigation.Nearest(rects[1], FocusDirection.Down, rects, 1));
+    }
+
+    [Fact]
     public void OfTwoAsGoodTheEarlierIsNext()
     {
         UiRect[] pair = [Rect(-60, 0, 100, 60), Rect(60, 0, 100, 60), Rect(0, 120, 300, 60)];
