@@ -3,6 +3,7 @@ using System.Globalization;
 using Tightline.Game.Fishing;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
 using Tightline.Platform.Time;
 
 namespace Tightline.Game.Ads;
@@ -134,5 +135,6 @@ public sealed class ads : Component
 
     public void NoVideoAdAvailable() => manager?.noVideoAvailable();
 
-    private int RewardType => Engine.Store.GetInt(UIManager.WatchVideoTypeKey, 0);
+    // The trip's own: another copy of the game may have left another type in the store meanwhile.
+    private int RewardType => manager?.tripVideoType ?? Engine.Store.GetInt(UIManager.WatchVideoTypeKey, 0);
 }

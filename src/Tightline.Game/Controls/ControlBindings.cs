@@ -1,18 +1,21 @@
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
 
 namespace Tightline.Game.Controls;
 
 /// <summary>
 /// The keys of every action: the player's own from the settings store (<c>key.</c> and the
 /// action's id), else the defaults. A stored binding that cannot be read is reported in the log
-/// and the default used; it is left in the store as it is. A change is written at once and counted
-/// in <see cref="Version"/>, so what shows keys or listens to them follows it.
+/// (once) and the default used; it is left in the store as it is. A change is written at once and
+/// counted in <see cref="Version"/>, so what shows keys or listens to them follows it. Every scene
+/// reads them afresh, as another copy of the game may have changed them.
 /// </summary>
 public sealed class ControlBindings : EngineSystem
 {
     private readonly Dictionary<GameAction, Key[]> _slots = [];
     private readonly Dictionary<GameAction, Key[]> _keys = [];
+    private readonly HashSet<string> _reported = [];
 
     /// <summary>The engine's bindings, read from its store on first use.</summary>
     public static ControlBindings Of(Engine engine) => engine.GetSystem<ControlBindings>() ?? engine.AddSystem(new ControlBindings());
@@ -94,6 +97,14 @@ public sealed class ControlBindings : EngineSystem
     {
         foreach (var action in GameActions.All)
             if (Engine.HasStore && Engine.Store.HasKey(action.StoreKey)) Engine.Store.DeleteKey(action.StoreKey);
+        Forget();
+    }
+
+    protected override void SceneStarted(Scene scene) => Forget();
+
+    /// <summary>Drops what was read, so the next look reads the store again.</summary>
+    private void Forget()
+    {
         _slots.Clear();
         _keys.Clear();
         Version++;
@@ -127,7 +138,7 @@ public sealed class ControlBindings : EngineSystem
     {
         if (!Engine.HasStore || Engine.Store.Find(action.StoreKey) is not { } entry) return null;
         var slots = entry.Value is string text ? BindingText.Parse(text) : null;
-        if (slots is null)
+        if (slots is null && _reported.Add($"{action.StoreKey}={entry.Value}"))
             Engine.Log($"The keys stored for {action.Label} ({action.StoreKey} = {entry.Value}) cannot be read; its default keys are used.");
         return slots;
     }

@@ -10,6 +10,7 @@ using Tightline.Platform.Maths;
 using Tightline.Platform.Physics;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
 using Tightline.Platform.Tweens;
 using Tightline.Platform.Ui;
 
@@ -28,7 +29,7 @@ public sealed partial class UIManager : Component
     /// <summary>At or below this the line is slack.</summary>
     public const float SlackTension = 0.05f;
 
-    /// <summary>A slack line for longer than this (wall-clock milliseconds) loses the fish.</summary>
+    /// <summary>A slack line for longer than this (real milliseconds while the game runs) loses the fish.</summary>
     public const long SlackMilliseconds = 2000;
 
     /// <summary>A fish nearer the boat point than this is caught.</summary>
@@ -80,6 +81,7 @@ public sealed partial class UIManager : Component
     public AudioSource splashSound = null!;
     public AudioSource castSound = null!;
     public AudioSource throwSound = null!;
+    public TripCues cues = null!;
     public SceneObject fishHealth = null!;
     public SceneObject fishHealthParent = null!;
     public Image Flare = null!;
@@ -115,6 +117,15 @@ public sealed partial class UIManager : Component
     public bool isGameOverType1;
     public int soundCount;
 
+    /// <summary>
+    /// The level, rod and video reward this trip plays with, fixed at its start: the stored keys may
+    /// change under a running trip (another copy of the game picks a level), the trip does not.
+    /// </summary>
+    public int tripLevel;
+
+    public int tripRod;
+    public int tripVideoType;
+
     private int _shownFeet = -1;
     private LayoutPlace _helpPopUpRest;
     private LayoutPlace _gameOverPanelRest;
@@ -135,11 +146,14 @@ public sealed partial class UIManager : Component
 
     protected override void OnStart()
     {
+        tripLevel = Progress.currentLevel;
+        tripRod = Progress.getActiveRodIndex;
+        tripVideoType = Engine.Store.GetInt(WatchVideoTypeKey, 0);
         Time.TimeScale = 1f;
         _gameOverPanelRest = LayoutPlace.Of(gameOverPanel);
         // The menu music has come along from the menus; the fishing scene has its own sounds.
         if (Owner.Scene.Find("music", includeInactive: true) is { } music) Engine.Destroy(music);
-        StartSequence(checkRodRepair());
+        _checkingRod = StartSequence(checkRodRepair());
         animateSlider();
         animateBtnCast();
         Flare = flare.GetComponent<Image>()!;
@@ -166,8 +180,11 @@ public sealed partial class UIManager : Component
         var ai = entry.GetComponent<fishAI>()!;
         ai.fishForce = 0.1f;
         ai.playerForce = 0.07f;
-        return entry.Name == SceneObject.DefaultName ? entry.GetChild(0) : entry;
+        return HookedFish;
     }
+
+    /// <summary>The trip's fish itself, looked at without showing its entry or setting its forces.</summary>
+    internal SceneObject HookedFish => fishes[fishIndex] is var entry && entry.Name == SceneObject.DefaultName ? entry.GetChild(0) : entry;
 
     /// <summary>The reel control held (true) or let go: the fish is pulled towards the boat while held.</summary>
     public void setActiveFishFunc(bool isDown) => FishAi.found = isDown;
@@ -210,22 +227,24 @@ public sealed partial class UIManager : Component
             }
             pressImg.SetActive(Tension < 0.7f);
 
-            if (Tension <= SlackTension) watch.Start();
-            else watch.Reset();
+            // Real time, but only while the game runs: a fish is not lost, nor the rod worn, behind a pause or a pop-up.
+            if (Tension > SlackTension) watch.Reset();
+            else if (Time.TimeScale > 0f) watch.Start();
+            else watch.Stop();
         }
 
-        if (watch.ElapsedMilliseconds > SlackMilliseconds && !isGameOverType1 && !Progress.isTutorial())
+        // Nothing new comes up over the pause panel while it grows or stands: it would cover the resume control.
+        if (watch.ElapsedMilliseconds > SlackMilliseconds && !isGameOverType1 && !IsTutorialTrip && !Paused)
         {
             isGameOverType1 = true;
             Lose(SlackLoss);
         }
 
-        // Nothing new comes up over the pause panel while it grows or stands: it would cover the resume control.
         if (Tension > MaxTension && !helpPopUpBool && !Paused)
         {
             helpPopUpBool = true;
             Tension = 0.5f;
-            if (Progress.isTutorial()) helpPopUpfunc();
+            if (IsTutorialTrip) helpPopUpfunc();
             else Lose(OverTensionLoss);
         }
 
@@ -269,9 +288,12 @@ public sealed partial class UIManager : Component
         Invoke(nameof(moveFishToAnimatePointFunc), 6f);
     }
 
+    /// <summary>Level 0 is the tutorial, every time it is played.</summary>
+    private bool IsTutorialTrip => tripLevel == 0;
+
     private void ShowRodHealth()
     {
-        var health = Progress.activeRodHealth;
+        var health = Progress.getRodHealth(tripRod);
         rodHealthText.Content = health.ToString(CultureInfo.InvariantCulture);
         rodHealthSlider.FillAmount = health / 100f;
         rodHealthSlider.Color = Palette.RodHealth(health);

@@ -94,7 +94,7 @@ public sealed class victoryUI : Component
     /// <summary>Keeps the fish: the score grows (on the highest open level) and the bar counts up to it.</summary>
     public IEnumerator add()
     {
-        Progress.updateTotalScore();
+        Progress.updateTotalScore(Manager.tripLevel);
         checkIfLevelUnlocked();
         yield return Wait.Seconds(1f);
 
@@ -125,6 +125,7 @@ public sealed class victoryUI : Component
                 levelSlider.FillAmount = 0.01f;
                 level++;
                 ShowLevel();
+                Manager.cues.Counted();
                 count--;
                 Invoke(nameof(addHelper), 0.01f);
                 return;
@@ -144,6 +145,7 @@ public sealed class victoryUI : Component
             return;
         }
         levelSlider.FillAmount = fill + Time.DeltaTime / 3f;
+        Manager.cues.Counted();
         sliderbgGlow.FillAmount = levelSlider.FillAmount;
         Invoke(nameof(addHelper), 0.01f);
     }
@@ -157,7 +159,8 @@ public sealed class victoryUI : Component
         yield return Wait.Seconds(0.3f);
         cashPng.Owner.SetActive(false);
         yield return Wait.Seconds(0.3f);
-        Progress.setCash();
+        Progress.setCash(Manager.tripLevel);
+        Manager.cues.Sold();
         ShowCash();
         yield return Wait.Seconds(0.5f);
 
@@ -180,7 +183,7 @@ public sealed class victoryUI : Component
     /// <summary>The next-level button works only for a level that is open and exists.</summary>
     public void checkIfLevelUnlocked()
     {
-        var current = Progress.currentLevel;
+        var current = Manager.tripLevel;
         var unlocked = Progress.levelsUnlocked;
         Log(current.ToString(CultureInfo.InvariantCulture) + " " + unlocked.ToString(CultureInfo.InvariantCulture));
         if (current >= unlocked || !HasNextLevel(current)) nextLevelBtn.GetComponent<Button>()!.Interactable = false;
@@ -190,7 +193,7 @@ public sealed class victoryUI : Component
     public void onCompleteLevel(bool isNextLevel)
     {
         Time.TimeScale = 1f;
-        var current = Progress.currentLevel;
+        var current = Manager.tripLevel;
         // After the last level there is none to go to: the button replays instead of leaving the tables.
         if (isNextLevel && HasNextLevel(current)) Progress.currentLevel = current + 1;
         Engine.Scenes.Load(Engine.Scenes.ActiveIndex);

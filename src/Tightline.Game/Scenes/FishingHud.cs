@@ -117,6 +117,8 @@ internal static class FishingHud
         var castButton = cast.AddComponent<Button>();
         castButton.ShortcutsOverFocus = true;
         keys.Bind(castButton, GameActions.Reel);
+        // The cast and the reel answer with sounds of their own.
+        castButton.Silent = true;
         var label = cast.CreateWidget("btnImg1", new Vector2(150, 60), position: new Vector2(0, 6));
         Label(label, "CAST", 44, Color.White, outline: true);
         var pulse = cast.CreateWidget("btnImg2", new Vector2(196, 196));
@@ -129,6 +131,7 @@ internal static class FishingHud
         var reelButton = reel.AddComponent<Button>();
         reelButton.ShortcutsOverFocus = true;
         keys.Bind(reelButton, GameActions.Reel);
+        reelButton.Silent = true;
         Label(reel.CreateWidget("reelCaption", new Vector2(150, 80), position: new Vector2(0, 4)), "HOLD\nto reel", 32, Color.White, outline: true);
         reel.SetActive(false);
         KeyHint(group, castButton, new Vector2(0.5f, 0), PromptKeys.Of(GameActions.Reel));

@@ -27,11 +27,12 @@ internal static class FishingPanels
 
     public static void Build(SceneObject canvas, UIManager ui, ads adService)
     {
-        Pause(canvas, ui);
         Loss(canvas, ui, adService);
         BrokenRod(canvas, ui, adService);
         Tutorial(canvas, ui);
         NoVideo(canvas, ui);
+        // Last, so on top: a pause can come over the tutorial pop-up.
+        Pause(canvas, ui);
     }
 
     private static void Pause(SceneObject canvas, UIManager ui)
@@ -65,9 +66,10 @@ internal static class FishingPanels
             .Clicked += ui.restartLevel;
         Action(panel, keys, "gameOverShopButton", "Rods", SpriteKind.Cart, GameActions.Rods, [], new Vector2(0, -202), Palette.UiButtonAlt, new Vector2(160, 70))
             .Clicked += ui.openShop;
-        var home = Action(panel, keys, "gameOverHomeButton", "Home", SpriteKind.Home, GameActions.Menu, [], new Vector2(166, -202), Calm, new Vector2(160, 70));
-        home.Clicked += ui.home;
-        Scope(panel, video, home);
+        Action(panel, keys, "gameOverHomeButton", "Home", SpriteKind.Home, GameActions.Menu, [], new Vector2(166, -202), Calm, new Vector2(160, 70)).Clicked +=
+            ui.home;
+        // An outcome, not a dialog: there is no way back from it, and Escape or B must not throw the trip away.
+        Scope(panel, video, back: null);
         ui.gameOverPanel = panel;
         ui.gameOverPanelRef = canvas.CreateWidget("gameOverPanelRef", new Vector2(10, 10), position: new Vector2(0, 10));
         ui.gameOverTwo = FishingSprites.FishGone;
@@ -86,9 +88,9 @@ internal static class FishingPanels
         video.Clicked += () => adService.OfferRewardedVideo(UIManager.RepairReward);
         Action(panel, keys, "repairShopButton", "Workshop", SpriteKind.Cart, GameActions.Rods, [], new Vector2(-118, -170), Palette.UiButtonAlt, new Vector2(220, 70))
             .Clicked += ui.openShop;
-        var home = Action(panel, keys, "repairHomeButton", "Home", SpriteKind.Home, GameActions.Menu, [], new Vector2(118, -170), Calm, new Vector2(220, 70));
-        home.Clicked += ui.home;
-        Scope(panel, video, home);
+        Action(panel, keys, "repairHomeButton", "Home", SpriteKind.Home, GameActions.Menu, [], new Vector2(118, -170), Calm, new Vector2(220, 70)).Clicked +=
+            ui.home;
+        Scope(panel, video, back: null);
         ui.repairRodPopUp = panel;
         ui.watchVideoBtn = video.Owner;
     }
@@ -103,7 +105,8 @@ internal static class FishingPanels
         var keys = panel.AddComponent<PanelKeys>();
         var gotIt = Action(panel, keys, "helpPopUpButton", "Got it", SpriteKind.Play, null, Confirm, new Vector2(0, -110), Confirm2, new Vector2(260, 80));
         gotIt.Clicked += ui.dismissHelpPopUp;
-        Scope(panel, gotIt, gotIt);
+        // Not modal: the pause and its key stay within reach, and the pause panel comes over the pop-up.
+        Scope(panel, gotIt, gotIt, modal: false);
         ui.helpPopUp = panel;
         ui.helpPopUpRef = canvas.CreateWidget("helpPopUpRef", new Vector2(10, 10), position: new Vector2(0, 40));
     }

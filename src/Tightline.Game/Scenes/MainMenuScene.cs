@@ -4,7 +4,6 @@ using Tightline.Game.Content.Sounds;
 using Tightline.Game.Content.Sprites;
 using Tightline.Game.Controls;
 using Tightline.Game.Menus;
-using Tightline.Game.Progress;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
@@ -42,11 +41,13 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
-        scene.CreateObject("levelManager").AddComponent<levelManager>();
+        Survivors.Build(scene);
         LakesideBackdrop.Build(scene, new Vector3(0, 3.2f, -14), new Vector3(8, 8, 0));
         var menu = scene.CreateObject("mainMenu").AddComponent<mainMenu>();
         menu.boat = LakesideBackdrop.Boat(scene);
         menu.music = Music(scene);
+        // The menu's lake laps and its birds sing, quietly under the tune.
+        LakeSounds.Ambience(scene, rain: null, snow: null).lapLevel = 0.3f;
 
         var canvas = NewCanvas(scene);
         (menu.levelNum, menu.levelSlider, menu.cashText) = Header(canvas);
@@ -75,8 +76,12 @@ public static class MainMenuScene
         music.Tag = mainMenu.MusicTag;
         var source = music.AddComponent<AudioSource>();
         source.Clip = ContentLibrary.Shared.Sound(SoundKind.MenuTune);
+        source.Category = AudioCategory.Music;
         source.Loop = true;
         source.Volume = 0.55f;
+        // The fishing scene's music comes in as this one dies away.
+        source.FadeInSeconds = LakeSounds.SceneFadeSeconds;
+        source.FadeOutSeconds = LakeSounds.SceneFadeSeconds;
         source.PlayOnStart = true;
         return music;
     }

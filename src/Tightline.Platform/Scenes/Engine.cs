@@ -60,7 +60,10 @@ public sealed class Engine
 
     public SequenceRunner Sequences { get; }
 
-    /// <summary>The settings store the host opened; its writes appear on <see cref="Events"/>.</summary>
+    /// <summary>
+    /// The settings store the host opened; its writes appear on <see cref="Events"/>. It reads the
+    /// file again at every scene start, so the scene sees what other copies of the game changed.
+    /// </summary>
     public SettingsStore Store
     {
         get => _store ?? throw new InvalidOperationException("No settings store is attached to the engine.");
@@ -122,6 +125,8 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds; <paramref name="realNow"/> is the host's clock.</summary>
     public void Tick(double realDelta, double realNow)
     {
+        _store?.AnnounceProblems();
+        _store?.CatchUp();
         if (Overlay is { } overlay)
         {
             TickSuspended(overlay.Owner, realDelta, realNow);
@@ -386,6 +391,7 @@ public sealed class Engine
     /// <summary>Replaces the running scene: survivors move over, the rest is destroyed, the new scene starts.</summary>
     internal void SwapTo(Scene next, string mode)
     {
+        _store?.Refresh();
         var old = ActiveScene;
         var survivors = old.RootList.Where(r => r.KeepAcrossLoads && !r.IsDestroying).ToList();
         foreach (var root in old.RootList.ToArray())

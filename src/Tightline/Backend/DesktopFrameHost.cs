@@ -80,6 +80,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         // font is uploaded.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var fonts = FontSet.RasteriseInBackground();
+        var icons = WindowIcon.DrawInBackground();
         // Hidden until it is sized and placed for the monitors, which are known only once it is open.
         Raylib.SetConfigFlags(Flags(options) | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -90,6 +91,7 @@ internal sealed class DesktopFrameHost : IFrameHost
             message = "The game's window could not be opened: the display refused an OpenGL 3.3 window. Run with --headless to play without one.";
             return false;
         }
+        WindowIcon.Set(icons);
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -134,7 +136,8 @@ internal sealed class DesktopFrameHost : IFrameHost
         return placement;
     }
 
-    public double Now => _clock.Elapsed.TotalSeconds;
+    // The clock at the frame's start, so a frame's clock is the last one plus its step (short of a stall).
+    public double Now => _lastFrame;
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -145,7 +148,7 @@ internal sealed class DesktopFrameHost : IFrameHost
 
     public double NextFrame()
     {
-        var now = Now;
+        var now = _clock.Elapsed.TotalSeconds;
         var delta = Math.Clamp(now - _lastFrame, 0, MaxFrameSeconds);
         _lastFrame = now;
         return delta;
@@ -154,7 +157,6 @@ internal sealed class DesktopFrameHost : IFrameHost
     /// <summary>Feeds the devices into <paramref name="input"/>; the caller has begun its frame.</summary>
     public bool PumpInput(InputState input)
     {
-        _audio?.Update();
         var focused = Raylib.IsWindowFocused();
         if (focused != _focused)
         {
@@ -196,6 +198,8 @@ internal sealed class DesktopFrameHost : IFrameHost
     public void Present(Engine engine)
     {
         Attach(engine);
+        // The sounds this frame asked for start together.
+        _audio?.Mixer.Commit();
         _lastEngine = engine;
         if (Raylib.IsWindowMinimized())
         {
@@ -266,7 +270,7 @@ internal sealed class DesktopFrameHost : IFrameHost
             ui.MeasureText ??= _fonts.Measure;
         }
         WindowFocus.Of(engine).Set(_focused);
-        if (_audio is not null) AudioOutput.Of(engine).Device ??= _audio;
+        if (_audio is not null) AudioOutput.Of(engine).Device ??= _audio.Mixer;
     }
 
     private void DrawFrame(Engine engine)

@@ -3,6 +3,7 @@ using Tightline.Game.Ads;
 using Tightline.Game.Fishing;
 using Tightline.Game.Menus;
 using Tightline.Game.Progress;
+using Tightline.Game.Scenes;
 using Tightline.Game.Simulation;
 using Tightline.Game.Tests.Ads;
 using Tightline.Platform.Audio;
@@ -29,11 +30,12 @@ internal sealed class FishingTrip
     public static readonly Vector3 PanelRest = new(640, -400, 0);
     public static readonly Vector3 PanelShown = new(640, 360, 0);
 
-    public FishingTrip(TripStart? start = null)
+    /// <param name="store">The store to play on; one in memory when not given.</param>
+    public FishingTrip(TripStart? start = null, SettingsStore? store = null)
     {
         var s = start ?? new TripStart();
         Test = new TestScene();
-        Engine.Store = SettingsStore.OpenInMemory();
+        Engine.Store = store ?? SettingsStore.OpenInMemory();
         Engine.Store.SetInt("currentLevel", s.Level);
         Engine.Store.SetInt("levelsUnlocked", s.LevelsUnlocked);
         Engine.Store.SetFloat("TotalScore", s.TotalScore);
@@ -176,6 +178,7 @@ internal sealed class FishingTrip
         var controller = Create("UIManager");
         controller.AddComponent(Ui);
         controller.AddComponent(Result);
+        Ui.cues = FishingSounds.Cues(Test.Scene, controller);
     }
 
     public static AudioClip Clip { get; } = new("clip", new float[44100], 44100);

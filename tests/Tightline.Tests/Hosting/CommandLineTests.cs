@@ -1,5 +1,6 @@
 using Tightline.Cli;
 using Tightline.Platform.Ads;
+using Tightline.Platform.Audio;
 
 namespace Tightline.Tests.Hosting;
 
@@ -21,10 +22,14 @@ public class CommandLineTests
     [InlineData("there is no scene 99", "--headless", "--showcase")]
     [InlineData("--showcase and --scene cannot be used together", "--showcase", "--scene", "1")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "out.png")]
+    [InlineData("--record needs a window", "--headless", "--record", "play.jsonl")]
     [InlineData("--ads: primary must be fill, nofill or fail, not 'maybe'", "--ads", "primary=maybe")]
     [InlineData("--ads: length must be a number of seconds, 0 or more, not 'NaN'", "--ads", "length=NaN")]
     [InlineData("--ads: unknown key 'third'", "--ads", "third=on")]
     [InlineData("--ads: 'primary' is given twice", "--ads", "primary=fill,primary=fail")]
+    [InlineData("--volume: master needs a number from 0 to 1, not '1.5'", "--volume", "master=1.5")]
+    [InlineData("--volume: music needs a number from 0 to 1, not 'NaN'", "--volume", "music=NaN")]
+    [InlineData("--volume: unknown key 'ambience'", "--volume", "ambience=0")]
     [InlineData("cannot read the script", "--headless", "--script", "/nonexistent/script.jsonl")]
     [InlineData("cannot write the trace", "--headless", "--trace", "/nonexistent/dir/trace.jsonl")]
     public void BadArgumentsExit2WithAMessageSayingWhatIsWrong(string expected, params string[] args)
@@ -35,6 +40,16 @@ public class CommandLineTests
         Assert.StartsWith("tightline: ", run.Err);
         Assert.Contains(expected, run.Err);
         Assert.Contains("--help", run.Err);
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAndCommit()
+    {
+        using var run = new HostRun().Run("--version");
+
+        Assert.Equal(0, run.Code);
+        Assert.Equal(GameVersion.Full, run.Out.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+(\+[0-9a-f]{7,40})?$", run.Out.Trim());
     }
 
     [Fact]
@@ -67,6 +82,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void VolumesFromTheCommandLineAreTheEnginesFromItsStart()
+    {
+        using var run = new HostRun().Run("--headless", "--max-seconds", "0.1", "--volume", "music=0,master=0.5");
+
+        Assert.Equal(0, run.Code);
+        var output = AudioOutput.Of(run.Engine!);
+        Assert.Equal((0.5f, 0f, 1f), (output.MasterVolume, output.Volume(AudioCategory.Music), output.Volume(AudioCategory.Effects)));
+    }
+
+    [Fact]
     public void MaxSecondsEndsAHeadlessRunNormallyAtThatTime()
     {
         using var run = new HostRun().Run("--headless", "--max-seconds", "2", "--seed", "7", "--ads", "primary=fail");
@@ -82,7 +107,7 @@ public class CommandLineTests
         using var run = new HostRun().Run("--help");
 
         Assert.Equal(0, run.Code);
-        foreach (var option in new[] { "--headless", "--store", "--seed", "--scene", "--script", "--trace", "--max-seconds", "--screenshot", "--ads", "--showcase" })
+        foreach (var option in new[] { "--headless", "--store", "--seed", "--scene", "--script", "--trace", "--max-seconds", "--screenshot", "--ads", "--volume", "--showcase" })
             Assert.Contains(option, run.Out);
     }
 }

@@ -38,6 +38,9 @@ public enum SpriteKind
     Help,
     Close,
 
+    /// <summary>A soft ring on the water, spreading where the fish pulls.</summary>
+    Ripple,
+
     /// <summary>A gamepad's direction pad.</summary>
     DpadCross,
 
