@@ -14,7 +14,8 @@ namespace Tightline.Game.Controls;
 /// their colours, a shoulder or a small pill for Back and Start, the d-pad with the arm lit). It
 /// follows a button's shortcut keys, an action's binding or a few fixed keys, and hides when the
 /// device has none. A button's Enter or A is left out while the focus ring is elsewhere, as it
-/// would press the focused control instead, and a button under a modal panel shows none.
+/// would press the focused control instead, and a button that cannot be pressed, or lies under a
+/// modal panel, shows none.
 /// </summary>
 public sealed class KeyPrompt : Component
 {
@@ -86,6 +87,7 @@ public sealed class KeyPrompt : Component
         if (!FollowsDevice) return FirstKey;
         if (Action is not null) return ControlBindings.Of(Engine).For(Action, device);
         if (Button is null) return First(Keys, device);
+        if (!Button.Interactable) return Key.None;
         var focus = Engine.GetSystem<UiSystem>()!.Focus;
         // Under a panel that keeps the keys to itself, the button takes none.
         if (focus.TopModal is { } panel && !Button.Owner.IsWithin(panel.Owner)) return Key.None;

@@ -8,7 +8,7 @@ namespace Tightline.Platform.Input;
 /// </summary>
 public sealed class InputState
 {
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int KeyCount = Keys.Count;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly bool[] _released = new bool[KeyCount];

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tightline.Platform.Input;
+using Tightline.Platform.Scenes;
 
 namespace Tightline.Platform.Ui;
 
@@ -99,7 +100,7 @@ public sealed class FocusNavigation
     /// <summary>Whether <paramref name="button"/> can take the focus now.</summary>
     public bool IsFocusable(Button button) => IsFocusable(button, TopModal?.Owner);
 
-    private bool IsFocusable(Button button, Scenes.SceneObject? within)
+    private bool IsFocusable(Button button, SceneObject? within)
     {
         if (!button.IsActiveAndEnabled || !button.Interactable || (within is not null && !button.Owner.IsWithin(within))) return false;
         if (button.GetComponent<LayoutRect>() is not { } rect) return false;
@@ -336,14 +337,14 @@ public sealed class FocusNavigation
     }
 
     /// <summary>Gathers the controls that can take the focus within <paramref name="within"/>; the index of the focused one among them, or -1.</summary>
-    private int Collect(Scenes.SceneObject? within)
+    private int Collect(SceneObject? within)
     {
         Gather(within);
         return Focused is null ? -1 : _candidates.IndexOf(Focused);
     }
 
     /// <summary>Gathers the controls that can take the focus (within <paramref name="within"/> too, when given); how many there are.</summary>
-    private int Gather(Scenes.SceneObject? within)
+    private int Gather(SceneObject? within)
     {
         _candidates.Clear();
         _rects.Clear();

@@ -53,8 +53,7 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Real seconds a key that played the game must rest before it presses a focused control or a panel's button.</summary>
     public const double PlayRest = 1.5;
 
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
-    private readonly double[] _restsUntil = new double[KeyCount];
+    private readonly double[] _restsUntil = new double[Keys.Count];
     private readonly HashSet<Key> _playing = [];
 
     public UiSystem() => Focus = new FocusNavigation(this);
