@@ -91,7 +91,7 @@ public sealed class KeyPrompt : Component
         var focus = Engine.GetSystem<UiSystem>()!.Focus;
         // Under a panel that keeps the keys to itself, the button takes none.
         if (focus.TopModal is { } panel && !Button.Owner.IsWithin(panel.Owner)) return Key.None;
-        var elsewhere = focus.RingVisible && focus.Focused != Button && !Button.ShortcutsOverFocus;
+        var elsewhere = (focus.Suspended || (focus.RingVisible && focus.Focused != Button)) && !Button.ShortcutsOverFocus;
         foreach (var key in Button.Shortcuts)
             if (key.Device() == device && !(elsewhere && FocusKeys.IsActivate(key))) return key;
         return Key.None;

@@ -43,9 +43,9 @@ internal static class StrollingAngler
     /// <summary>A small strip above the workshop button, naming the keys of the lake: the menu's, and those of a stroll.</summary>
     private static (SceneObject Menu, SceneObject Stroll) Hints(SceneObject canvas)
     {
-        var strip = canvas.CreateWidget("lakeKeysHint", new Vector2(470, 36), new Vector2(0, 0), new Vector2(24, 162));
+        var strip = canvas.CreateWidget("lakeKeysHint", new Vector2(560, 36), new Vector2(0, 0), new Vector2(24, 162));
         Picture(strip, SpriteKind.Panel, Color.FromBytes(20, 28, 54, 150));
-        var size = new Vector2(450, 36);
+        var size = new Vector2(540, 36);
         var ink = Color.FromBytes(230, 238, 255);
         var menu = PromptLine(strip, "lakeKeys", size, new Vector2(0.5f), Vector2.Zero, 16, ink, false,
             new HintPart("balloon line", PromptKeys.Of(GameActions.LineOut), PromptKeys.Of(GameActions.LineIn)),
@@ -56,6 +56,7 @@ internal static class StrollingAngler
             new HintPart("run", PromptKeys.Of(GameActions.Run)),
             new HintPart("jump", PromptKeys.Of(GameActions.Jump)),
             new HintPart("back", PromptKeys.Of(GameActions.Stroll)));
+        stroll.PartGap = 18;
         return (menu.Owner, stroll.Owner);
     }
 }

@@ -65,8 +65,9 @@ public sealed class FocusNavigation
     public bool RingVisible => _ringShown && !_suspended && Focused is not null;
 
     /// <summary>
-    /// Set while the game takes the arrows, the d-pad and the press keys for itself (a walk around
-    /// the lake): nothing is focused or pressed through the focus then, and no ring shows. A new scene ends it.
+    /// Set while the game takes the arrows, the d-pad, the press keys and the back keys for itself
+    /// (a walk around the lake): nothing is focused or pressed through the focus then, those keys press
+    /// no shortcut either, and no ring shows. A new scene ends it.
     /// </summary>
     public bool Suspended
     {

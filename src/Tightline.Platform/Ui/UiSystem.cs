@@ -271,6 +271,8 @@ public sealed class UiSystem : EngineSystem
             return;
         }
         var navigating = !focus.Suspended;
+        // While the game has them (a walk), the focus keys press no shortcut either: A jumps, it does not go fishing.
+        if (!navigating && (FocusKeys.IsActivate(key) || FocusKeys.IsBack(key) || FocusKeys.Direction(key) is not null)) return;
         var activate = navigating && FocusKeys.IsActivate(key);
         if (activate && focus.RingVisible && focus.EnsureFocus())
         {

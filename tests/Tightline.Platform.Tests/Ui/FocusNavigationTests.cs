@@ -248,14 +248,17 @@ public class FocusNavigationTests
     }
 
     [Fact]
-    public void WhileTheFocusIsSuspendedItTakesNoKeysAndShowsNoRingButShortcutsStillAct()
+    public void WhileTheFocusIsSuspendedItAndItsKeysPressNothingAndShowNoRingButOtherShortcutsStillAct()
     {
         var row = new Row();
         row.Buttons["a"].Shortcuts.Add(Key.K);
+        row.Buttons["c"].Shortcuts.AddRange([Key.GamepadA, Key.Escape]);
         row.Focus.Suspended = true;
 
         row.Tap(Key.Right);
         row.Tap(Key.Enter);
+        row.Tap(Key.GamepadA);
+        row.Tap(Key.Escape);
         row.Tap(Key.K);
 
         Assert.Equal("b", row.Focused);
