@@ -12,11 +12,12 @@ public readonly struct GameEvent
     public const int MaxFields = 4;
 
     // By kind: the names traces and scripts use, and the fields in the order traces write them.
-    private static readonly string[] Names = ["scene", "timeScale", "pref", "log", "sound", "vibrate", "openUrl", "ad", "probe", "error"];
+    private static readonly string[] Names = ["scene", "timeScale", "pref", "log", "sound", "vibrate", "openUrl", "ad", "probe", "error", "focus"];
 
     private static readonly string[][] FieldNames =
     [
-        ["index", "mode"], ["value"], ["key", "value"], ["text"], ["name", "action", "category", "clip"], [], ["url"], ["network", "call"], ["path", "value"], ["text"],
+        ["index", "mode"], ["value"], ["key", "value"], ["text"], ["name", "action", "category", "clip"], [], ["url"],
+        ["network", "call"], ["path", "value"], ["text"], ["control"],
     ];
 
     private readonly Fields _fields;
@@ -94,6 +95,9 @@ public readonly struct GameEvent
     public static GameEvent Probe(string path, object? value) => new(GameEventKind.Probe, path, EventValue.Of(value));
 
     public static GameEvent Error(string text) => new(GameEventKind.Error, text);
+
+    /// <summary>The focus moved to <paramref name="control"/>, or (null) off every control.</summary>
+    public static GameEvent Focus(string? control) => new(GameEventKind.Focus, control);
 
     public override string ToString()
     {

@@ -32,4 +32,7 @@ public enum GameEventKind : byte
 
     /// <summary>A failure in game code that the game survived, or the one that ended the run: text.</summary>
     Error,
+
+    /// <summary>The keys' and pad's focus moved: control (the focused control's object, null for none).</summary>
+    Focus,
 }

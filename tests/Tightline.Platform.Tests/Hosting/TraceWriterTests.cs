@@ -26,6 +26,8 @@ public class TraceWriterTests
         (GameEvent.Probe("boat.position", new Vector3(1, -0f, 2.5f)), """{"t":0,"frame":0,"ev":"probe","path":"boat.position","value":[1,0,2.5]}"""),
         (GameEvent.Probe("pauseScreen.active", true), """{"t":0,"frame":0,"ev":"probe","path":"pauseScreen.active","value":true}"""),
         (GameEvent.Error("boom\nat here"), """{"t":0,"frame":0,"ev":"error","text":"boom\nat here"}"""),
+        (GameEvent.Focus("castButton"), """{"t":0,"frame":0,"ev":"focus","control":"castButton"}"""),
+        (GameEvent.Focus(null), """{"t":0,"frame":0,"ev":"focus","control":null}"""),
     ];
 
     [Fact]
