@@ -1,4 +1,5 @@
 using Tightline.Game.Fishing;
+using Tightline.Game.Menus;
 using Tightline.Game.Scenes;
 using Tightline.Game.Simulation;
 using Tightline.Platform.Ads;
@@ -53,7 +54,7 @@ internal sealed class BenchGame : IDisposable
     public bool Fighting => Trip is { strikeSequenceBool: true, moveFishToAnimatePoint: false } && Engine.Time.TimeScale > 0;
 
     /// <summary>Starts the fishing scene of the level, as the loading screen would.</summary>
-    public void StartFishing(int level) => Engine.Scenes.StartNow(level < 10 ? FishingScene.NearIndex : FishingScene.FarIndex);
+    public void StartFishing(int level) => Engine.Scenes.StartNow(loading.FishingSceneFor(level));
 
     /// <summary>One frame with the cast and reel key held or not.</summary>
     public void Frame(bool reelHeld = false) => _frames.RunFrame(reelHeld, static (input, held) => input.SetKey(Key.Space, held));
