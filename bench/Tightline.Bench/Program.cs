@@ -16,7 +16,8 @@ IBenchmark[] all =
     RenderBench.Scene("renderMenu", MainMenuScene.Index),
     RenderBench.Fight("renderFight", level: 1),
     RenderBench.Fight("renderFightWeather", level: 10),
-    new StartupBench(),
+    StartupBench.Built(),
+    StartupBench.Release(),
     new WeatherFrameBench(),
     new WeatherDrawBench(),
     new FightFrameBench("fightFrame", level: 1),
@@ -26,6 +27,7 @@ IBenchmark[] all =
     new FightFrameBench("fightFrameRainSnow", level: 10),
     new MixBench(),
     new TripBench(),
+    new WindowTripBench(),
 ];
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();
 if (unknown.Count > 0)
