@@ -10,15 +10,17 @@ namespace Tightline.Bench;
 /// <summary>
 /// The whole scripted trip of the trip bench, drawn in a 1280x720 window without vsync: the game's
 /// clock steps a fixed 1/60 s a frame, so the trip plays as it does headless, and each frame's wall
-/// time (its logic and its drawing) is taken. Reports the worst frames (p99.9 and max, over the
+/// time (its logic and its drawing) is taken; scenes load on a worker and swap in when ready, as
+/// in a windowed run. Reports the worst frames (p99.9 and max, over the
 /// whole trip and after its first second) and, for every frame over 50 ms after the first second,
 /// what it did beside drawing: a scene started, meshes or textures uploaded, a garbage collection;
-/// those are listed on stderr, and the slowest one's causes go in the figures too.
+/// the slowest are listed on stderr, and the slowest one's causes go in the figures too.
 /// </summary>
 internal sealed class WindowTripBench : IBenchmark
 {
     private const double SlowFrameMilliseconds = 50;
     private const double SettledAfterSeconds = 1;
+    private const int ListedFrames = 12;
 
     public string Name => "tripWindow";
 
@@ -34,6 +36,8 @@ internal sealed class WindowTripBench : IBenchmark
         {
             var host = new SteppedWindow(window!);
             using var game = new BenchGame(seed: 1, level: 1, host);
+            // As in a windowed run: a scene built on a worker swaps in once it is ready, not on a fixed frame.
+            game.Engine.Scenes.Deterministic = false;
             window!.Attach(game.Engine);
             host.Watch(game.Engine);
             using var script = new ScriptPlayer(game.Engine, ScriptParser.Parse(TripBench.Script(), "trip"), "trip");
@@ -75,10 +79,12 @@ internal sealed class WindowTripBench : IBenchmark
 
         public void Present(Engine engine)
         {
+            var drawing = Stopwatch.GetTimestamp();
             window.Present(engine);
             _frames.Add(new Frame(
                 _wall.Elapsed.TotalSeconds,
                 Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds,
+                Stopwatch.GetElapsedTime(drawing).TotalMilliseconds,
                 engine.Scenes.ActiveIndex != _scene,
                 window.Uploads - _uploads,
                 GC.CollectionCount(0) - _collections));
@@ -93,7 +99,8 @@ internal sealed class WindowTripBench : IBenchmark
             var all = _frames.Select(f => f.Milliseconds).ToArray();
             var settled = _frames.Where(f => f.AtSeconds > SettledAfterSeconds).ToList();
             var slow = settled.Where(f => f.Milliseconds > SlowFrameMilliseconds).ToList();
-            foreach (var f in slow) Console.Error.WriteLine($"tripWindow: {f.Milliseconds:F1} ms at {f.AtSeconds:F2} s: {f.Causes}");
+            foreach (var f in slow.OrderByDescending(f => f.Milliseconds).Take(ListedFrames))
+                Console.Error.WriteLine($"tripWindow: {f.Milliseconds:F1} ms ({f.DrawingMilliseconds:F1} drawing) at {f.AtSeconds:F2} s: {f.Causes}");
             var worst = settled.MaxBy(f => f.Milliseconds);
             var times = settled.Select(f => f.Milliseconds).ToArray();
             return new Dictionary<string, double>
@@ -111,6 +118,7 @@ internal sealed class WindowTripBench : IBenchmark
                 ["slowFramesUploading"] = slow.Count(f => f.Uploads > 0),
                 ["slowFramesCollecting"] = slow.Count(f => f.Collections > 0),
                 ["worstFrameAtSeconds"] = worst.AtSeconds,
+                ["worstFrameDrawingMilliseconds"] = worst.DrawingMilliseconds,
                 ["worstFrameStartedAScene"] = worst.SceneStarted ? 1 : 0,
                 ["worstFrameUploads"] = worst.Uploads,
                 ["worstFrameCollections"] = worst.Collections,
@@ -118,7 +126,7 @@ internal sealed class WindowTripBench : IBenchmark
         }
     }
 
-    private readonly record struct Frame(double AtSeconds, double Milliseconds, bool SceneStarted, long Uploads, int Collections)
+    private readonly record struct Frame(double AtSeconds, double Milliseconds, double DrawingMilliseconds, bool SceneStarted, long Uploads, int Collections)
     {
         public string Causes => string.Join(", ", new[]
         {
