@@ -74,7 +74,10 @@ internal sealed class RenderBench : IBenchmark
                 ["height"] = window.ScreenSize.Y,
                 ["frames"] = MeasuredFrames,
             };
-            if (!_fightOnly) Measure(window, host, () => game.Frame(), figures, "");
+            // Either way the scene runs a while before the cast: its first frames in a window upload
+            // everything and take long real steps, and a cast made then may not take.
+            if (_fightOnly) game.Frames(WarmUpFrames);
+            else Measure(window, host, () => game.Frame(), figures, "");
             if (_sceneIndex is FishingScene.NearIndex or FishingScene.FarIndex)
             {
                 game.CastAndStrike();

@@ -99,7 +99,9 @@ internal sealed class WindowTripBench : IBenchmark
             var all = _frames.Select(f => f.Milliseconds).ToArray();
             var settled = _frames.Where(f => f.AtSeconds > SettledAfterSeconds).ToList();
             var slow = settled.Where(f => f.Milliseconds > SlowFrameMilliseconds).ToList();
-            foreach (var f in slow.OrderByDescending(f => f.Milliseconds).Take(ListedFrames))
+            // The slowest, and every slow one that did more than draw.
+            var listed = slow.OrderByDescending(f => f.Milliseconds).Take(ListedFrames).Union(slow.Where(f => f.SceneStarted || f.Uploads > 0 || f.Collections > 0));
+            foreach (var f in listed.OrderBy(f => f.AtSeconds))
                 Console.Error.WriteLine($"tripWindow: {f.Milliseconds:F1} ms ({f.DrawingMilliseconds:F1} drawing) at {f.AtSeconds:F2} s: {f.Causes}");
             var worst = settled.MaxBy(f => f.Milliseconds);
             var times = settled.Select(f => f.Milliseconds).ToArray();
