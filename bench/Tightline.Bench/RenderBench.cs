@@ -52,18 +52,12 @@ internal sealed class RenderBench : IBenchmark
 
     public IReadOnlyDictionary<string, double> Run()
     {
-        // With the sound card where there is one: its mixing runs on its own thread and must not slow the frame.
-        var options = new WindowOptions { Width = 1280, Height = 720, VSync = false, Audio = true, RememberPlacement = false };
-        if (!DesktopFrameHost.TryCreate(options, out var window, out var message))
-        {
-            Console.Error.WriteLine($"render: skipped: {message}");
-            return new Dictionary<string, double> { ["skipped"] = 1 };
-        }
+        if (BenchWindow.TryOpen(Name) is not { } window) return BenchWindow.Skipped;
         using (window)
         {
-            var host = new TimedWindow(window!);
+            var host = new TimedWindow(window);
             using var game = new BenchGame(seed: 1, _level, host);
-            window!.Attach(game.Engine);
+            window.Attach(game.Engine);
             game.Engine.Scenes.StartNow(_sceneIndex);
             var figures = new Dictionary<string, double>
             {

@@ -10,11 +10,11 @@ namespace Tightline.Bench;
 /// <summary>
 /// The whole scripted trip of the trip bench, drawn in a 1280x720 window without vsync: the game's
 /// clock steps a fixed 1/60 s a frame, so the trip plays as it does headless, and each frame's wall
-/// time (its logic and its drawing) is taken; scenes load on a worker and swap in when ready, as
-/// in a windowed run. Reports the worst frames (p99.9 and max, over the
-/// whole trip and after its first second) and, for every frame over 50 ms after the first second,
-/// what it did beside drawing: a scene started, meshes or textures uploaded, a garbage collection;
-/// the slowest are listed on stderr, and the slowest one's causes go in the figures too.
+/// time (its logic and its drawing) is taken; scenes load on a worker and swap in when ready, as in
+/// a windowed run. Reports the worst frames (p99.9 and max, over the whole trip and after its first
+/// second) and, for the frames over 50 ms after the first second, what they did beside drawing: a
+/// scene started, meshes or textures uploaded, a garbage collection. The slowest, and every slow
+/// one that did more than draw, are listed on stderr; the slowest one's causes are in the figures.
 /// </summary>
 internal sealed class WindowTripBench : IBenchmark
 {
@@ -26,19 +26,14 @@ internal sealed class WindowTripBench : IBenchmark
 
     public IReadOnlyDictionary<string, double> Run()
     {
-        var options = new WindowOptions { Width = 1280, Height = 720, VSync = false, Audio = true, RememberPlacement = false };
-        if (!DesktopFrameHost.TryCreate(options, out var window, out var message))
-        {
-            Console.Error.WriteLine($"tripWindow: skipped: {message}");
-            return new Dictionary<string, double> { ["skipped"] = 1 };
-        }
+        if (BenchWindow.TryOpen(Name) is not { } window) return BenchWindow.Skipped;
         using (window)
         {
-            var host = new SteppedWindow(window!);
+            var host = new SteppedWindow(window);
             using var game = new BenchGame(seed: 1, level: 1, host);
             // As in a windowed run: a scene built on a worker swaps in once it is ready, not on a fixed frame.
             game.Engine.Scenes.Deterministic = false;
-            window!.Attach(game.Engine);
+            window.Attach(game.Engine);
             host.Watch(game.Engine);
             using var script = new ScriptPlayer(game.Engine, ScriptParser.Parse(TripBench.Script(), "trip"), "trip");
             var loop = new GameLoop(game.Engine, host, new GameLoopOptions { EndOnComponentError = true, EndWhenScriptEnds = true }, script);
