@@ -1,6 +1,6 @@
+using Tightline.Ads;
 using Tightline.Game.Fishing;
 using Tightline.Game.Scenes;
-using Tightline.Platform.Ads;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Physics;
@@ -18,15 +18,16 @@ internal sealed class HeadlessGame : IDisposable
 {
     private readonly HeadlessFrameHost _host = new();
     private readonly UiSystem _ui;
+    private readonly SettingsStore _store;
 
     public HeadlessGame(int seed, int level)
     {
         Engine = new Engine(seed);
         Engine.Scenes.Deterministic = true;
-        Engine.Ads = LocalAdNetworks.Create(Engine, new LocalAdSettings());
-        Engine.Store = SettingsStore.OpenInMemory();
-        Engine.Store.SetInt("currentLevel", level);
-        Engine.Store.SetInt("levelsUnlocked", level);
+        _store = SettingsStore.OpenInMemory();
+        _store.SetInt("currentLevel", level);
+        _store.SetInt("levelsUnlocked", level);
+        HostServices.Register(Engine, _store, LocalAdNetworks.Create(Engine, new LocalAdSettings()));
         _ui = Engine.GetSystem<UiSystem>()!;
         GameScenes.Register(Engine);
     }
@@ -75,5 +76,5 @@ internal sealed class HeadlessGame : IDisposable
         return holding ? tension < 0.6f : tension < 0.4f;
     }
 
-    public void Dispose() => Engine.Store.Dispose();
+    public void Dispose() => _store.Dispose();
 }

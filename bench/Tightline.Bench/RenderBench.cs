@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Tightline.Ads;
 using Tightline.Backend;
 using Tightline.Game.Scenes;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
 
@@ -36,7 +38,8 @@ internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
             using (host)
             using (var store = SettingsStore.Open(Path.Combine(folder.FullName, "progress.db")))
             {
-                var engine = new Engine(1) { Store = store };
+                var engine = new Engine(1);
+                HostServices.Register(engine, store, LocalAdNetworks.Create(engine, new LocalAdSettings()));
                 GameScenes.Register(engine);
                 host!.Attach(engine);
                 engine.Scenes.StartNow(sceneIndex);

@@ -1,3 +1,4 @@
+using Tightline.Ads;
 using Tightline.Cli;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Device;
@@ -8,8 +9,9 @@ using Tightline.Platform.Storage;
 namespace Tightline;
 
 /// <summary>
-/// What a run makes before its first frame, apart from the window: the engine with its ads and
-/// scenes, the script, the trace, the debug log, the store and, in a window, the first scene.
+/// What a run makes before its first frame, apart from the window: the engine with its scenes and
+/// its services (the ad networks, the store, the device), the script, the trace, the debug log
+/// and, in a window, the first scene.
 /// Disposing it closes the store, the log and the trace, in that order.
 /// </summary>
 internal sealed class RunSetup : IDisposable
@@ -57,11 +59,12 @@ internal sealed class RunSetup : IDisposable
     private string? Prepare(HostOptions options, Action<Engine> registerScenes, TextWriter stderr, string? logFolder, string? configFolder,
         bool buildFirstScene)
     {
+        AdNetworks ads;
         try
         {
             var folder = configFolder ?? UserFolders.Config();
             var settings = folder is null ? new LocalAdSettings() : AdConfig.Load(Path.Combine(folder, AdConfig.FileName));
-            Engine.Ads = LocalAdNetworks.Create(Engine, options.Ads.ApplyTo(settings));
+            ads = LocalAdNetworks.Create(Engine, options.Ads.ApplyTo(settings));
         }
         catch (UsageException e)
         {
@@ -103,9 +106,8 @@ internal sealed class RunSetup : IDisposable
         try
         {
             _store = SettingsStore.Open(options.StorePath);
-            Engine.Store = _store;
             // A headless run never starts a browser; its addresses are only recorded.
-            if (!options.Headless) Engine.Device = new DeviceServices(Engine, new SystemUrlOpener());
+            HostServices.Register(Engine, _store, ads, options.Headless ? null : new SystemUrlOpener());
             return null;
         }
         catch (StoreOpenException e)

@@ -3,6 +3,7 @@ using System.Globalization;
 using Tightline.Game.Fishing;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
 using Tightline.Platform.Time;
 
 namespace Tightline.Game.Ads;
@@ -21,10 +22,13 @@ public sealed class ads : Component
     public UIManager? manager;
     public bool watchedVideo;
 
-    private AdNetworks Networks => Engine.Ads;
+    private AdNetworks Networks = null!;
+    private SettingsStore Store = null!;
 
     protected override void OnCreate()
     {
+        Networks = Engine.Services.Get<AdNetworks>();
+        Store = Engine.Services.Get<SettingsStore>();
         fallbackGameID = Networks.FallbackGameId;
         rewardedVideoPrimaryID = Networks.PrimaryPlacementId;
     }
@@ -134,5 +138,5 @@ public sealed class ads : Component
 
     public void NoVideoAdAvailable() => manager?.noVideoAvailable();
 
-    private int RewardType => Engine.Store.GetInt(UIManager.WatchVideoTypeKey, 0);
+    private int RewardType => Store.GetInt(UIManager.WatchVideoTypeKey, 0);
 }

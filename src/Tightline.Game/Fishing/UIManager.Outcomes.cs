@@ -85,7 +85,7 @@ public sealed partial class UIManager
     {
         gameOverType = type;
         reelSound.Stop();
-        Engine.Device.Vibrate();
+        Device.Vibrate();
         if (type == OverTensionLoss)
         {
             Progress.degradeRodHealth();

@@ -21,7 +21,7 @@ public sealed partial class UIManager
     public const int RepairedRodHealth = 10;
 
     /// <summary>A video offer leaves its reward type before it asks for the video.</summary>
-    public void waitForVideoComplete(int x) => Engine.Store.SetInt(WatchVideoTypeKey, x);
+    public void waitForVideoComplete(int x) => Store.SetInt(WatchVideoTypeKey, x);
 
     /// <summary>Applies a watched video's reward; ignored unless the ad service counts the video as watched.</summary>
     public void watchVideo(int type)

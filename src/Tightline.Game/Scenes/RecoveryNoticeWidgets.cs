@@ -25,7 +25,7 @@ internal sealed class RecoveryNoticeWidgets : EngineSystem
     {
         if (_done) return;
         _done = true;
-        if (Engine.Store.Recovery is { } recovery) Build(scene).Show(recovery);
+        if (Engine.Services.Get<SettingsStore>().Recovery is { } recovery) Build(scene).Show(recovery);
     }
 
     public static RecoveryNotice Build(Scene scene)

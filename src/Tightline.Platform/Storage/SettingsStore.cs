@@ -11,7 +11,7 @@ namespace Tightline.Platform.Storage;
 /// safely. A value of another type than the one asked for reads as the default. Failures never
 /// throw to game code: a write that cannot be made is refused with a log line and returns false.
 /// </summary>
-public sealed class SettingsStore : IDisposable
+public sealed class SettingsStore : IDisposable, IEngineService
 {
     private const string MemoryPath = ":memory:";
 
@@ -56,6 +56,9 @@ public sealed class SettingsStore : IDisposable
             value.Emit("log", ("text", Recovery.Explanation));
         }
     }
+
+    /// <summary>Registered with an engine, the store announces on the engine's events.</summary>
+    void IEngineService.Attach(Engine engine) => Events = engine.Events;
 
     /// <summary>
     /// Opens the store at <paramref name="path"/> (the user's data folder when null), creating it and

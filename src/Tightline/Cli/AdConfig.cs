@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Tightline.Platform.Ads;
+using Tightline.Ads;
 
 namespace Tightline.Cli;
 

@@ -1,12 +1,10 @@
 using Tightline.Game.Fishing;
 using Tightline.Game.Scenes;
 using Tightline.Game.Simulation;
-using Tightline.Game.Tests.Progress;
-using Tightline.Platform.Ads;
+using Tightline.Game.Tests.Ads;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
-using Tightline.Platform.Storage;
 
 namespace Tightline.Game.Tests.Fishing;
 
@@ -15,7 +13,6 @@ namespace Tightline.Game.Tests.Fishing;
 /// in its middle band: once every kind of frame has run, a frame allocates nothing, not even when
 /// the fish jumps or the reel is pressed.
 /// </summary>
-[Collection(ProgressCollection.Name)]
 public class FightAllocationTests
 {
     private const int MeasuredFrames = 1500;
@@ -27,10 +24,9 @@ public class FightAllocationTests
     {
         var engine = new Engine(seed) { RethrowErrors = true };
         engine.Scenes.Deterministic = true;
-        engine.Ads = LocalAdNetworks.Create(engine, new LocalAdSettings());
-        engine.Store = SettingsStore.OpenInMemory();
-        engine.Store.SetInt("currentLevel", level);
-        engine.Store.SetInt("levelsUnlocked", level);
+        var store = TestServices.Register(engine, ads: new FakeAdNetworks().AsNetworks());
+        store.SetInt("currentLevel", level);
+        store.SetInt("levelsUnlocked", level);
         GameScenes.Register(engine);
         engine.Scenes.StartNow(level < 10 ? FishingScene.NearIndex : FishingScene.FarIndex);
         var host = new HeadlessFrameHost();

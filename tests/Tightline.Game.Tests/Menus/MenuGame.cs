@@ -1,4 +1,5 @@
 using Tightline.Game.Scenes;
+using Tightline.Game.Tests.Ads;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
 using Tightline.Platform.Ui;
@@ -17,9 +18,9 @@ internal sealed class MenuGame
     public MenuGame(Action<SettingsStore>? stored = null, int seed = 1, bool fishing = true)
     {
         Engine = new Engine(seed) { RethrowErrors = true };
-        Engine.Store = SettingsStore.OpenInMemory();
+        Store = TestServices.Register(Engine, ads: new FakeAdNetworks().AsNetworks());
         Engine.Scenes.Deterministic = true;
-        stored?.Invoke(Engine.Store);
+        stored?.Invoke(Store);
         Engine.Events.Emitted += e => Events.Add(e);
         if (fishing) GameScenes.Register(Engine);
         else GameScenes.RegisterMenus(Engine);
@@ -27,7 +28,7 @@ internal sealed class MenuGame
 
     public Engine Engine { get; }
 
-    public SettingsStore Store => Engine.Store;
+    public SettingsStore Store { get; }
 
     public List<GameEvent> Events { get; } = [];
 

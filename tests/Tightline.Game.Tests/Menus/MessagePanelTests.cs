@@ -11,6 +11,7 @@ public class MessagePanelTests
     public void ThePanelShowsAtOnceAndClosingItHandsTheCameraToThePointer()
     {
         var t = new TestScene();
+        TestServices.Register(t.Engine);
         var camera = t.Create("camera");
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();

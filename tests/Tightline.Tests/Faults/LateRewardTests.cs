@@ -1,3 +1,4 @@
+using Tightline.Ads;
 using Tightline.Game.Ads;
 using Tightline.Game.Fishing;
 using Tightline.Game.Scenes;
@@ -72,9 +73,9 @@ public sealed class LateRewardTests : IDisposable
         _store.SetInt("currentLevel", 2);
         _store.SetInt("levelsUnlocked", 2);
         _store.SetInt("0", 0);
-        _engine = new Engine(1) { Store = _store };
+        _engine = new Engine(1);
         _engine.Scenes.Deterministic = true;
-        _engine.Ads = LocalAdNetworks.Create(_engine, settings);
+        TestServices.Register(_engine, _store, LocalAdNetworks.Create(_engine, settings));
         _engine.Events.Emitted += _events.Add;
         GameScenes.Register(_engine);
         _engine.Scenes.StartNow(FishingScene.NearIndex);
