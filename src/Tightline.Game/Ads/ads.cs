@@ -22,8 +22,8 @@ public sealed class ads : Component
     public UIManager? manager;
     public bool watchedVideo;
 
-    private AdNetworks Networks = null!;
-    private SettingsStore Store = null!;
+    private AdNetworks Networks { get; set; } = null!;
+    private SettingsStore Store { get; set; } = null!;
 
     protected override void OnCreate()
     {

@@ -120,9 +120,9 @@ public sealed partial class UIManager : Component
     private LayoutPlace _helpPopUpRest;
     private LayoutPlace _gameOverPanelRest;
 
-    private levelManager Progress = null!;
-    private DeviceServices Device = null!;
-    private SettingsStore Store = null!;
+    private levelManager Progress { get; set; } = null!;
+    private DeviceServices Device { get; set; } = null!;
+    private SettingsStore Store { get; set; } = null!;
 
     /// <summary>The tension bar's fill, 0 to 1.</summary>
     private float Tension

@@ -13,7 +13,7 @@ public sealed class UIMessage : Component
     /// <summary>Where the panel's logo leads; read from the user's config file unless set.</summary>
     public MenuLinks? links;
 
-    private DeviceServices Device = null!;
+    private DeviceServices Device { get; set; } = null!;
 
     protected override void OnCreate()
     {

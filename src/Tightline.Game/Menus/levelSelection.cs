@@ -21,7 +21,7 @@ public sealed class levelSelection : Component
     public Text levelNum = null!;
     public Text cashText = null!;
 
-    private levelManager Progress = null!;
+    private levelManager Progress { get; set; } = null!;
 
     protected override void OnStart()
     {

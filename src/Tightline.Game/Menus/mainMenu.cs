@@ -39,8 +39,8 @@ public sealed class mainMenu : Component
     /// <summary>Where the rate and more-games buttons lead; read from the user's config file unless set.</summary>
     public MenuLinks? links;
 
-    private levelManager Progress = null!;
-    private DeviceServices Device = null!;
+    private levelManager Progress { get; set; } = null!;
+    private DeviceServices Device { get; set; } = null!;
 
     protected override void OnStart()
     {

@@ -48,7 +48,7 @@ public sealed class victoryUI : Component
     private LayoutPlace _victorySeq1Rest;
     private LayoutPlace _victorySeq2Rest;
 
-    private levelManager Progress = null!;
+    private levelManager Progress { get; set; } = null!;
 
     private UIManager Manager => GetComponent<UIManager>()!;
 

@@ -42,7 +42,7 @@ public sealed class levelManager : Component
     /// <summary>What selling the catch of each level pays.</summary>
     public int[] levelCash = DefaultLevelCash();
 
-    private SettingsStore Store = null!;
+    private SettingsStore Store { get; set; } = null!;
 
     protected override void OnCreate()
     {

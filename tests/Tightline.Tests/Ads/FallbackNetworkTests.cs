@@ -36,6 +36,21 @@ public class FallbackNetworkTests
         Assert.Null(ads.Overlay);
     }
 
+    [Fact]
+    public void AVideoTakenDownWithItsSceneIsSkippedAndThePlacementLoadsAgain()
+    {
+        var ads = Started(FallbackAdResult.Finished, length: 30);
+        Show(ads);
+
+        ads.Engine.Destroy(ads.Overlay!);
+        ads.Step();
+        Assert.Null(ads.Engine.Overlay);
+        ads.StepSeconds(0.5);
+
+        Assert.Equal("Skipped", Assert.Single(ads.Log).What);
+        Assert.True(ads.Ads.Fallback.IsReady);
+    }
+
     [Theory]
     [InlineData(Key.None)]
     [InlineData(Key.Escape)]

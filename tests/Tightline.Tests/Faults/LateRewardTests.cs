@@ -5,7 +5,6 @@ using Tightline.Game.Scenes;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
-using Tightline.Tests.Menus;
 
 namespace Tightline.Tests.Faults;
 
@@ -13,7 +12,6 @@ namespace Tightline.Tests.Faults;
 /// A rewarded video whose answer comes after the fishing scene was left, with the real scenes and
 /// the local networks: the reward belongs to the trip that asked for it and changes nothing later.
 /// </summary>
-[Collection(MenuScriptCollection.Name)]
 public sealed class LateRewardTests : IDisposable
 {
     private readonly SettingsStore _store = SettingsStore.OpenInMemory();
