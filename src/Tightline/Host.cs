@@ -40,10 +40,14 @@ internal static class Host
         }
 
         var register = registerScenes ?? GameScenes.Register;
+        // From here on a signal to end the run ends it as the window's close button does.
+        using var signals = new CloseSignals();
         if (options.Headless)
         {
             using var setup = RunSetup.Make(options, register, stderr, logFolder, configFolder, forWindow: false);
-            return setup.Problem is { } problem ? BadArguments(stderr, problem) : Play(setup, options, new HeadlessFrameHost(), stdout, stderr);
+            return setup.Problem is { } problem
+                ? BadArguments(stderr, problem)
+                : setup.SaveProgress(Play(setup, options, new HeadlessFrameHost(), signals, stdout, stderr));
         }
 
         // In a window, the window opens on this thread while everything else is made on workers;
@@ -74,16 +78,18 @@ internal static class Host
                 return BadArguments(stderr, problem);
             }
             if (!windowOpened) return BadArguments(stderr, windowMessage);
-            return Play(setup, options, window!, stdout, stderr);
+            // Saved once the window has closed, so a slow disk does not hold a frozen window up.
+            return setup.SaveProgress(Play(setup, options, window!, signals, stdout, stderr));
         }
     }
 
-    private static int Play(RunSetup setup, HostOptions options, IFrameHost host, TextWriter stdout, TextWriter stderr)
+    private static int Play(RunSetup setup, HostOptions options, IFrameHost host, CloseSignals signals, TextWriter stdout, TextWriter stderr)
     {
         var engine = setup.Engine;
         // Sounds started by the first scene's first frame need the sound card already.
         if (host is Backend.DesktopFrameHost window) window.Attach(engine);
         if (!options.Headless && FirstFrameExit.Requested) host = new FirstFrameExit(host, stdout);
+        host = signals.Around(host);
 
         using (host)
         using (var script = setup.Steps is not { } steps ? null : new ScriptPlayer(engine, steps, Path.GetFileName(options.ScriptPath!)))

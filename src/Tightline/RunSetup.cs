@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tightline.Ads;
 using Tightline.Cli;
 using Tightline.Platform.Ads;
@@ -16,6 +17,9 @@ namespace Tightline;
 /// </summary>
 internal sealed class RunSetup : IDisposable
 {
+    /// <summary>How long a closing game waits for progress still on its way to the file.</summary>
+    private static readonly TimeSpan ExitFlushWait = TimeSpan.FromSeconds(2);
+
     private TraceWriter? _trace;
     private DebugLogWriter? _log;
     private SettingsStore? _store;
@@ -120,6 +124,22 @@ internal sealed class RunSetup : IDisposable
             if (FirstScene is not null) ((IAsyncResult)FirstScene).AsyncWaitHandle.WaitOne();
         }
     }
+
+    /// <summary>
+    /// The end of a run: waits a little for the progress still on its way to the file and closes
+    /// it. What cannot be saved even then is named in the log (and so on stderr), and the run ends
+    /// with <see cref="ExitCode.ProgressNotSaved"/> unless it already ended worse.
+    /// </summary>
+    public int SaveProgress(int code)
+    {
+        if (_store is null || _store.Close(ExitFlushWait)) return code;
+        var why = _store.LastFailure?.Reason ?? "its writer did not finish in time";
+        var lost = string.Join(", ", _store.Unsaved().Select(key => $"{key} = {Describe(_store.Find(key))}"));
+        Engine.Log($"Settings: your progress could not be saved in {_store.Path}: {why}. Not saved: {(lost.Length > 0 ? lost : "a change")}.");
+        return code == (int)ExitCode.Normal ? (int)ExitCode.ProgressNotSaved : code;
+    }
+
+    private static string Describe(StoreEntry? entry) => entry is null ? "(removed)" : Convert.ToString(entry.Value, CultureInfo.InvariantCulture)!;
 
     public void Dispose()
     {

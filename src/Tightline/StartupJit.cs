@@ -10,6 +10,9 @@ namespace Tightline;
 /// </summary>
 internal static class StartupJit
 {
+    /// <summary>Far more than a profile of a few thousand methods takes.</summary>
+    private const long ProfileBytes = 4 * 1024 * 1024;
+
     public static void Start(string[] args)
     {
         if (UserFolders.State() is not { } folder) return;
@@ -22,7 +25,17 @@ internal static class StartupJit
             return;
         }
         var kind = args is ["prefs", ..] ? "prefs" : args.Contains("--headless") ? "headless" : "window";
+        var profile = $"startup-{kind}.jitprofile";
+        try
+        {
+            // The runtime reads the profile on a worker and writes it at exit: a pipe at its path would block both.
+            SideFile.Check(Path.Combine(folder, profile), ProfileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
         ProfileOptimization.SetProfileRoot(folder);
-        ProfileOptimization.StartProfile($"startup-{kind}.jitprofile");
+        ProfileOptimization.StartProfile(profile);
     }
 }

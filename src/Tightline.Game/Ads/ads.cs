@@ -138,5 +138,6 @@ public sealed class ads : Component
 
     public void NoVideoAdAvailable() => manager?.noVideoAvailable();
 
-    private int RewardType => Store.GetInt(UIManager.WatchVideoTypeKey, 0);
+    // The trip's own: another copy of the game may have left another type in the store meanwhile.
+    private int RewardType => manager?.tripVideoType ?? Store.GetInt(UIManager.WatchVideoTypeKey, 0);
 }

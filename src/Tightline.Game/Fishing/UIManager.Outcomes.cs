@@ -51,7 +51,7 @@ public sealed partial class UIManager
 
     public IEnumerator victoryScreen()
     {
-        Progress.degradeRodHealth();
+        Progress.degradeRodHealth(tripRod);
         Time.TimeScale = 1f;
         yield return Wait.Seconds(1f);
         FadeToWhite();
@@ -88,7 +88,7 @@ public sealed partial class UIManager
         Device.Vibrate();
         if (type == OverTensionLoss)
         {
-            Progress.degradeRodHealth();
+            Progress.degradeRodHealth(tripRod);
             SetPlayControls(false);
             Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelRef.Position, TweenOptions.Over(0.5f));
             yield return Wait.Seconds(0.5f);
@@ -106,7 +106,7 @@ public sealed partial class UIManager
             yield break;
         }
         fishLastPos = fish.Position;
-        Progress.degradeRodHealth();
+        Progress.degradeRodHealth(tripRod);
         CameraFollow.Enabled = false;
         ai.StopAllSequences();
         ai.Enabled = false;
@@ -147,7 +147,7 @@ public sealed partial class UIManager
     /// <summary>A trip that starts with a broken rod waits behind the broken-rod pop-up.</summary>
     public IEnumerator checkRodRepair()
     {
-        if (Progress.activeRodHealth != 0) yield break;
+        if (Progress.getRodHealth(tripRod) != 0) yield break;
         SetPlayControls(false);
         Engine.Tweens.ScaleTo(repairRodPopUp, Vector3.One, TweenOptions.Over(Time.TimeScale * 0.5f));
         yield return Wait.Seconds(Time.TimeScale * 0.5f);

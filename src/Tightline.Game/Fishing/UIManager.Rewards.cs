@@ -20,8 +20,12 @@ public sealed partial class UIManager
     /// <summary>The health a repair video gives a broken rod.</summary>
     public const int RepairedRodHealth = 10;
 
-    /// <summary>A video offer leaves its reward type before it asks for the video.</summary>
-    public void waitForVideoComplete(int x) => Store.SetInt(WatchVideoTypeKey, x);
+    /// <summary>A video offer leaves its reward type before it asks for the video; the trip keeps it too, for the reward.</summary>
+    public void waitForVideoComplete(int x)
+    {
+        tripVideoType = x;
+        Store.SetInt(WatchVideoTypeKey, x);
+    }
 
     /// <summary>Applies a watched video's reward; ignored unless the ad service counts the video as watched.</summary>
     public void watchVideo(int type)
@@ -29,7 +33,7 @@ public sealed partial class UIManager
         if (!ads.watchedVideo) return;
         if (type == RepairReward)
         {
-            Progress.activeRodHealth = RepairedRodHealth;
+            Progress.setRodHealth(tripRod, RepairedRodHealth);
             SetPlayControls(true);
             RestoreTime(TimeHold.BrokenRod);
             Engine.Tweens.ScaleTo(repairRodPopUp, Vector3.Zero, TweenOptions.Over(Time.TimeScale * 0.5f));

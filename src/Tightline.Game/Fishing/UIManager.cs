@@ -116,6 +116,15 @@ public sealed partial class UIManager : Component
     public bool isGameOverType1;
     public int soundCount;
 
+    /// <summary>
+    /// The level, rod and video reward this trip plays with, fixed at its start: the stored keys may
+    /// change under a running trip (another copy of the game picks a level), the trip does not.
+    /// </summary>
+    public int tripLevel;
+
+    public int tripRod;
+    public int tripVideoType;
+
     private int _shownFeet = -1;
     private LayoutPlace _helpPopUpRest;
     private LayoutPlace _gameOverPanelRest;
@@ -143,6 +152,9 @@ public sealed partial class UIManager : Component
     protected override void OnStart()
     {
         Progress = levelManager.instance ?? throw new InvalidOperationException("The fishing scene needs the progress store (levelManager) of an earlier scene.");
+        tripLevel = Progress.currentLevel;
+        tripRod = Progress.getActiveRodIndex;
+        tripVideoType = Store.GetInt(WatchVideoTypeKey, 0);
         Time.TimeScale = 1f;
         _gameOverPanelRest = LayoutPlace.Of(gameOverPanel);
         // The menu music has come along from the menus; the fishing scene has its own sounds.
@@ -222,7 +234,7 @@ public sealed partial class UIManager : Component
             else watch.Reset();
         }
 
-        if (watch.ElapsedMilliseconds > SlackMilliseconds && !isGameOverType1 && !Progress.isTutorial())
+        if (watch.ElapsedMilliseconds > SlackMilliseconds && !isGameOverType1 && !IsTutorialTrip)
         {
             isGameOverType1 = true;
             Lose(SlackLoss);
@@ -233,7 +245,7 @@ public sealed partial class UIManager : Component
         {
             helpPopUpBool = true;
             Tension = 0.5f;
-            if (Progress.isTutorial()) helpPopUpfunc();
+            if (IsTutorialTrip) helpPopUpfunc();
             else Lose(OverTensionLoss);
         }
 
@@ -277,9 +289,12 @@ public sealed partial class UIManager : Component
         Invoke(nameof(moveFishToAnimatePointFunc), 6f);
     }
 
+    /// <summary>Level 0 is the tutorial, every time it is played.</summary>
+    private bool IsTutorialTrip => tripLevel == 0;
+
     private void ShowRodHealth()
     {
-        var health = Progress.activeRodHealth;
+        var health = Progress.getRodHealth(tripRod);
         rodHealthText.Content = health.ToString(CultureInfo.InvariantCulture);
         rodHealthSlider.FillAmount = health / 100f;
         rodHealthSlider.Color = Palette.RodHealth(health);

@@ -25,18 +25,17 @@ public sealed record MenuLinks(string RateUs, string MoreGames, string Message)
 
     public static MenuLinks Load(string path, Action<string> log)
     {
-        string text;
+        string? text;
         try
         {
-            if (!File.Exists(path)) return Defaults;
-            text = File.ReadAllText(path);
+            text = SideFile.ReadAllText(path, SideFile.SettingsBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log($"Could not read {path}: {e.Message}; using the built-in addresses.");
             return Defaults;
         }
-        return Parse(text, path, log);
+        return text is null ? Defaults : Parse(text, path, log);
     }
 
     public static MenuLinks Parse(string json, string source, Action<string> log)

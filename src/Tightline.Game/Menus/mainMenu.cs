@@ -109,10 +109,7 @@ public sealed class mainMenu : Component
 
     public void repairRod(int num)
     {
-        var cash = Progress.getCash();
-        if (cash < RepairCost) return;
-        Progress.cash = cash - RepairCost;
-        Progress.setRodHealth(num, 100);
+        if (!Progress.buyRepair(num, RepairCost)) return;
         setRodHealth();
         // After a repair the counters show the bare number, without the "$" of the set-up.
         cashText.Content = cashText1.Content = Progress.getCash().ToString(CultureInfo.InvariantCulture);

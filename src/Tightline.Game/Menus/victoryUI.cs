@@ -94,7 +94,7 @@ public sealed class victoryUI : Component
     /// <summary>Keeps the fish: the score grows (on the highest open level) and the bar counts up to it.</summary>
     public IEnumerator add()
     {
-        Progress.updateTotalScore();
+        Progress.updateTotalScore(Manager.tripLevel);
         checkIfLevelUnlocked();
         yield return Wait.Seconds(1f);
 
@@ -157,7 +157,7 @@ public sealed class victoryUI : Component
         yield return Wait.Seconds(0.3f);
         cashPng.Owner.SetActive(false);
         yield return Wait.Seconds(0.3f);
-        Progress.setCash();
+        Progress.setCash(Manager.tripLevel);
         ShowCash();
         yield return Wait.Seconds(0.5f);
 
@@ -180,7 +180,7 @@ public sealed class victoryUI : Component
     /// <summary>The next-level button works only for a level that is open and exists.</summary>
     public void checkIfLevelUnlocked()
     {
-        var current = Progress.currentLevel;
+        var current = Manager.tripLevel;
         var unlocked = Progress.levelsUnlocked;
         Log(current.ToString(CultureInfo.InvariantCulture) + " " + unlocked.ToString(CultureInfo.InvariantCulture));
         if (current >= unlocked || !HasNextLevel(current)) nextLevelBtn.GetComponent<Button>()!.Interactable = false;
@@ -190,7 +190,7 @@ public sealed class victoryUI : Component
     public void onCompleteLevel(bool isNextLevel)
     {
         Time.TimeScale = 1f;
-        var current = Progress.currentLevel;
+        var current = Manager.tripLevel;
         // After the last level there is none to go to: the button replays instead of leaving the tables.
         if (isNextLevel && HasNextLevel(current)) Progress.currentLevel = current + 1;
         Engine.Scenes.Load(Engine.Scenes.ActiveIndex);

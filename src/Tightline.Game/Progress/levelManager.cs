@@ -5,9 +5,12 @@ using Tightline.Platform.Storage;
 namespace Tightline.Game.Progress;
 
 /// <summary>
-/// The one owner of the player's progress. It keeps nothing in memory: every read goes to the
+/// The one owner of the player's progress. It keeps nothing of its own: every read goes to the
 /// settings store with its default and every write goes straight back, so all scenes agree and
-/// a restart loses nothing.
+/// a restart loses nothing. Every change that reads before it writes (a sale, a kept catch, wear,
+/// a repair) is one atomic change of the store, decided again on the file's values when it is
+/// saved, so two copies of the game on one store never lose each other's progress. The fishing
+/// scene passes the level and rod its trip started with.
 /// </summary>
 public sealed class levelManager : Component
 {
@@ -56,12 +59,11 @@ public sealed class levelManager : Component
 
     public bool isTutorial() => currentLevel == 0;
 
-    // Reads are kept to what play can reach, so a hand-edited store never shows "Lv.-6" or overflows a count.
-    public float TotalScore() => Math.Clamp(Store.GetFloat(TotalScoreKey, 0f), 0f, MaxTotalScore);
+    public float TotalScore() => TotalScoreIn(Store);
 
     public int levelsUnlocked
     {
-        get => Math.Clamp(Store.GetInt(LevelsUnlockedKey, 0), 0, LevelCount);
+        get => LevelsUnlockedIn(Store);
         set => Store.SetInt(LevelsUnlockedKey, value);
     }
 
@@ -77,28 +79,55 @@ public sealed class levelManager : Component
     /// <summary>The fractional part of a score, truncated towards zero, as every level bar shows it.</summary>
     public static float FractionOf(float score) => score - MathF.Truncate(score);
 
-    /// <summary>Adds the kept catch's score, but only on the highest open level.</summary>
-    public void updateTotalScore()
+    /// <summary>Adds the kept catch of the current level's score, but only on the highest open level.</summary>
+    public void updateTotalScore() => updateTotalScore(currentLevel);
+
+    /// <summary>
+    /// Adds the score of a catch kept on <paramref name="level"/>, but only when that is the highest
+    /// open level: on the file's values too, so a level another copy of the game has opened since
+    /// earns nothing. The score and the open levels change together.
+    /// </summary>
+    public void updateTotalScore(int level)
     {
-        if (currentLevel != levelsUnlocked) return;
-        var total = TotalScore();
-        var level = currentLevel;
+        if (level != levelsUnlocked) return;
         if (!TryTableIndex(level, fishScores.Length, out var index)) return;
-        Store.SetFloat(TotalScoreKey, total + fishScores[index]);
-        levelsUnlocked = (int)MathF.Truncate(TotalScore());
+        var score = fishScores[index];
+        Store.Change(v =>
+        {
+            if (level != LevelsUnlockedIn(v)) return;
+            var total = TotalScoreIn(v) + score;
+            v.SetFloat(TotalScoreKey, total);
+            v.SetInt(LevelsUnlockedKey, (int)MathF.Truncate(Math.Clamp(total, 0f, MaxTotalScore)));
+        });
     }
 
     /// <summary>The player's cash; a hand-edited debt reads as none.</summary>
-    public int getCash() => Math.Max(0, Store.GetInt(CashKey, 5));
+    public int getCash() => CashIn(Store);
 
-    /// <summary>Pays the sale price of the current level's catch; a level past the table pays the last price.</summary>
-    public void setCash()
+    /// <summary>Pays the sale price of the current level's catch.</summary>
+    public void setCash() => setCash(currentLevel);
+
+    /// <summary>Pays the sale price of a catch of <paramref name="level"/>, added to the cash the file holds; a level past the table pays the last price.</summary>
+    public void setCash(int level)
     {
-        var level = currentLevel;
         var index = Math.Clamp(level, 0, levelCash.Length - 1);
         if (index != level) Log($"Level {level} has no sale price; paying that of level {index}.");
-        Store.SetInt(CashKey, (int)Math.Min(int.MaxValue, (long)getCash() + levelCash[index]));
+        var price = levelCash[index];
+        Store.Change(v => v.SetInt(CashKey, (int)Math.Min(int.MaxValue, (long)CashIn(v) + price)));
     }
+
+    /// <summary>
+    /// A repair bought in the workshop: <paramref name="cost"/> is paid and rod <paramref name="num"/>
+    /// is as new, together or not at all; false when the cash does not reach.
+    /// </summary>
+    public bool buyRepair(int num, int cost) => Store.Change(v =>
+    {
+        var cash = CashIn(v);
+        if (cash < cost) return false;
+        v.SetInt(CashKey, cash - cost);
+        v.SetInt(RodKey(num), FullRodHealth);
+        return true;
+    });
 
     public int cash
     {
@@ -142,21 +171,16 @@ public sealed class levelManager : Component
     }
 
     /// <summary>Wears the selected rod by one step of 10; a rod at 0 stays at 0.</summary>
-    public void degradeRodHealth()
-    {
-        var health = activeRodHealth;
-        if (health >= 1) activeRodHealth = health - RodWearStep;
-    }
+    public void degradeRodHealth() => degradeRodHealth(getActiveRodIndex);
 
-    /// <summary>
-    /// A rod's health, in whole steps of wear from 0 to full: an edited 55 reads as 50 and -30 as 0,
-    /// so wear always ends at exactly 0, where the rod counts as broken.
-    /// </summary>
-    public int getRodHealth(int num)
+    /// <summary>Wears rod <paramref name="num"/> by one step from the health the file holds; a rod at 0 stays at 0.</summary>
+    public void degradeRodHealth(int num) => Store.Change(v =>
     {
-        var health = Math.Clamp(Store.GetInt(RodKey(num), FullRodHealth), 0, FullRodHealth);
-        return health - health % RodWearStep;
-    }
+        var health = RodHealthIn(v, num);
+        if (health >= 1) v.SetInt(RodKey(num), health - RodWearStep);
+    });
+
+    public int getRodHealth(int num) => RodHealthIn(Store, num);
 
     public void setRodHealth(int num, int health) => Store.SetInt(RodKey(num), health);
 
@@ -167,6 +191,23 @@ public sealed class levelManager : Component
     }
 
     private static string RodKey(int num) => num.ToString(CultureInfo.InvariantCulture);
+
+    // Reads are kept to what play can reach, so a hand-edited store never shows "Lv.-6" or overflows a count.
+    private static float TotalScoreIn(ISettingsReader settings) => Math.Clamp(settings.GetFloat(TotalScoreKey, 0f), 0f, MaxTotalScore);
+
+    private static int LevelsUnlockedIn(ISettingsReader settings) => Math.Clamp(settings.GetInt(LevelsUnlockedKey, 0), 0, LevelCount);
+
+    private static int CashIn(ISettingsReader settings) => Math.Max(0, settings.GetInt(CashKey, 5));
+
+    /// <summary>
+    /// A rod's health, in whole steps of wear from 0 to full: an edited 55 reads as 50 and -30 as 0,
+    /// so wear always ends at exactly 0, where the rod counts as broken.
+    /// </summary>
+    private static int RodHealthIn(ISettingsReader settings, int num)
+    {
+        var health = Math.Clamp(settings.GetInt(RodKey(num), FullRodHealth), 0, FullRodHealth);
+        return health - health % RodWearStep;
+    }
 
     // A hand-edited or damaged store can name a level beyond the tables; that must not crash the scene.
     private bool TryTableIndex(int level, int length, out int index)

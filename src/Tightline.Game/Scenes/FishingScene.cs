@@ -1,6 +1,5 @@
 using Tightline.Game.Ads;
 using Tightline.Game.Fishing;
-using Tightline.Game.Progress;
 using Tightline.Game.Simulation;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Scenes;
@@ -29,7 +28,7 @@ public static class FishingScene
     internal static void Build(Scene scene, FishingLook look)
     {
         // A trip started straight from the command line brings its own progress store; one from the menus keeps the menus'.
-        scene.CreateObject("levelManager").AddComponent<levelManager>();
+        Survivors.Build(scene);
         FishingWorld.Build(scene, look);
 
         var ui = new UIManager();

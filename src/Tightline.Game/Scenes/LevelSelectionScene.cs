@@ -29,7 +29,7 @@ public static class LevelSelectionScene
 
     public static void Build(Scene scene)
     {
-        scene.CreateObject("levelManager").AddComponent<levelManager>();
+        Survivors.Build(scene);
         LakesideBackdrop.Build(scene, new Vector3(-6, 5f, -20), new Vector3(10, 18, 0));
         var selection = scene.CreateObject("levelSelection").AddComponent<levelSelection>();
         selection.greenFlag = GreenFlag.Value;

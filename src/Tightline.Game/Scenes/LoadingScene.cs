@@ -2,7 +2,6 @@ using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Content.Sprites;
 using Tightline.Game.Menus;
-using Tightline.Game.Progress;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
@@ -17,7 +16,7 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
-        scene.CreateObject("levelManager").AddComponent<levelManager>();
+        Survivors.Build(scene);
         LakesideBackdrop.Build(scene, new Vector3(4, 2.5f, -10), new Vector3(4, -12, 0));
         var screen = scene.CreateObject("loading").AddComponent<loading>();
 

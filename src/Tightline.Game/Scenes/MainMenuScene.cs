@@ -3,7 +3,6 @@ using Tightline.Game.Content;
 using Tightline.Game.Content.Sounds;
 using Tightline.Game.Content.Sprites;
 using Tightline.Game.Menus;
-using Tightline.Game.Progress;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
@@ -41,7 +40,7 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
-        scene.CreateObject("levelManager").AddComponent<levelManager>();
+        Survivors.Build(scene);
         LakesideBackdrop.Build(scene, new Vector3(0, 3.2f, -14), new Vector3(8, 8, 0));
         var menu = scene.CreateObject("mainMenu").AddComponent<mainMenu>();
         menu.boat = LakesideBackdrop.Boat(scene);

@@ -112,6 +112,7 @@ public sealed class Engine
     public void Tick(double realDelta, double realNow)
     {
         using var running = EnterRunning();
+        for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.FrameStarting());
         if (Overlay is { } overlay)
         {
             TickSuspended(overlay.Owner, realDelta, realNow);
@@ -388,9 +389,16 @@ public sealed class Engine
         Sequences.StopAll(c);
     }
 
+    /// <summary>A scene load was asked for; the systems may prepare for it meanwhile.</summary>
+    internal void OnSceneRequested()
+    {
+        foreach (var s in _systems) Guard(s, static s => s.SceneRequested());
+    }
+
     /// <summary>Replaces the running scene: survivors move over, the rest is destroyed, the new scene starts.</summary>
     internal void SwapTo(Scene next, string mode)
     {
+        foreach (var s in _systems) Guard(s, static s => s.SceneSwapping());
         var old = ActiveScene;
         var survivors = old.RootList.Where(r => r.KeepAcrossLoads && !r.IsDestroying).ToList();
         foreach (var root in old.RootList.ToArray())

@@ -43,6 +43,7 @@ public sealed class SceneManager
         if (background)
             load.Prepared = Task.Run(() => Build(index, build));
         _pending = load;
+        _engine.OnSceneRequested();
         return load;
     }
 

@@ -73,6 +73,8 @@ public sealed class DebugLogWriter : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // Opening a pipe to append would wait for a reader; only a regular file (or none) is a log.
+            SideFile.Check(path, long.MaxValue);
             var old = new FileInfo(path);
             if (old.Exists && old.Length > KeepBytes) File.Move(path, path + ".old", overwrite: true);
             // Shared, so a second copy of the game can log to the same file.

@@ -31,14 +31,14 @@ public sealed class DeviceServices
     }
 
     /// <summary>
-    /// Opens an absolute http or https address; anything else is refused with a log line, as is an
+    /// Opens an absolute http or https address with a plain ASCII host; anything else is refused with a log line, as is an
     /// opener that fails. True when the address was handed over.
     /// </summary>
     public bool OpenUrl(string? url)
     {
         if (WebAddress.Check(url) is not { } address)
         {
-            _engine.Log($"Refused to open \"{url}\": only absolute http and https addresses are opened.");
+            _engine.Log($"Refused to open \"{url}\": only absolute http and https addresses with a plain ASCII host are opened.");
             return false;
         }
         try

@@ -13,4 +13,7 @@ public enum ExitCode
 
     /// <summary>An unhandled exception, or a component failed in a run that must not carry on past it.</summary>
     Crashed = 4,
+
+    /// <summary>The run ended with progress that could not be saved (the store locked by another program, the disk full).</summary>
+    ProgressNotSaved = 5,
 }

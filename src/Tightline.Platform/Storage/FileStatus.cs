@@ -14,10 +14,10 @@ public static class FileStatus
     private const int AccessDenied = 13;
     private const int NotImplemented = 38;
 
-    /// <summary>What <paramref name="path"/> itself is; a symbolic link is not followed.</summary>
+    /// <summary>What <paramref name="path"/> itself is; a symbolic link is not followed unless <paramref name="followLinks"/>.</summary>
     /// <exception cref="UnauthorizedAccessException">A folder on the way may not be searched.</exception>
     /// <exception cref="IOException">The system cannot say.</exception>
-    public static FileKind KindOf(string path) => Find(path, followLinks: false)?.Kind ?? FileKind.Missing;
+    public static FileKind KindOf(string path, bool followLinks = false) => Find(path, followLinks)?.Kind ?? FileKind.Missing;
 
     /// <summary>
     /// The device and inode of what <paramref name="path"/> names, links followed, so two names of one

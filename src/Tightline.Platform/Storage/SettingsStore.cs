@@ -6,33 +6,64 @@ namespace Tightline.Platform.Storage;
 
 /// <summary>
 /// The persistent settings: integers, floats and strings under string keys, read with a default.
-/// Every write is one committed transaction in a WAL journal with synchronous FULL, so a write that
-/// returned survives a crash or a power cut, and two running copies of the game share the file
-/// safely. A value of another type than the one asked for reads as the default. Failures never
-/// throw to game code: a write that cannot be made is refused with a log line and returns false.
+/// Reads come from a view kept in memory, never from the disk: the file's table as last read (at
+/// open, and again at every scene start, which is how one copy of the game sees what another has
+/// changed) with this copy's changes not committed yet laid over it. A change updates the view at
+/// once and goes to the store's writer thread, which commits it behind the frame, in order, each in
+/// its own transaction (WAL journal, synchronous FULL, so a committed change survives a crash or a
+/// power cut), re-evaluated on the file's values of that moment, so two copies never lose each
+/// other's updates. A change that cannot be made is kept and tried again; <see cref="Problem"/>
+/// says why for the player, and <see cref="Flush"/> waits for the writer. A value of another type
+/// than the one asked for reads as the default. Nothing here throws to game code.
 /// </summary>
-public sealed class SettingsStore : IDisposable, IEngineService
+public sealed class SettingsStore : IDisposable, ISettingsReader, IEngineService
 {
     private const string MemoryPath = ":memory:";
 
-    private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _select;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteCommand _list;
+    /// <summary>How long a scene start waits for the writer's fresh copy of the file before it takes the last one.</summary>
+    private static readonly TimeSpan RefreshWait = TimeSpan.FromMilliseconds(10);
+
     private readonly Lock _lock = new();
+    private readonly StoreWriter? _writer;
+    private readonly bool _readOnly;
+    private bool _closed;
+    private Dictionary<string, StoreEntry> _view;
+    private long _readTicket;
     private EventLog? _events;
     private bool _recoveryLogged;
 
-    private SettingsStore(SqliteConnection connection, string path, StoreRecovery? recovery)
+    private SettingsStore(SqliteConnection connection, string path, StoreRecovery? recovery, bool readOnly = false)
     {
-        _connection = connection;
         Path = path;
         Recovery = recovery;
-        _select = Command("SELECT value, typeof(value) FROM prefs WHERE key = $key", "$key");
-        _upsert = Command("INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", "$key", "$value");
-        _delete = Command("DELETE FROM prefs WHERE key = $key", "$key");
-        _list = Command("SELECT key, value, typeof(value) FROM prefs ORDER BY key");
+        _readOnly = readOnly;
+        try
+        {
+            if (!readOnly)
+            {
+                _writer = new StoreWriter(connection, path);
+                _view = new Dictionary<string, StoreEntry>(_writer.Latest.Rows, StringComparer.Ordinal);
+                return;
+            }
+            // Read once, and the file let go: a store open to read holds nothing of it.
+            using (connection)
+            using (var selectAll = connection.CreateCommand())
+            {
+                selectAll.CommandText = StoreRows.SelectAll;
+                _view = StoreRows.Read(selectAll);
+            }
+        }
+        catch (SqliteException e)
+        {
+            connection.Dispose();
+            throw new StoreOpenException($"The settings store {path} cannot be read: {StoreFile.Plainly(e, path)}", e);
+        }
+    }
+
+    private SettingsStore()
+    {
+        Path = MemoryPath;
+        _view = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
     }
 
     /// <summary>The store's file (":memory:" for a store that is never saved).</summary>
@@ -42,8 +73,9 @@ public sealed class SettingsStore : IDisposable, IEngineService
     public StoreRecovery? Recovery { get; }
 
     /// <summary>
-    /// Where writes are announced as "pref" events and problems as "log" lines. A recovery at open is
-    /// logged once, when the first event log is attached, so attach it after the log's listeners.
+    /// Where writes are announced as "pref" events and problems as "log" lines, on the thread that
+    /// makes the changes and calls <see cref="AnnounceProblems"/>. A recovery at open is logged
+    /// once, when the first event log is attached, so attach it after the log's listeners.
     /// </summary>
     public EventLog? Events
     {
@@ -57,8 +89,31 @@ public sealed class SettingsStore : IDisposable, IEngineService
         }
     }
 
-    /// <summary>Registered with an engine, the store announces on the engine's events.</summary>
-    void IEngineService.Attach(Engine engine) => Events = engine.Events;
+    /// <summary>
+    /// Registered with an engine, the store announces on the engine's events and keeps in step with
+    /// its frames and scenes (<see cref="StoreFrames"/>).
+    /// </summary>
+    void IEngineService.Attach(Engine engine)
+    {
+        Events = engine.Events;
+        engine.AddSystem(new StoreFrames(this));
+    }
+
+    /// <summary>
+    /// Why changes have not been saved for a while (they are kept and tried again), as last
+    /// announced by <see cref="AnnounceProblems"/>; null while saving goes well.
+    /// </summary>
+    public SaveProblem? Problem { get; private set; }
+
+    /// <summary>How the writer waits and tries again (for tests).</summary>
+    internal StoreRetry Retry
+    {
+        get => _writer?.Retry ?? new StoreRetry();
+        set
+        {
+            if (_writer is not null) _writer.Retry = value;
+        }
+    }
 
     /// <summary>
     /// Opens the store at <paramref name="path"/> (the user's data folder when null), creating it and
@@ -82,184 +137,190 @@ public sealed class SettingsStore : IDisposable, IEngineService
     public static SettingsStore OpenReadOnly(string? path = null)
     {
         var file = StorePaths.Resolve(path);
-        return new SettingsStore(StoreOpening.ForReading(file), file, null);
+        return new SettingsStore(StoreOpening.ForReading(file), file, null, readOnly: true);
     }
 
     /// <summary>A store that lives in memory only, for tests and tools.</summary>
-    public static SettingsStore OpenInMemory()
-    {
-        var connection = StoreFile.Connect(MemoryPath, SqliteOpenMode.Memory);
-        StoreFile.Execute(connection, StoreSchema.Create);
-        return new SettingsStore(connection, MemoryPath, null);
-    }
+    public static SettingsStore OpenInMemory() => new();
 
-    // ---- reads ----
+    // ---- reads, from the view ----
 
-    public int GetInt(string key, int defaultValue = 0) => Find(key) is { Kind: StoreValueKind.Int, Value: int v } ? v : defaultValue;
-
-    public float GetFloat(string key, float defaultValue = 0f) => Find(key) is { Kind: StoreValueKind.Float, Value: float v } ? v : defaultValue;
-
-    public string GetString(string key, string defaultValue = "") => Find(key) is { Kind: StoreValueKind.String, Value: string v } ? v : defaultValue;
-
-    public bool HasKey(string key) => Find(key) is not null;
-
-    /// <summary>The entry under <paramref name="key"/>, or null when there is none (or it cannot be read).</summary>
     public StoreEntry? Find(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_lock)
-        {
-            return Guard(() =>
-            {
-                _select.Parameters[0].Value = key;
-                using var reader = _select.ExecuteReader();
-                return reader.Read() ? ReadEntry(key, reader, 0) : null;
-            }, null, $"read \"{key}\"");
-        }
+        lock (_lock) return _view.GetValueOrDefault(key);
     }
 
     /// <summary>Every entry, ordered by key.</summary>
     public IReadOnlyList<StoreEntry> Entries()
     {
-        lock (_lock)
-        {
-            return Guard<IReadOnlyList<StoreEntry>>(() =>
-            {
-                using var reader = _list.ExecuteReader();
-                var entries = new List<StoreEntry>();
-                while (reader.Read())
-                {
-                    var key = reader.GetString(0);
-                    if (ReadEntry(key, reader, 1) is { } entry) entries.Add(entry);
-                }
-                return entries;
-            }, [], "list the settings");
-        }
+        lock (_lock) return [.. _view.Values.OrderBy(e => e.Key, StringComparer.Ordinal)];
     }
 
-    // ---- writes: each one committed before it returns ----
+    // ---- changes: in the view at once, in the file behind the frame ----
 
-    public bool SetInt(string key, int value) => Write(key, value);
+    public bool SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        Change(v => v.SetInt(key, value));
+        return Writable;
+    }
 
     /// <summary>Stores a float so that it reads back bit for bit; a non-finite value is refused with a log line.</summary>
     public bool SetFloat(string key, float value)
     {
-        if (float.IsFinite(value)) return Write(key, value);
         ArgumentNullException.ThrowIfNull(key);
+        if (float.IsFinite(value)) return Change(v => v.SetFloat(key, value)) && Writable;
         Log($"Settings: refused to store {value.ToString(CultureInfo.InvariantCulture)} under \"{key}\"; only finite numbers are kept.");
         return false;
     }
 
     public bool SetString(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        return Write(key, value);
+        Change(v => v.SetString(key, value));
+        return Writable;
     }
 
     /// <summary>Removes one key; true when the store no longer holds it.</summary>
     public bool DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_lock)
-        {
-            var done = Guard(() =>
-            {
-                _delete.Parameters[0].Value = key;
-                return _delete.ExecuteNonQuery() > 0;
-            }, (bool?)null, $"delete \"{key}\"");
-            if (done == true) Announce(key, null);
-            return done is not null;
-        }
+        Change(v => v.Delete(key));
+        return Writable;
     }
 
-    /// <summary>Removes every key in one transaction; <paramref name="removed"/> is how many there were.</summary>
+    /// <summary>Removes every key in one change; <paramref name="removed"/> is how many there were.</summary>
     public bool DeleteAll(out int removed)
     {
+        removed = Change(v => v.DeleteAll());
+        return Writable;
+    }
+
+    /// <summary>
+    /// One atomic read-modify-write: <paramref name="change"/> runs now on the view, which takes its
+    /// writes, and again in the change's transaction on the file's values (see <see cref="StoreValues"/>
+    /// for what it may touch). Its writes are announced as "pref" events now. The answer is that of
+    /// the run on the view. A store open only to read, or closed, keeps none of it and says so in the log.
+    /// </summary>
+    public T Change<T>(Func<StoreValues, T> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        StoreValues values;
+        T answer;
         lock (_lock)
         {
-            var keys = Guard(() =>
+            values = new StoreValues(_view);
+            answer = change(values);
+            if (Writable)
             {
-                using var transaction = _connection.BeginTransaction(deferred: false);
-                var found = new List<string>();
-                using (var command = _connection.CreateCommand())
-                {
-                    command.Transaction = transaction;
-                    command.CommandText = "DELETE FROM prefs RETURNING key";
-                    using var reader = command.ExecuteReader();
-                    while (reader.Read()) found.Add(reader.GetString(0));
-                }
-                transaction.Commit();
-                return found;
-            }, null, "delete every setting");
-            removed = keys?.Count ?? 0;
-            if (keys is null) return false;
-            keys.Sort(StringComparer.Ordinal);
-            foreach (var key in keys) Announce(key, null);
+                values.ApplyTo(_view);
+                // Queued even when it wrote nothing here: on the file's values it may have something to do.
+                _writer?.Enqueue(v => change(v), [.. values.Changed.Keys]);
+            }
+        }
+        if (!Writable)
+        {
+            if (values.Changed.Count > 0)
+                Log($"Settings: {Path} is {(_readOnly ? "open only to read" : "closed")}; {string.Join(", ", values.Changed.Keys)} not written.");
+            return answer;
+        }
+        foreach (var (key, value) in values.Writes) _events?.Emit("pref", ("key", key), ("value", value));
+        return answer;
+    }
+
+    /// <summary>As <see cref="Change{T}(Func{StoreValues, T})"/>, for a change with no answer.</summary>
+    public void Change(Action<StoreValues> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        Change(v =>
+        {
+            change(v);
             return true;
+        });
+    }
+
+    // ---- the writer ----
+
+    /// <summary>A scene is on its way: the writer reads the file meanwhile, for <see cref="Refresh"/>.</summary>
+    public void PrepareRefresh()
+    {
+        if (_writer is not null) _readTicket = _writer.AskForRead();
+    }
+
+    /// <summary>
+    /// At a scene start: the view becomes the file as the writer last read it (what other copies of
+    /// the game changed comes in here) with this copy's changes not committed yet laid over it.
+    /// Waits a few milliseconds at most for the read <see cref="PrepareRefresh"/> asked for.
+    /// </summary>
+    public void Refresh()
+    {
+        if (_writer is null) return;
+        if (_readTicket == 0) PrepareRefresh();
+        _writer.WaitForRead(_readTicket, RefreshWait);
+        _readTicket = 0;
+        lock (_lock)
+        {
+            var (file, pending) = _writer.Take();
+            var view = new Dictionary<string, StoreEntry>(file.Rows, StringComparer.Ordinal);
+            foreach (var waiting in pending)
+            {
+                var values = new StoreValues(view);
+                waiting.Change(values);
+                values.ApplyTo(view);
+            }
+            _view = view;
         }
     }
 
+    /// <summary>
+    /// On the thread that owns <see cref="Events"/>, once a frame: the writer's news (a problem that
+    /// has lasted, its end, a change it had to drop) become "log" lines, and <see cref="Problem"/> follows.
+    /// </summary>
+    public void AnnounceProblems()
+    {
+        if (_writer is null) return;
+        // The problem first: the writer leaves its news before it sets one, so the two agree.
+        var problem = _writer.Problem;
+        while (_writer.TryTakeNews(out var line)) Log(line);
+        Problem = problem;
+    }
+
+    /// <summary>Tries what waits now and waits at most <paramref name="timeout"/> for every change to be committed; true when none waits.</summary>
+    public bool Flush(TimeSpan timeout) => _writer?.Flush(timeout) ?? true;
+
+    /// <summary>Waits up to half a minute for every change to be committed (for tools and tests).</summary>
+    public bool Flush() => Flush(TimeSpan.FromSeconds(30));
+
+    /// <summary>The keys of the changes not committed yet, in order; empty when all are saved.</summary>
+    public IReadOnlyList<string> Unsaved() => _writer?.UnsavedKeys ?? [];
+
+    /// <summary>Why the latest attempt to save failed, however briefly; null when none waits.</summary>
+    public SaveProblem? LastFailure => _writer?.LastFailure;
+
+    /// <summary>
+    /// Waits at most <paramref name="wait"/> for every change to be committed, tries once more what
+    /// still waits, and closes the file; true when nothing is left unsaved. Later calls only answer.
+    /// </summary>
+    public bool Close(TimeSpan wait)
+    {
+        lock (_lock) _closed = true;
+        return _writer?.Close(wait) ?? true;
+    }
+
+    /// <summary>Closes the file once the changes on their way are saved, waiting a couple of seconds at most.</summary>
     public void Dispose()
     {
-        _select.Dispose();
-        _upsert.Dispose();
-        _delete.Dispose();
-        _list.Dispose();
-        _connection.Dispose();
+        lock (_lock) _closed = true;
+        _writer?.Dispose();
     }
 
     // ---- inside ----
 
-    private bool Write(string key, object value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_lock)
-        {
-            var done = Guard(() =>
-            {
-                _upsert.Parameters[0].Value = key;
-                // A float goes in as the double it widens to exactly, and narrows back to itself.
-                _upsert.Parameters[1].Value = value is float f ? (double)f : value;
-                _upsert.ExecuteNonQuery();
-                return true;
-            }, false, $"write \"{key}\"");
-            if (done) Announce(key, value);
-            return done;
-        }
-    }
-
-    private static StoreEntry? ReadEntry(string key, SqliteDataReader reader, int column) => reader.GetString(column + 1) switch
-    {
-        "integer" when reader.GetInt64(column) is >= int.MinValue and <= int.MaxValue => new StoreEntry(key, StoreValueKind.Int, (int)reader.GetInt64(column)),
-        "real" when float.IsFinite((float)reader.GetDouble(column)) => new StoreEntry(key, StoreValueKind.Float, (float)reader.GetDouble(column)),
-        "text" => new StoreEntry(key, StoreValueKind.String, reader.GetString(column)),
-        _ => null,
-    };
-
-    private T Guard<T>(Func<T> action, T fallback, string what)
-    {
-        try
-        {
-            return action();
-        }
-        catch (SqliteException e)
-        {
-            Log($"Settings: could not {what} in {Path}: {e.Message}");
-            return fallback;
-        }
-    }
-
-    private void Announce(string key, object? value) => _events?.Emit("pref", ("key", key), ("value", value));
+    private bool Writable => !_readOnly && !_closed;
 
     private void Log(string text) => _events?.Emit("log", ("text", text));
-
-    private SqliteCommand Command(string sql, params string[] parameters)
-    {
-        var command = _connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var name in parameters) command.Parameters.Add(new SqliteParameter { ParameterName = name });
-        return command;
-    }
 
     private static void CreateFolder(string file)
     {

@@ -32,6 +32,8 @@ internal sealed class DesktopFrameHost : IFrameHost
     private readonly MaskShader _masks;
     private readonly RaylibAudioDevice? _audio;
     private readonly string? _configFolder;
+    private readonly HashSet<KeyboardKey> _keysPressed = [];
+    private readonly List<bool> _mouseEdges = [];
     private double _lastFrame;
     private bool _focused = true;
     private bool _screenshotRequested;
@@ -51,6 +53,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         _scene = new SceneRenderer(_cache, _fonts, _masks);
         _widgets = new WidgetRenderer(_cache, _fonts, _masks);
         if (options.Audio) _audio = RaylibAudioDevice.TryOpen();
+        MouseButtonEdges.Install();
     }
 
     /// <summary>Opens the window; false with a message for the player when it cannot be opened.</summary>
@@ -76,8 +79,9 @@ internal sealed class DesktopFrameHost : IFrameHost
         // font is uploaded.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var fonts = FontSet.RasteriseInBackground();
-        Raylib.SetConfigFlags(Flags(options));
-        Raylib.InitWindow(saved?.Width ?? options.Width, saved?.Height ?? options.Height, options.Title);
+        // Hidden until it is sized and placed for the monitors, which are known only once it is open.
+        Raylib.SetConfigFlags(Flags(options) | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             FontSet.Discard(fonts);
@@ -87,9 +91,8 @@ internal sealed class DesktopFrameHost : IFrameHost
         }
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(640, 360);
-        if (saved is not null && OnSomeMonitor(saved)) Raylib.SetWindowPosition(saved.X, saved.Y);
-        var placement = saved ?? new WindowPlacement((int)Raylib.GetWindowPosition().X, (int)Raylib.GetWindowPosition().Y, options.Width, options.Height, false);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var placement = Place(saved ?? WindowPlacement.Unplaced(options.Width, options.Height));
         try
         {
             host = new DesktopFrameHost(options, config, placement with { FullScreen = false }, fonts);
@@ -114,16 +117,20 @@ internal sealed class DesktopFrameHost : IFrameHost
         return flags;
     }
 
-    /// <summary>A remembered position is used only while a monitor still shows part of the window's title bar.</summary>
-    private static bool OnSomeMonitor(WindowPlacement p)
+    /// <summary>Sizes and places the hidden window for the monitors (see <see cref="WindowPlacement.FitTo"/>), then shows it.</summary>
+    private static WindowPlacement Place(WindowPlacement wanted)
     {
-        for (var m = 0; m < Raylib.GetMonitorCount(); m++)
+        var monitors = new MonitorArea[Raylib.GetMonitorCount()];
+        for (var m = 0; m < monitors.Length; m++)
         {
             var origin = Raylib.GetMonitorPosition(m);
-            float w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
-            if (p.X + p.Width > origin.X + 40 && p.X < origin.X + w - 40 && p.Y >= origin.Y && p.Y < origin.Y + h - 40) return true;
+            monitors[m] = new MonitorArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
         }
-        return false;
+        var placement = wanted.FitTo(monitors, Raylib.GetCurrentMonitor());
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        return placement;
     }
 
     public double Now => _clock.Elapsed.TotalSeconds;
@@ -153,17 +160,33 @@ internal sealed class DesktopFrameHost : IFrameHost
             _focused = focused;
             if (!focused) input.ReleaseAll();
         }
+        // Presses since the last frame, queued by Raylib: a key pressed and let go between two
+        // frames is up again by now, yet it was pressed. The mouse button's edges likewise.
+        _keysPressed.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _keysPressed.Add((KeyboardKey)k);
+        MouseButtonEdges.Drain(_mouseEdges);
+
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullScreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _screenshotRequested = true;
+        if (_keysPressed.Contains(KeyboardKey.F11) || (alt && _keysPressed.Contains(KeyboardKey.Enter))) ToggleFullScreen();
+        if (_keysPressed.Contains(KeyboardKey.F12)) _screenshotRequested = true;
 
         if (focused)
         {
-            foreach (var (key, rl) in KeyMap.Keyboard) input.SetKey(key, Raylib.IsKeyDown(rl));
+            foreach (var (key, rl) in KeyMap.Keyboard)
+            {
+                // Up and down again: a key held, let go and pressed again since the last frame was pressed too.
+                if (_keysPressed.Contains(rl))
+                {
+                    input.SetKey(key, false);
+                    input.SetKey(key, true);
+                }
+                input.SetKey(key, Raylib.IsKeyDown(rl));
+            }
             var pad = Raylib.IsGamepadAvailable(0);
             foreach (var (key, button) in KeyMap.Gamepad) input.SetKey(key, pad && Raylib.IsGamepadButtonDown(0, button));
             var mouse = Raylib.GetMousePosition();
             input.SetPointer(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y));
+            foreach (var down in _mouseEdges) input.SetPointerButton(down);
             input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left));
             input.AddWheel(Raylib.GetMouseWheelMove());
         }
@@ -301,6 +324,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         _masks.Dispose();
         _fonts.Dispose();
         _cache.Dispose();
+        MouseButtonEdges.Uninstall();
         Raylib.CloseWindow();
     }
 }

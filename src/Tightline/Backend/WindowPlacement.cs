@@ -1,38 +1,78 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tightline.Platform.Storage;
 
 namespace Tightline.Backend;
 
-/// <summary>The window's remembered size, position and full-screen state, kept in window.json.</summary>
+/// <summary>
+/// The window's remembered size, position (of its drawing area, in desktop pixels) and full-screen
+/// state, kept in window.json. A placement is fitted to the monitors before it is used.
+/// </summary>
 internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool FullScreen)
 {
     public const string FileName = "window.json";
-    private const int MinSize = 320;
-    private const int MaxSize = 16384;
 
-    /// <summary>The saved placement, or null when there is none or it is unreadable or out of range.</summary>
+    /// <summary>The smallest window the game lays out for.</summary>
+    public const int MinWidth = 640, MinHeight = 360;
+
+    /// <summary>
+    /// How much of a title bar must show, across and below the monitor's top; and the room left
+    /// above a window placed by the game, as window managers draw the title bar outside the drawing area.
+    /// </summary>
+    private const int TitleBar = 40;
+
+    /// <summary>A size with no position yet: fitting centres it.</summary>
+    public static WindowPlacement Unplaced(int width, int height) => new(int.MinValue, int.MinValue, width, height, false);
+
+    /// <summary>The saved placement, or null when there is none or it is unreadable or has no size.</summary>
     public static WindowPlacement? Load(string folder)
     {
-        string text;
+        string? text;
         try
         {
-            var path = Path.Combine(folder, FileName);
-            if (!File.Exists(path)) return null;
-            text = File.ReadAllText(path);
+            text = SideFile.ReadAllText(Path.Combine(folder, FileName), SideFile.SettingsBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+        if (text is null) return null;
         // Save writes a flat object of numbers and booleans, and this is read on the way to the first frame.
         if (FlatJson.Read(text) is not { } fields) return null;
         if (!Int(fields, "x", out var x) || !Int(fields, "y", out var y) || !Int(fields, "width", out var width) || !Int(fields, "height", out var height)
             || !fields.TryGetValue("fullScreen", out var fullScreen) || fullScreen is not ("true" or "false"))
             return null;
-        var p = new WindowPlacement(x, y, width, height, fullScreen == "true");
-        return p is { Width: >= MinSize and <= MaxSize, Height: >= MinSize and <= MaxSize } ? p : null;
+        return width > 0 && height > 0 ? new WindowPlacement(x, y, width, height, fullScreen == "true") : null;
     }
+
+    /// <summary>
+    /// This placement with its size within the minimum and the monitor that shows its title bar,
+    /// and kept where it is while that monitor still does; otherwise sized for monitor
+    /// <paramref name="fallback"/> and centred on it, below room for a title bar.
+    /// </summary>
+    public WindowPlacement FitTo(IReadOnlyList<MonitorArea> monitors, int fallback)
+    {
+        if (monitors.Count == 0) return this with { Width = Math.Max(Width, MinWidth), Height = Math.Max(Height, MinHeight) };
+        var home = -1;
+        for (var m = 0; m < monitors.Count && home < 0; m++)
+            if (ShowsTitleBarOn(monitors[m])) home = m;
+        var monitor = monitors[home >= 0 ? home : Math.Clamp(fallback, 0, monitors.Count - 1)];
+        var sized = this with
+        {
+            Width = Math.Clamp(Width, MinWidth, Math.Max(MinWidth, monitor.Width)),
+            Height = Math.Clamp(Height, MinHeight, Math.Max(MinHeight, monitor.Height - TitleBar)),
+        };
+        if (home >= 0 && sized.ShowsTitleBarOn(monitor)) return sized;
+        return sized with
+        {
+            X = monitor.X + (monitor.Width - sized.Width) / 2,
+            Y = monitor.Y + TitleBar + (monitor.Height - TitleBar - sized.Height) / 2,
+        };
+    }
+
+    private bool ShowsTitleBarOn(MonitorArea m) =>
+        X + Width > m.X + TitleBar && X < m.X + m.Width - TitleBar && Y >= m.Y && Y < m.Y + m.Height - TitleBar;
 
     private static bool Int(Dictionary<string, string> fields, string name, out int value)
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tightline.Ads;
+using Tightline.Platform.Storage;
 
 namespace Tightline.Cli;
 
@@ -21,17 +22,16 @@ internal static class AdConfig
     /// <summary>The settings in the file at <paramref name="path"/>; the defaults when there is no such file.</summary>
     public static LocalAdSettings Load(string path)
     {
-        string text;
+        string? text;
         try
         {
-            if (!File.Exists(path)) return new LocalAdSettings();
-            text = File.ReadAllText(path);
+            text = SideFile.ReadAllText(path, SideFile.SettingsBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new UsageException($"cannot read the ad settings '{path}': {e.Message}");
         }
-        return Parse(text, path);
+        return text is null ? new LocalAdSettings() : Parse(text, path);
     }
 
     /// <summary>Parses the text of the file; <paramref name="source"/> names it in messages.</summary>

@@ -32,7 +32,8 @@ internal static class CommandLine
           {"probe": "progressBar/Image.fillAmount"}            also ObjectName.position, @scene.fogColor, @time.timeScale
           {"quit": true}
 
-        Exit codes: 0 normal end, 2 bad arguments or script line, 3 a script step failed, 4 unhandled error.
+        Exit codes: 0 normal end, 2 bad arguments or script line, 3 a script step failed, 4 unhandled error,
+                    5 progress could not be saved (the store locked by another program, the disk full).
         """;
 
     public static HostOptions Parse(IReadOnlyList<string> args)

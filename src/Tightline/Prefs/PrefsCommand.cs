@@ -15,6 +15,9 @@ internal static class PrefsCommand
     public const int Failed = 1;
     public const int BadArguments = 2;
 
+    /// <summary>How long a change may wait for a store that another program keeps locked.</summary>
+    private static readonly TimeSpan SaveWait = TimeSpan.FromSeconds(5);
+
     /// <param name="args">The arguments after the word "prefs".</param>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -53,8 +56,8 @@ internal static class PrefsCommand
             {
                 "list" => List(store, output),
                 "get" => Get(store, parsed.Key!, output, error),
-                "set" => Set(store, parsed, output),
-                _ => Reset(store, output),
+                "set" => Set(store, parsed, output, error),
+                _ => Reset(store, output, error),
             };
         }
     }
@@ -77,7 +80,7 @@ internal static class PrefsCommand
         return Success;
     }
 
-    private static int Set(SettingsStore store, PrefsArguments parsed, TextWriter output)
+    private static int Set(SettingsStore store, PrefsArguments parsed, TextWriter output, TextWriter error)
     {
         var key = parsed.Key!;
         var written = parsed.Value switch
@@ -86,15 +89,23 @@ internal static class PrefsCommand
             float f => store.SetFloat(key, f),
             _ => store.SetString(key, (string)parsed.Value!),
         };
-        if (!written) return Failed;
+        if (!written || !Saved(store, error)) return Failed;
         output.WriteLine($"{key} = {PrefsTypes.Format(parsed.Value!)} ({PrefsTypes.Name(parsed.Kind!.Value)})");
         return Success;
     }
 
-    private static int Reset(SettingsStore store, TextWriter output)
+    private static int Reset(SettingsStore store, TextWriter output, TextWriter error)
     {
-        if (!store.DeleteAll(out var removed)) return Failed;
+        if (!store.DeleteAll(out var removed) || !Saved(store, error)) return Failed;
         output.WriteLine($"Deleted {removed} setting{(removed == 1 ? "" : "s")} from {store.Path}.");
         return Success;
+    }
+
+    /// <summary>A tool, not a frame: it waits for its change to be committed, and says so when it cannot be.</summary>
+    private static bool Saved(SettingsStore store, TextWriter error)
+    {
+        if (store.Flush(SaveWait)) return true;
+        error.WriteLine($"tightline prefs: the change could not be saved in {store.Path}: {store.LastFailure?.Reason ?? "the store did not answer in time"}.");
+        return false;
     }
 }

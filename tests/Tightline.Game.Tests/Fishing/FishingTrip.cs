@@ -31,16 +31,17 @@ internal sealed class FishingTrip
     public static readonly Vector3 PanelRest = new(640, -400, 0);
     public static readonly Vector3 PanelShown = new(640, 360, 0);
 
-    public FishingTrip(TripStart? start = null)
+    /// <param name="store">The store to play on; one in memory when not given.</param>
+    public FishingTrip(TripStart? start = null, SettingsStore? store = null)
     {
         var s = start ?? new TripStart();
-        var progress = new FreshProgress(store =>
+        var progress = new FreshProgress(stored =>
         {
-            store.SetInt("currentLevel", s.Level);
-            store.SetInt("levelsUnlocked", s.LevelsUnlocked);
-            store.SetFloat("TotalScore", s.TotalScore);
-            store.SetInt("0", s.RodHealth);
-        }, ads: Networks.AsNetworks());
+            stored.SetInt("currentLevel", s.Level);
+            stored.SetInt("levelsUnlocked", s.LevelsUnlocked);
+            stored.SetFloat("TotalScore", s.TotalScore);
+            stored.SetInt("0", s.RodHealth);
+        }, store: store, ads: Networks.AsNetworks());
         Test = progress.Test;
         Store = progress.Store;
         Progress = progress.Progress;

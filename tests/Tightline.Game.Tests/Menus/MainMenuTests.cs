@@ -127,7 +127,9 @@ public class MainMenuTests
 
         var from = order.IndexOf(shop);
         Assert.True(from > 0);
-        Assert.All(order.Skip(from), o => Assert.True(o.IsWithin(shop), $"{o.Name} is drawn over the workshop"));
+        // The notice banner is over every scene, the workshop too.
+        var banner = g.Find("noticeBanner");
+        Assert.All(order.Skip(from).Where(o => !o.IsWithin(banner)), o => Assert.True(o.IsWithin(shop), $"{o.Name} is drawn over the workshop"));
     }
 
     [Fact]

@@ -15,10 +15,11 @@ internal sealed class MenuGame
     public const double Frame = 1 / 60.0;
 
     /// <param name="fishing">Without, the fishing scenes are absent, so a loading screen never leaves.</param>
-    public MenuGame(Action<SettingsStore>? stored = null, int seed = 1, bool fishing = true)
+    /// <param name="store">The store to play on; one in memory when not given.</param>
+    public MenuGame(Action<SettingsStore>? stored = null, int seed = 1, bool fishing = true, SettingsStore? store = null)
     {
         Engine = new Engine(seed) { RethrowErrors = true };
-        Store = TestServices.Register(Engine, ads: new FakeAdNetworks().AsNetworks());
+        Store = TestServices.Register(Engine, store, new FakeAdNetworks().AsNetworks());
         Engine.Scenes.Deterministic = true;
         stored?.Invoke(Store);
         Engine.Events.Emitted += e => Events.Add(e);

@@ -11,6 +11,8 @@ public class DeviceServicesTests
     [InlineData("http://example.com", "http://example.com/")]
     [InlineData("HTTPS://Example.com/a\"b", "https://example.com/a%22b")]
     [InlineData("https://example.com/$(reboot);rm", "https://example.com/$(reboot);rm")]
+    [InlineData("https://example.com/bücher", "https://example.com/b%C3%BCcher")]
+    [InlineData("https://xn--pple-43d.com/rate", "https://xn--pple-43d.com/rate")]
     public void AbsoluteWebAddressesAreHandedOverInTheirEscapedForm(string url, string handed)
     {
         var (device, opener, events) = Setup();
@@ -29,6 +31,10 @@ public class DeviceServicesTests
     [InlineData("https://example.com/a b")]
     [InlineData("https://example.com/\n--help")]
     [InlineData("http:///nohost")]
+    [InlineData("https://аpple.com/rate")]
+    [InlineData("https://gооgle.com:8080/")]
+    [InlineData("https://bücher.example/")]
+    [InlineData("https://ｅxample.com/")]
     [InlineData("")]
     [InlineData(null)]
     public void AnythingElseIsRefusedWithALogLine(string? url)

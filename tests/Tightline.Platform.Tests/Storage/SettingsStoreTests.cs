@@ -171,7 +171,11 @@ public class SettingsStoreTests
             () => { for (var i = 0; i < Writes; i++) if (!second.SetInt($"b{i}", i)) Interlocked.Increment(ref failures); });
 
         Assert.Equal(0, failures);
+        Assert.True(first.Flush() && second.Flush());
+        // Each copy sees the other's writes from its next scene start on.
+        first.Refresh();
         Assert.Equal(2 * Writes, first.Entries().Count);
+        second.Refresh();
         Assert.Equal(Writes - 1, second.GetInt($"a{Writes - 1}", -1));
         first.Dispose();
         second.Dispose();

@@ -5,8 +5,8 @@ namespace Tightline.Platform.Tests.Storage;
 
 /// <summary>
 /// The test assembly run as a program: <c>store-writer PATH</c> writes 1, 2, 3... to the key
-/// "counter" of the store at PATH, one committed write each, and prints every value once its write
-/// has returned, until it is killed.
+/// "counter" of the store at PATH, one committed write each, and prints every value once the
+/// writer has committed it, until it is killed.
 /// </summary>
 internal static class StoreWriterProgram
 {
@@ -21,7 +21,7 @@ internal static class StoreWriterProgram
         for (var value = 1; ; value++)
         {
             // A second, longer value makes each transaction span more than one page.
-            if (!store.SetString("note", new string((char)('a' + value % 26), 3000)) || !store.SetInt(Key, value)) return 1;
+            if (!store.SetString("note", new string((char)('a' + value % 26), 3000)) || !store.SetInt(Key, value) || !store.Flush()) return 1;
             output.WriteLine(value.ToString(CultureInfo.InvariantCulture));
             output.Flush();
         }

@@ -11,6 +11,9 @@ internal sealed record GameProcess(int Code, string Out, string Err)
     private const string Nobody = "65534";
     private const string SetPriv = "/usr/bin/setpriv";
 
+    /// <summary>Far longer than any run takes; a run still going then has hung, and the test fails instead.</summary>
+    private static readonly TimeSpan Hung = TimeSpan.FromMinutes(2);
+
     private static string GameAssembly => typeof(Host).Assembly.Location;
 
     private static bool IsRoot => Environment.UserName == "root" || Environment.GetEnvironmentVariable("USER") == "root";
@@ -18,15 +21,29 @@ internal sealed record GameProcess(int Code, string Out, string Err)
     /// <summary>Null when <see cref="Unprivileged"/> can run the game where permissions bind; otherwise why not.</summary>
     public static string? NoUnprivilegedUser { get; } = FindProblem();
 
-    /// <summary>Runs the game with <paramref name="args"/>; <paramref name="environment"/> values of null are unset.</summary>
-    public static GameProcess Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
-        Start([], args, environment);
+    /// <summary>
+    /// Runs the game with <paramref name="args"/>; <paramref name="environment"/> values of null are
+    /// unset; <paramref name="whileRunning"/> is given the running game before its end is awaited.
+    /// </summary>
+    public static GameProcess Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
+        Action<Process>? whileRunning = null) =>
+        Start([], args, environment, whileRunning);
+
+    /// <summary>
+    /// Runs the game with no file of its own allowed to grow past <paramref name="kib"/> KiB, as on a
+    /// full disk: the signal for a write past the limit is ignored, so the write fails as one would
+    /// on a disk with no room. The runtime's double-mapped code memory is a file too; it goes.
+    /// </summary>
+    public static GameProcess WithFileSizeLimit(int kib, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Start(["/bin/bash", "-c", $"trap '' XFSZ; ulimit -f {kib}; exec \"$0\" \"$@\""], args,
+            new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>()) { ["DOTNET_EnableWriteXorExecute"] = "0" });
 
     /// <summary>Runs the game as a user without special rights: as itself when that is not root, else as nobody.</summary>
     public static GameProcess Unprivileged(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
         Start(IsRoot ? [SetPriv, $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups"] : [], args, environment);
 
-    private static GameProcess Start(string[] prefix, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    private static GameProcess Start(string[] prefix, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment,
+        Action<Process>? whileRunning = null)
     {
         string[] command = [.. prefix, Environment.ProcessPath!, "exec", GameAssembly, .. args];
         var start = new ProcessStartInfo(command[0])
@@ -43,9 +60,18 @@ internal sealed record GameProcess(int Code, string Out, string Err)
         }
         using var child = Process.Start(start)!;
         var err = child.StandardError.ReadToEndAsync();
-        var output = child.StandardOutput.ReadToEnd();
-        child.WaitForExit();
-        return new GameProcess(child.ExitCode, output, err.Result);
+        var output = child.StandardOutput.ReadToEndAsync();
+        try
+        {
+            whileRunning?.Invoke(child);
+            if (!child.WaitForExit(Hung)) Assert.Fail($"the game was still running after {Hung}");
+        }
+        finally
+        {
+            if (!child.HasExited) child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+        }
+        return new GameProcess(child.ExitCode, output.Result, err.Result);
     }
 
     private static string? FindProblem()

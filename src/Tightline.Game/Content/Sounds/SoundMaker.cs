@@ -7,6 +7,9 @@ public static class SoundMaker
 {
     public const int SampleRate = Synth.SampleRate;
 
+    /// <summary>No sound of the game is longer; the sound cache refuses a file that claims more.</summary>
+    public const float LongestSeconds = 600;
+
     /// <summary>Length of the ratchet loop: a whole number of clicks.</summary>
     public const float RatchetSeconds = 5.4f;
 

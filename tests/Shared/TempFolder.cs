@@ -1,4 +1,4 @@
-namespace Tightline.Platform.Tests.Storage;
+namespace Tightline.Testing;
 
 /// <summary>A folder of its own for one test, removed afterwards.</summary>
 internal sealed class TempFolder : IDisposable
