@@ -3,6 +3,8 @@ using Tightline.Game.Content;
 using Tightline.Game.Content.Sounds;
 using Tightline.Game.Scenes;
 using Tightline.Platform.Hosting;
+using Tightline.Platform.Rendering;
+using Tightline.Platform.Ui;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
 using Tightline.Prefs;
@@ -22,6 +24,7 @@ internal static class Host
         Action<Engine>? registerScenes = null, string? logFolder = null, string? configFolder = null)
     {
         if (args.Length > 0 && args[0] == "prefs") return PrefsCommand.Run(args[1..], stdout, stderr);
+        if (args.Length > 0 && args[0] == "icons") return WriteIcons(args[1..], stdout, stderr);
 
         HostOptions options;
         try
@@ -33,9 +36,9 @@ internal static class Host
         {
             return BadArguments(stderr, e.Message);
         }
-        if (options.Help)
+        if (options.Help || options.Version)
         {
-            stdout.WriteLine(CommandLine.Usage);
+            stdout.WriteLine(options.Help ? CommandLine.Usage : GameVersion.Full);
             return (int)ExitCode.Normal;
         }
 
@@ -45,9 +48,10 @@ internal static class Host
         if (options.Headless)
         {
             using var setup = RunSetup.Make(options, register, stderr, logFolder, configFolder, forWindow: false);
+            // A replayed recording plays in the window size it was recorded in.
             return setup.Problem is { } problem
                 ? BadArguments(stderr, problem)
-                : setup.SaveProgress(Play(setup, options, new HeadlessFrameHost(), signals, stdout, stderr));
+                : setup.SaveProgress(Play(setup, new HeadlessFrameHost(setup.Replayed?.Size), signals, stdout, stderr, out _));
         }
 
         // In a window, the window opens on this thread while everything else is made on workers;
@@ -65,11 +69,13 @@ internal static class Host
         {
             made = prepared.GetAwaiter().GetResult();
         }
-        catch
+        catch (Exception e)
         {
             window?.Dispose();
-            throw;
+            return Crashed(null, e, args, logFolder, stderr);
         }
+        int code;
+        Exception? crash;
         using (var setup = made)
         {
             if (setup.Problem is { } problem)
@@ -79,17 +85,23 @@ internal static class Host
             }
             if (!windowOpened) return BadArguments(stderr, windowMessage);
             // Saved once the window has closed, so a slow disk does not hold a frozen window up.
-            return setup.SaveProgress(Play(setup, options, window!, signals, stdout, stderr));
+            code = setup.SaveProgress(Play(setup, window!, signals, stdout, stderr, out crash));
         }
+        // The window and the store are closed the normal way before the player is told.
+        return crash is null ? code : Crashed(made, crash, args, logFolder, stderr);
     }
 
-    private static int Play(RunSetup setup, HostOptions options, IFrameHost host, CloseSignals signals, TextWriter stdout, TextWriter stderr)
+    /// <param name="crash">The unhandled error the run ended on; null when it ended otherwise.</param>
+    private static int Play(RunSetup setup, IFrameHost host, CloseSignals signals, TextWriter stdout, TextWriter stderr, out Exception? crash)
     {
+        crash = null;
         var engine = setup.Engine;
+        var options = setup.Options;
         // Sounds started by the first scene's first frame need the sound card already.
         if (host is Backend.DesktopFrameHost window) window.Attach(engine);
         if (!options.Headless && FirstFrameExit.Requested) host = new FirstFrameExit(host, stdout);
         host = signals.Around(host);
+        StartAsRecorded(setup, host);
 
         using (host)
         using (var script = setup.Steps is not { } steps ? null : new ScriptPlayer(engine, steps, Path.GetFileName(options.ScriptPath!)))
@@ -105,7 +117,7 @@ internal static class Host
                     EndOnComponentError = options.Headless || script is not null,
                     EndWhenScriptEnds = options.Headless,
                     ScreenshotPath = options.ScreenshotPath,
-                }, script);
+                }, script, setup.Recorder);
                 var code = loop.Run();
                 if (loop.Message is { } why) stderr.WriteLine($"tightline: {why}");
                 if (loop.ScreenshotSaved == false) stderr.WriteLine($"tightline: the screenshot '{options.ScreenshotPath}' could not be saved");
@@ -116,8 +128,77 @@ internal static class Host
                 // The debug log writes the whole error; this line says why the run ended.
                 engine.Events.Emit("error", ("text", e.ToString()));
                 stderr.WriteLine($"tightline: unhandled exception: {e.Message}");
+                crash = e;
                 return (int)ExitCode.Crashed;
             }
+        }
+    }
+
+    /// <summary>
+    /// The window's size and focus as the first scene starts: a replay takes the recorded ones, and a
+    /// recording notes them, with the seed, the ad settings and the stored progress.
+    /// </summary>
+    private static void StartAsRecorded(RunSetup setup, IFrameHost host)
+    {
+        var engine = setup.Engine;
+        var ui = engine.GetSystem<UiSystem>()!;
+        if (setup.Replayed is { } replayed)
+        {
+            ui.ScreenSize = host.ScreenSize;
+            WindowFocus.Of(engine).Set(replayed.Focus);
+        }
+        setup.Recorder?.Begin(new RecordingStart(setup.Seed)
+        {
+            Scene = setup.Options.Scene,
+            Version = GameVersion.Full,
+            Size = ui.ScreenSize,
+            Focus = WindowFocus.Of(engine).HasFocus,
+            Ads = AdConfig.Write(setup.AdSettings),
+            Store = engine.Services.Get<SettingsStore>().Entries(),
+        });
+    }
+
+    /// <summary>
+    /// A window run that ended on an unhandled error: its report goes to the crashes folder of the
+    /// state folder and the player is told where. Headless runs have their trace and log instead.
+    /// </summary>
+    private static int Crashed(RunSetup? setup, Exception error, string[] args, string? stateFolder, TextWriter stderr)
+    {
+        var report = new CrashReport(error)
+        {
+            Arguments = args,
+            Seed = setup?.Seed,
+            Recording = setup?.Recorder?.Path,
+            Scene = setup?.Engine.ActiveScene is { Index: >= 0 } scene ? scene : null,
+            LogLines = setup?.Log?.RecentLines() ?? [],
+            TraceLines = setup?.Recent?.Lines() ?? [],
+        };
+        var folder = Path.Combine(stateFolder ?? UserFolders.State() ?? Path.Combine(Path.GetTempPath(), "tightline"), CrashReport.FolderName);
+        string? path = null;
+        try
+        {
+            path = report.WriteTo(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"tightline: the crash report could not be written to {folder}: {e.Message}");
+        }
+        CrashNotice.Tell(path, stderr);
+        return (int)ExitCode.Crashed;
+    }
+
+    /// <summary><c>tightline icons DIR</c>: the icon's files for the packages.</summary>
+    private static int WriteIcons(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        if (args is not [var folder] || folder.StartsWith("--", StringComparison.Ordinal)) return BadArguments(stderr, "icons needs one folder to write into");
+        try
+        {
+            foreach (var path in Packaging.IconFiles.Write(folder)) stdout.WriteLine(path);
+            return (int)ExitCode.Normal;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return BadArguments(stderr, $"cannot write the icons into '{folder}': {e.Message}");
         }
     }
 
@@ -132,7 +213,7 @@ internal static class Host
     private static bool TryCreateWindowHost(HostOptions options, out IFrameHost? host, out string message)
     {
         _ = options;
-        var created = Backend.DesktopFrameHost.TryCreate(new Backend.WindowOptions(), out var window, out message);
+        var created = Backend.DesktopFrameHost.TryCreate(new Backend.WindowOptions { Title = $"Tightline {GameVersion.Release}" }, out var window, out message);
         host = window;
         return created;
     }

@@ -11,9 +11,10 @@ namespace Tightline;
 
 /// <summary>
 /// What a run makes before its first frame, apart from the window: the engine with its scenes and
-/// its services (the ad networks, the store, the device), the script, the trace, the debug log
-/// and, in a window, the first scene.
-/// Disposing it closes the store, the log and the trace, in that order.
+/// its services (the ad networks, the store, the device), the script, the trace, the recording,
+/// the debug log and, in a window, the first scene. A recording replayed as the script brings the
+/// seed, the start scene, the ad settings and the stored progress it started from. Disposing it
+/// closes the store, the log, the trace and the recording, in that order.
 /// </summary>
 internal sealed class RunSetup : IDisposable
 {
@@ -21,18 +22,39 @@ internal sealed class RunSetup : IDisposable
     private static readonly TimeSpan ExitFlushWait = TimeSpan.FromSeconds(2);
 
     private TraceWriter? _trace;
-    private DebugLogWriter? _log;
     private SettingsStore? _store;
 
-    private RunSetup(HostOptions options)
+    private RunSetup(HostOptions options, int seed, IReadOnlyList<ScriptStep>? steps)
     {
-        Engine = new Engine(options.Seed);
+        Options = options;
+        Seed = seed;
+        Steps = steps;
+        Engine = new Engine(seed);
         Engine.Scenes.Deterministic = options.Headless;
     }
 
     public Engine Engine { get; }
 
-    public IReadOnlyList<ScriptStep>? Steps { get; private set; }
+    /// <summary>The options of the run, with what a replayed recording brings in place of what they left unset.</summary>
+    public HostOptions Options { get; }
+
+    /// <summary>The seed of every random draw: the one asked for, a replayed recording's, or a fresh one.</summary>
+    public int Seed { get; }
+
+    public IReadOnlyList<ScriptStep>? Steps { get; }
+
+    /// <summary>What the replayed recording started from; null when the script is not a recording.</summary>
+    public RecordingStart? Replayed => Steps is [{ Start: { } start }, ..] ? start : null;
+
+    /// <summary>The settings the local ad networks were made with.</summary>
+    public LocalAdSettings AdSettings { get; private set; } = new();
+
+    public DebugLogWriter? Log { get; private set; }
+
+    public InputRecorder? Recorder { get; private set; }
+
+    /// <summary>The last seconds of the trace, for a crash report; kept in window runs.</summary>
+    public RecentTrace? Recent { get; private set; }
 
     /// <summary>The first scene, built on a worker; null when it is to be built as it starts.</summary>
     public Task<Scene>? FirstScene { get; private set; }
@@ -53,8 +75,12 @@ internal sealed class RunSetup : IDisposable
         bool forWindow)
     {
         var warmUp = forWindow ? PhysicsWarmUp.Start() : null;
-        var setup = new RunSetup(options);
-        setup.Problem = setup.Prepare(options, registerScenes, stderr, logFolder, configFolder, buildFirstScene: forWindow);
+        var problem = ReadScript(options.ScriptPath, out var steps);
+        if (steps is [{ Start: { } start }, ..])
+            options = options with { Seed = options.Seed ?? start.Seed, Scene = options.SceneGiven ? options.Scene : start.Scene };
+        var setup = new RunSetup(options, options.Seed ?? Random.Shared.Next(), steps);
+        if (forWindow) setup.Recent = new RecentTrace(setup.Engine);
+        setup.Problem = problem ?? setup.Prepare(setup.Options, registerScenes, stderr, logFolder, configFolder, buildFirstScene: forWindow);
         // Its failure only costs the time it would have saved; the game's own physics reports its own.
         ((IAsyncResult?)warmUp)?.AsyncWaitHandle.WaitOne();
         return setup;
@@ -67,8 +93,11 @@ internal sealed class RunSetup : IDisposable
         try
         {
             var folder = configFolder ?? UserFolders.Config();
-            var settings = folder is null ? new LocalAdSettings() : AdConfig.Load(Path.Combine(folder, AdConfig.FileName));
-            ads = LocalAdNetworks.Create(Engine, options.Ads.ApplyTo(settings));
+            // A replay plays with the ad settings of the run it recorded, not this machine's.
+            var settings = Replayed?.Ads is { } recorded ? AdConfig.Parse(recorded, $"{options.ScriptPath} line 1: ads")
+                : folder is null ? new LocalAdSettings() : AdConfig.Load(Path.Combine(folder, AdConfig.FileName));
+            AdSettings = options.Ads.ApplyTo(settings);
+            ads = LocalAdNetworks.Create(Engine, AdSettings);
         }
         catch (UsageException e)
         {
@@ -77,21 +106,6 @@ internal sealed class RunSetup : IDisposable
         registerScenes(Engine);
         if (!Engine.Scenes.IsRegistered(options.Scene)) return $"there is no scene {options.Scene}";
 
-        if (options.ScriptPath is { } scriptPath)
-        {
-            try
-            {
-                Steps = ScriptParser.Load(scriptPath);
-            }
-            catch (ScriptFormatException e)
-            {
-                return e.Message;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return $"cannot read the script '{scriptPath}': {e.Message}";
-            }
-        }
         if (options.TracePath is { } tracePath)
         {
             try
@@ -103,12 +117,24 @@ internal sealed class RunSetup : IDisposable
                 return $"cannot write the trace '{tracePath}': {e.Message}";
             }
         }
+        if (options.RecordPath is { } recordPath)
+        {
+            try
+            {
+                Recorder = InputRecorder.Create(Engine, recordPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"cannot write the recording '{recordPath}': {e.Message}";
+            }
+        }
 
         // The trace and the log listen before the store opens, so a damaged store's report reaches both.
-        _log = new DebugLogWriter(Engine.Events, stderr, logFolder);
+        Log = new DebugLogWriter(Engine.Events, stderr, logFolder, header: $"Tightline {GameVersion.Full} on {GameVersion.System}, seed {Seed}");
         if (buildFirstScene) FirstScene = Engine.Scenes.BuildInBackground(options.Scene);
         try
         {
+            if (Replayed is { } replayed && StartFrom(options.StorePath, replayed.Store) is { } storeProblem) return storeProblem;
             _store = SettingsStore.Open(options.StorePath);
             // A headless run never starts a browser; its addresses are only recorded.
             HostServices.Register(Engine, _store, ads, options.Headless ? null : new SystemUrlOpener());
@@ -123,6 +149,47 @@ internal sealed class RunSetup : IDisposable
             // Nothing else touches the engine until the build is over; its failure is thrown when the scene starts.
             if (FirstScene is not null) ((IAsyncResult)FirstScene).AsyncWaitHandle.WaitOne();
         }
+    }
+
+    private static string? ReadScript(string? path, out IReadOnlyList<ScriptStep>? steps)
+    {
+        steps = null;
+        if (path is null) return null;
+        try
+        {
+            steps = ScriptParser.Load(path);
+            return null;
+        }
+        catch (ScriptFormatException e)
+        {
+            return e.Message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot read the script '{path}': {e.Message}";
+        }
+    }
+
+    /// <summary>
+    /// Writes the progress a replayed recording started from into the run's store, which must hold
+    /// none: a replay never writes over anyone's progress. Null when done; otherwise why not.
+    /// </summary>
+    private static string? StartFrom(string? storePath, IReadOnlyList<StoreEntry> entries)
+    {
+        using var store = SettingsStore.Open(storePath);
+        if (store.Entries().Count > 0)
+            return $"the store '{store.Path}' already holds progress; a recording replays from the progress it recorded: give --store a new file";
+        foreach (var entry in entries)
+        {
+            var written = entry.Value switch
+            {
+                int i => store.SetInt(entry.Key, i),
+                float f => store.SetFloat(entry.Key, f),
+                _ => store.SetString(entry.Key, (string)entry.Value),
+            };
+            if (!written) return $"the store '{store.Path}' could not take the recording's progress (\"{entry.Key}\")";
+        }
+        return store.Close(ExitFlushWait) ? null : $"the store '{store.Path}' could not take the recording's progress: {store.LastFailure?.Reason ?? "it was not saved in time"}";
     }
 
     /// <summary>
@@ -144,7 +211,9 @@ internal sealed class RunSetup : IDisposable
     public void Dispose()
     {
         _store?.Dispose();
-        _log?.Dispose();
+        Log?.Dispose();
         _trace?.Dispose();
+        Recorder?.Dispose();
+        Recent?.Dispose();
     }
 }

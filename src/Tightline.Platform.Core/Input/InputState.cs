@@ -75,6 +75,38 @@ public sealed class InputState
 
     public void AddWheel(float notches) => WheelDelta += notches;
 
+    /// <summary>How a key changed this frame; null when it did not.</summary>
+    public InputEdge? EdgeOf(Key key) => Edge(_held[(int)key], _pressed[(int)key], _released[(int)key]);
+
+    /// <summary>How the pointer's button changed this frame; null when it did not.</summary>
+    public InputEdge? PointerEdge => Edge(PointerHeld, PointerPressed, PointerReleased);
+
+    /// <summary>Sets a key as a recording says the game read it this frame, edges and all.</summary>
+    public void SetRecorded(Key key, InputEdge edge)
+    {
+        var i = (int)key;
+        (_held[i], _pressed[i], _released[i]) = States(edge);
+    }
+
+    /// <summary>Sets the pointer's button as a recording says the game read it this frame.</summary>
+    public void SetRecordedPointerButton(InputEdge edge) => (PointerHeld, PointerPressed, PointerReleased) = States(edge);
+
+    private static InputEdge? Edge(bool held, bool pressed, bool released) => (pressed, released) switch
+    {
+        (true, false) => InputEdge.Pressed,
+        (false, true) => InputEdge.Released,
+        (true, true) => held ? InputEdge.Repressed : InputEdge.Tapped,
+        _ => null,
+    };
+
+    private static (bool Held, bool Pressed, bool Released) States(InputEdge edge) => edge switch
+    {
+        InputEdge.Pressed => (true, true, false),
+        InputEdge.Released => (false, false, true),
+        InputEdge.Tapped => (false, true, true),
+        _ => (true, true, true),
+    };
+
     /// <summary>Lets go of everything, as when the window loses focus.</summary>
     public void ReleaseAll()
     {

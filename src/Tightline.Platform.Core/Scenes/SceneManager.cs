@@ -27,6 +27,13 @@ public sealed class SceneManager
     /// </summary>
     public bool Deterministic { get; set; }
 
+    /// <summary>
+    /// Set by a replayed recording for the coming frame: whether a background load swaps in at its
+    /// end (waiting for its worker if need be), as it did when the frame was recorded. Null leaves
+    /// it to the rules above.
+    /// </summary>
+    public bool? RecordedSwap { get; set; }
+
     public SceneLoad Load(int index) => Request(index, background: false);
 
     public SceneLoad LoadInBackground(int index) => Request(index, background: true);
@@ -89,7 +96,12 @@ public sealed class SceneManager
             if (load.Background)
             {
                 var task = load.Prepared!;
-                if (Deterministic)
+                if (RecordedSwap is { } recorded)
+                {
+                    if (!recorded) return;
+                    task.Wait();
+                }
+                else if (Deterministic)
                 {
                     if (_engine.Time.FrameCount <= load.RequestedFrame) return;
                     task.Wait();

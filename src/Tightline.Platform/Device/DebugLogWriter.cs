@@ -15,7 +15,11 @@ public sealed class DebugLogWriter : IDisposable
     /// <summary>A log that outgrows this is kept as one older file at the next start.</summary>
     private const long KeepBytes = 1 << 20;
 
+    /// <summary>How many of the last lines are kept in memory for a crash report.</summary>
+    public const int RecentLineCount = 200;
+
     private readonly EventLog _events;
+    private readonly Queue<string> _recent = new(RecentLineCount);
     private readonly TextWriter _console;
     private readonly Lock _lock = new();
     private StreamWriter? _file;
@@ -23,18 +27,26 @@ public sealed class DebugLogWriter : IDisposable
     /// <param name="events">The engine's events to listen to.</param>
     /// <param name="console">Usually standard error.</param>
     /// <param name="folder">Where the log file goes; the user's state folder when null.</param>
-    public DebugLogWriter(EventLog events, TextWriter console, string? folder = null)
+    /// <param name="header">A line that opens this run's part of the file (the version and the system), so a log tells which build wrote it.</param>
+    public DebugLogWriter(EventLog events, TextWriter console, string? folder = null, string? header = null)
     {
         _events = events;
         _console = console;
         folder ??= UserFolders.State();
         if (folder is null) _console.WriteLine("tightline: no log file: the home folder is not known.");
         else OpenFile(Path.Combine(folder, FileName));
+        if (header is not null) WriteToFile(Stamped(header));
         _events.Emitted += OnEvent;
     }
 
     /// <summary>The log file in use, or null when only the console gets the log.</summary>
     public string? FilePath { get; private set; }
+
+    /// <summary>The last <see cref="RecentLineCount"/> lines of this run, oldest first, each with its time.</summary>
+    public IReadOnlyList<string> RecentLines()
+    {
+        lock (_lock) return [.. _recent];
+    }
 
     public void Dispose()
     {
@@ -54,10 +66,23 @@ public sealed class DebugLogWriter : IDisposable
         lock (_lock)
         {
             _console.WriteLine(line);
+            var stamped = Stamped(line);
+            if (_recent.Count == RecentLineCount) _recent.Dequeue();
+            _recent.Enqueue(stamped);
+            WriteToFile(stamped);
+        }
+    }
+
+    private static string Stamped(string line) => $"{DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss.fff'Z'} {line}";
+
+    private void WriteToFile(string stamped)
+    {
+        lock (_lock)
+        {
             if (_file is null) return;
             try
             {
-                _file.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss.fff'Z'} {line}");
+                _file.WriteLine(stamped);
             }
             catch (IOException ex)
             {

@@ -10,7 +10,7 @@ namespace Tightline.Platform.Hosting;
 /// </summary>
 public interface IFrameHost : IDisposable
 {
-    /// <summary>Real seconds since the host started: the system clock in a window, simulated when headless.</summary>
+    /// <summary>Real seconds from the host's start to this frame's: the system clock in a window, simulated when headless.</summary>
     double Now { get; }
 
     /// <summary>The drawing area in pixels; widgets are laid out for it.</summary>

@@ -5,14 +5,16 @@ namespace Tightline.Platform.Hosting;
 
 /// <summary>
 /// Reads a JSON-lines script: one object a line, each with one action (wait, until, press, release,
-/// click, key, probe, quit). Blank lines are skipped. Every line is checked before the run starts.
+/// click, key, probe, quit, and a recording's start and frame). Blank lines are skipped. Every line
+/// is checked before the run starts.
 /// </summary>
 public static class ScriptParser
 {
     /// <summary>An until waits this long when its line gives no timeout.</summary>
     public const double DefaultTimeout = 30;
 
-    private static readonly string[] Actions = ["wait", "until", "press", "release", "click", "key", "probe", "quit"];
+    private static readonly string[] Actions =
+        ["wait", "until", "press", "release", "click", "key", "probe", "quit", RecordingFormat.StartAction, RecordingFormat.FrameAction];
 
     public static IReadOnlyList<ScriptStep> Load(string path) => Parse(File.ReadAllLines(path), Path.GetFileName(path));
 
@@ -24,7 +26,9 @@ public static class ScriptParser
             if (string.IsNullOrWhiteSpace(lines[i])) continue;
             try
             {
-                steps.Add(ParseLine(i + 1, lines[i].Trim()));
+                var step = ParseLine(i + 1, lines[i].Trim());
+                if (step.Kind == ScriptStepKind.Start && steps.Count > 0) throw new FormatException("start can only be the first line");
+                steps.Add(step);
             }
             catch (Exception e) when (e is FormatException or JsonException)
             {
@@ -68,6 +72,13 @@ public static class ScriptParser
                 break;
             case "probe":
                 step = new ScriptStep(line, ScriptStepKind.Probe, text) { Probe = ProbePath.Parse(Name(value, "probe")) };
+                break;
+            case RecordingFormat.StartAction:
+                step = new ScriptStep(line, ScriptStepKind.Start, text) { Start = RecordingFormat.ParseStart(value) };
+                break;
+            case RecordingFormat.FrameAction:
+                extras = RecordingFormat.FrameFields;
+                step = new ScriptStep(line, ScriptStepKind.Frame, text) { Frame = RecordingFormat.ParseFrame(root) };
                 break;
             default:
                 if (value.ValueKind != JsonValueKind.True) throw new FormatException("quit must be true");

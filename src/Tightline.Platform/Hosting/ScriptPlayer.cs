@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tightline.Platform.Input;
+using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
@@ -39,12 +40,17 @@ public sealed class ScriptPlayer : IDisposable
     /// <summary>Why a step failed, naming the line and the control or condition; null while none has.</summary>
     public string? Failure { get; private set; }
 
+    /// <summary>The recorded frame the coming frame replays; null when the script drives it by its other steps.</summary>
+    public RecordedFrame? CurrentFrame { get; private set; }
+
     /// <summary>
     /// Feeds the coming frame's input from the script: call after the frame's input began and before
     /// the tick. False once the script has ended (run out, quit or failed); no frame is owed then.
     /// </summary>
     public bool BeforeFrame()
     {
+        CurrentFrame = null;
+        _engine.Scenes.RecordedSwap = null;
         if (_ended) return false;
         if (_run.MoveNext()) return true;
         _ended = true;
@@ -121,11 +127,32 @@ public sealed class ScriptPlayer : IDisposable
                     if (!TryProbe(step)) yield break;
                     break;
 
+                case ScriptStepKind.Start:
+                    // Read before the run began.
+                    break;
+
+                case ScriptStepKind.Frame:
+                    Replay(step.Frame!);
+                    yield return true;
+                    break;
+
                 default:
                     Quit = true;
                     yield break;
             }
         }
+    }
+
+    /// <summary>Sets the coming frame's input, focus and scene swap as they were recorded; the game loop takes its time step.</summary>
+    private void Replay(RecordedFrame frame)
+    {
+        CurrentFrame = frame;
+        foreach (var (key, edge) in frame.Keys) Input.SetRecorded(key, edge);
+        if (frame.Pointer is { } pointer) Input.SetPointer(pointer);
+        if (frame.Button is { } button) Input.SetRecordedPointerButton(button);
+        Input.AddWheel(frame.Wheel);
+        if (frame.Focus is { } focus) WindowFocus.Of(_engine).Set(focus);
+        _engine.Scenes.RecordedSwap = frame.Swap;
     }
 
     // An until looks at the events since the step before it began, so it sees what a click caused.

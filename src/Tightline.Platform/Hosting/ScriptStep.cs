@@ -23,4 +23,8 @@ public sealed record ScriptStep(int Line, ScriptStepKind Kind, string Source)
     public IReadOnlyList<KeyValuePair<string, JsonElement>> EventFields { get; init; } = [];
 
     public ProbePath? Probe { get; init; }
+
+    public RecordingStart? Start { get; init; }
+
+    public RecordedFrame? Frame { get; init; }
 }

@@ -11,4 +11,10 @@ public enum ScriptStepKind
     Key,
     Probe,
     Quit,
+
+    /// <summary>What a recording started from; read before the run, the first line only.</summary>
+    Start,
+
+    /// <summary>One recorded frame: its time step and the input the game read in it.</summary>
+    Frame,
 }

@@ -35,20 +35,26 @@ public sealed class TraceWriter : IDisposable
         {
             if (_disposed) return;
             _json.Reset(_stream);
-            _json.WriteStartObject();
-            _json.WriteNumber("t", Math.Round(_engine.Time.RealTime, 6));
-            _json.WriteNumber("frame", _engine.Time.FrameCount);
-            _json.WriteString("ev", e.Kind);
-            foreach (var field in e.Fields)
-            {
-                _json.WritePropertyName(field.Key);
-                JsonValues.Write(_json, field.Value);
-            }
-            _json.WriteEndObject();
+            WriteEvent(_json, _engine.Time.RealTime, _engine.Time.FrameCount, e);
             _json.Flush();
             _stream.WriteByte((byte)'\n');
             _stream.Flush();
         }
+    }
+
+    /// <summary>Writes one event as a trace line's object, at real time <paramref name="t"/> in frame <paramref name="frame"/>.</summary>
+    public static void WriteEvent(Utf8JsonWriter json, double t, long frame, GameEvent e)
+    {
+        json.WriteStartObject();
+        json.WriteNumber("t", Math.Round(t, 6));
+        json.WriteNumber("frame", frame);
+        json.WriteString("ev", e.Kind);
+        foreach (var field in e.Fields)
+        {
+            json.WritePropertyName(field.Key);
+            JsonValues.Write(json, field.Value);
+        }
+        json.WriteEndObject();
     }
 
     public void Dispose()

@@ -79,6 +79,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         // font is uploaded.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var fonts = FontSet.RasteriseInBackground();
+        var icons = WindowIcon.DrawInBackground();
         // Hidden until it is sized and placed for the monitors, which are known only once it is open.
         Raylib.SetConfigFlags(Flags(options) | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -89,6 +90,7 @@ internal sealed class DesktopFrameHost : IFrameHost
             message = "The game's window could not be opened: the display refused an OpenGL 3.3 window. Run with --headless to play without one.";
             return false;
         }
+        WindowIcon.Set(icons);
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -133,7 +135,8 @@ internal sealed class DesktopFrameHost : IFrameHost
         return placement;
     }
 
-    public double Now => _clock.Elapsed.TotalSeconds;
+    // The clock at the frame's start, so a frame's clock is the last one plus its step (short of a stall).
+    public double Now => _lastFrame;
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -144,7 +147,7 @@ internal sealed class DesktopFrameHost : IFrameHost
 
     public double NextFrame()
     {
-        var now = Now;
+        var now = _clock.Elapsed.TotalSeconds;
         var delta = Math.Clamp(now - _lastFrame, 0, MaxFrameSeconds);
         _lastFrame = now;
         return delta;

@@ -72,6 +72,25 @@ internal static class AdConfig
         }
     }
 
+    /// <summary>The settings as the file would hold them, in one JSON object that <see cref="Parse"/> reads back.</summary>
+    public static string Write(LocalAdSettings settings)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("primaryPlacementId", settings.PrimaryPlacementId);
+            w.WriteString("fallbackGameId", settings.FallbackGameId);
+            w.WriteString("primary", settings.Primary.ToString().ToLowerInvariant());
+            w.WriteString("fallback", settings.Fallback.ToString().ToLowerInvariant());
+            w.WriteString("answers", settings.Answers.ToString().ToLowerInvariant());
+            w.WriteNumber("length", settings.VideoSeconds);
+            w.WriteNumber("latency", settings.LatencySeconds);
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
     private static string Identifier(string where, JsonElement value)
     {
         if (value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))

@@ -8,6 +8,7 @@ internal static class CommandLine
     public const string Usage = """
         Usage: tightline [options]
                tightline prefs list | get KEY | set KEY VALUE --type int|float|string | reset  [--store PATH]
+               tightline icons DIR     write the icon as PNGs, .ico and .icns (for packaging)
 
         Options:
           --headless           no window, no GPU, no audio; frames advance by 1/60 s as fast as the CPU allows
@@ -17,11 +18,14 @@ internal static class CommandLine
           --showcase           start in the showcase scene (--scene 99)
           --script PATH        play input from a JSON-lines script
           --trace PATH         write a JSON-lines trace of events
+          --record PATH        in a window: record every input the game reads, frame by frame, as a script
+                               that --headless --script PATH replays to the same result (on a new --store)
           --max-seconds S      stop after S seconds of real (or simulated) time
           --screenshot PATH    in a window: save a PNG of the last frame before exit
           --ads LIST           local ad networks: primary=fill|nofill|fail, fallback=finished|skipped|failed|notready,
                                length=SECONDS (comma-separated); over the settings in ads.json
                                in the user's config folder ($XDG_CONFIG_HOME/tightline, else ~/.config/tightline)
+          --version            print the game's version and exit
           --help               show this text
 
         Script lines (one JSON object a line):
@@ -32,7 +36,21 @@ internal static class CommandLine
           {"probe": "progressBar/Image.fillAmount"}            also ObjectName.position, @scene.fogColor, @time.timeScale
           {"quit": true}
 
-        Exit codes: 0 normal end, 2 bad arguments or script line, 3 a script step failed, 4 unhandled error,
+        A recording adds two kinds of line. Its first says what the run started from:
+          {"start": {"seed": 7, "scene": 0, "version": "...", "size": [1280, 720], "focus": true,
+                     "ads": {...as in ads.json...}, "store": {"cash": {"int": 5}, "TotalScore": {"float": 1.5}}}}
+        (the seed and scene apply unless --seed or --scene is given, the ad settings stand in for ads.json's,
+        and the store is written into the run's store, which must be empty). Then one line a frame, with
+        only what changed in it:
+          {"frame": 0.0167, "keys": {"Space": "pressed"}, "pointer": [640, 360], "button": "released",
+           "wheel": 1, "focus": false, "size": [1280, 720], "swap": true, "t": 12.5}
+        frame is the real time step; edges are pressed, released, tapped or repressed (down and up, or up
+        and down, within the frame); pointer is in pixels from the bottom left; swap marks the frame at
+        whose end a background scene load became the running scene; t is the clock where it is not the
+        last frame's plus the step.
+
+        Exit codes: 0 normal end, 2 bad arguments or script line, 3 a script step failed, 4 unhandled error
+                    (in a window, its report is written to crashes/ in the state folder, $XDG_STATE_HOME/tightline),
                     5 progress could not be saved (the store locked by another program, the disk full).
         """;
 
@@ -48,13 +66,15 @@ internal static class CommandLine
             o = arg switch
             {
                 "--help" => o with { Help = true },
+                "--version" => o with { Version = true },
                 "--headless" => o with { Headless = true },
-                "--showcase" => o with { Scene = HostOptions.ShowcaseScene },
+                "--showcase" => o with { Scene = HostOptions.ShowcaseScene, SceneGiven = true },
                 "--store" => o with { StorePath = Value(args, ref i) },
                 "--seed" => o with { Seed = Integer(arg, Value(args, ref i), min: int.MinValue) },
-                "--scene" => o with { Scene = Integer(arg, Value(args, ref i), min: 0) },
+                "--scene" => o with { Scene = Integer(arg, Value(args, ref i), min: 0), SceneGiven = true },
                 "--script" => o with { ScriptPath = Value(args, ref i) },
                 "--trace" => o with { TracePath = Value(args, ref i) },
+                "--record" => o with { RecordPath = Value(args, ref i) },
                 "--max-seconds" => o with { MaxSeconds = PositiveSeconds(arg, Value(args, ref i)) },
                 "--screenshot" => o with { ScreenshotPath = Value(args, ref i) },
                 "--ads" => o with { Ads = AdOptions.Parse(Value(args, ref i)) },
@@ -63,6 +83,7 @@ internal static class CommandLine
         }
         if (seen.Contains("--showcase") && seen.Contains("--scene")) throw new UsageException("--showcase and --scene cannot be used together");
         if (o.Headless && o.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+        if (o.Headless && o.RecordPath is not null) throw new UsageException("--record needs a window; it cannot be used with --headless");
         return o;
     }
 

@@ -7,6 +7,8 @@ internal sealed record HostOptions
 
     public bool Help { get; init; }
 
+    public bool Version { get; init; }
+
     public bool Headless { get; init; }
 
     /// <summary>The settings database; null for the one in the user's data folder.</summary>
@@ -17,9 +19,15 @@ internal sealed record HostOptions
 
     public int Scene { get; init; }
 
+    /// <summary>The scene was asked for (--scene or --showcase); otherwise a replayed recording's own start scene is used.</summary>
+    public bool SceneGiven { get; init; }
+
     public string? ScriptPath { get; init; }
 
     public string? TracePath { get; init; }
+
+    /// <summary>Where a window run records the input it read, as a script a headless run replays.</summary>
+    public string? RecordPath { get; init; }
 
     public double? MaxSeconds { get; init; }
 

@@ -32,6 +32,22 @@ public class DebugLogWriterTests
     }
 
     [Fact]
+    public void TheFileOpensWithTheHeaderAndTheLastLinesAreKeptForACrashReport()
+    {
+        using var temp = new TempFolder();
+        var engine = new Engine(1);
+        using var writer = new DebugLogWriter(engine.Events, TextWriter.Null, temp.Path, header: "Tightline 9.9.9 on a test");
+        for (var i = 0; i < DebugLogWriter.RecentLineCount + 5; i++) engine.Log($"line {i}");
+
+        var recent = writer.RecentLines();
+        Assert.Equal(DebugLogWriter.RecentLineCount, recent.Count);
+        Assert.EndsWith(" line 5", recent[0], StringComparison.Ordinal);
+        Assert.EndsWith($" line {DebugLogWriter.RecentLineCount + 4}", recent[^1], StringComparison.Ordinal);
+        var first = File.ReadLines(writer.FilePath!).First();
+        Assert.EndsWith("Z Tightline 9.9.9 on a test", first, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AFolderThatCannotBeWrittenLeavesTheConsoleToCarryTheLog()
     {
         using var temp = new TempFolder();

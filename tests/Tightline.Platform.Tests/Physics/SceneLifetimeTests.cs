@@ -12,6 +12,8 @@ public class SceneLifetimeTests
     public void ReloadedSceneGetsAFreshWorldAndTheOldOneIsLetGo(bool background)
     {
         var engine = new Engine(1) { RethrowErrors = true };
+        // The background load swaps in on the next frame, however long its worker takes on a busy machine.
+        engine.Scenes.Deterministic = true;
         engine.Scenes.Register(0, s =>
         {
             var ground = s.CreateObject("ground");

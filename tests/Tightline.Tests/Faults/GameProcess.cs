@@ -42,10 +42,22 @@ internal sealed record GameProcess(int Code, string Out, string Err)
     public static GameProcess Unprivileged(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
         Start(IsRoot ? [SetPriv, $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups"] : [], args, environment);
 
+    /// <summary>Runs this test assembly as a program (see <see cref="TestProgram"/>) with <paramref name="args"/>.</summary>
+    public static GameProcess RunTestProgram(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        Launch([Environment.ProcessPath!, "exec", typeof(GameProcess).Assembly.Location, .. args], environment);
+
+    /// <summary>Runs a program (a packaged game, a script) with <paramref name="args"/>, for at most <paramref name="limit"/> (two minutes unless given).</summary>
+    public static GameProcess RunProgram(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null,
+        TimeSpan? limit = null) =>
+        Launch([program, .. args], environment, limit: limit);
+
     private static GameProcess Start(string[] prefix, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment,
-        Action<Process>? whileRunning = null)
+        Action<Process>? whileRunning = null) =>
+        Launch([.. prefix, Environment.ProcessPath!, "exec", GameAssembly, .. args], environment, whileRunning);
+
+    private static GameProcess Launch(string[] command, IReadOnlyDictionary<string, string?>? environment, Action<Process>? whileRunning = null,
+        TimeSpan? limit = null)
     {
-        string[] command = [.. prefix, Environment.ProcessPath!, "exec", GameAssembly, .. args];
         var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
@@ -64,7 +76,8 @@ internal sealed record GameProcess(int Code, string Out, string Err)
         try
         {
             whileRunning?.Invoke(child);
-            if (!child.WaitForExit(Hung)) Assert.Fail($"the game was still running after {Hung}");
+            var hung = limit ?? Hung;
+            if (!child.WaitForExit(hung)) Assert.Fail($"{Path.GetFileName(command[0])} was still running after {hung}");
         }
         finally
         {

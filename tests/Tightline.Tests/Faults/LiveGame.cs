@@ -52,7 +52,7 @@ internal static partial class LiveGame
         var waited = Stopwatch.StartNew();
         while (true)
         {
-            var found = Run("search", "--all", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Tightline$");
+            var found = Run("search", "--all", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", $"^{System.Text.RegularExpressions.Regex.Escape($"Tightline {GameVersion.Release}")}$");
             if (found.Code == 0 && found.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries) is [var window, ..]) return window;
             if (waited.Elapsed > Patience) Assert.Fail("the game's window did not appear");
             Thread.Sleep(50);

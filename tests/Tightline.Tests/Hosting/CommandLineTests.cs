@@ -22,6 +22,7 @@ public class CommandLineTests
     [InlineData("there is no scene 99", "--headless", "--showcase")]
     [InlineData("--showcase and --scene cannot be used together", "--showcase", "--scene", "1")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "out.png")]
+    [InlineData("--record needs a window", "--headless", "--record", "play.jsonl")]
     [InlineData("--ads: primary must be fill, nofill or fail, not 'maybe'", "--ads", "primary=maybe")]
     [InlineData("--ads: length must be a number of seconds, 0 or more, not 'NaN'", "--ads", "length=NaN")]
     [InlineData("--ads: unknown key 'third'", "--ads", "third=on")]
@@ -36,6 +37,16 @@ public class CommandLineTests
         Assert.StartsWith("tightline: ", run.Err);
         Assert.Contains(expected, run.Err);
         Assert.Contains("--help", run.Err);
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAndCommit()
+    {
+        using var run = new HostRun().Run("--version");
+
+        Assert.Equal(0, run.Code);
+        Assert.Equal(GameVersion.Full, run.Out.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+(\+[0-9a-f]{7,40})?$", run.Out.Trim());
     }
 
     [Fact]

@@ -41,6 +41,13 @@ public class ScriptTests
     [InlineData("""{"probe": "panel.colour"}""", "an object has no member 'colour'")]
     [InlineData("""{"probe": "@weather.rain"}""", "unknown scope '@weather'")]
     [InlineData("""{"quit": false}""", "quit must be true")]
+    [InlineData("""{"frame": -0.1}""", "frame must be a time step of 0 seconds or more")]
+    [InlineData("""{"frame": 0.1, "keys": {"Hyper": "pressed"}}""", "unknown key 'Hyper'")]
+    [InlineData("""{"frame": 0.1, "keys": {"Space": "held"}}""", "Space must be pressed, released, tapped or repressed")]
+    [InlineData("""{"frame": 0.1, "size": [1280]}""", "size must be [x, y]")]
+    [InlineData("""{"frame": 0.1, "down": true}""", "unknown field 'down' for frame")]
+    [InlineData("""{"start": {"seed": 1, "store": {"cash": 5}}}""", "store key 'cash' needs one of")]
+    [InlineData("""{"start": {"seed": 1}}""", "start can only be the first line")]
     public void AMalformedLineExits2NamingTheLineBeforeAnythingRuns(string line, string expected)
     {
         using var run = new HostRun().Script("""{"click": "goButton"}""", "", line);
