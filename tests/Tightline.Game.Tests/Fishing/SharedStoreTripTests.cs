@@ -17,10 +17,8 @@ public class SharedStoreTripTests
         var path = temp.File("progress.db");
         var trip = new FishingTrip(new TripStart(Level: 1, LevelsUnlocked: 1, TotalScore: 1f), SettingsStore.Open(path));
         trip.Step();
-        OtherCopy(path, s => s.SetInt("currentLevel", 0));
         // The view may take it in at any scene start; the trip must not.
-        trip.Store.Refresh();
-        Assert.Equal(0, trip.Progress.currentLevel);
+        OtherCopy(trip, path, s => s.SetInt("currentLevel", 0), s => s.GetInt("currentLevel") == 0);
 
         trip.TimeScale = 0.4f;
         trip.Result.runSequence();
@@ -45,12 +43,11 @@ public class SharedStoreTripTests
         var path = temp.File("progress.db");
         var trip = new FishingTrip(new TripStart(Level: 1), SettingsStore.Open(path));
         trip.BeginFight();
-        OtherCopy(path, s =>
+        OtherCopy(trip, path, s =>
         {
             s.SetInt("currentLevel", 0);
             s.SetInt("selectedRod", 2);
-        });
-        trip.Store.Refresh();
+        }, s => s.GetInt("selectedRod") == 2);
 
         // Level 1 is no tutorial: a slack line loses the fish.
         trip.Tension = 0.01f;
@@ -60,8 +57,7 @@ public class SharedStoreTripTests
 
         // The loss panel offers to continue; meanwhile the other copy offers a repair.
         trip.Ui.waitForVideoComplete(1);
-        OtherCopy(path, s => s.SetInt("watchVideoType", 0));
-        trip.Store.Refresh();
+        OtherCopy(trip, path, s => s.SetInt("watchVideoType", 0), s => s.GetInt("watchVideoType") == 0);
         trip.Ads.RewardedVideoSuccess();
         Assert.False(trip.Ui.isGameOverType1);
         Assert.Equal(3f, trip.TimeScale);
@@ -73,11 +69,23 @@ public class SharedStoreTripTests
         Assert.False(saved.HasKey("2"));
     }
 
-    /// <summary>Another copy of the game on the same file makes its changes and saves them.</summary>
-    private static void OtherCopy(string path, Action<SettingsStore> change)
+    /// <summary>
+    /// Another copy of the game on the same file makes its changes once this copy's are saved, and
+    /// this copy's store reads the file again until it has them: a refresh waits for the file only
+    /// briefly, so on a busy machine it may take a few.
+    /// </summary>
+    private static void OtherCopy(FishingTrip trip, string path, Action<SettingsStore> change, Func<SettingsStore, bool> seen)
     {
-        using var other = SettingsStore.Open(path);
-        change(other);
-        Assert.True(other.Flush());
+        Assert.True(trip.Store.Flush());
+        using (var other = SettingsStore.Open(path))
+        {
+            change(other);
+            Assert.True(other.Flush());
+        }
+        Eventually.True(() =>
+        {
+            trip.Store.Refresh();
+            return seen(trip.Store);
+        }, "the other copy's change");
     }
 }

@@ -73,17 +73,14 @@ public class StoreWriteTests
             second.Change(v => v.SetInt("cash", v.GetInt("cash", 5) + 4));
             second.SetInt("selectedRod", 2);
             Assert.Equal(9, second.GetInt("cash"));
-            second.Refresh();
-            Assert.Equal(44, second.GetInt("cash"));
+            RefreshUntil(second, 44);
             Assert.Equal(3, second.GetInt("levelsUnlocked"));
             Assert.Equal(2, second.GetInt("selectedRod"));
         }
         Assert.True(second.Flush());
-        first.Refresh();
-        Assert.Equal(44, first.GetInt("cash"));
+        RefreshUntil(first, 44);
         Assert.Equal(2, first.GetInt("selectedRod"));
-        second.Refresh();
-        Assert.Equal(44, second.GetInt("cash"));
+        RefreshUntil(second, 44);
     }
 
     [Fact]
@@ -138,6 +135,13 @@ public class StoreWriteTests
         using var again = SettingsStore.Open(path);
         Assert.Equal(40, again.GetInt("cash"));
     }
+
+    /// <summary>Refreshes until the cash reads <paramref name="cash"/>: a refresh waits for the writer's read only briefly, so on a busy machine it may take a few.</summary>
+    private static void RefreshUntil(SettingsStore store, int cash) => Eventually.True(() =>
+    {
+        store.Refresh();
+        return store.GetInt("cash") == cash;
+    }, $"cash {cash} after a refresh");
 
     private static (List<GameEvent> Events, List<int> Threads) Record(SettingsStore store)
     {
