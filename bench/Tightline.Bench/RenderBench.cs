@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tightline.Ads;
 using Tightline.Backend;
 using Tightline.Game.Scenes;
+using Tightline.Platform.Audio;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
@@ -12,7 +13,7 @@ namespace Tightline.Bench;
 /// <summary>
 /// Frame time of one of the game's scenes in a 1280x720 window without vsync, beside a bare frame
 /// (clear and swap) measured in the same run, so the ratio says what our drawing costs on this
-/// machine. The two take turns in short rounds, so a change in the machine's load meets both. It also reports the draw calls of a frame and the bytes a frame allocates, in the
+/// machine, with the game's sound playing where there is a sound card. The two take turns in short rounds, so a change in the machine's load meets both. It also reports the draw calls of a frame and the bytes a frame allocates, in the
 /// whole frame and in its drawing alone. Where no window can be opened it reports only that.
 /// </summary>
 internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
@@ -26,7 +27,8 @@ internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
 
     public IReadOnlyDictionary<string, double> Run()
     {
-        var options = new WindowOptions { Width = 1280, Height = 720, VSync = false, Audio = false, RememberPlacement = false };
+        // With the sound card where there is one: its mixing runs on its own thread and must not slow the frame.
+        var options = new WindowOptions { Width = 1280, Height = 720, VSync = false, Audio = true, RememberPlacement = false };
         if (!DesktopFrameHost.TryCreate(options, out var host, out var message))
         {
             Console.Error.WriteLine($"render: skipped: {message}");
@@ -74,6 +76,7 @@ internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
                 return new Dictionary<string, double>
                 {
                     ["scene"] = sceneIndex,
+                    ["sound"] = AudioOutput.Of(engine).Device is null ? 0 : 1,
                     ["width"] = host.ScreenSize.X,
                     ["height"] = host.ScreenSize.Y,
                     ["frames"] = MeasuredFrames,

@@ -125,6 +125,7 @@ public sealed class victoryUI : Component
                 levelSlider.FillAmount = 0.01f;
                 level++;
                 ShowLevel();
+                Manager.cues.Counted();
                 count--;
                 Invoke(nameof(addHelper), 0.01f);
                 return;
@@ -144,6 +145,7 @@ public sealed class victoryUI : Component
             return;
         }
         levelSlider.FillAmount = fill + Time.DeltaTime / 3f;
+        Manager.cues.Counted();
         sliderbgGlow.FillAmount = levelSlider.FillAmount;
         Invoke(nameof(addHelper), 0.01f);
     }
@@ -158,6 +160,7 @@ public sealed class victoryUI : Component
         cashPng.Owner.SetActive(false);
         yield return Wait.Seconds(0.3f);
         Progress.setCash(Manager.tripLevel);
+        Manager.cues.Sold();
         ShowCash();
         yield return Wait.Seconds(0.5f);
 

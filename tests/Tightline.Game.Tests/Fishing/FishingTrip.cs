@@ -3,6 +3,7 @@ using Tightline.Game.Ads;
 using Tightline.Game.Fishing;
 using Tightline.Game.Menus;
 using Tightline.Game.Progress;
+using Tightline.Game.Scenes;
 using Tightline.Game.Simulation;
 using Tightline.Game.Tests.Ads;
 using Tightline.Game.Tests.Progress;
@@ -181,6 +182,7 @@ internal sealed class FishingTrip
         var controller = Create("UIManager");
         controller.AddComponent(Ui);
         controller.AddComponent(Result);
+        Ui.cues = FishingSounds.Cues(Test.Scene, controller);
     }
 
     public static AudioClip Clip { get; } = new("clip", new float[44100], 44100);

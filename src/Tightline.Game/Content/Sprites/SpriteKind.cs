@@ -37,4 +37,7 @@ public enum SpriteKind
     Video,
     Help,
     Close,
+
+    /// <summary>A soft ring on the water, spreading where the fish pulls.</summary>
+    Ripple,
 }
