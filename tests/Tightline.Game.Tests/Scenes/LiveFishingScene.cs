@@ -1,7 +1,7 @@
 using Tightline.Game.Scenes;
+using Tightline.Game.Tests.Ads;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Scenes;
-using Tightline.Platform.Storage;
 
 namespace Tightline.Game.Tests.Scenes;
 
@@ -12,7 +12,8 @@ internal sealed class LiveFishingScene
 
     public LiveFishingScene()
     {
-        Engine = new Engine(1) { RethrowErrors = true, Store = SettingsStore.OpenInMemory() };
+        Engine = new Engine(1) { RethrowErrors = true };
+        TestServices.Register(Engine, ads: new FakeAdNetworks().AsNetworks());
         FishingScene.Register(Engine);
         Scene = Engine.Scenes.StartNow(FishingScene.NearIndex);
         Engine.Events.Emitted += e => { if (e.Kind == "sound" && e["clip"] is string clip) Calls.Add(clip); };
