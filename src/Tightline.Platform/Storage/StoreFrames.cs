@@ -3,13 +3,17 @@ using Tightline.Platform.Scenes;
 namespace Tightline.Platform.Storage;
 
 /// <summary>
-/// Keeps a store registered with an engine in step with it: the writer's news is taken in at the
-/// start of every frame, and the file is read again while a scene loads, so the new scene starts
-/// with what other copies of the game changed.
+/// Keeps a store registered with an engine in step with it: the writer's news (and a fresh read
+/// that came too late for its scene start) is taken in at the start of every frame, and the file
+/// is read again while a scene loads, so the new scene starts with what other copies of the game changed.
 /// </summary>
 internal sealed class StoreFrames(SettingsStore store) : EngineSystem
 {
-    protected override void FrameStarting() => store.AnnounceProblems();
+    protected override void FrameStarting()
+    {
+        store.AnnounceProblems();
+        store.CatchUp();
+    }
 
     protected override void SceneRequested() => store.PrepareRefresh();
 

@@ -8,6 +8,9 @@ namespace Tightline.Game.Tests.Fishing;
 /// </summary>
 public class SharedStoreTripTests
 {
+    /// <summary>How long a test lets the writer take to read the file afresh: a busy machine can take more than a scene start waits.</summary>
+    private static readonly TimeSpan TestWait = TimeSpan.FromSeconds(10);
+
     [Theory]
     [InlineData(true, 9, 1f)]
     [InlineData(false, 5, 1.5f)]
@@ -17,8 +20,10 @@ public class SharedStoreTripTests
         var path = temp.File("progress.db");
         var trip = new FishingTrip(new TripStart(Level: 1, LevelsUnlocked: 1, TotalScore: 1f), SettingsStore.Open(path));
         trip.Step();
+        OtherCopy(trip, path, s => s.SetInt("currentLevel", 0));
         // The view may take it in at any scene start; the trip must not.
-        OtherCopy(trip, path, s => s.SetInt("currentLevel", 0), s => s.GetInt("currentLevel") == 0);
+        trip.Store.Refresh(TestWait);
+        Assert.Equal(0, trip.Progress.currentLevel);
 
         trip.TimeScale = 0.4f;
         trip.Result.runSequence();
@@ -47,7 +52,8 @@ public class SharedStoreTripTests
         {
             s.SetInt("currentLevel", 0);
             s.SetInt("selectedRod", 2);
-        }, s => s.GetInt("selectedRod") == 2);
+        });
+        trip.Store.Refresh(TestWait);
 
         // Level 1 is no tutorial: a slack line loses the fish.
         trip.Tension = 0.01f;
@@ -57,7 +63,8 @@ public class SharedStoreTripTests
 
         // The loss panel offers to continue; meanwhile the other copy offers a repair.
         trip.Ui.waitForVideoComplete(1);
-        OtherCopy(trip, path, s => s.SetInt("watchVideoType", 0), s => s.GetInt("watchVideoType") == 0);
+        OtherCopy(trip, path, s => s.SetInt("watchVideoType", 0));
+        trip.Store.Refresh(TestWait);
         trip.Ads.RewardedVideoSuccess();
         Assert.False(trip.Ui.isGameOverType1);
         Assert.Equal(3f, trip.TimeScale);
@@ -69,23 +76,12 @@ public class SharedStoreTripTests
         Assert.False(saved.HasKey("2"));
     }
 
-    /// <summary>
-    /// Another copy of the game on the same file makes its changes once this copy's are saved, and
-    /// this copy's store reads the file again until it has them: a refresh waits for the file only
-    /// briefly, so on a busy machine it may take a few.
-    /// </summary>
-    private static void OtherCopy(FishingTrip trip, string path, Action<SettingsStore> change, Func<SettingsStore, bool> seen)
+    /// <summary>Another copy of the game on the same file makes its changes and saves them, after this copy's own are saved, so the other's come last.</summary>
+    private static void OtherCopy(FishingTrip trip, string path, Action<SettingsStore> change)
     {
         Assert.True(trip.Store.Flush());
-        using (var other = SettingsStore.Open(path))
-        {
-            change(other);
-            Assert.True(other.Flush());
-        }
-        Eventually.True(() =>
-        {
-            trip.Store.Refresh();
-            return seen(trip.Store);
-        }, "the other copy's change");
+        using var other = SettingsStore.Open(path);
+        change(other);
+        Assert.True(other.Flush());
     }
 }

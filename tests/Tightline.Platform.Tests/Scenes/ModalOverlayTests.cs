@@ -143,20 +143,20 @@ public class ModalOverlayTests
     {
         var (t, _, _) = Game();
         var heard = new List<string>();
-        GameButton(t, "gameButton", Key.Space, heard);
-        t.Step(i => i.SetKey(Key.Space, true));
+        GameButton(t, "gameButton", Key.K, heard);
+        t.Step(i => i.SetKey(Key.K, true));
         Assert.Equal(["gameButton pressed"], heard);
 
         Modal.Open(t);
         Assert.Equal(["gameButton pressed", "gameButton released"], heard);
-        t.Step(i => i.SetKey(Key.Space, false));
+        t.Step(i => i.SetKey(Key.K, false));
         Click(t, "gameButton");
-        Tap(t, Key.Space);
+        Tap(t, Key.K);
 
         Assert.Equal(2, heard.Count);
         Assert.NotNull(t.Engine.Overlay);
         Click(t, "closeButton");
-        Tap(t, Key.Space);
+        Tap(t, Key.K);
         Assert.Equal(["gameButton pressed", "gameButton released", "gameButton pressed", "gameButton released", "gameButton"], heard);
     }
 

@@ -6,6 +6,9 @@ namespace Tightline.Platform.Tests.Storage;
 
 public class SettingsStoreTests
 {
+    /// <summary>How long a test lets the writer take to read the file afresh: a busy machine can take more than a scene start waits.</summary>
+    private static readonly TimeSpan TestWait = TimeSpan.FromSeconds(10);
+
     [Fact]
     public void KeysNeverWrittenReadAsTheirDefaults()
     {
@@ -172,17 +175,11 @@ public class SettingsStoreTests
 
         Assert.Equal(0, failures);
         Assert.True(first.Flush() && second.Flush());
-        // Each copy sees the other's writes at a scene start; a refresh waits for the file only briefly, so a busy machine may need a few.
-        Eventually.True(() =>
-        {
-            first.Refresh();
-            return first.Entries().Count == 2 * Writes;
-        }, "the second copy's writes in the first");
-        Eventually.True(() =>
-        {
-            second.Refresh();
-            return second.GetInt($"a{Writes - 1}", -1) == Writes - 1;
-        }, "the first copy's writes in the second");
+        // Each copy sees the other's writes from its next scene start on.
+        first.Refresh(TestWait);
+        Assert.Equal(2 * Writes, first.Entries().Count);
+        second.Refresh(TestWait);
+        Assert.Equal(Writes - 1, second.GetInt($"a{Writes - 1}", -1));
         first.Dispose();
         second.Dispose();
         using var reopened = SettingsStore.Open(path);
