@@ -13,6 +13,7 @@ namespace Tightline.Game.Tests.Fishing;
 /// in its middle band: once every kind of frame has run, a frame allocates nothing, not even when
 /// the fish jumps or the reel is pressed.
 /// </summary>
+[Collection(MeasuredCollection.Name)]
 public class FightAllocationTests
 {
     private const int MeasuredFrames = 1500;
