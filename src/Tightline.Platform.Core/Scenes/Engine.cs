@@ -10,7 +10,8 @@ namespace Tightline.Platform.Scenes;
 /// <summary>
 /// The engine: runs the running scene's components frame by frame. One frame, in order: input and
 /// widget events; physics steps; frame steps; timed sequences, delayed calls and tweens that are
-/// due; late frame steps; destroys; scene swaps. The host draws after <see cref="Tick"/>.
+/// due; late frame steps; destroys; scene swaps. Frames are run by the hosting layer's game loop,
+/// which has the host draw after each.
 /// While the game is suspended under a modal overlay (<see cref="Suspend"/>), a frame runs only the overlay.
 /// What the game needs from outside the engine (the store, the device, the ad networks) it finds
 /// among the engine's <see cref="Services"/>.
@@ -47,7 +48,7 @@ public sealed class Engine
         Callbacks = AddSystem(new CallbackQueue());
         Services = new ServiceRegistry(this);
         ActiveScene = new Scene(this, -1) { IsRunning = true };
-        Time.TimeScaleChanged += v => Events.Emit("timeScale", ("value", v));
+        Time.TimeScaleChanged += v => Events.Emit(GameEvent.TimeScale(v));
     }
 
     public GameTime Time { get; } = new();
@@ -90,6 +91,9 @@ public sealed class Engine
     /// <summary>Exceptions reported so far.</summary>
     public int ErrorCount { get; private set; }
 
+    /// <summary>The first exception reported since the current (or last) frame began, as its error event has it; null when none was.</summary>
+    public string? FrameError { get; private set; }
+
     // ---- systems ----
 
     public T AddSystem<T>(T system) where T : EngineSystem
@@ -109,9 +113,10 @@ public sealed class Engine
     // ---- the frame ----
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds; <paramref name="realNow"/> is the host's clock.</summary>
-    public void Tick(double realDelta, double realNow)
+    internal void Tick(double realDelta, double realNow)
     {
         using var running = EnterRunning();
+        FrameError = null;
         for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.FrameStarting());
         if (Overlay is { } overlay)
         {
@@ -238,14 +243,16 @@ public sealed class Engine
     }
 
     /// <summary>Writes a line to the debug log.</summary>
-    public void Log(string text) => Events.Emit("log", ("text", text));
+    public void Log(string text) => Events.Emit(GameEvent.Log(text));
 
     /// <summary>Reports an exception from game code as an error event; the game carries on.</summary>
     public void ReportError(Exception e)
     {
         ErrorCount++;
         if (RethrowErrors) throw new InvalidOperationException("A component failed.", e);
-        Events.Emit("error", ("text", e.ToString()));
+        var text = e.ToString();
+        FrameError ??= text;
+        Events.Emit(GameEvent.Error(text));
     }
 
     // ---- lifecycle ----
@@ -417,6 +424,6 @@ public sealed class Engine
         next.IsRunning = true;
         foreach (var root in fresh) Activate(root);
         foreach (var s in _systems) Guard((System: s, Scene: next), static p => p.System.SceneStarted(p.Scene));
-        Events.Emit("scene", ("index", next.Index), ("mode", mode));
+        Events.Emit(GameEvent.Scene(next.Index, mode));
     }
 }

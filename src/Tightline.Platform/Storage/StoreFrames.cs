@@ -9,13 +9,13 @@ namespace Tightline.Platform.Storage;
 /// </summary>
 internal sealed class StoreFrames(SettingsStore store) : EngineSystem
 {
-    protected override void FrameStarting()
+    protected internal override void FrameStarting()
     {
         store.AnnounceProblems();
         store.CatchUp();
     }
 
-    protected override void SceneRequested() => store.PrepareRefresh();
+    protected internal override void SceneRequested() => store.PrepareRefresh();
 
-    protected override void SceneSwapping() => store.Refresh();
+    protected internal override void SceneSwapping() => store.Refresh();
 }

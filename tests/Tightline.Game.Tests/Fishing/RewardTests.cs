@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tightline.Platform.Scenes;
 
 namespace Tightline.Game.Tests.Fishing;
 
@@ -79,7 +80,7 @@ public class RewardTests
         trip.Ui.watchVideo(type);
         Assert.Equal(0, trip.Progress.activeRodHealth);
         Assert.Equal(0f, trip.TimeScale);
-        Assert.False(trip.Count("sound", "name", "reelSound") > 0);
+        Assert.False(trip.Count(GameEventKind.Sound, "name", "reelSound") > 0);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Tightline.Game.Menus;
 using Tightline.Game.Progress;
 using Tightline.Platform.Input;
+using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Menus;
@@ -63,7 +64,7 @@ public class LevelSelectionTests
 
         Assert.Equal(4, g.Store.GetInt("currentLevel"));
         Assert.Equal(2, g.SceneIndex);
-        Assert.Contains(g.Events, e => e.Kind == "scene" && (int)e["index"]! == 2 && (string)e["mode"]! == "sync");
+        Assert.Contains(g.Events, e => e.Kind == GameEventKind.Scene && (int)e["index"]! == 2 && (string)e["mode"]! == "sync");
         // Level 4 fishes in scene 3, which the loading screen brings up.
         g.StepSeconds(1);
         Assert.Equal(3, g.SceneIndex);

@@ -1,6 +1,7 @@
 using Tightline.Ads;
 using Tightline.Game.Ads;
 using Tightline.Platform.Ads;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
 
@@ -12,7 +13,7 @@ public sealed class AdServiceWithLocalNetworksTests : IDisposable
     private readonly SettingsStore _store = SettingsStore.OpenInMemory();
     private readonly List<string> _events = [];
     private Engine _engine = null!;
-    private double _now;
+    private GameLoop _frames = null!;
 
     private ads Start(LocalAdSettings settings)
     {
@@ -20,23 +21,19 @@ public sealed class AdServiceWithLocalNetworksTests : IDisposable
         TestServices.Register(_engine, _store, LocalAdNetworks.Create(_engine, settings));
         _engine.Events.Emitted += e =>
         {
-            if (e.Kind == "ad") _events.Add($"{e["network"]}.{e["call"]}");
-            if (e.Kind == "log") _events.Add($"log {e["text"]}");
+            if (e.Kind == GameEventKind.Ad) _events.Add($"{e["network"]}.{e["call"]}");
+            if (e.Kind == GameEventKind.Log) _events.Add($"log {e["text"]}");
         };
         _engine.Scenes.Register(0, s => s.CreateObject("ads").AddComponent<ads>());
         var service = _engine.Scenes.StartNow(0).FindComponent<ads>()!;
+        _frames = new GameLoop(_engine, new HeadlessFrameHost());
         StepSeconds(2);
         return service;
     }
 
     private void StepSeconds(double seconds)
     {
-        for (var i = 0; i < (int)Math.Round(seconds * 60); i++)
-        {
-            _now += 1 / 60.0;
-            _engine.Input.BeginFrame();
-            _engine.Tick(1 / 60.0, _now);
-        }
+        for (var i = 0; i < (int)Math.Round(seconds * 60); i++) _frames.RunFrame();
     }
 
     [Fact]

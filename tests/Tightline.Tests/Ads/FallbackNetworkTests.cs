@@ -1,6 +1,7 @@
 using Tightline.Ads;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Input;
+using Tightline.Platform.Scenes;
 
 namespace Tightline.Tests.Ads;
 
@@ -94,7 +95,7 @@ public class FallbackNetworkTests
     {
         var ads = new AdFixture();
         var logged = new List<string>();
-        ads.Engine.Events.Emitted += e => { if (e.Kind == "log") logged.Add((string)e["text"]!); };
+        ads.Engine.Events.Emitted += e => { if (e.Kind == GameEventKind.Log) logged.Add((string)e["text"]!); };
 
         ads.Ads.Fallback.Start("someone-else");
         ads.StepSeconds(5);
