@@ -13,7 +13,7 @@ namespace Tightline.Bench;
 
 /// <summary>
 /// Frame time of one of the game's scenes in a 1280x720 window without vsync, its frames run by the
-/// game loop as in a real run, beside a bare frame measured in the same run, so the ratio says what
+/// game loop as in a real run (on fixed steps of game time, so every run draws the same frames), beside a bare frame measured in the same run, so the ratio says what
 /// our drawing costs on this machine, with the game's sound playing where there is a sound card.
 /// The bare frame is the yardstick: the same window (4x multisampling), the game's own clear, and
 /// swap. The two take turns in short rounds, so a change in the machine's load meets both. It also
@@ -55,7 +55,7 @@ internal sealed class RenderBench : IBenchmark
         if (BenchWindow.TryOpen(Name) is not { } window) return BenchWindow.Skipped;
         using (window)
         {
-            var host = new TimedWindow(window);
+            var host = new SteppedWindow(window);
             using var game = new BenchGame(seed: 1, _level, host);
             window.Attach(game.Engine);
             game.Engine.Scenes.StartNow(_sceneIndex);
@@ -87,7 +87,7 @@ internal sealed class RenderBench : IBenchmark
     }
 
     /// <summary>Warms up, then times the scene's frames in turns with bare ones; the figures go in under names that begin with <paramref name="prefix"/>.</summary>
-    private static void Measure(DesktopFrameHost window, TimedWindow host, Action frame, Dictionary<string, double> figures, string prefix)
+    private static void Measure(DesktopFrameHost window, SteppedWindow host, Action frame, Dictionary<string, double> figures, string prefix)
     {
         var bare = new FrameTimes(MeasuredFrames);
         var scene = new FrameTimes(MeasuredFrames);
@@ -122,35 +122,6 @@ internal sealed class RenderBench : IBenchmark
         Raylib.PollInputEvents();
     }
 
-    /// <summary>The window, with the time and the bytes of its last drawing counted.</summary>
-    private sealed class TimedWindow(DesktopFrameHost window) : IFrameHost
-    {
-        public TimeSpan LastDrawing { get; private set; }
-
-        public long LastDrawingBytes { get; private set; }
-
-        public double Now => window.Now;
-
-        public Vector2 ScreenSize => window.ScreenSize;
-
-        public double NextFrame() => window.NextFrame();
-
-        public bool PumpInput(InputState input) => window.PumpInput(input);
-
-        public void Present(Engine engine)
-        {
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            window.Present(engine);
-            LastDrawing = Stopwatch.GetElapsedTime(start);
-            LastDrawingBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        }
-
-        public bool SaveScreenshot(string path) => window.SaveScreenshot(path);
-
-        public void Dispose() => window.Dispose();
-    }
-
     /// <summary>Times frames, with their drawing where the window counted it, and counts what each allocates.</summary>
     private sealed class FrameTimes(int measured)
     {
@@ -174,7 +145,7 @@ internal sealed class RenderBench : IBenchmark
             for (var i = 0; i < frames; i++) frame();
         }
 
-        public void Run(int frames, Action frame, TimedWindow? drawing, Process process)
+        public void Run(int frames, Action frame, SteppedWindow? drawing, Process process)
         {
             process.Refresh();
             var cpu = process.TotalProcessorTime;

@@ -29,65 +29,44 @@ internal sealed class WindowTripBench : IBenchmark
         if (BenchWindow.TryOpen(Name) is not { } window) return BenchWindow.Skipped;
         using (window)
         {
-            var host = new SteppedWindow(window);
+            TripFrames? frames = null;
+            var host = new SteppedWindow(window, () => frames!.Starting(), () => frames!.Presented());
             using var game = new BenchGame(seed: 1, level: 1, host);
+            frames = new TripFrames(game.Engine, host);
             // As in a windowed run: a scene built on a worker swaps in once it is ready, not on a fixed frame.
             game.Engine.Scenes.Deterministic = false;
             window.Attach(game.Engine);
-            host.Watch(game.Engine);
             using var script = new ScriptPlayer(game.Engine, ScriptParser.Parse(TripBench.Script(), "trip"), "trip");
             var loop = new GameLoop(game.Engine, host, new GameLoopOptions { EndOnComponentError = true, EndWhenScriptEnds = true }, script);
             game.Engine.Scenes.StartNow(0);
             TripBench.Check(game, loop, script, loop.Run());
-            return host.Figures();
+            return frames.Figures();
         }
     }
 
-    /// <summary>The window, with the headless host's fixed steps for a clock and every frame timed and its causes noted.</summary>
-    private sealed class SteppedWindow(DesktopFrameHost window) : IFrameHost
+    /// <summary>Every frame of the trip with its wall time and what it did beside drawing.</summary>
+    private sealed class TripFrames(Engine engine, SteppedWindow host)
     {
-        private readonly HeadlessFrameHost _clock = new();
         private readonly List<Frame> _frames = new(8_192);
         private readonly Stopwatch _wall = new();
-        private Engine? _engine;
-        private long _frameStart, _uploads;
+        private long _uploads;
         private int _collections, _scene;
 
-        public double Now => _clock.Now;
-
-        public Vector2 ScreenSize => window.ScreenSize;
-
-        public void Watch(Engine engine) => _engine = engine;
-
-        public double NextFrame()
+        public void Starting()
         {
-            window.NextFrame();
             if (!_wall.IsRunning) _wall.Start();
-            _frameStart = Stopwatch.GetTimestamp();
-            _uploads = window.Uploads;
+            _uploads = host.Window.Uploads;
             _collections = GC.CollectionCount(0);
-            _scene = _engine!.Scenes.ActiveIndex;
-            return _clock.NextFrame();
+            _scene = engine.Scenes.ActiveIndex;
         }
 
-        public bool PumpInput(InputState input) => window.PumpInput(input);
-
-        public void Present(Engine engine)
-        {
-            var drawing = Stopwatch.GetTimestamp();
-            window.Present(engine);
-            _frames.Add(new Frame(
-                _wall.Elapsed.TotalSeconds,
-                Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds,
-                Stopwatch.GetElapsedTime(drawing).TotalMilliseconds,
-                engine.Scenes.ActiveIndex != _scene,
-                window.Uploads - _uploads,
-                GC.CollectionCount(0) - _collections));
-        }
-
-        public bool SaveScreenshot(string path) => window.SaveScreenshot(path);
-
-        public void Dispose() { }
+        public void Presented() => _frames.Add(new Frame(
+            _wall.Elapsed.TotalSeconds,
+            Stopwatch.GetElapsedTime(host.FrameStart).TotalMilliseconds,
+            host.LastDrawing.TotalMilliseconds,
+            engine.Scenes.ActiveIndex != _scene,
+            host.Window.Uploads - _uploads,
+            GC.CollectionCount(0) - _collections));
 
         public Dictionary<string, double> Figures()
         {
