@@ -93,6 +93,30 @@ internal sealed class BenchGame : IDisposable
         if (!jumped || !Fighting) throw new InvalidOperationException("The fish never jumped, or the fight ended first.");
     }
 
+    /// <summary>
+    /// Casts and fights through the fish's first jump. In a window a run is not frame for frame the
+    /// same, and now and then the fight ends before a jump: then the scene starts afresh, runs
+    /// <paramref name="settleFrames"/> and casts again, up to three tries. Returns the tries taken.
+    /// </summary>
+    public int FightToAJump(int sceneIndex, int settleFrames)
+    {
+        for (var tries = 1; ; tries++)
+        {
+            try
+            {
+                CastAndStrike();
+                FightThroughAJump();
+                return tries;
+            }
+            catch (InvalidOperationException e) when (tries < 3)
+            {
+                Console.Error.WriteLine($"fight: trying again: {e.Message}");
+                Engine.Scenes.StartNow(sceneIndex);
+                Frames(settleFrames);
+            }
+        }
+    }
+
     /// <summary>Whether to hold the reel this frame to keep the tension in its middle band.</summary>
     public bool KeepTension(bool holding)
     {

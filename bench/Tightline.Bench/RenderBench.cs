@@ -74,8 +74,7 @@ internal sealed class RenderBench : IBenchmark
             else Measure(window, host, () => game.Frame(), figures, "");
             if (_sceneIndex is FishingScene.NearIndex or FishingScene.FarIndex)
             {
-                game.CastAndStrike();
-                game.FightThroughAJump();
+                figures["fightTries"] = game.FightToAJump(_sceneIndex, WarmUpFrames);
                 var held = false;
                 Measure(window, host, () => game.Frame(held = game.KeepTension(held)), figures, _fightOnly ? "" : "fight");
                 if (!game.Fighting) throw new InvalidOperationException("The fight ended while measured.");
