@@ -63,7 +63,7 @@ public sealed partial class UIManager
 
     public IEnumerator victoryScreen()
     {
-        Progress.degradeRodHealth(tripRod);
+        WearRod();
         Time.TimeScale = 1f;
         yield return Wait.Seconds(1f);
         cues.Caught();
@@ -102,7 +102,7 @@ public sealed partial class UIManager
         if (type == OverTensionLoss)
         {
             cues.LineSnapped();
-            Progress.degradeRodHealth(tripRod);
+            WearRod();
             SetPlayControls(false);
             cues.Lost();
             Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelRef.Position, TweenOptions.Over(0.5f));
@@ -123,7 +123,7 @@ public sealed partial class UIManager
             yield break;
         }
         fishLastPos = fish.Position;
-        Progress.degradeRodHealth(tripRod);
+        WearRod();
         CameraFollow.Enabled = false;
         ai.StopAllSequences();
         ai.Enabled = false;

@@ -25,14 +25,16 @@ internal static class FishingPanels
 
     public static readonly Vector2 AboveScreen = new(0, 900);
 
-    public static void Build(SceneObject canvas, UIManager ui, ads adService)
+    public static void Build(SceneObject canvas, UIManager ui, ads adService, TripHints hints)
     {
-        Loss(canvas, ui, adService);
+        var shade = Veil(canvas, "panelShade", takesPointer: false);
+        Loss(canvas, ui, adService, hints);
         BrokenRod(canvas, ui, adService);
         Tutorial(canvas, ui);
         NoVideo(canvas, ui);
         // Last, so on top: a pause can come over the tutorial pop-up.
         Pause(canvas, ui);
+        shade.panels = [ui.gameOverPanel, ui.repairRodPopUp, ui.helpPopUp, ui.noVideoAvailablePanel, ui.pauseScreen];
     }
 
     private static void Pause(SceneObject canvas, UIManager ui)
@@ -40,29 +42,33 @@ internal static class FishingPanels
         var panel = Card(canvas, "pauseScreen", new Vector2(520, 400), Vector2.Zero, "Paused");
         panel.LocalScale = Vector3.Zero;
         var keys = panel.AddComponent<PanelKeys>();
-        var resume = Action(panel, keys, "resumeButton", "Resume", SpriteKind.Play, [.. Confirm, .. FishingHud.PauseKeys], new Vector2(0, 20), Calm, "Esc",
+        var resume = Action(panel, keys, "resumeButton", "Resume", SpriteKind.Play, [.. Confirm, .. FishingHud.PauseKeys], new Vector2(0, 20), Confirm2, "Esc",
             new Vector2(420, 84));
         resume.Clicked += ui.resume;
-        Action(panel, keys, "pauseRestartButton", "Restart", SpriteKind.Restart, [Key.R], new Vector2(-108, -100), MainAction, "R").Clicked += ui.restartLevel;
-        Action(panel, keys, "pauseHomeButton", "Home", SpriteKind.Home, Back, new Vector2(108, -100), Confirm2, "Bksp").Clicked += ui.home;
+        Action(panel, keys, "pauseRestartButton", ReplayWord, SpriteKind.Restart, [Key.R], new Vector2(-108, -100), MainAction, "R").Clicked += ui.restartLevel;
+        Action(panel, keys, "pauseHomeButton", "Home", SpriteKind.Home, Back, new Vector2(108, -100), Calm, "Bksp").Clicked += ui.home;
         ui.pauseScreen = panel;
     }
 
-    private static void Loss(SceneObject canvas, UIManager ui, ads adService)
+    private static void Loss(SceneObject canvas, UIManager ui, ads adService, TripHints hints)
     {
         // The picture is the panel's own image, so the controller can swap it after a slack line.
         var panel = canvas.CreateWidget("gameOverPanel", new Vector2(560, 560), position: BelowScreen);
         FishingSprites.Show(panel, FishingSprites.LineSnapped, Color.White).RaycastTarget = true;
         Title(panel, "Fish lost!");
+        // Why, over the water of the picture.
+        var reason = panel.CreateWidget("lossReason", new Vector2(500, 50), position: new Vector2(0, -32));
+        Picture(reason, SpriteKind.PillButton, Color.FromBytes(14, 30, 66, 215));
+        hints.lossReason = Caption(reason, "lossReasonText", TripHints.SnappedReason, 21, Color.White);
         var keys = panel.AddComponent<PanelKeys>();
         var video = Action(panel, keys, "watchVideoBtn1", "Watch a video to continue", SpriteKind.Video, Confirm, new Vector2(0, -104), Confirm2, "Enter",
             new Vector2(480, 80));
         video.Clicked += () => adService.OfferRewardedVideo(UIManager.ContinueReward);
-        Action(panel, keys, "gameOverRestartButton", "Retry", SpriteKind.Restart, [Key.R], new Vector2(-166, -202), MainAction, "R", new Vector2(160, 70)).Clicked +=
-            ui.restartLevel;
-        Action(panel, keys, "gameOverShopButton", "Rods", SpriteKind.Cart, [Key.S], new Vector2(0, -202), Palette.UiButtonAlt, "S", new Vector2(160, 70)).Clicked +=
-            ui.openShop;
-        Action(panel, keys, "gameOverHomeButton", "Home", SpriteKind.Home, Back, new Vector2(166, -202), Calm, "Bksp", new Vector2(160, 70)).Clicked +=
+        Action(panel, keys, "gameOverRestartButton", ReplayWord, SpriteKind.Restart, [Key.R], new Vector2(-176, -202), MainAction, "R", new Vector2(168, 70))
+            .Clicked += ui.restartLevel;
+        Action(panel, keys, "gameOverShopButton", WorkshopWord, SpriteKind.Wrench, [Key.S], new Vector2(0, -202), WorkshopAction, "S", new Vector2(180, 70), 24)
+            .Clicked += ui.openShop;
+        Action(panel, keys, "gameOverHomeButton", "Home", SpriteKind.Home, Back, new Vector2(176, -202), Calm, "Bksp", new Vector2(160, 70)).Clicked +=
             ui.home;
         ui.gameOverPanel = panel;
         ui.gameOverPanelRef = canvas.CreateWidget("gameOverPanelRef", new Vector2(10, 10), position: new Vector2(0, 10));
@@ -80,7 +86,7 @@ internal static class FishingPanels
         var video = Action(panel, keys, "watchVideoBtn", "Watch a video to repair", SpriteKind.Video, Confirm, new Vector2(0, -70), Confirm2, "Enter",
             new Vector2(480, 80));
         video.Clicked += () => adService.OfferRewardedVideo(UIManager.RepairReward);
-        Action(panel, keys, "repairShopButton", "Workshop", SpriteKind.Cart, [Key.S], new Vector2(-118, -170), Palette.UiButtonAlt, "S", new Vector2(220, 70))
+        Action(panel, keys, "repairShopButton", WorkshopWord, SpriteKind.Wrench, [Key.S], new Vector2(-118, -170), WorkshopAction, "S", new Vector2(220, 70))
             .Clicked += ui.openShop;
         Action(panel, keys, "repairHomeButton", "Home", SpriteKind.Home, Back, new Vector2(118, -170), Calm, "Bksp", new Vector2(220, 70)).Clicked += ui.home;
         ui.repairRodPopUp = panel;
@@ -135,9 +141,9 @@ internal static class FishingPanels
 
     /// <summary>A panel button whose keys work only while the panel is open, with the key written on its corner.</summary>
     private static Button Action(SceneObject panel, PanelKeys keys, string name, string caption, SpriteKind icon, Key[] shortcut, Vector2 position,
-        Color color, string keyName, Vector2? size = null)
+        Color color, string keyName, Vector2? size = null, float fontSize = 28)
     {
-        var button = PushButton(panel, name, size ?? new Vector2(190, 76), new Vector2(0.5f, 0.5f), position, color, caption, icon, 28);
+        var button = PushButton(panel, name, size ?? new Vector2(190, 76), new Vector2(0.5f, 0.5f), position, color, caption, icon, fontSize);
         keys.Bind(button, shortcut);
         KeyHint(button.Owner, keyName, Vector2.One);
         return button;

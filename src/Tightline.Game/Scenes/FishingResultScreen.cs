@@ -99,6 +99,7 @@ internal static class FishingResultScreen
 
     private static void PopUps(SceneObject canvas, victoryUI screen)
     {
+        var shade = Veil(canvas, "popUpShade", takesPointer: true);
         var keep = PopUp(canvas, "addFishPopUp", "Keep this fish?", "It counts towards your next level.", "keepConfirmButton", "keepCancelButton",
             () =>
             {
@@ -109,6 +110,7 @@ internal static class FishingResultScreen
             screen.sellFish, screen.sellFishpPopUpExit);
         screen.addFishPopUp = keep;
         screen.sellFishPopUp = sell;
+        shade.panels = [keep, sell];
     }
 
     private static SceneObject PopUp(SceneObject canvas, string name, string title, string text, string confirmName, string cancelName, Action confirm, Action cancel)

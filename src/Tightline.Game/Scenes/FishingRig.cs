@@ -25,10 +25,15 @@ internal static class FishingRig
     public static readonly Vector3 CastPoint = new(0.6f, 0, 30);
 
     private static readonly Vector3 RodButt = new(0.45f, 1.05f, -0.7f);
-    private static readonly Vector3 RodRest = new(-38, 0, 0);
 
-    /// <summary>Builds the rig into <paramref name="ui"/>'s fields; returns the boat and the rod's cast.</summary>
-    public static (SceneObject Boat, addingForce Rod) Build(Scene scene, UIManager ui)
+    // Raised and turned a little out over the water, so it points ahead without hiding the float.
+    private static readonly Vector3 RodRest = new(-38, 10, 0);
+
+    /// <summary>How much larger the cast line's float is drawn than the hanging line's: at the cast point it must read as a float.</summary>
+    private const float CastFloatScale = 6f;
+
+    /// <summary>Builds the rig into <paramref name="ui"/>'s fields; returns the boat, the rod's cast and the cast line's float.</summary>
+    public static (SceneObject Boat, addingForce Rod, SceneObject Float) Build(Scene scene, UIManager ui)
     {
         var content = ContentLibrary.Shared;
         var boat = scene.CreateObject("boat");
@@ -52,9 +57,9 @@ internal static class FishingRig
         ui.boatPos = boatPos;
 
         var tip = Rod(scene, boat, ui);
-        var cast = Lines(scene, boat, tip, ui);
+        var (cast, castFloat) = Lines(scene, boat, tip, ui);
         ResultView(scene, boat, tip, ui);
-        return (boat, cast);
+        return (boat, cast, castFloat);
     }
 
     /// <summary>The rod group (it sways), its pivot (the cast swings it), the rod model, the reel and the tip.</summary>
@@ -79,8 +84,8 @@ internal static class FishingRig
         return tip;
     }
 
-    /// <summary>The line hanging from the tip before the cast, and the cast line that replaces it.</summary>
-    private static addingForce Lines(Scene scene, SceneObject boat, SceneObject tip, UIManager ui)
+    /// <summary>The line hanging from the tip before the cast, and the cast line that replaces it with its float.</summary>
+    private static (addingForce Rod, SceneObject Float) Lines(Scene scene, SceneObject boat, SceneObject tip, UIManager ui)
     {
         var tipAtRest = boat.InverseTransformPoint(tip.Position);
 
@@ -88,7 +93,7 @@ internal static class FishingRig
         hanging.LocalPosition = tipAtRest;
         var hangingEnd = new LineChain(LineChain.Span(Vector3.Zero, new Vector3(0, -1.5f, 0), 7), 0.05f, 0.6f, 40f, 1.5f)
             .Build(hanging, tip, new lineRender { manager = ui });
-        Bobber(hangingEnd);
+        Bobber(hangingEnd, 0.8f);
 
         // Laid out along its own forward axis to the cast point; the cast turns it from pointing up onto the water.
         var cast = scene.CreateObject("originalRope", boat);
@@ -96,9 +101,11 @@ internal static class FishingRig
         cast.LocalPosition = tipAtRest;
         cast.LocalEulerAngles = new Vector3(-70, 0, 0);
         var reach = CastPoint - tipAtRest with { Y = 0 };
-        var castEnd = new LineChain(LineChain.Span(Vector3.Zero, new Vector3(reach.X, -tipAtRest.Y, reach.Z), 16, sag: 1.2f), 0.5f, 0.8f, 30f, 2f)
+        // Weightless, so the line keeps the gentle sag it is laid out with from the tip to the float
+        // instead of falling onto the water halfway and running under it.
+        var castEnd = new LineChain(LineChain.Span(Vector3.Zero, new Vector3(reach.X, -tipAtRest.Y, reach.Z), 16, sag: 1.2f), 0.5f, 0.8f, 30f, 2f, Gravity: false)
             .Build(cast, tip, new lineRender { manager = ui });
-        Bobber(castEnd);
+        var castFloat = Bobber(castEnd, CastFloatScale);
         cast.SetActive(false);
         ui.originalRope = cast;
 
@@ -117,16 +124,21 @@ internal static class FishingRig
             force = 40f,
         };
         ui.fishingRod.AddComponent(rod);
-        return rod;
+        return (rod, castFloat);
     }
 
-    private static void Bobber(SceneObject segment)
+    /// <summary>The float on a line's last segment: a model of its own, so it can dip under at a bite while the segment stays where the line holds it.</summary>
+    private static SceneObject Bobber(SceneObject segment, float scale)
     {
-        var renderer = segment.AddComponent<MeshRenderer>();
+        var model = segment.CreateChild("bobber");
+        var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = ContentLibrary.Shared.Bobber;
-        renderer.SharedMaterial = new Material("bobber") { Gloss = 0.6f };
-        segment.LocalScale = new Vector3(0.8f);
+        renderer.SharedMaterial = BobberMaterial;
+        model.LocalScale = new Vector3(scale);
+        return model;
     }
+
+    private static readonly Material BobberMaterial = new("bobber") { Gloss = 0.6f };
 
     /// <summary>The caught fish hangs from a short line under the rod tip, seen side on by the second camera.</summary>
     private static void ResultView(Scene scene, SceneObject boat, SceneObject tip, UIManager ui)

@@ -131,6 +131,9 @@ public sealed class Engine
             return;
         }
         var steps = Time.BeginFrame(realDelta, realNow);
+        // A scene that has just come in starts before its first input: no press reaches a
+        // component, nor the objects it places, before its scene-start step has run.
+        RunStarts();
         // By index: a handler may add a system (the audio output on a first sound) while they run.
         for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.BeforeFrame());
         RunStarts();

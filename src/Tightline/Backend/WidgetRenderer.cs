@@ -109,6 +109,23 @@ internal sealed class WidgetRenderer
         var fill = image.FillAmount;
         if (fill <= 0) return;
         var fromEnd = image.FillOrigin == FillOrigin.End;
+        // A sliced picture (a rounded bar) is not cut off but drawn shorter, so the filled part keeps
+        // its rounded ends inside the track.
+        if (image.ActiveSprite is { IsSliced: true } sliced)
+        {
+            if (image.FillMethod == FillMethod.Horizontal)
+            {
+                var w = (max.X - min.X) * fill;
+                if (fromEnd) min.X = max.X - w; else max.X = min.X + w;
+            }
+            else
+            {
+                var h = (max.Y - min.Y) * fill;
+                if (fromEnd) min.Y = max.Y - h; else max.Y = min.Y + h;
+            }
+            Sliced(o, texture, color, min, max, uv, sliced);
+            return;
+        }
         if (image.FillMethod == FillMethod.Horizontal)
         {
             var w = (max.X - min.X) * fill;
