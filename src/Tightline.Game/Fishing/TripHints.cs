@@ -35,7 +35,7 @@ public sealed class TripHints : Component
     private const float Swell = 0.04f;
 
     // Over the fish's display, which comes up at the bite right over the float.
-    private const float MarkHeight = 3.6f;
+    private const float MarkHeight = 4.4f;
     private const float SplashSeconds = 0.15f;
     private const float SplashRate = 500f;
 

@@ -77,9 +77,10 @@ public sealed partial class UIManager
         activeFish().SetActive(false);
         originalRope.SetActive(false);
         fishingRod.SetActive(true);
-        // Asking for the fish again shows its entry again: a fish that is its own entry hangs on the
-        // result line, the fish inside a wrapper stays hidden.
+        // Asking for the fish again shows its entry again, and the fish inside a wrapper is shown
+        // with it: the catch is the result view's trophy, never missing from it.
         var fish = activeFish();
+        fish.SetActive(true);
         fish.GetComponent<PhysicsBody>()!.IsKinematic = true;
         fish.SetParent(lastCylinderVictoryRope, keepWorldPose: true);
         fish.Position = position.Position;

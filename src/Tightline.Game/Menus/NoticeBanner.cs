@@ -1,3 +1,5 @@
+using Tightline.Platform.Maths;
+using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
 using Tightline.Platform.Ui;
@@ -16,6 +18,13 @@ public sealed class NoticeBanner : Component
     public SceneObject panel = null!;
     public Text message = null!;
 
+    /// <summary>The strip's face and its badge's mark, coloured and marked for a warning or a piece of news.</summary>
+    public Image face = null!;
+
+    public Text mark = null!;
+    public Color warningColor;
+    public Color newsColor;
+
     // One per thread, as the progress store: soak runs play several engines at once.
     [ThreadStatic]
     private static NoticeBanner? _instance;
@@ -29,6 +38,12 @@ public sealed class NoticeBanner : Component
     /// <summary>The key under which the store's trouble saving progress shows, for as long as it lasts.</summary>
     public const string SaveKey = "save";
 
+    /// <summary>The key under which a screenshot's file name shows.</summary>
+    public const string ScreenshotKey = "screenshot";
+
+    /// <summary>How long a piece of news shows, in real seconds.</summary>
+    public const double NewsSeconds = 4;
+
     /// <summary>The text showing now, or null while the banner is hidden.</summary>
     public string? Shown => _notices.Count == 0 ? null : _notices[^1].Text;
 
@@ -38,24 +53,32 @@ public sealed class NoticeBanner : Component
         if (instance is null || instance.Engine != Engine) _instance = this;
         else if (instance != this) Engine.Destroy(Owner);
         Engine.KeepAcrossLoads(Owner);
+        if (_instance == this) Screenshots.Of(Engine).Taken += OnScreenshot;
         Present();
     }
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        if (_instance != this) return;
+        _instance = null;
+        Screenshots.Of(Engine).Taken -= OnScreenshot;
     }
+
+    private void OnScreenshot(string path, bool saved) =>
+        Show(ScreenshotKey, saved ? "Screenshot saved: " + Path.GetFileName(path) : "The screenshot could not be saved in " + Path.GetDirectoryName(path) + ".",
+            NewsSeconds, news: saved);
 
     /// <summary>
     /// Shows <paramref name="text"/> under <paramref name="key"/>, in place of what that key showed
     /// before; for <paramref name="seconds"/> of real time when given, else until <see cref="Hide"/>.
+    /// A piece of <paramref name="news"/> (a screenshot saved, a page opening) shows calmer than a warning.
     /// </summary>
-    public void Show(string key, string text, double? seconds = null)
+    public void Show(string key, string text, double? seconds = null, bool news = false)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(text);
         _notices.RemoveAll(n => n.Key == key);
-        _notices.Add(new Notice(key, text, seconds is { } s ? Time.RealTime + s : null));
+        _notices.Add(new Notice(key, text, seconds is { } s ? Time.RealTime + s : null, news));
         Present();
     }
 
@@ -93,8 +116,12 @@ public sealed class NoticeBanner : Component
     {
         var text = Shown;
         panel.SetActive(text is not null);
-        if (text is not null && message.Content != text) message.Content = text;
+        if (text is null) return;
+        if (message.Content != text) message.Content = text;
+        var news = _notices[^1].News;
+        face.Color = news ? newsColor : warningColor;
+        mark.Content = news ? "i" : "!";
     }
 
-    private sealed record Notice(string Key, string Text, double? Until);
+    private sealed record Notice(string Key, string Text, double? Until, bool News);
 }

@@ -140,9 +140,23 @@ public sealed class mainMenu : Component
         Engine.Scenes.LoadInBackground(1);
     }
 
-    public void RateUs() => Engine.Device.OpenUrl(Links.RateUs);
+    public void RateUs() => Open(Links.RateUs);
 
-    public void MoreGames() => Engine.Device.OpenUrl(Links.MoreGames);
+    public void MoreGames() => Open(Links.MoreGames);
+
+    /// <summary>Opens a page in the browser, and says so; without a browser, says where the page is.</summary>
+    private void Open(string url)
+    {
+        var opened = Engine.Device.OpenUrl(url);
+        NoticeBanner.instance?.Show(LinkNoticeKey, LinkNotice(opened, url), opened ? NoticeBanner.NewsSeconds : LinkAddressSeconds, news: true);
+    }
+
+    public const string LinkNoticeKey = "link";
+
+    /// <summary>Long enough to copy the address down.</summary>
+    private const double LinkAddressSeconds = 12;
+
+    public static string LinkNotice(bool opened, string url) => opened ? "Opening your browser..." : "No browser found. The page is at " + url;
 
     private MenuLinks Links => links ??= MenuLinks.LoadUserConfig(Log);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Content.Meshes;
+using Tightline.Game.Content.Sprites;
 using Tightline.Game.Fishing;
 using Tightline.Game.Progress;
 using Tightline.Game.Simulation;
@@ -140,13 +141,17 @@ internal static class FishingRig
 
     private static readonly Material BobberMaterial = new("bobber") { Gloss = 0.6f };
 
-    /// <summary>The caught fish hangs from a short line under the rod tip, seen side on by the second camera.</summary>
+    /// <summary>
+    /// The caught fish hangs nose up from a short line under the rod tip: the trophy shot. The second
+    /// camera sees it side on from over the water, a little to the right of the middle so the catch
+    /// card at the left leaves it clear, with a soft light behind it so it stands out on any sky.
+    /// </summary>
     private static void ResultView(Scene scene, SceneObject boat, SceneObject tip, UIManager ui)
     {
         var tipAtRest = boat.InverseTransformPoint(tip.Position);
         var rope = scene.CreateObject("victoryRope", boat);
         rope.LocalPosition = tipAtRest;
-        var last = new LineChain(LineChain.Span(Vector3.Zero, new Vector3(0, -1.2f, 0), 6), 0.2f, 1.5f, 80f, 3f)
+        var last = new LineChain(LineChain.Span(Vector3.Zero, new Vector3(0, -TrophyDrop, 0), 6), 0.2f, 1.5f, 80f, 3f)
             .Build(rope, tip, new lineRender { manager = ui });
         rope.SetActive(false);
         ui.victoryRope = rope;
@@ -154,19 +159,39 @@ internal static class FishingRig
 
         // Nose up, its side to the camera.
         var pose = scene.CreateObject("position", boat);
-        pose.LocalPosition = tipAtRest + new Vector3(0, -1.75f, 0);
-        pose.LocalEulerAngles = new Vector3(-80, 90, 0);
+        pose.LocalPosition = tipAtRest + new Vector3(0, -TrophyDrop - 0.25f, 0);
+        pose.LocalEulerAngles = new Vector3(-80, 0, 0);
         ui.position = pose;
 
         var dof = scene.CreateObject("cameraDof", boat);
-        var eye = pose.LocalPosition + new Vector3(-1.3f, 0.5f, -3.2f);
-        var aim = pose.LocalPosition + new Vector3(-0.9f, 0.1f, 0);
+        var eye = pose.LocalPosition + TrophyEye;
+        // Looking past the fish's left: it stands right of the middle, beside the card.
+        var aim = pose.LocalPosition + new Vector3(0, 0, -MathF.Tan(TrophyOffCentre * MathX.Deg2Rad) * TrophyEye.Length());
         dof.LocalPosition = eye;
         dof.LocalRotation = MathX.LookRotation(aim - eye, Vector3.UnitY);
         var lens = dof.AddComponent<Camera>();
         lens.FieldOfView = 42;
         lens.FarClip = 420;
+
+        var glow = scene.CreateObject("trophyGlow", boat);
+        glow.LocalPosition = pose.LocalPosition - Vector3.Normalize(TrophyEye) * 0.8f;
+        glow.LocalRotation = MathX.LookRotation(-TrophyEye, Vector3.UnitY);
+        glow.LocalScale = new Vector3(5f);
+        var light = glow.AddComponent<SpriteRenderer>();
+        light.Sprite = ContentLibrary.Shared.Sprite(SpriteKind.Glow);
+        light.Color = Color.FromBytes(255, 246, 214, 150);
+        // Shown and hidden with the camera that sees it.
+        glow.SetParent(dof, keepWorldPose: true);
         dof.SetActive(false);
         ui.cameraDof = dof;
     }
+
+    /// <summary>How far under the tip the caught fish hangs.</summary>
+    private const float TrophyDrop = 1.1f;
+
+    /// <summary>Where the trophy camera stands from the fish: out over the water to the boat's right, level with it.</summary>
+    private static readonly Vector3 TrophyEye = new(5f, 0.1f, 0.5f);
+
+    /// <summary>How far right of the view's middle the fish stands, in degrees.</summary>
+    private const float TrophyOffCentre = 16f;
 }

@@ -47,6 +47,7 @@ public static class FishingScene
         spawner.skybox = LevelSkies.Sunset;
         var (rain, snow) = (spawner.rain, spawner.snow);
         var lake = FishingSounds.Build(scene, ui, rain, snow);
+        FishingWorld.FishBack(scene, ui);
         FishingWorld.Rings(scene, ui);
         var adService = new ads { manager = ui };
         ui.ads = adService;
@@ -64,11 +65,12 @@ public static class FishingScene
         ui.victoryFadeScreen = fade;
         // Over the fade too: the catch wears the rod as the screen goes white.
         FishingHud.RodNote(canvas, hints);
-        var result = FishingResultScreen.Build(canvas);
+        var (result, notes) = FishingResultScreen.Build(canvas);
 
         var controller = scene.CreateObject("UIManager");
         controller.AddComponent(ui);
         controller.AddComponent(result);
+        controller.AddComponent(notes);
         ui.cues = FishingSounds.Cues(scene, controller, lake);
         controller.AddComponent(hints);
         ui.hints = hints;

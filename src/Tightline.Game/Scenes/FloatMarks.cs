@@ -20,7 +20,7 @@ internal static class FloatMarks
         var mark = segment.CreateChild("biteMark");
         var text = mark.AddComponent<TextMesh>();
         text.Text = "!";
-        text.CharacterSize = 1.4f;
+        text.CharacterSize = 3f;
         text.Color = Palette.Yellow;
         text.Outline = true;
         hints.biteMark = mark;

@@ -44,7 +44,9 @@ public static class LevelSelectionScene
         for (var p = 0; p < LevelPager.Pages; p++)
             pages[p] = strip.CreateWidget($"page{p}", new Vector2(Reference.X, 2 * 126 + 40), position: new Vector2((p - 0.5f) * Reference.X, 0));
         selection.btns = new Button[levelManager.LevelCount];
-        for (var i = 0; i < levelManager.LevelCount; i++) selection.btns[i] = LevelButton(pages[i / PerPage], selection, i);
+        var locked = scene.CreateObject("lockedLakes").AddComponent<LockedLakes>();
+        for (var i = 0; i < levelManager.LevelCount; i++) selection.btns[i] = LevelButton(pages[i / PerPage], selection, locked, i);
+        locked.btns = selection.btns;
         var indicator = canvas.CreateWidget("pageIndicator", new Vector2(96, 32), position: new Vector2(0, -185)).AddComponent<Image>();
         indicator.RaycastTarget = false;
         LevelPager.Attach(strip, canvas.GetComponent<Canvas>()!, indicator);
@@ -60,11 +62,18 @@ public static class LevelSelectionScene
     /// One level's button: child 0 its flag, child 1 the lock marker, then its number. Every button
     /// takes Enter and gamepad A; the key goes to the topmost open one, the newest level.
     /// </summary>
-    private static Button LevelButton(SceneObject grid, levelSelection selection, int level)
+    private static Button LevelButton(SceneObject grid, levelSelection selection, LockedLakes locked, int level)
     {
         var column = level % PerPage % Columns;
         var row = level % PerPage / Columns;
         var at = new Vector2((column - (Columns - 1) / 2f) * 180, (0.5f - row) * 126);
+        // Under the lake's button, so only a press that the locked button lets through reaches it.
+        var catcher = grid.CreateWidget($"lockedLake{level}", new Vector2(150, 104), position: at);
+        var catcherImage = catcher.AddComponent<Image>();
+        catcherImage.Color = Color.Clear;
+        catcherImage.RaycastTarget = true;
+        var tap = catcher.AddComponent<Button>();
+        tap.Clicked += () => locked.tapped(level);
         var o = grid.CreateWidget($"btns{level}", new Vector2(150, 104), position: at);
         Picture(o, SpriteKind.PanelShadow, level < 10 ? Color.FromBytes(60, 170, 200) : Color.FromBytes(236, 128, 86), takesPointer: true);
         var button = o.AddComponent<Button>();

@@ -51,16 +51,26 @@ public static class MainMenuScene
         var canvas = NewCanvas(scene);
         (menu.levelNum, menu.levelSlider, menu.cashText) = Header(canvas);
         menu.title = Title(canvas);
-        MainButtons(canvas, menu);
-        Footer(canvas, "Enter  go fishing      R  rods      1-4  pick a rod      F11  full screen");
-        LakesidePlayground.Build(scene, canvas);
+        var warning = new RodWarning { menu = menu };
+        var quit = new QuitDialog();
+        MainButtons(canvas, menu, warning, quit);
+        Footer(canvas, "Enter  go fishing      R  workshop      1-4  pick a rod      Esc  quit      F11  full screen");
+        var stroll = LakesidePlayground.Build(scene, canvas);
         // Last on the canvas, so the open workshop covers everything else, the lake's key hints too.
         var shop = ShopPanel(canvas, menu);
         menu.shopPanel = shop.Panel;
         menu.cashText1 = shop.Cash;
         menu.rodHealths = shop.Health;
         menu.selectedPanels = shop.Selected;
+        // The dialogs over everything, the workshop too: the warning can open it.
+        RodWarningPanel(canvas, warning);
+        QuitPanel(canvas, quit);
         menu.widgets = [.. canvas.Children];
+        var lakeHint = stroll.hint.Owner.Parent!;
+        stroll.menu = [.. canvas.Children.Where(c => c != lakeHint)];
+        var dialogs = scene.CreateObject("menuDialogs");
+        dialogs.AddComponent(warning);
+        dialogs.AddComponent(quit);
     }
 
     private static SceneObject Music(Scene scene)
@@ -88,17 +98,22 @@ public static class MainMenuScene
         return title;
     }
 
-    private static void MainButtons(SceneObject canvas, mainMenu menu)
+    private static void MainButtons(SceneObject canvas, mainMenu menu, RodWarning warning, QuitDialog quit)
     {
         var go = PushButton(canvas, "goFishingButton", new Vector2(380, 104), new Vector2(0.5f, 0), new Vector2(0, 64), MainAction,
             "Go Fishing", SpriteKind.Play, 42, Key.Enter, Key.GamepadA);
-        go.Clicked += menu.goFishing;
+        go.Clicked += warning.goFishing;
         KeyHint(go.Owner, "Enter", Vector2.One);
 
-        var shop = PushButton(canvas, "shopButton", new Vector2(230, 84), new Vector2(0, 0), new Vector2(24, 64), Calm,
-            "Rods", SpriteKind.Wrench, 32, Key.R);
+        var shop = PushButton(canvas, "shopButton", new Vector2(230, 84), new Vector2(0, 0), new Vector2(24, 64), WorkshopAction,
+            WorkshopWord, SpriteKind.Wrench, 30, Key.R);
         shop.Clicked += () => menu.shopPanel.SetActive(true);
         KeyHint(shop.Owner, "R", Vector2.One);
+
+        var leave = PushButton(canvas, "quitButton", new Vector2(160, 60), new Vector2(0, 0), new Vector2(24, 208), CancelAction,
+            "Quit", SpriteKind.Close, 26, Key.Escape);
+        leave.Clicked += quit.open;
+        KeyHint(leave.Owner, "Esc", Vector2.One);
 
         var rate = PushButton(canvas, "rateUsButton", new Vector2(250, 70), new Vector2(1, 0), new Vector2(-24, 150), Palette.Gold,
             "Rate us", SpriteKind.Star, 26);
@@ -116,15 +131,16 @@ public static class MainMenuScene
 
         var window = panel.CreateWidget("shopWindow", new Vector2(1160, 560), position: new Vector2(0, -20));
         Picture(window, SpriteKind.PanelShadow, Color.FromBytes(236, 244, 255), takesPointer: true);
-        Label(window.CreateWidget("shopTitle", new Vector2(600, 60), new Vector2(0.5f, 1), new Vector2(0, -18)), "Rod Workshop", 46, Ink);
+        Label(window.CreateWidget("shopTitle", new Vector2(600, 60), new Vector2(0.5f, 1), new Vector2(0, -18)), WorkshopWord, 46, Ink);
         Label(window.CreateWidget("shopHelp", new Vector2(900, 30), new Vector2(0.5f, 0), new Vector2(0, 20)),
             $"Use picks the rod you fish with.  A repair costs ${mainMenu.RepairCost} and brings a worn rod back to 100.", 20, Ink);
 
         var cash = window.CreateWidget("shopCash", new Vector2(180, 60), new Vector2(0, 1), new Vector2(24, -18));
         Picture(cash, SpriteKind.Panel, GlassTint);
         Picture(cash.CreateWidget("cashIcon", new Vector2(42, 42), new Vector2(0, 0.5f), new Vector2(10, 0)), SpriteKind.Cash, Palette.Gold);
-        var cashText1 = Label(cash.CreateWidget("cashText1", new Vector2(110, 50), new Vector2(1, 0.5f), new Vector2(-12, 2)), "$5", 32,
-            Color.White, TextAlignment.Right, outline: true);
+        var cashText1 = Label(cash.CreateWidget("cashText1", new Vector2(106, 50), new Vector2(0, 0.5f), new Vector2(60, 2)), "$5", 32,
+            Color.White, TextAlignment.Left, outline: true);
+        cash.AddComponent(new MoneyField { text = cashText1, fits = 5 });
 
         var close = PushButton(window, "shopCloseButton", new Vector2(70, 70), new Vector2(1, 1), new Vector2(-16, -16), Palette.Red,
             icon: SpriteKind.Close, keys: [Key.Escape, Key.GamepadStart, Key.GamepadB]);
@@ -181,6 +197,76 @@ public static class MainMenuScene
             $"${mainMenu.RepairCost}", SpriteKind.Wrench, 26);
         repair.Clicked += () => menu.repairRod(rod);
         return (bar, highlight);
+    }
+
+    /// <summary>The warning before a trip on a rod at its last step of wear or broken: every rod's health, a button to take each, the workshop, or go anyway.</summary>
+    private static void RodWarningPanel(SceneObject canvas, RodWarning warning)
+    {
+        var (panel, card) = Dialog(canvas, "rodWarning", new Vector2(760, 470));
+        warning.title = Label(card.CreateWidget("rodWarningTitle", new Vector2(680, 56), new Vector2(0.5f, 1), new Vector2(0, -26)), "", 40, Ink);
+        warning.detail = Label(card.CreateWidget("rodWarningText", new Vector2(680, 70), new Vector2(0.5f, 1), new Vector2(0, -92)), "", 22, Ink);
+        var keys = card.AddComponent<PanelKeys>();
+        warning.healths = new Image[Rods.Length];
+        warning.uses = new Button[Rods.Length];
+        for (var i = 0; i < Rods.Length; i++)
+        {
+            var rod = i;
+            var x = (i - 1.5f) * 170;
+            Label(card.CreateWidget($"rodWarningName{i}", new Vector2(160, 34), position: new Vector2(x, 40)), Rods[i].Name, 24, Ink);
+            var track = card.CreateWidget($"rodWarningTrack{i}", new Vector2(140, 28), position: new Vector2(x, 2));
+            Picture(track, SpriteKind.BarBackground, Color.FromBytes(40, 52, 86, 230));
+            var bar = FillBar(card, $"rodWarningHealth{i}", new Vector2(140, 28), new Vector2(x, 2), Confirm, new Vector2(0.5f, 0.5f));
+            Caption(bar.Owner, "healthText", "", 18, Color.White, outline: true);
+            warning.healths[i] = bar;
+            var use = PushButton(card, $"rodWarningUse{i}", new Vector2(140, 56), new Vector2(0.5f, 0.5f), new Vector2(x, -50), Confirm, "Take it", fontSize: 22);
+            keys.Bind(use, Key.Digit1 + i);
+            KeyHint(use.Owner, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.One);
+            use.Clicked += () => warning.useRod(rod);
+            warning.uses[i] = use;
+        }
+        var anyway = PushButton(card, "goAnywayButton", new Vector2(220, 70), new Vector2(0.5f, 0), new Vector2(-240, 30), MainAction, "Go anyway", SpriteKind.Play,
+            24);
+        keys.Bind(anyway, Key.Enter, Key.GamepadA);
+        KeyHint(anyway.Owner, "Enter", Vector2.One);
+        anyway.Clicked += warning.goAnyway;
+        var shop = PushButton(card, "rodWarningShopButton", new Vector2(220, 70), new Vector2(0.5f, 0), new Vector2(0, 30), WorkshopAction, WorkshopWord,
+            SpriteKind.Wrench, 24);
+        keys.Bind(shop, Key.R);
+        KeyHint(shop.Owner, "R", Vector2.One);
+        shop.Clicked += warning.openWorkshop;
+        var back = PushButton(card, "rodWarningBackButton", new Vector2(220, 70), new Vector2(0.5f, 0), new Vector2(240, 30), CancelAction, "Not now", null, 24);
+        keys.Bind(back, Key.Escape, Key.GamepadB);
+        KeyHint(back.Owner, "Esc", Vector2.One);
+        back.Clicked += warning.close;
+        warning.panel = panel;
+    }
+
+    /// <summary>"Quit Tightline?": yes with Enter or A, no with Escape or B.</summary>
+    private static void QuitPanel(SceneObject canvas, QuitDialog quit)
+    {
+        var (panel, card) = Dialog(canvas, "quitPanel", new Vector2(520, 260));
+        Label(card.CreateWidget("quitQuestion", new Vector2(460, 70), new Vector2(0.5f, 1), new Vector2(0, -40)), QuitDialog.Question, 44, Ink);
+        var keys = card.AddComponent<PanelKeys>();
+        var yes = PushButton(card, "quitYesButton", new Vector2(200, 76), new Vector2(0.5f, 0), new Vector2(-110, 40), Confirm, "Quit", null, 32);
+        keys.Bind(yes, Key.Enter, Key.GamepadA);
+        KeyHint(yes.Owner, "Enter", Vector2.One);
+        yes.Clicked += quit.quit;
+        var no = PushButton(card, "quitNoButton", new Vector2(200, 76), new Vector2(0.5f, 0), new Vector2(110, 40), CancelAction, "Stay", null, 32);
+        keys.Bind(no, Key.Escape, Key.GamepadB);
+        KeyHint(no.Owner, "Esc", Vector2.One);
+        no.Clicked += quit.close;
+        quit.panel = panel;
+    }
+
+    /// <summary>A modal dialog: the menu dimmed behind it (the veil takes the pointer), and a card in the middle.</summary>
+    private static (SceneObject Panel, SceneObject Card) Dialog(SceneObject canvas, string name, Vector2 size)
+    {
+        var panel = canvas.CreateStretchedWidget(name);
+        var veil = panel.AddComponent<Image>();
+        veil.Color = Color.FromBytes(6, 14, 34, 150);
+        var card = panel.CreateWidget(name + "Card", size);
+        Picture(card, SpriteKind.PanelShadow, PanelTint, takesPointer: true);
+        return (panel, card);
     }
 
     /// <summary>A rod drawn flat across the card: the blank, its wraps, the grip and the reel.</summary>

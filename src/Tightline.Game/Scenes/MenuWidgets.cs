@@ -143,8 +143,9 @@ internal static class MenuWidgets
         var cash = canvas.CreateWidget("cashPanel", new Vector2(210, 84), new Vector2(1, 1), new Vector2(-20, -20));
         Picture(cash, SpriteKind.PanelShadow, GlassTint);
         Picture(cash.CreateWidget("cashIcon", new Vector2(52, 52), new Vector2(0, 0.5f), new Vector2(16, 3)), SpriteKind.Cash, Palette.Gold);
-        var cashText = Label(cash.CreateWidget("cashText", new Vector2(130, 60), new Vector2(1, 0.5f), new Vector2(-16, 3)), "$5", 38, Color.White,
+        var cashText = Label(cash.CreateWidget("cashText", new Vector2(124, 60), new Vector2(1, 0.5f), new Vector2(-22, 3)), "$5", 38, Color.White,
             TextAlignment.Right, outline: true);
+        cash.AddComponent(new MoneyField { text = cashText, fits = 5 });
         return (levelNum, bar, cashText);
     }
 

@@ -92,6 +92,7 @@ public sealed class GameLoop
                     Message = $"a component failed in frame {_engine.Time.FrameCount}: {FirstLine(_frameError)}";
                     return ExitCode.Crashed;
                 }
+                if (_engine.QuitRequested) return ExitCode.Normal;
             }
             return ExitCode.Normal;
         }

@@ -97,6 +97,17 @@ public sealed class Engine
     /// <summary>The overlay the game's frames are suspended under, or null while they run.</summary>
     public Canvas? Overlay => _overlay is { IsDestroyed: false } overlay ? overlay : null;
 
+    /// <summary>The game has asked to end the run; the host ends it after this frame, as the window's close button does.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame, through its normal shutdown.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Events.Emit("quit");
+    }
+
     /// <summary>Rethrow exceptions from components instead of reporting them (for tests).</summary>
     public bool RethrowErrors { get; set; }
 

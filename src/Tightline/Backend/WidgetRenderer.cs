@@ -182,7 +182,8 @@ internal sealed class WidgetRenderer
         var color = text.DrawColor;
         if (color.A <= 0) return;
         var scale = MathF.Abs(text.Owner.LossyScale.Y);
-        var pixelSize = text.FontSize * scale;
+        var canvasScale = RootCanvasScale(text.Owner);
+        var pixelSize = canvasScale > 0 ? Text.PixelSize(text.FontSize, canvasScale, scale / canvasScale) : text.FontSize * scale;
         if (pixelSize < 1) return;
         var font = _fonts.For(pixelSize);
         var bounds = rect.ScreenRect;
@@ -209,6 +210,14 @@ internal sealed class WidgetRenderer
         }
         Quads.End();
         MaskShader.End();
+    }
+
+    /// <summary>The scale of the window's canvas a widget lies in: a canvas inside another is one of its widgets.</summary>
+    private static float RootCanvasScale(SceneObject o)
+    {
+        var canvas = o.GetComponentInParent<Canvas>();
+        while (canvas is { IsRoot: false } && canvas.Owner.Parent?.GetComponentInParent<Canvas>() is { } outer) canvas = outer;
+        return canvas?.ScaleFactor ?? 1f;
     }
 
     private static void Glyphs(Layout layout, Layout.Line line, Vector2 pen, float size)
