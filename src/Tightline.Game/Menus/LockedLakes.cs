@@ -9,13 +9,20 @@ namespace Tightline.Game.Menus;
 
 /// <summary>
 /// A press on a locked lake is answered: the lake's button shakes and the banner says what opens
-/// it. The press reaches a catcher laid under each lake's button, which an open lake's button covers.
+/// it. The press reaches a clear catcher over each locked lake's button, shown for as long as the lake is locked.
 /// </summary>
 public sealed class LockedLakes : Component
 {
     public const string NoticeKey = "lockedLake";
 
     public Button[] btns = [];
+    public SceneObject[] catchers = [];
+
+    // After the level selection's start has opened its lakes, and again whenever one opens.
+    protected override void OnLateFrame()
+    {
+        for (var i = 0; i < catchers.Length && i < btns.Length; i++) catchers[i].SetActive(!btns[i].Interactable);
+    }
 
     private static levelManager Progress => levelManager.instance!;
 

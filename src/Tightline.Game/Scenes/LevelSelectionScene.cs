@@ -45,6 +45,7 @@ public static class LevelSelectionScene
             pages[p] = strip.CreateWidget($"page{p}", new Vector2(Reference.X, 2 * 126 + 40), position: new Vector2((p - 0.5f) * Reference.X, 0));
         selection.btns = new Button[levelManager.LevelCount];
         var locked = scene.CreateObject("lockedLakes").AddComponent<LockedLakes>();
+        locked.catchers = new SceneObject[levelManager.LevelCount];
         for (var i = 0; i < levelManager.LevelCount; i++) selection.btns[i] = LevelButton(pages[i / PerPage], selection, locked, i);
         locked.btns = selection.btns;
         var indicator = canvas.CreateWidget("pageIndicator", new Vector2(96, 32), position: new Vector2(0, -185)).AddComponent<Image>();
@@ -67,13 +68,6 @@ public static class LevelSelectionScene
         var column = level % PerPage % Columns;
         var row = level % PerPage / Columns;
         var at = new Vector2((column - (Columns - 1) / 2f) * 180, (0.5f - row) * 126);
-        // Under the lake's button, so only a press that the locked button lets through reaches it.
-        var catcher = grid.CreateWidget($"lockedLake{level}", new Vector2(150, 104), position: at);
-        var catcherImage = catcher.AddComponent<Image>();
-        catcherImage.Color = Color.Clear;
-        catcherImage.RaycastTarget = true;
-        var tap = catcher.AddComponent<Button>();
-        tap.Clicked += () => locked.tapped(level);
         var o = grid.CreateWidget($"btns{level}", new Vector2(150, 104), position: at);
         Picture(o, SpriteKind.PanelShadow, level < 10 ? Color.FromBytes(60, 170, 200) : Color.FromBytes(236, 128, 86), takesPointer: true);
         var button = o.AddComponent<Button>();
@@ -92,6 +86,14 @@ public static class LevelSelectionScene
 
         Label(o.CreateWidget("caption", new Vector2(110, 70), position: new Vector2(0, 4)),
             (level + 1).ToString(CultureInfo.InvariantCulture), 50, Color.White, outline: true);
+
+        // Over the lake's button, shown only while it is locked: a locked button takes the press and does nothing.
+        var catcher = grid.CreateWidget($"lockedLake{level}", new Vector2(150, 104), position: at);
+        var catcherImage = catcher.AddComponent<Image>();
+        catcherImage.Color = Color.Clear;
+        catcherImage.RaycastTarget = true;
+        catcher.AddComponent<Button>().Clicked += () => locked.tapped(level);
+        locked.catchers[level] = catcher;
         return button;
     }
 

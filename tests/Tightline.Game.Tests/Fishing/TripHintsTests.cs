@@ -1,6 +1,7 @@
 using Tightline.Game.Fishing;
 using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Input;
+using Tightline.Platform.Rendering;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Fishing;
@@ -41,6 +42,8 @@ public class TripHintsTests
         Assert.True(trip.Ui.hints!.bobber.Position.Y < -0.3f, "the float is pulled under");
         Assert.Equal(TripHints.HoldBanner, TextOf(trip, "strikeText"));
         Assert.True(trip.Ui.hints.reelPulse.Enabled, "the reel control beats until the player reels");
+        Assert.True(trip.Find("fishBack").GetComponent<SpriteRenderer>()!.Enabled, "the fish is seen under the water over it");
+        Assert.False(Shown(trip, "panelShade"));
 
         trip.Hold(Key.Space, true);
         trip.StepSeconds(0.3);
@@ -63,6 +66,7 @@ public class TripHintsTests
         trip.StepSeconds(1);
 
         Assert.Equal(reason, TextOf(trip, "lossReasonText"));
+        Assert.True(Shown(trip, "panelShade"), "the scene is dimmed behind the loss panel");
         // A snapped line's wear comes with its panel; a slack line's when the fish swims off, long before.
         if (overReeled) Assert.True(Shown(trip, "rodNote"));
         Assert.Equal(TripHints.RodNote(20), TextOf(trip, "rodNoteText"));
