@@ -71,6 +71,35 @@ public class WidgetDrawingTests
         Assert.True(Frame.Close(frame.At(r.Center.X, r.Center.Y), Color.White), "middle");
     }
 
+    // Fault mended: a rounded bar's fill was cut off square at its end, its corners poking out of the bar.
+    [WindowFact]
+    public void AFilledSlicedImageDrawsShorterWithItsRimsInsteadOfBeingCutOff()
+    {
+        var pixels = new byte[8 * 8 * 4];
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 8; x++)
+            {
+                var rim = y < 2 || y >= 6;
+                pixels[(y * 8 + x) * 4] = 255;
+                pixels[(y * 8 + x) * 4 + 1] = pixels[(y * 8 + x) * 4 + 2] = (byte)(rim ? 0 : 255);
+                pixels[(y * 8 + x) * 4 + 3] = 255;
+            }
+        var (s, widget) = Fixture();
+        var image = widget.AddComponent<Image>();
+        image.Sprite = new Sprite("upright", new Texture("upright", 8, 8, pixels) { Smooth = false }, border: new Vector4(0, 2, 0, 2));
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Vertical;
+        image.FillAmount = 0.5f;
+
+        var frame = s.Draw();
+        var r = widget.GetComponent<LayoutRect>()!.ScreenRect;
+        var top = r.Min.Y + r.Size.Y / 2;
+        Assert.True(Frame.Close(frame.At(r.Center.X, top - 1), Red), "the filled half ends in its top rim");
+        Assert.True(Frame.Close(frame.At(r.Center.X, r.Min.Y + 1), Red), "and starts with its bottom one");
+        Assert.True(Frame.Close(frame.At(r.Center.X, r.Min.Y + r.Size.Y / 4), Color.White), "its middle between");
+        Assert.Equal(0, frame.Count(r.Min.X, top + 1, r.Max.X, r.Max.Y, Color.White));
+    }
+
     [WindowFact]
     public void TextIsDrawnInsideItsRectangleOnly()
     {
