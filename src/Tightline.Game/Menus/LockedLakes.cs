@@ -8,13 +8,11 @@ using Tightline.Platform.Ui;
 namespace Tightline.Game.Menus;
 
 /// <summary>
-/// A press on a locked lake is answered: the lake's button shakes and the banner says what opens
+/// A press on a locked lake is answered: the lake's button shakes and the notice area says what opens
 /// it. The press reaches a clear catcher over each locked lake's button, shown for as long as the lake is locked.
 /// </summary>
 public sealed class LockedLakes : Component
 {
-    public const string NoticeKey = "lockedLake";
-
     public Button[] btns = [];
     public SceneObject[] catchers = [];
 
@@ -31,7 +29,7 @@ public sealed class LockedLakes : Component
         var button = btns[level];
         if (button.Interactable) return;
         Engine.Tweens.ShakePosition(button.Owner, new Vector3(12, 0, 0), TweenOptions.Over(0.4f) with { RealTime = true });
-        NoticeBanner.instance?.Show(NoticeKey, Words(level, Progress.levelsUnlocked), NoticeBanner.NewsSeconds, news: true);
+        NoticeArea.instance?.ShowNews(Words(level, Progress.levelsUnlocked));
     }
 
     /// <summary>What opens lake <paramref name="level"/> (counted from 0) with lakes 0 to <paramref name="unlocked"/> open.</summary>

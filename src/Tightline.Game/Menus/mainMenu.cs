@@ -148,10 +148,8 @@ public sealed class mainMenu : Component
     private void Open(string url)
     {
         var opened = Engine.Device.OpenUrl(url);
-        NoticeBanner.instance?.Show(LinkNoticeKey, LinkNotice(opened, url), opened ? NoticeBanner.NewsSeconds : LinkAddressSeconds, news: true);
+        NoticeArea.instance?.ShowNews(LinkNotice(opened, url), opened ? NoticeArea.NewsSeconds : LinkAddressSeconds);
     }
-
-    public const string LinkNoticeKey = "link";
 
     /// <summary>Long enough to copy the address down.</summary>
     private const double LinkAddressSeconds = 12;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Content.Sounds;
 using Tightline.Game.Content.Sprites;
+using Tightline.Game.Controls;
 using Tightline.Game.Menus;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Input;
@@ -53,8 +54,15 @@ public static class MainMenuScene
         menu.title = Title(canvas);
         var warning = new RodWarning { menu = menu };
         var quit = new QuitDialog();
-        MainButtons(canvas, menu, warning, quit);
-        Footer(canvas, "Enter  go fishing      R  workshop      1-4  pick a rod      Esc  quit      F11  full screen");
+        var go = MainButtons(canvas, menu, warning, quit);
+        Scope(canvas, go, back: null, modal: false);
+        Footer(canvas,
+            new HintPart("move", PromptKeys.Move),
+            new HintPart("choose", PromptKeys.Press),
+            new HintPart("workshop", PromptKeys.Of(GameActions.Workshop)),
+            new HintPart("pick a rod", new PromptKeys(Keys: [Key.Digit1], KeyboardLabel: "1-4")),
+            new HintPart("quit", PromptKeys.Fixed(Key.Escape)),
+            new HintPart("full screen", PromptKeys.Fixed(Key.F11)));
         var stroll = LakesidePlayground.Build(scene, canvas);
         // Last on the canvas, so the open workshop covers everything else, the lake's key hints too.
         var shop = ShopPanel(canvas, menu);
@@ -66,7 +74,7 @@ public static class MainMenuScene
         RodWarningPanel(canvas, warning);
         QuitPanel(canvas, quit);
         menu.widgets = [.. canvas.Children];
-        var lakeHint = stroll.hint.Owner.Parent!;
+        var lakeHint = stroll.menuHint.Parent!;
         stroll.menu = [.. canvas.Children.Where(c => c != lakeHint)];
         var dialogs = scene.CreateObject("menuDialogs");
         dialogs.AddComponent(warning);
@@ -98,29 +106,35 @@ public static class MainMenuScene
         return title;
     }
 
-    private static void MainButtons(SceneObject canvas, mainMenu menu, RodWarning warning, QuitDialog quit)
+    /// <summary>The menu's own buttons; returns the one to go fishing, which has the focus first.</summary>
+    private static Button MainButtons(SceneObject canvas, mainMenu menu, RodWarning warning, QuitDialog quit)
     {
         var go = PushButton(canvas, "goFishingButton", new Vector2(380, 104), new Vector2(0.5f, 0), new Vector2(0, 64), MainAction,
             "Go Fishing", SpriteKind.Play, 42, Key.Enter, Key.GamepadA);
         go.Clicked += warning.goFishing;
-        KeyHint(go.Owner, "Enter", Vector2.One);
+        KeyHint(go.Owner, go, Vector2.One);
 
         var shop = PushButton(canvas, "shopButton", new Vector2(230, 84), new Vector2(0, 0), new Vector2(24, 64), WorkshopAction,
-            WorkshopWord, SpriteKind.Wrench, 30, Key.R);
+            WorkshopWord, SpriteKind.Wrench, 30);
+        canvas.AddComponent<PanelKeys>().Bind(shop, GameActions.Workshop);
         shop.Clicked += () => menu.shopPanel.SetActive(true);
-        KeyHint(shop.Owner, "R", Vector2.One);
+        KeyHint(shop.Owner, shop, Vector2.One);
 
         var leave = PushButton(canvas, "quitButton", new Vector2(160, 60), new Vector2(0, 0), new Vector2(24, 208), CancelAction,
             "Quit", SpriteKind.Close, 26, Key.Escape);
         leave.Clicked += quit.open;
-        KeyHint(leave.Owner, "Esc", Vector2.One);
+        KeyHint(leave.Owner, leave, Vector2.One);
 
+        var controls = PushButton(canvas, "controlsButton", new Vector2(250, 70), new Vector2(1, 0), new Vector2(-24, 236), Palette.UiButtonAlt,
+            "Controls", SpriteKind.Help, 26);
+        controls.Clicked += () => ControlsPageWidgets.Open(canvas.Scene);
         var rate = PushButton(canvas, "rateUsButton", new Vector2(250, 70), new Vector2(1, 0), new Vector2(-24, 150), Palette.Gold,
             "Rate us", SpriteKind.Star, 26);
         rate.Clicked += menu.RateUs;
         var more = PushButton(canvas, "moreGamesButton", new Vector2(250, 70), new Vector2(1, 0), new Vector2(-24, 64), Color.FromBytes(150, 96, 220),
             "More games", SpriteKind.Cart, 25);
         more.Clicked += menu.MoreGames;
+        return go;
     }
 
     private static (SceneObject Panel, Text Cash, Image[] Health, SceneObject[] Selected) ShopPanel(SceneObject canvas, mainMenu menu)
@@ -143,13 +157,15 @@ public static class MainMenuScene
         cash.AddComponent(new MoneyField { text = cashText1, fits = 5 });
 
         var close = PushButton(window, "shopCloseButton", new Vector2(70, 70), new Vector2(1, 1), new Vector2(-16, -16), Palette.Red,
-            icon: SpriteKind.Close, keys: [Key.Escape, Key.GamepadStart, Key.GamepadB]);
+            icon: SpriteKind.Close, keys: [Key.Escape, Key.GamepadB, Key.GamepadStart]);
         close.Clicked += () => menu.shopPanel.SetActive(false);
-        KeyHint(close.Owner, "Esc", new Vector2(0.5f, 0));
+        KeyHint(close.Owner, close, new Vector2(0.5f, 0));
 
         var health = new Image[Rods.Length];
         var selected = new SceneObject[Rods.Length];
-        for (var i = 0; i < Rods.Length; i++) (health[i], selected[i]) = RodCard(window, menu, i);
+        var uses = new Button[Rods.Length];
+        for (var i = 0; i < Rods.Length; i++) (health[i], selected[i], uses[i]) = RodCard(window, menu, i);
+        Scope(panel, uses[0], close);
         panel.SetActive(false);
         return (panel, cashText1, health, selected);
     }
@@ -159,7 +175,7 @@ public static class MainMenuScene
     /// this order, the select button, the health bar with its number, the "selected" badge and the
     /// repair button.
     /// </summary>
-    private static (Image Health, SceneObject Selected) RodCard(SceneObject window, mainMenu menu, int rod)
+    private static (Image Health, SceneObject Selected, Button Select) RodCard(SceneObject window, mainMenu menu, int rod)
     {
         var size = new Vector2(250, 390);
         var at = new Vector2((rod - 1.5f) * 272, -10);
@@ -176,7 +192,7 @@ public static class MainMenuScene
         var select = PushButton(card, $"rodSelectButton{rod}", new Vector2(108, 58), new Vector2(0.5f, 0), new Vector2(-60, 22), Calm,
             "Use", fontSize: 26, keys: Key.Digit1 + rod);
         select.Clicked += () => menu.setRod(rod);
-        KeyHint(select.Owner, (rod + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f, 1));
+        KeyHint(select.Owner, select, new Vector2(0.5f, 1));
 
         var bar = FillBar(card, $"rodHealths{rod}", new Vector2(184, 32), new Vector2(14, -72), Confirm, new Vector2(0.5f, 0.5f));
         Caption(bar.Owner, "healthText", "100", 20, Color.White, outline: true);
@@ -196,7 +212,7 @@ public static class MainMenuScene
         var repair = PushButton(card, $"rodRepairButton{rod}", new Vector2(108, 58), new Vector2(0.5f, 0), new Vector2(60, 22), Confirm,
             $"${mainMenu.RepairCost}", SpriteKind.Wrench, 26);
         repair.Clicked += () => menu.repairRod(rod);
-        return (bar, highlight);
+        return (bar, highlight, select);
     }
 
     /// <summary>The warning before a trip on a rod at its last step of wear or broken: every rod's health, a button to take each, the workshop, or go anyway.</summary>
@@ -220,24 +236,25 @@ public static class MainMenuScene
             warning.healths[i] = bar;
             var use = PushButton(card, $"rodWarningUse{i}", new Vector2(140, 56), new Vector2(0.5f, 0.5f), new Vector2(x, -50), Confirm, "Take it", fontSize: 22);
             keys.Bind(use, Key.Digit1 + i);
-            KeyHint(use.Owner, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.One);
+            KeyHint(use.Owner, use, Vector2.One);
             use.Clicked += () => warning.useRod(rod);
             warning.uses[i] = use;
         }
         var anyway = PushButton(card, "goAnywayButton", new Vector2(220, 70), new Vector2(0.5f, 0), new Vector2(-240, 30), MainAction, "Go anyway", SpriteKind.Play,
             24);
         keys.Bind(anyway, Key.Enter, Key.GamepadA);
-        KeyHint(anyway.Owner, "Enter", Vector2.One);
+        KeyHint(anyway.Owner, anyway, Vector2.One);
         anyway.Clicked += warning.goAnyway;
         var shop = PushButton(card, "rodWarningShopButton", new Vector2(220, 70), new Vector2(0.5f, 0), new Vector2(0, 30), WorkshopAction, WorkshopWord,
             SpriteKind.Wrench, 24);
         keys.Bind(shop, Key.R);
-        KeyHint(shop.Owner, "R", Vector2.One);
+        KeyHint(shop.Owner, shop, Vector2.One);
         shop.Clicked += warning.openWorkshop;
         var back = PushButton(card, "rodWarningBackButton", new Vector2(220, 70), new Vector2(0.5f, 0), new Vector2(240, 30), CancelAction, "Not now", null, 24);
         keys.Bind(back, Key.Escape, Key.GamepadB);
-        KeyHint(back.Owner, "Esc", Vector2.One);
+        KeyHint(back.Owner, back, Vector2.One);
         back.Clicked += warning.close;
+        Scope(card, anyway, back);
         warning.panel = panel;
     }
 
@@ -249,12 +266,13 @@ public static class MainMenuScene
         var keys = card.AddComponent<PanelKeys>();
         var yes = PushButton(card, "quitYesButton", new Vector2(200, 76), new Vector2(0.5f, 0), new Vector2(-110, 40), Confirm, "Quit", null, 32);
         keys.Bind(yes, Key.Enter, Key.GamepadA);
-        KeyHint(yes.Owner, "Enter", Vector2.One);
+        KeyHint(yes.Owner, yes, Vector2.One);
         yes.Clicked += quit.quit;
         var no = PushButton(card, "quitNoButton", new Vector2(200, 76), new Vector2(0.5f, 0), new Vector2(110, 40), CancelAction, "Stay", null, 32);
         keys.Bind(no, Key.Escape, Key.GamepadB);
-        KeyHint(no.Owner, "Esc", Vector2.One);
+        KeyHint(no.Owner, no, Vector2.One);
         no.Clicked += quit.close;
+        Scope(card, yes, no);
         quit.panel = panel;
     }
 

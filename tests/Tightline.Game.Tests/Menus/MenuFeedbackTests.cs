@@ -17,7 +17,7 @@ public class MenuFeedbackTests
         public void Open(string address) => throw new InvalidOperationException("no opener on this system");
     }
 
-    private static string? Banner => NoticeBanner.instance?.Shown;
+    private static string? Banner => NoticeArea.instance?.News;
 
     // Fault mended: with no browser, "Rate us" and "More games" gave no visible response.
     [Theory]
@@ -39,7 +39,7 @@ public class MenuFeedbackTests
         var g = new MenuGame().Start(0);
         Screenshots.Of(g.Engine).Report("/home/angler/Pictures/Tightline/tightline-20250101-120000-000.png", saved: true);
         Assert.Equal("Screenshot saved: tightline-20250101-120000-000.png", Banner);
-        g.StepSeconds(NoticeBanner.NewsSeconds + 0.1);
+        g.StepSeconds(NoticeArea.NewsSeconds + 0.1);
         Assert.Null(Banner);
     }
 
@@ -156,8 +156,7 @@ public class MenuFeedbackTests
         g.Click("shopCloseButton");
         g.Tap(Key.T);
         Assert.False(g.Find("goFishingButton").ActiveInHierarchy);
-        Assert.True(g.Find("lakeKeysHint").ActiveInHierarchy);
-        Assert.Equal(StrollMode.StrollHint, g.TextOf("lakeKeys"));
+        Assert.True(g.Find("strollKeys").ActiveInHierarchy);
 
         g.Tap(Key.T);
         Assert.True(g.Find("goFishingButton").ActiveInHierarchy);

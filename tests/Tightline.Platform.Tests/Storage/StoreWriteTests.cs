@@ -6,6 +6,9 @@ namespace Tightline.Platform.Tests.Storage;
 /// <summary>Changes go behind the frame: the view has them at once, the writer commits them in order, and what cannot be saved waits and is told.</summary>
 public class StoreWriteTests
 {
+    /// <summary>How long a test lets the writer take to read the file afresh: a busy machine can take more than a scene start waits.</summary>
+    private static readonly TimeSpan TestWait = TimeSpan.FromSeconds(10);
+
     private static readonly StoreRetry Quick = new()
     {
         LockWait = TimeSpan.FromMilliseconds(5),
@@ -14,21 +17,31 @@ public class StoreWriteTests
         NoticeAfter = 2,
     };
 
-    [Fact]
-    public void AStoreLockedByAnotherProgramHoldsNoChangeUpAndSavesItOnceTheLockGoes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStoreLockedByAnotherProgramHoldsNoChangeUpAndSavesItOnceTheLockGoes(bool lockedAtOpen)
     {
         using var temp = new TempFolder();
         var path = temp.File("progress.db");
+        FileLock? locked = null;
+        if (lockedAtOpen)
+        {
+            StoreFiles.Store(path, cash: 40);
+            locked = new FileLock(path);
+        }
+        // Locked from the start, it opens all the same: reads go on beside the lock.
         using var store = SettingsStore.Open(path);
+        Assert.Equal(lockedAtOpen ? 40 : 5, store.GetInt("cash", 5));
         store.Retry = Quick;
         var (events, threads) = Record(store);
-        var locked = new FileLock(path);
+        locked ??= new FileLock(path);
 
         // The lock is held on this very thread: a change that waited for it would never come back in time.
         Assert.True(store.SetInt("cash", 12));
         store.Change(v => v.SetInt("cash", v.GetInt("cash") + 1));
         Assert.Equal(13, store.GetInt("cash"));
-        Assert.Null(locked.Stored("cash"));
+        Assert.Equal(lockedAtOpen ? 40 : null, locked.Stored("cash"));
         Assert.False(store.Flush(TimeSpan.Zero));
 
         Eventually.True(() =>
@@ -73,17 +86,41 @@ public class StoreWriteTests
             second.Change(v => v.SetInt("cash", v.GetInt("cash", 5) + 4));
             second.SetInt("selectedRod", 2);
             Assert.Equal(9, second.GetInt("cash"));
-            second.Refresh();
+            second.Refresh(TestWait);
             Assert.Equal(44, second.GetInt("cash"));
             Assert.Equal(3, second.GetInt("levelsUnlocked"));
             Assert.Equal(2, second.GetInt("selectedRod"));
         }
         Assert.True(second.Flush());
-        first.Refresh();
+        first.Refresh(TestWait);
         Assert.Equal(44, first.GetInt("cash"));
         Assert.Equal(2, first.GetInt("selectedRod"));
-        second.Refresh();
+        second.Refresh(TestWait);
         Assert.Equal(44, second.GetInt("cash"));
+    }
+
+    [Fact]
+    public void AFreshReadThatCameTooLateForTheSceneStartIsLaidInOnALaterFrame()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("progress.db");
+        using var first = SettingsStore.Open(path);
+        using var second = SettingsStore.Open(path);
+        first.SetInt("cash", 40);
+        Assert.True(first.Flush());
+        second.SetInt("selectedRod", 2);
+
+        // A scene start that cannot wait at all keeps what it had ...
+        second.Refresh(TimeSpan.Zero);
+        // ... and the frames after it take the read in once it is there, this copy's change still on top.
+        var cameIn = SpinWait.SpinUntil(() =>
+        {
+            second.CatchUp();
+            return second.GetInt("cash", 5) == 40;
+        }, TestWait);
+
+        Assert.True(cameIn);
+        Assert.Equal(2, second.GetInt("selectedRod"));
     }
 
     [Fact]
