@@ -101,7 +101,10 @@ public static class LevelSelectionScene
         var catcherImage = catcher.AddComponent<Image>();
         catcherImage.Color = Color.Clear;
         catcherImage.RaycastTarget = true;
-        catcher.AddComponent<Button>().Clicked += () => locked.tapped(level);
+        // The pointer's only: the keys pass over locked lakes.
+        var tap = catcher.AddComponent<Button>();
+        tap.Focusable = false;
+        tap.Clicked += () => locked.tapped(level);
         locked.catchers[level] = catcher;
         return button;
     }
