@@ -234,25 +234,19 @@ public static class MainMenuScene
             var bar = FillBar(card, $"rodWarningHealth{i}", new Vector2(140, 28), new Vector2(x, 2), Confirm, new Vector2(0.5f, 0.5f));
             Caption(bar.Owner, "healthText", "", 18, Color.White, outline: true);
             warning.healths[i] = bar;
-            var use = PushButton(card, $"rodWarningUse{i}", new Vector2(140, 56), new Vector2(0.5f, 0.5f), new Vector2(x, -50), Confirm, "Take it", fontSize: 22);
-            keys.Bind(use, Key.Digit1 + i);
-            KeyHint(use.Owner, use, Vector2.One);
+            var use = DialogButton(card, keys, $"rodWarningUse{i}", "Take it", null, Confirm, new Vector2(x, -50), new Vector2(140, 56), 22, new Vector2(0.5f),
+                Key.Digit1 + i);
             use.Clicked += () => warning.useRod(rod);
             warning.uses[i] = use;
         }
-        var anyway = PushButton(card, "goAnywayButton", new Vector2(220, 70), new Vector2(0.5f, 0), new Vector2(-240, 30), MainAction, "Go anyway", SpriteKind.Play,
-            24);
-        keys.Bind(anyway, Key.Enter, Key.GamepadA);
-        KeyHint(anyway.Owner, anyway, Vector2.One);
+        var row = new Vector2(220, 70);
+        var anyway = DialogButton(card, keys, "goAnywayButton", "Go anyway", SpriteKind.Play, MainAction, new Vector2(-240, 30), row, 24, BottomMiddle,
+            Key.Enter, Key.GamepadA);
         anyway.Clicked += warning.goAnyway;
-        var shop = PushButton(card, "rodWarningShopButton", new Vector2(220, 70), new Vector2(0.5f, 0), new Vector2(0, 30), WorkshopAction, WorkshopWord,
-            SpriteKind.Wrench, 24);
-        keys.Bind(shop, Key.R);
-        KeyHint(shop.Owner, shop, Vector2.One);
-        shop.Clicked += warning.openWorkshop;
-        var back = PushButton(card, "rodWarningBackButton", new Vector2(220, 70), new Vector2(0.5f, 0), new Vector2(240, 30), CancelAction, "Not now", null, 24);
-        keys.Bind(back, Key.Escape, Key.GamepadB);
-        KeyHint(back.Owner, back, Vector2.One);
+        DialogButton(card, keys, "rodWarningShopButton", WorkshopWord, SpriteKind.Wrench, WorkshopAction, new Vector2(0, 30), row, 24, BottomMiddle, Key.R)
+            .Clicked += warning.openWorkshop;
+        var back = DialogButton(card, keys, "rodWarningBackButton", "Not now", null, CancelAction, new Vector2(240, 30), row, 24, BottomMiddle, Key.Escape,
+            Key.GamepadB);
         back.Clicked += warning.close;
         Scope(card, anyway, back);
         warning.panel = panel;
@@ -264,16 +258,25 @@ public static class MainMenuScene
         var (panel, card) = Dialog(canvas, "quitPanel", new Vector2(520, 260));
         Label(card.CreateWidget("quitQuestion", new Vector2(460, 70), new Vector2(0.5f, 1), new Vector2(0, -40)), QuitDialog.Question, 44, Ink);
         var keys = card.AddComponent<PanelKeys>();
-        var yes = PushButton(card, "quitYesButton", new Vector2(200, 76), new Vector2(0.5f, 0), new Vector2(-110, 40), Confirm, "Quit", null, 32);
-        keys.Bind(yes, Key.Enter, Key.GamepadA);
-        KeyHint(yes.Owner, yes, Vector2.One);
+        var size = new Vector2(200, 76);
+        var yes = DialogButton(card, keys, "quitYesButton", "Quit", null, Confirm, new Vector2(-110, 40), size, 32, BottomMiddle, Key.Enter, Key.GamepadA);
         yes.Clicked += quit.quit;
-        var no = PushButton(card, "quitNoButton", new Vector2(200, 76), new Vector2(0.5f, 0), new Vector2(110, 40), CancelAction, "Stay", null, 32);
-        keys.Bind(no, Key.Escape, Key.GamepadB);
-        KeyHint(no.Owner, no, Vector2.One);
+        var no = DialogButton(card, keys, "quitNoButton", "Stay", null, CancelAction, new Vector2(110, 40), size, 32, BottomMiddle, Key.Escape, Key.GamepadB);
         no.Clicked += quit.close;
         Scope(card, yes, no);
         quit.panel = panel;
+    }
+
+    private static readonly Vector2 BottomMiddle = new(0.5f, 0);
+
+    /// <summary>A dialog's button, with the keys that press it while the dialog is open shown on its corner.</summary>
+    private static Button DialogButton(SceneObject card, PanelKeys keys, string name, string caption, SpriteKind? icon, Color color, Vector2 position,
+        Vector2 size, float fontSize, Vector2 anchor, params Key[] shortcut)
+    {
+        var button = PushButton(card, name, size, anchor, position, color, caption, icon, fontSize);
+        keys.Bind(button, shortcut);
+        KeyHint(button.Owner, button, Vector2.One);
+        return button;
     }
 
     /// <summary>A modal dialog: the menu dimmed behind it (the veil takes the pointer), and a card in the middle.</summary>
