@@ -61,18 +61,18 @@ internal static class FishingPanels
         FishingSprites.Show(panel, FishingSprites.LineSnapped, Color.White).RaycastTarget = true;
         Title(panel, "Fish lost!");
         // Why, over the water of the picture.
-        var reason = panel.CreateWidget("lossReason", new Vector2(500, 50), position: new Vector2(0, -32));
-        Picture(reason, SpriteKind.PillButton, Color.FromBytes(14, 30, 66, 215));
-        hints.lossReason = Caption(reason, "lossReasonText", TripHints.SnappedReason, 21, Color.White);
+        var reason = panel.CreateWidget("lossReason", new Vector2(510, 60), position: new Vector2(0, -30));
+        Picture(reason, SpriteKind.Panel, Color.FromBytes(14, 30, 66, 215));
+        hints.lossReason = Label(reason.CreateWidget("lossReasonText", new Vector2(480, 56)), TripHints.SnappedReason, 21, Color.White);
         var keys = panel.AddComponent<PanelKeys>();
         var video = Action(panel, keys, "watchVideoBtn1", "Watch a video to continue", SpriteKind.Video, null, Confirm, new Vector2(0, -104), Confirm2,
             new Vector2(480, 80));
         video.Clicked += () => adService.OfferRewardedVideo(UIManager.ContinueReward);
-        Action(panel, keys, "gameOverRestartButton", ReplayWord, SpriteKind.Restart, GameActions.Replay, [], new Vector2(-176, -202), MainAction,
-            new Vector2(168, 70)).Clicked += ui.restartLevel;
-        Action(panel, keys, "gameOverShopButton", WorkshopWord, SpriteKind.Wrench, GameActions.Rods, [], new Vector2(0, -202), WorkshopAction, new Vector2(180, 70),
+        Action(panel, keys, "gameOverRestartButton", ReplayWord, SpriteKind.Restart, GameActions.Replay, [], new Vector2(-186, -202), MainAction,
+            new Vector2(160, 70), 24).Clicked += ui.restartLevel;
+        Action(panel, keys, "gameOverShopButton", WorkshopWord, SpriteKind.Wrench, GameActions.Rods, [], new Vector2(0, -202), WorkshopAction, new Vector2(196, 70),
             24).Clicked += ui.openShop;
-        Action(panel, keys, "gameOverHomeButton", "Home", SpriteKind.Home, GameActions.Menu, [], new Vector2(176, -202), Calm, new Vector2(160, 70)).Clicked +=
+        Action(panel, keys, "gameOverHomeButton", "Home", SpriteKind.Home, GameActions.Menu, [], new Vector2(186, -202), Calm, new Vector2(150, 70), 24).Clicked +=
             ui.home;
         // An outcome, not a dialog: there is no way back from it, and Escape or B must not throw the trip away.
         Scope(panel, video, back: null);
