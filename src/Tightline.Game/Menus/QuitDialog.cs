@@ -13,8 +13,6 @@ public sealed class QuitDialog : Component
 
     public SceneObject panel = null!;
 
-    protected override void OnStart() => panel.SetActive(false);
-
     public void open() => panel.SetActive(true);
 
     public void close() => panel.SetActive(false);

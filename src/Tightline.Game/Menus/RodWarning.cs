@@ -25,8 +25,6 @@ public sealed class RodWarning : Component
 
     private static levelManager Progress => levelManager.instance!;
 
-    protected override void OnStart() => panel.SetActive(false);
-
     /// <summary>The go-fishing button: straight off on a sound rod, else the warning first.</summary>
     public void goFishing()
     {

@@ -287,6 +287,8 @@ public static class MainMenuScene
         veil.Color = Color.FromBytes(6, 14, 34, 150);
         var card = panel.CreateWidget(name + "Card", size);
         Picture(card, SpriteKind.PanelShadow, PanelTint, takesPointer: true);
+        // Shut from the first frame on, before anything has started: a click in that frame reaches the menu.
+        panel.SetActive(false);
         return (panel, card);
     }
 

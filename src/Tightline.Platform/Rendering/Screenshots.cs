@@ -13,7 +13,7 @@ public sealed class Screenshots : EngineSystem
 
     public void Report(string path, bool saved)
     {
-        Engine.Events.Emit("screenshot", ("path", path), ("saved", saved));
+        Engine.Events.Emit(GameEvent.Screenshot(path, saved));
         Taken?.Invoke(path, saved);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
@@ -41,7 +42,7 @@ public class LifecycleTests
         Assert.Equal(["a.create", "a.enable"], a!.Calls);
         Assert.Equal(["b.create", "b.enable"], b!.Calls);
 
-        engine.Tick(0.02, 0.02);
+        new GameLoop(engine, new HeadlessFrameHost { FrameSeconds = 0.02 }).RunFrame();
         Assert.Equal(["a.create", "a.enable", "a.start", "a.physics", "a.frame", "a.late"], a.Calls);
     }
 
@@ -61,9 +62,7 @@ public class LifecycleTests
             button.Pressed += () => calls.Add("pressed");
         });
         engine.Scenes.StartNow(0);
-        engine.Input.BeginFrame();
-        engine.Input.SetKey(Key.Space, true);
-        engine.Tick(0.02, 0.02);
+        new GameLoop(engine, new HeadlessFrameHost { FrameSeconds = 0.02 }).RunFrame(input => input.SetKey(Key.Space, true));
         Assert.Equal(["start", "pressed"], calls);
     }
 
