@@ -204,7 +204,7 @@ internal static class FishingHud
     /// </summary>
     private static void Tension(SceneObject canvas, UIManager ui)
     {
-        var group = canvas.CreateWidget("progressBarParent", new Vector2(110, 340), new Vector2(0, 0.5f), new Vector2(40, -50));
+        var group = canvas.CreateWidget("progressBarParent", new Vector2(110, 372), new Vector2(0, 0.5f), new Vector2(40, -34));
         Picture(group, SpriteKind.PanelShadow, GlassTint);
         // The gauge's own shake and beat near the break move the track, never the group the reel's presses shake.
         var track = group.CreateWidget("tensionTrack", new Vector2(TrackWidth, TrackHeight), new Vector2(0.5f, 0), new Vector2(0, 20 + TrackHeight / 2), new Vector2(0.5f));
@@ -220,11 +220,11 @@ internal static class FishingHud
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Vertical;
         bar.FillAmount = 0.5f;
-        // The break point: a bright line across the track and past its sides, and the word beside it.
+        // The break point: a bright line across the track and past its sides, and the word over the bar's end
+        // (the panel has no room beside the track for a word that reads in the smallest window).
         var mark = track.CreateWidget("breakMark", new Vector2(TrackWidth + 16, 6), new Vector2(0.5f, 0), new Vector2(0, Level(UIManager.MaxTension)));
         Picture(mark, SpriteKind.Panel, Color.White);
-        Label(track.CreateWidget("breakLabel", new Vector2(60, 20), new Vector2(1, 0), new Vector2(34, Level(UIManager.MaxTension) - 6)), "SNAP", 14,
-            zones.Snap, outline: true);
+        Label(track.CreateWidget("breakLabel", new Vector2(100, 24), new Vector2(0.5f, 1), new Vector2(0, 15)), "SNAP", 20, zones.Snap, outline: true);
         Label(group.CreateWidget("tensionLabel", new Vector2(110, 30), new Vector2(0.5f, 1), new Vector2(0, -8)), "TENSION", 18, Color.White, outline: true);
         group.AddComponent(new TensionGauge { trip = ui, fill = bar, track = track, snapZone = snap });
         group.SetActive(false);

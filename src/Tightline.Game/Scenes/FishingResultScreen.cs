@@ -38,11 +38,15 @@ internal static class FishingResultScreen
         return (screen, notes);
     }
 
+    /// <summary>Where the header's left edge stands: clear of the rod panel's right edge.</summary>
+    private const float HeaderLeft = 310;
+
     /// <summary>The level badge, level bar and cash counter: above the screen until the result shows.</summary>
     private static void Header(SceneObject canvas, victoryUI screen)
     {
-        // Between the rod panel on the left and the corner on the right, above the screen until the result shows.
-        var header = canvas.CreateWidget("levelCastEtc", new Vector2(680, 124), new Vector2(0.5f, 1), new Vector2(0, 200), new Vector2(0.5f, 1));
+        // Right of the rod panel, held from the left edge as that panel is, so a narrower window never slides
+        // one under the other; above the screen until the result shows.
+        var header = canvas.CreateWidget("levelCastEtc", new Vector2(680, 124), new Vector2(0, 1), new Vector2(HeaderLeft, 200), new Vector2(0, 1));
         var (level, bar, cash) = MenuWidgets.Header(header);
         level.Owner.Name = "levelNumber";
         cash.Owner.Name = "cash";
@@ -53,7 +57,7 @@ internal static class FishingResultScreen
         glow.SetSiblingIndex(bar.Owner.SiblingIndex);
         glow.SetActive(false);
         screen.levelCastEtc = header;
-        screen.levelCastEtcRef = canvas.CreateWidget("levelCastEtcRef", new Vector2(10, 10), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0.5f, 1));
+        screen.levelCastEtcRef = canvas.CreateWidget("levelCastEtcRef", new Vector2(10, 10), new Vector2(0, 1), new Vector2(HeaderLeft, 0), new Vector2(0, 1));
         screen.levelNumber = level;
         screen.levelSlider = bar;
         screen.sliderbgGlow = glowImage;
