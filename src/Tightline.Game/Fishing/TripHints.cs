@@ -22,8 +22,9 @@ public sealed class TripHints : Component
     public const string OnBanner = "FISH ON!";
     public const string TapCaption = "TAP\nto draw";
     public const string HoldCaption = "HOLD\nto reel";
-    public const string SnappedReason = "The line snapped: the tension went into the red.";
-    public const string SlackReason = "The line went slack: the fish swam off.";
+    // Each on one line of the loss panel, in the smallest window too.
+    public const string SnappedReason = "Line snapped: the tension hit the red.";
+    public const string SlackReason = "Line went slack: the fish swam off.";
 
     /// <summary>How long the "!" stands over the float after the bite, in real seconds.</summary>
     public const float BiteMarkSeconds = 2.5f;
