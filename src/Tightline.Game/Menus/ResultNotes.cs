@@ -61,8 +61,11 @@ public sealed class ResultNotes : Component
     public static string KeepText(int level, int unlocked, float total, float score, int price)
     {
         if (level != unlocked) return "Already counted on an older lake: keeping it changes nothing.\nSelling it pays " + Money(price) + ".";
+        var fills = MathF.Truncate(total + score) > MathF.Truncate(total);
+        // The last lake has no lake after it to open.
+        if (level >= levelManager.LevelCount - 1) return fills ? "It fills the level bar!" : "It adds " + Percent(score) + " to the level bar.";
         var next = Lake(level + 2);
-        if (MathF.Truncate(total + score) > MathF.Truncate(total)) return "It fills the level bar: lake " + next + " opens!";
+        if (fills) return "It fills the level bar: lake " + next + " opens!";
         return "It adds " + Percent(score) + " to the level bar, on the way to lake " + next + ".";
     }
 

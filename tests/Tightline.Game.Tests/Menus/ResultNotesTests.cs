@@ -15,6 +15,8 @@ public class ResultNotesTests
     [InlineData(3, 3, 3.25f, 0.5f, "It adds 50% to the level bar, on the way to lake 5.")]
     [InlineData(3, 3, 3.5f, 0.5f, "It fills the level bar: lake 5 opens!")]
     [InlineData(1, 3, 3.5f, 0.5f, "Already counted on an older lake: keeping it changes nothing.\nSelling it pays $4.")]
+    [InlineData(19, 19, 19.5f, 0.25f, "It adds 25% to the level bar.")]
+    [InlineData(19, 19, 19.75f, 0.25f, "It fills the level bar!")]
     public void KeepSaysWhatItDoesOnThisLake(int level, int unlocked, float total, float score, string words) =>
         Assert.Equal(words, ResultNotes.KeepText(level, unlocked, total, score, 3 + level));
 
