@@ -29,7 +29,7 @@ public sealed class LockedLakes : Component
         var button = btns[level];
         if (button.Interactable) return;
         Engine.Tweens.ShakePosition(button.Owner, new Vector3(12, 0, 0), TweenOptions.Over(0.4f) with { RealTime = true });
-        NoticeArea.instance?.ShowNews(Words(level, Progress.levelsUnlocked));
+        Engine.Services.Find<NoticeArea>()?.ShowNews(Words(level, Progress.levelsUnlocked));
     }
 
     /// <summary>What opens lake <paramref name="level"/> (counted from 0) with lakes 0 to <paramref name="unlocked"/> open.</summary>

@@ -15,8 +15,8 @@ namespace Tightline.Game.Menus;
 /// click, a key or enough time. Both at once stack down from the top, the save notice first. The
 /// area takes neither the pointer nor the focus, so the click or key that closes the recovery
 /// notice still acts. Under them a piece of news comes and goes by itself: a screenshot saved, a page
-/// opening, what opens a locked lake. It lives across scene loads; copies brought by later scenes
-/// remove themselves.
+/// opening, what opens a locked lake. It lives across scene loads, one of the engine's services;
+/// copies brought by later scenes remove themselves.
 /// </summary>
 public sealed class NoticeArea : Component
 {
@@ -40,10 +40,6 @@ public sealed class NoticeArea : Component
     /// </summary>
     private const float CharacterWidth = 0.6f;
 
-    // One per thread, as the progress store: soak runs play several engines at once.
-    [ThreadStatic]
-    private static NoticeArea? _instance;
-
     public SceneObject saveNotice = null!;
     public Text saveText = null!;
     public SceneObject recoveryNotice = null!;
@@ -56,9 +52,7 @@ public sealed class NoticeArea : Component
     private SaveProblem? _saveShown;
     private double _recoveryShownAt;
     private double _newsUntil;
-
-    /// <summary>The live area, or null before the first scene that carries one has started.</summary>
-    public static NoticeArea? instance => _instance is { IsDestroyed: false } live ? live : null;
+    private SettingsStore? _store;
 
     /// <summary>The news showing now, or null.</summary>
     public string? News => newsNotice.ActiveSelf ? newsText.Content : null;
@@ -75,22 +69,25 @@ public sealed class NoticeArea : Component
 
     protected override void OnCreate()
     {
-        // An area left by an engine that has gone (tests, a restarted host) does not count.
-        if (instance is null || instance.Engine != Engine) _instance = this;
-        else if (instance != this) Engine.Destroy(Owner);
+        _store = Engine.Services.Find<SettingsStore>();
+        if (Engine.Services.Find<NoticeArea>() is null) Engine.Services.Add(this);
+        else Engine.Destroy(Owner);
         Engine.KeepAcrossLoads(Owner);
         saveNotice.SetActive(false);
         recoveryNotice.SetActive(false);
         newsNotice.SetActive(false);
-        if (_instance == this) Screenshots.Of(Engine).Taken += OnScreenshot;
+        if (!IsCopy) Screenshots.Of(Engine).Taken += OnScreenshot;
     }
 
     protected override void OnDestroyed()
     {
-        if (_instance != this) return;
-        _instance = null;
+        if (IsCopy) return;
+        Engine.Services.Remove(this);
         Screenshots.Of(Engine).Taken -= OnScreenshot;
     }
+
+    /// <summary>A copy brought by a later scene, on its way out.</summary>
+    private bool IsCopy => Engine.Services.Find<NoticeArea>() != this;
 
     /// <summary>Shows <paramref name="text"/> for <paramref name="seconds"/> of real time, in place of any news before it.</summary>
     public void ShowNews(string text, double seconds = NewsSeconds)
@@ -107,14 +104,14 @@ public sealed class NoticeArea : Component
     protected override void OnStart()
     {
         // Once a run: the area that stays is the one whose start tells it.
-        if (_instance != this) return;
-        if (Engine.HasStore && Engine.Store.Recovery is { } recovery) ShowRecovery(recovery);
+        if (IsCopy) return;
+        if (_store?.Recovery is { } recovery) ShowRecovery(recovery);
     }
 
     protected override void OnFrame()
     {
-        if (_instance != this) return;
-        var problem = Engine.HasStore ? Engine.Store.Problem : null;
+        if (IsCopy) return;
+        var problem = _store?.Problem;
         if (problem != _saveShown)
         {
             _saveShown = problem;

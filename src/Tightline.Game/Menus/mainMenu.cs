@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Progress;
+using Tightline.Platform.Device;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Time;
 using Tightline.Platform.Tweens;
@@ -38,10 +39,13 @@ public sealed class mainMenu : Component
     /// <summary>Where the rate and more-games buttons lead; read from the user's config file unless set.</summary>
     public MenuLinks? links;
 
-    private static levelManager Progress => levelManager.instance!;
+    private levelManager Progress { get; set; } = null!;
+    private DeviceServices Device { get; set; } = null!;
 
     protected override void OnStart()
     {
+        Progress = levelManager.instance!;
+        Device = Engine.Services.Get<DeviceServices>();
         KeepOneMusic();
         setRodHealth();
         levelNum.Content = HeaderText.Level(Progress.levelsUnlocked);
@@ -147,8 +151,8 @@ public sealed class mainMenu : Component
     /// <summary>Opens a page in the browser, and says so; without a browser, says where the page is.</summary>
     private void Open(string url)
     {
-        var opened = Engine.Device.OpenUrl(url);
-        NoticeArea.instance?.ShowNews(LinkNotice(opened, url), opened ? NoticeArea.NewsSeconds : LinkAddressSeconds);
+        var opened = Device.OpenUrl(url);
+        Engine.Services.Find<NoticeArea>()?.ShowNews(LinkNotice(opened, url), opened ? NoticeArea.NewsSeconds : LinkAddressSeconds);
     }
 
     /// <summary>Long enough to copy the address down.</summary>

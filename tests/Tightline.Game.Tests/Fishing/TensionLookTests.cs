@@ -1,14 +1,12 @@
 using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Fishing;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
 
 namespace Tightline.Game.Tests.Fishing;
 
 /// <summary>The tension gauge read at a glance: the fill in its zone's colour, and the warning near the break.</summary>
-[Collection(ProgressCollection.Name)]
 public class TensionLookTests
 {
     private static readonly TensionColors Zones = TensionColors.Standard;

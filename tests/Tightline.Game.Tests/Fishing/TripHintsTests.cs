@@ -1,5 +1,4 @@
 using Tightline.Game.Fishing;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Input;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Ui;
@@ -7,7 +6,6 @@ using Tightline.Platform.Ui;
 namespace Tightline.Game.Tests.Fishing;
 
 /// <summary>What the trip tells a new player from the cast to the fight, and why a fight ended.</summary>
-[Collection(ProgressCollection.Name)]
 public class TripHintsTests
 {
     private static bool Shown(SceneTrip trip, string name) => trip.Find(name).ActiveInHierarchy;

@@ -1,6 +1,5 @@
 using Tightline.Game.Menus;
 using Tightline.Game.Progress;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Device;
 using Tightline.Platform.Input;
 using Tightline.Platform.Rendering;
@@ -9,7 +8,6 @@ using Tightline.Platform.Ui;
 namespace Tightline.Game.Tests.Menus;
 
 /// <summary>The menus answer every press: the links, a locked lake, a screenshot, quitting, a worn-out rod, a stroll.</summary>
-[Collection(ProgressCollection.Name)]
 public class MenuFeedbackTests
 {
     private sealed class NoBrowser : IUrlOpener
@@ -17,7 +15,7 @@ public class MenuFeedbackTests
         public void Open(string address) => throw new InvalidOperationException("no opener on this system");
     }
 
-    private static string? Banner => NoticeArea.instance?.News;
+    private static string? Banner(MenuGame g) => g.Engine.Services.Find<NoticeArea>()?.News;
 
     // Fault mended: with no browser, "Rate us" and "More games" gave no visible response.
     [Theory]
@@ -25,12 +23,17 @@ public class MenuFeedbackTests
     [InlineData(false)]
     public void ALinkSaysItOpensTheBrowserOrWhereThePageIs(bool browser)
     {
-        var g = new MenuGame().Start(0);
-        if (!browser) g.Engine.Device = new DeviceServices(g.Engine, new NoBrowser());
+        var g = new MenuGame();
+        if (!browser)
+        {
+            g.Engine.Services.Remove(g.Engine.Services.Get<DeviceServices>());
+            g.Engine.Services.Add(new DeviceServices(g.Engine, new NoBrowser()));
+        }
+        g.Start(0);
         g.Get<mainMenu>("mainMenu").links = new MenuLinks("https://example.org/rate", "https://example.org/more", "https://example.org/news");
         g.Click("rateUsButton");
 
-        Assert.Equal(browser ? "Opening your browser..." : "No browser found. The page is at https://example.org/rate", Banner);
+        Assert.Equal(browser ? "Opening your browser..." : "No browser found. The page is at https://example.org/rate", Banner(g));
     }
 
     [Fact]
@@ -38,9 +41,9 @@ public class MenuFeedbackTests
     {
         var g = new MenuGame().Start(0);
         Screenshots.Of(g.Engine).Report("/home/angler/Pictures/Tightline/tightline-20250101-120000-000.png", saved: true);
-        Assert.Equal("Screenshot saved: tightline-20250101-120000-000.png", Banner);
+        Assert.Equal("Screenshot saved: tightline-20250101-120000-000.png", Banner(g));
         g.StepSeconds(NoticeArea.NewsSeconds + 0.1);
-        Assert.Null(Banner);
+        Assert.Null(Banner(g));
     }
 
     // Fault mended: clicking a locked lake gave no feedback.
@@ -55,7 +58,7 @@ public class MenuFeedbackTests
         g.Step(3);
 
         Assert.NotEqual(rest, lake.Position);
-        Assert.Equal(LockedLakes.Words(3, 2), Banner);
+        Assert.Equal(LockedLakes.Words(3, 2), Banner(g));
         Assert.Equal(1, g.SceneIndex);
         g.StepSeconds(0.5);
         Assert.Equal(rest, lake.Position);

@@ -1,14 +1,12 @@
 using System.Numerics;
 using Tightline.Game.Menus;
 using Tightline.Game.Tests.Fishing;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Input;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Menus;
 
 /// <summary>The result screen says what each choice does, why the next lake is closed, how the rod stands, and how the last lake ends.</summary>
-[Collection(ProgressCollection.Name)]
 public class ResultNotesTests
 {
     [Theory]

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Tightline.Game.Tests.Fishing;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Input;
 using Tightline.Platform.Rendering;
 
 namespace Tightline.Game.Tests.Scenes;
 
 /// <summary>What the player sees of the rod and the line from the boat, from every spawn point of both fishing scenes.</summary>
-[Collection(ProgressCollection.Name)]
 public class RodAndLineFramingTests
 {
     /// <summary>Every spawn point (level mod 5) in the near scene (levels 0 to 9) and the far one (10 on).</summary>
