@@ -49,7 +49,7 @@ public sealed class ResultNotes : Component
             nextLevelBtn.Owner.SetActive(false);
             nextReason.Owner.SetActive(false);
             ending.SetActive(true);
-            endingText.Content = EndingText(Progress.getCash(), Progress.levelsUnlocked, health);
+            endingText.Content = EndingText(Progress.getCash(), Progress.levelsUnlocked);
             return;
         }
         var closed = !nextLevelBtn.Interactable;
@@ -85,10 +85,10 @@ public sealed class ResultNotes : Component
         _ => "Rod: " + health.ToString(CultureInfo.InvariantCulture) + " / " + levelManager.FullRodHealth.ToString(CultureInfo.InvariantCulture),
     };
 
-    public static string EndingText(int cash, int unlocked, int health) =>
+    // The rod has its own line above.
+    public static string EndingText(int cash, int unlocked) =>
         "You have fished all " + levelManager.LevelCount.ToString(CultureInfo.InvariantCulture) + " lakes!\n"
-        + HeaderText.Level(unlocked) + "   ·   " + Money(cash) + " in cash   ·   rod " + health.ToString(CultureInfo.InvariantCulture) + " / "
-        + levelManager.FullRodHealth.ToString(CultureInfo.InvariantCulture);
+        + HeaderText.Level(unlocked) + "   ·   " + Money(cash) + " in cash";
 
     private float ScoreOf(int level) => Progress.fishScores[Math.Clamp(level, 0, Progress.fishScores.Length - 1)];
 
