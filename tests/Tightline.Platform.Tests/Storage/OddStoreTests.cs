@@ -59,7 +59,7 @@ public class OddStoreTests
         }
 
         Assert.Equal(["progress.db"], Directory.GetFiles(temp.Path).Select(Path.GetFileName));
-        Assert.Equal(1L, Scalar(path, "SELECT value FROM meta WHERE name = 'schema_version'"));
+        Assert.Equal(2L, Scalar(path, "SELECT value FROM meta WHERE name = 'schema_version'"));
         using var reopened = SettingsStore.Open(path);
         Assert.Equal(2, reopened.GetInt("levelsUnlocked", 0));
     }
@@ -100,7 +100,7 @@ public class OddStoreTests
         using var reopened = SettingsStore.Open(path);
         Assert.Null(reopened.Recovery);
         Assert.Equal(41, reopened.GetInt("cash", 5));
-        Assert.Equal(1L, Scalar(path, "SELECT value FROM meta WHERE name = 'schema_version'"));
+        Assert.Equal(2L, Scalar(path, "SELECT value FROM meta WHERE name = 'schema_version'"));
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public class OddStoreTests
         using var temp = new TempFolder();
         var path = temp.File("progress.db");
         StoreFiles.Store(path);
-        Execute(path, "UPDATE meta SET value = 2; CREATE TABLE catches (id INTEGER PRIMARY KEY);");
+        Execute(path, "UPDATE meta SET value = 3; DROP TABLE catches; CREATE TABLE catches (id INTEGER PRIMARY KEY, weight REAL); CREATE TABLE tackle (id INTEGER PRIMARY KEY);");
         var before = StoreFiles.Snapshot(temp.Path);
 
         var e = Assert.Throws<StoreOpenException>(() => SettingsStore.Open(path));
