@@ -32,6 +32,16 @@ internal static class StoreFiles
         return data;
     }
 
+    /// <summary>A store of layout version 1 written by the game before the journal existed (see Fixtures/README.md).</summary>
+    public static string VersionOne => Path.Combine(AppContext.BaseDirectory, "Fixtures", "store-version1.db");
+
+    /// <summary>The settings of <see cref="VersionOne"/>, as the game wrote them.</summary>
+    public static readonly (string Key, object Value)[] VersionOneSettings =
+    [
+        ("2", 90), ("TotalScore", 2f), ("cash", 17), ("currentLevel", 1), ("key.reel", "F,GamepadA"), ("levelsUnlocked", 2), ("option.musicVolume", 0.35f),
+        ("selectedRod", 2),
+    ];
+
     /// <summary>A sound store with a few settings, closed.</summary>
     public static void Store(string path, int cash = 40)
     {

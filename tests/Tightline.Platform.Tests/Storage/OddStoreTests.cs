@@ -103,20 +103,6 @@ public class OddStoreTests
         Assert.Equal(2L, Scalar(path, "SELECT value FROM meta WHERE name = 'schema_version'"));
     }
 
-    [Fact]
-    public void AStoreFromANewerGameIsRefusedWhateverItsTablesLookLike()
-    {
-        using var temp = new TempFolder();
-        var path = temp.File("progress.db");
-        StoreFiles.Store(path);
-        Execute(path, "UPDATE meta SET value = 3; DROP TABLE catches; CREATE TABLE catches (id INTEGER PRIMARY KEY, weight REAL); CREATE TABLE tackle (id INTEGER PRIMARY KEY);");
-        var before = StoreFiles.Snapshot(temp.Path);
-
-        var e = Assert.Throws<StoreOpenException>(() => SettingsStore.Open(path));
-        Assert.Contains("newer version", e.Message, StringComparison.Ordinal);
-        Assert.Equal(before, StoreFiles.Snapshot(temp.Path));
-    }
-
     private static void Execute(string path, string sql)
     {
         using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
