@@ -18,7 +18,8 @@ namespace Tightline.Platform.Ui;
 /// </para>
 /// <para>
 /// While the game is suspended under an overlay, only the overlay's widgets take the pointer and
-/// the keys; a handler that suspends the game ends the dispatch of that frame.
+/// the keys; a handler that suspends the game ends the dispatch of that frame. Otherwise, while a
+/// modal canvas is shown, only the topmost one's widgets do.
 /// </para>
 /// <para>
 /// Presses on world colliders come after the widgets: a world picker, running after this system in
@@ -81,12 +82,12 @@ public sealed class UiSystem : EngineSystem
     {
         for (var i = 0; i < _canvases.Count; i++) _canvases[i].ApplyScreen(ScreenSize);
         var overlay = Engine.Overlay;
-        if (overlay is null) CollectDrawOrder(_order);
-        else
+        if ((overlay ?? TopModal()) is { } only)
         {
             _order.Clear();
-            Collect(overlay.Owner, _order);
+            Collect(only.Owner, _order);
         }
+        else CollectDrawOrder(_order);
 
         var input = Engine.Input;
         var hit = HitInOrder(input.PointerPosition);
@@ -238,6 +239,14 @@ public sealed class UiSystem : EngineSystem
         into.Add(o);
         // By index: this runs every frame, and an enumerator through the interface would be allocated.
         for (var i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), into);
+    }
+
+    private Canvas? TopModal()
+    {
+        SortCanvases();
+        for (var i = _sorted.Count - 1; i >= 0; i--)
+            if (_sorted[i] is { Modal: true, IsRoot: true } canvas && canvas.Owner.ActiveInHierarchy) return canvas;
+        return null;
     }
 
     // Stable: canvases of equal sort order keep the order they appeared in.
