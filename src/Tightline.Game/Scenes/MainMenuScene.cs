@@ -38,6 +38,9 @@ public static class MainMenuScene
         return new Sprite("card_ring", canvas.ToTexture("card_ring"), new Vector4(32));
     });
 
+    /// <summary>The rods' names, by rod index.</summary>
+    public static string[] RodNames => [.. Rods.Select(r => r.Name)];
+
     public static void Build(Scene scene)
     {
         Survivors.Build(scene);
@@ -50,8 +53,13 @@ public static class MainMenuScene
         (menu.levelNum, menu.levelSlider, menu.cashText) = Header(canvas);
         menu.title = Title(canvas);
         MainButtons(canvas, menu);
-        Footer(canvas, "Enter  go fishing      R  rods      1-4  pick a rod      F11  full screen");
+        Footer(canvas, "Enter  go fishing      R  rods      J  journal      1-4  pick a rod      F11  full screen");
         LakesidePlayground.Build(scene, canvas);
+        var journal = JournalPanel.Build(scene);
+        var open = PushButton(canvas, "journalButton", new Vector2(230, 70), new Vector2(0, 0), new Vector2(24, 150), JournalAction,
+            "Journal", SpriteKind.Book, 28, Key.J);
+        open.Clicked += journal.open;
+        KeyHint(open.Owner, "J", Vector2.One);
         // Last on the canvas, so the open workshop covers everything else, the lake's key hints too.
         var shop = ShopPanel(canvas, menu);
         menu.shopPanel = shop.Panel;

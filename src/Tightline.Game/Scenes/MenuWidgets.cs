@@ -19,6 +19,7 @@ internal static class MenuWidgets
     public static readonly Color MainAction = Palette.Orange;
     public static readonly Color Confirm = Color.FromBytes(70, 186, 96);
     public static readonly Color Calm = Palette.Blue;
+    public static readonly Color JournalAction = Color.FromBytes(36, 168, 160);
 
     public static Sprite SpriteOf(SpriteKind kind) => ContentLibrary.Shared.Sprite(kind);
 

@@ -37,4 +37,7 @@ public enum SpriteKind
     Video,
     Help,
     Close,
+
+    /// <summary>An open book: the catch journal.</summary>
+    Book,
 }
