@@ -9,7 +9,7 @@ namespace Tightline.Game.Journal;
 public sealed record FishSpecies(FishKind Kind, string Name, float SmallestInches, float LargestInches)
 {
     /// <summary>How much bigger the fish of the last lake grow than those of the first.</summary>
-    private const float LastLakeGrowth = 0.15f;
+    private const double LastLakeGrowth = 0.15;
 
     /// <summary>Every species, in the order the lakes bring them: the journal's pages.</summary>
     public static IReadOnlyList<FishSpecies> All { get; } =
@@ -30,11 +30,11 @@ public sealed record FishSpecies(FishKind Kind, string Name, float SmallestInche
     /// The size of a catch in inches, to a tenth: <paramref name="roll"/> (0 to 1) picks it, most fish
     /// near the small end and the biggest rare, and the later lakes grow them a little.
     /// </summary>
-    public float SizeFor(float roll, int level)
+    public double SizeFor(float roll, int level)
     {
-        var share = MathF.Pow(Math.Clamp(roll, 0f, 1f), 2f);
-        var lake = Math.Clamp(level, 0, levelManager.LevelCount - 1) / (float)(levelManager.LevelCount - 1);
+        var share = Math.Pow(Math.Clamp(roll, 0f, 1f), 2);
+        var lake = Math.Clamp(level, 0, levelManager.LevelCount - 1) / (double)(levelManager.LevelCount - 1);
         var size = (SmallestInches + (LargestInches - SmallestInches) * share) * (1 + LastLakeGrowth * lake);
-        return MathF.Round(size, 1, MidpointRounding.AwayFromZero);
+        return Math.Round(size, 1, MidpointRounding.AwayFromZero);
     }
 }

@@ -51,7 +51,6 @@ internal static class JournalPanel
         var ribbon = window.CreateWidget("journalTitle", new Vector2(420, 76), new Vector2(0.5f, 1), new Vector2(0, 34), new Vector2(0.5f, 1));
         Picture(ribbon, SpriteKind.PillButton, MainAction);
         Caption(ribbon, "journalTitleText", "Catch Journal", 38, Color.White, outline: true);
-        Footer(root, "Left/Right or wheel  turn the pages      Esc  close");
 
         root.SetActive(false);
         screen.window = root;
@@ -65,8 +64,8 @@ internal static class JournalPanel
         var card = page.CreateWidget("modelCard", new Vector2(520, 370), position: new Vector2(-270, 28));
         Picture(card, SpriteKind.Panel, Water);
         var model = card.CreateWidget("speciesModel", new Vector2(500, 340)).AddComponent<ModelView>();
-        var mark = card.CreateWidget("unknownMark", new Vector2(200, 200));
-        Label(mark, "?", 150, Color.White, outline: true);
+        var mark = card.CreateWidget("unknownMark", new Vector2(120, 120), new Vector2(1, 1), new Vector2(-20, -20));
+        Label(mark, "?", 110, Color.White, outline: true);
         screen.model = model;
         screen.unknownMark = mark;
         screen.speciesName = Label(page.CreateWidget("speciesName", new Vector2(520, 60), position: new Vector2(-270, -196)), "", 40, Ink);

@@ -37,13 +37,17 @@ public sealed class ModelView : Graphic
         }
     }
 
-    /// <summary>Where the eye stands: on the -z side, far enough that the mesh turned any way fits the height of the view.</summary>
+    /// <summary>
+    /// Where the eye stands: on the -z side, far enough that the mesh's longest side, turned any way,
+    /// fits the height of the view (a view wider than high then holds the whole mesh).
+    /// </summary>
     public Vector3 Eye
     {
         get
         {
             var (min, max) = Mesh?.Bounds ?? (Vector3.Zero, Vector3.Zero);
-            var radius = MathF.Max(Vector3.Distance(min, max) / 2, 1e-3f);
+            var size = max - min;
+            var radius = MathF.Max(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * 0.55f, 1e-3f);
             return new Vector3(0, 0, -radius / MathF.Sin(FieldOfView / 2 * MathX.Deg2Rad));
         }
     }
