@@ -107,7 +107,7 @@ internal static class JournalPanel
             var tile = page.CreateWidget($"stat{i}", new Vector2(330, 118), position: at);
             Picture(tile, SpriteKind.Panel, Color.FromBytes(232, 240, 255));
             Label(tile.CreateWidget("caption", new Vector2(310, 30), new Vector2(0.5f, 0), new Vector2(0, 14)), StatLabels[i], 21, Muted);
-            values[i] = Label(tile.CreateWidget("value", new Vector2(310, 56), new Vector2(0.5f, 1), new Vector2(0, -12)), "", 36, Ink);
+            values[i] = Label(tile.CreateWidget($"statValue{i}", new Vector2(310, 56), new Vector2(0.5f, 1), new Vector2(0, -12)), "", 36, Ink);
         }
         screen.stats = values;
         page.SetActive(false);

@@ -131,6 +131,26 @@ public sealed class PrefsCommandTests : IDisposable
     }
 
     [Fact]
+    public void AStoreFromANewerGameCanBeListedButNotChanged()
+    {
+        Run("set", "cash", "7", "--type", "int");
+        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Pooling=False"))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "UPDATE meta SET value = 3; CREATE TABLE tackle (id INTEGER PRIMARY KEY);";
+            command.ExecuteNonQuery();
+        }
+        var before = StoreFiles.Snapshot(_folder);
+
+        Assert.Equal((0, "cash\tint\t7\n", ""), Run("list"));
+        var (code, _, error) = Run("set", "cash", "8", "--type", "int");
+        Assert.Equal(2, code);
+        Assert.Contains("newer version of the game", error, StringComparison.Ordinal);
+        Assert.Equal(before, StoreFiles.Snapshot(_folder));
+    }
+
+    [Fact]
     public void HelpPrintsTheUsage()
     {
         var (code, output, _) = Run("--help");
