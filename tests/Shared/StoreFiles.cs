@@ -42,6 +42,16 @@ internal static class StoreFiles
         ("selectedRod", 2),
     ];
 
+    /// <summary>Runs SQL on the file at <paramref name="path"/> as another program would, by hand.</summary>
+    public static void Sql(string path, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
     /// <summary>A sound store with a few settings, closed.</summary>
     public static void Store(string path, int cash = 40)
     {

@@ -10,14 +10,6 @@ namespace Tightline.Platform.Tests.Storage;
 /// </summary>
 public class StoreRowsTests
 {
-    private static readonly StoreRetry Quick = new()
-    {
-        LockWait = TimeSpan.FromMilliseconds(5),
-        FirstPause = TimeSpan.FromMilliseconds(5),
-        LongestPause = TimeSpan.FromMilliseconds(20),
-        NoticeAfter = 2,
-    };
-
     [Fact]
     public void RowsAddedWithASettingShowAtOnceAndAreSavedWithItUnderKeysOfTheFile()
     {
@@ -84,7 +76,7 @@ public class StoreRowsTests
         var path = temp.File("progress.db");
         using var first = SettingsStore.Open(path);
         using var second = SettingsStore.Open(path);
-        second.Retry = Quick;
+        second.Retry = StoreWriteTests.Quick;
         first.Change(v => v.AppendRow("trips", ("level", 1), ("rod", 0), ("started_at", "first"), ("fishing_seconds", 30.0)));
         Assert.True(first.Flush());
 
@@ -131,18 +123,12 @@ public class StoreRowsTests
         using var temp = new TempFolder();
         var path = temp.File("progress.db");
         StoreFiles.Store(path);
-        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
-        {
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = """
-                DROP TABLE catches;
-                CREATE TABLE catches (id INTEGER PRIMARY KEY, species, size, level, rod, outcome, fight_seconds, caught_at, note);
-                INSERT INTO catches VALUES (4, 'Pike', 30.5, 12, 2, 'kept', 40, '2025-05-05T10:00:00Z', 'mine'),
-                    (5, 'Pike', 'huge', 12, 2, 'kept', 40.5, 'later', NULL), (6, 'Bass', 12, 3, 1, 'eaten', 20, 'then', NULL);
-                """;
-            command.ExecuteNonQuery();
-        }
+        StoreFiles.Sql(path, """
+            DROP TABLE catches;
+            CREATE TABLE catches (id INTEGER PRIMARY KEY, species, size, level, rod, outcome, fight_seconds, caught_at, note);
+            INSERT INTO catches VALUES (4, 'Pike', 30.5, 12, 2, 'kept', 40, '2025-05-05T10:00:00Z', 'mine'),
+                (5, 'Pike', 'huge', 12, 2, 'kept', 40.5, 'later', NULL), (6, 'Bass', 12, 3, 1, 'eaten', 20, 'then', NULL);
+            """);
 
         using var store = SettingsStore.Open(path);
         Assert.StartsWith("has a catches table of another layout", store.Recovery!.Reason, StringComparison.Ordinal);

@@ -47,7 +47,7 @@ public class StoreVersionTests
         using var temp = new TempFolder();
         var path = temp.File("progress.db");
         File.Copy(StoreFiles.VersionOne, path);
-        Execute(path, "DELETE FROM meta");
+        StoreFiles.Sql(path, "DELETE FROM meta");
 
         using var store = SettingsStore.Open(path);
         Assert.Equal(1, store.UpgradedFrom);
@@ -109,7 +109,7 @@ public class StoreVersionTests
         using var temp = new TempFolder();
         var path = temp.File("progress.db");
         StoreFiles.Store(path);
-        Execute(path, "UPDATE meta SET value = 3; DROP TABLE catches; CREATE TABLE catches (id INTEGER PRIMARY KEY, weight REAL); CREATE TABLE tackle (id INTEGER PRIMARY KEY);");
+        StoreFiles.Sql(path, "UPDATE meta SET value = 3; DROP TABLE catches; CREATE TABLE catches (id INTEGER PRIMARY KEY, weight REAL); CREATE TABLE tackle (id INTEGER PRIMARY KEY);");
         var before = StoreFiles.Snapshot(temp.Path);
 
         var refused = Assert.Throws<StoreOpenException>(() => SettingsStore.Open(path));
@@ -127,15 +127,6 @@ public class StoreVersionTests
 
     private static List<string> RawSettings(string path) =>
         [.. Rows(path, "SELECT key, quote(value), typeof(value) FROM prefs ORDER BY key").Select(r => string.Join(" ", r))];
-
-    private static void Execute(string path, string sql)
-    {
-        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
 
     private static object? Scalar(string path, string sql) => Rows(path, sql)[0][0];
 

@@ -6,7 +6,8 @@ namespace Tightline.Platform.Tests.Storage;
 /// <summary>Changes go behind the frame: the view has them at once, the writer commits them in order, and what cannot be saved waits and is told.</summary>
 public class StoreWriteTests
 {
-    private static readonly StoreRetry Quick = new()
+    /// <summary>Waits and retries short enough for a test.</summary>
+    internal static readonly StoreRetry Quick = new()
     {
         LockWait = TimeSpan.FromMilliseconds(5),
         FirstPause = TimeSpan.FromMilliseconds(5),

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Tightline.Game.Journal;
 using Tightline.Journal;
 
@@ -91,13 +90,7 @@ public sealed class JournalCommandTests : IDisposable
         Assert.False(File.Exists(StorePath));
 
         Land(("Lake Bass", 14.2, CatchOutcome.Kept));
-        using (var connection = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
-        {
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "UPDATE meta SET value = 3";
-            command.ExecuteNonQuery();
-        }
+        StoreFiles.Sql(StorePath, "UPDATE meta SET value = 3");
         var before = StoreFiles.Snapshot(_folder.Path);
         (code, _, error) = Run("export", "--csv", _folder.File("out.csv"));
         Assert.Equal(2, code);

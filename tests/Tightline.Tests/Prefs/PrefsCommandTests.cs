@@ -134,13 +134,7 @@ public sealed class PrefsCommandTests : IDisposable
     public void AStoreFromANewerGameCanBeListedButNotChanged()
     {
         Run("set", "cash", "7", "--type", "int");
-        using (var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Pooling=False"))
-        {
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "UPDATE meta SET value = 3; CREATE TABLE tackle (id INTEGER PRIMARY KEY);";
-            command.ExecuteNonQuery();
-        }
+        StoreFiles.Sql(StorePath, "UPDATE meta SET value = 3; CREATE TABLE tackle (id INTEGER PRIMARY KEY);");
         var before = StoreFiles.Snapshot(_folder);
 
         Assert.Equal((0, "cash\tint\t7\n", ""), Run("list"));
