@@ -18,6 +18,7 @@ IBenchmark[] all =
     new WeatherFrameBench(),
     new WeatherDrawBench(),
     new FightFrameBench(),
+    new MixBench(),
     new TripBench(),
 ];
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Tightline.Backend;
 using Tightline.Game.Scenes;
+using Tightline.Platform.Audio;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
 
@@ -10,7 +11,7 @@ namespace Tightline.Bench;
 /// <summary>
 /// Frame time of one of the game's scenes in a 1280x720 window without vsync, beside a bare frame
 /// (clear and swap) measured in the same run, so the ratio says what our drawing costs on this
-/// machine. The two take turns in short rounds, so a change in the machine's load meets both. It also reports the draw calls of a frame and the bytes a frame allocates, in the
+/// machine, with the game's sound playing where there is a sound card. The two take turns in short rounds, so a change in the machine's load meets both. It also reports the draw calls of a frame and the bytes a frame allocates, in the
 /// whole frame and in its drawing alone. Where no window can be opened it reports only that.
 /// </summary>
 internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
@@ -24,7 +25,8 @@ internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
 
     public IReadOnlyDictionary<string, double> Run()
     {
-        var options = new WindowOptions { Width = 1280, Height = 720, VSync = false, Audio = false, RememberPlacement = false };
+        // With the sound card where there is one: its mixing runs on its own thread and must not slow the frame.
+        var options = new WindowOptions { Width = 1280, Height = 720, VSync = false, Audio = true, RememberPlacement = false };
         if (!DesktopFrameHost.TryCreate(options, out var host, out var message))
         {
             Console.Error.WriteLine($"render: skipped: {message}");
@@ -71,6 +73,7 @@ internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
                 return new Dictionary<string, double>
                 {
                     ["scene"] = sceneIndex,
+                    ["sound"] = AudioOutput.Of(engine).Device is null ? 0 : 1,
                     ["width"] = host.ScreenSize.X,
                     ["height"] = host.ScreenSize.Y,
                     ["frames"] = MeasuredFrames,

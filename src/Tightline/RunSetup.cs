@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tightline.Cli;
 using Tightline.Platform.Ads;
+using Tightline.Platform.Audio;
 using Tightline.Platform.Device;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
@@ -30,6 +31,7 @@ internal sealed class RunSetup : IDisposable
         Steps = steps;
         Engine = new Engine(seed);
         Engine.Scenes.Deterministic = options.Headless;
+        options.Volumes.ApplyTo(AudioOutput.Of(Engine));
     }
 
     public Engine Engine { get; }

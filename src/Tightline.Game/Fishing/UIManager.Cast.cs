@@ -25,6 +25,8 @@ public sealed partial class UIManager
     /// <summary>One swing of the timing needle, to −45° and +45° in turn, every 2 seconds until the cast.</summary>
     public void animateSlider()
     {
+        // A cast pressed in the trip's first frame comes before the trip's start begins the swings.
+        if (isClickedFirstTime) return;
         var angles = slider.LocalEulerAngles;
         var z = count % 2 == 1 ? 45f : -45f;
         Engine.Tweens.RotateTo(slider, angles with { Z = z },
@@ -36,6 +38,8 @@ public sealed partial class UIManager
     /// <summary>The cast button's two pictures alternate every second until the cast.</summary>
     public void animateBtnCast()
     {
+        // Likewise: once cast, the round control is the reel, and "CAST" must not pulse over its caption.
+        if (isClickedFirstTime) return;
         var odd = count1 % 2 == 1;
         btnImg1.SetActive(odd);
         btnImg2.SetActive(!odd);
@@ -160,6 +164,7 @@ public sealed partial class UIManager
         activeFish().GetComponent<fishAI>()!.Enabled = true;
         fishHealthParent.SetActive(true);
         strikeSequenceBool = true;
+        cues.Strike();
         for (var i = 0; i < 6; i++) Engine.Device.Vibrate();
         if (!reelSound.IsPlaying) reelSound.Play();
         yield return Wait.Seconds(9f);
@@ -172,6 +177,7 @@ public sealed partial class UIManager
     {
         if (CastGrade(slider.LocalEulerAngles.Z) is not { } grade) return;
         buttonScoreImg.GetComponent<Image>()!.Sprite = buttonScore[grade];
+        cues.CastRated(grade);
         var rest = LayoutPlace.Of(buttonScoreImg);
         buttonScoreImg.Position = buttonScoreImgRef.Position;
         Engine.Tweens.MoveTo(buttonScoreImg, rest.Position, TweenOptions.Over(3f));

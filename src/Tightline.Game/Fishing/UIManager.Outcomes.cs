@@ -28,9 +28,21 @@ public sealed partial class UIManager
     /// <summary>The running loss routine, until it has stopped time behind the loss panel.</summary>
     private Sequence? _losing;
 
+    /// <summary>The broken-rod check, until it has stopped time behind its pop-up.</summary>
+    private Sequence? _checkingRod;
+
+    /// <summary>Half a real second whatever the time scale, so the pause panel also comes and goes over a game another stop holds.</summary>
+    private static readonly TweenOptions PauseTween = TweenOptions.Over(0.5f) with { RealTime = true };
+
     /// <summary>The landing, 6 seconds after the catch trigger: the fish is thrown up out of the water.</summary>
     public void moveFishToAnimatePointFunc()
     {
+        // A pause still coming in holds the landing back: its resume would bring the play controls back over the landing.
+        if (Paused)
+        {
+            Invoke(nameof(moveFishToAnimatePointFunc), 0.1f);
+            return;
+        }
         Time.TimeScale = 1f;
         splashSound.Play();
         buttonParent.SetActive(false);
@@ -55,6 +67,7 @@ public sealed partial class UIManager
         Progress.degradeRodHealth(tripRod);
         Time.TimeScale = 1f;
         yield return Wait.Seconds(1f);
+        cues.Caught();
         FadeToWhite();
         yield return Wait.Seconds(1.2f);
 
@@ -89,14 +102,18 @@ public sealed partial class UIManager
         Engine.Device.Vibrate();
         if (type == OverTensionLoss)
         {
+            cues.LineSnapped();
             Progress.degradeRodHealth(tripRod, RecordLoss(LossKind.OverTension));
             SetPlayControls(false);
+            cues.Lost();
             Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelRef.Position, TweenOptions.Over(0.5f));
             yield return Wait.Seconds(0.5f);
             StopTime(TimeHold.Loss);
             yield break;
         }
 
+        // A pause that came while the fish was in a jump is over before the fish is lost.
+        if (Paused) yield return Wait.Until(() => !Paused);
         var fish = activeFish();
         var ai = fish.GetComponent<fishAI>()!;
         if (ai.isAnimating)
@@ -119,6 +136,7 @@ public sealed partial class UIManager
         yield return Wait.Seconds(6f);
 
         gameOverPanel.GetComponent<Image>()!.Sprite = gameOverTwo;
+        cues.Lost();
         Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelRef.Position, TweenOptions.Over(0.5f));
         yield return Wait.Seconds(0.5f);
         StopTime(TimeHold.Loss);
@@ -126,12 +144,15 @@ public sealed partial class UIManager
 
     private void Lose(int type) => _losing = StartSequence(gameOver(type));
 
-    /// <summary>A video's reward that continues the fight before the loss panel has stopped time takes that stop with it; true when it did.</summary>
-    private bool CancelPendingLoss()
+    /// <summary>
+    /// A video's reward that comes before its panel has stopped time (the loss panel coming in, the
+    /// broken-rod pop-up growing) takes that stop with it; true when it did.
+    /// </summary>
+    private bool CancelPendingStop(ref Sequence? stopping)
     {
-        var pending = _losing is { IsRunning: true };
-        if (pending) StopSequence(_losing!);
-        _losing = null;
+        var pending = stopping is { IsRunning: true };
+        if (pending) StopSequence(stopping!);
+        stopping = null;
         return pending;
     }
 
@@ -189,8 +210,16 @@ public sealed partial class UIManager
         if (x % 2 == 1) helpPopUpfunc();
     }
 
-    /// <summary>The pause button: the pause panel grows, then time stops.</summary>
-    public void pause() => _pausing = StartSequence(pauseHelper());
+    /// <summary>
+    /// The pause button: the pause panel grows, then time stops. A loss, the broken-rod pop-up, the
+    /// landing and the result hide the pause button, and no pause comes over them (nor from the key
+    /// or a lost focus); over the tutorial pop-up, which leaves it, the pause panel sits on top.
+    /// </summary>
+    public void pause()
+    {
+        if (Paused || !pauseBtn.ActiveInHierarchy) return;
+        _pausing = StartSequence(pauseHelper());
+    }
 
     public IEnumerator pauseHelper()
     {
@@ -198,7 +227,11 @@ public sealed partial class UIManager
         SetPlayControls(false);
         helpBtn.SetActive(false);
         helpscreen.SetActive(false);
-        Engine.Tweens.ScaleTo(pauseScreen, Vector3.One, TweenOptions.Over(Time.TimeScale * 0.5f));
+        // The reel's control is hidden now and would never hear its release: the pause lets go of the reel.
+        onPointerDown = false;
+        setActiveFishFunc(false);
+        SetHelpPopUpControls(false);
+        Engine.Tweens.ScaleTo(pauseScreen, Vector3.One, PauseTween);
         yield return Wait.Seconds(Time.TimeScale / 1.8f);
         StopTime(TimeHold.Pause);
         _pausing = null;
@@ -207,6 +240,8 @@ public sealed partial class UIManager
     /// <summary>The pause panel's control; a resume before the pause has stopped time cancels that stop.</summary>
     public void resume()
     {
+        // The panel takes its keys until it has half shrunk: a second press there has no pause left to resume.
+        if (!Paused) return;
         reelSound.Stop();
         pauseBtn.SetActive(true);
         buttonParent.SetActive(true);
@@ -215,10 +250,17 @@ public sealed partial class UIManager
         helpBtn.SetActive(true);
         helpscreen.SetActive(true);
         if (!sliderFalse) slider.Parent!.SetActive(true);
+        SetHelpPopUpControls(true);
         if (_pausing is { IsRunning: true } pausing) StopSequence(pausing);
         else RestoreTime(TimeHold.Pause);
         _pausing = null;
-        Engine.Tweens.ScaleTo(pauseScreen, Vector3.Zero, TweenOptions.Over(Time.TimeScale * 0.5f));
+        Engine.Tweens.ScaleTo(pauseScreen, Vector3.Zero, PauseTween);
+    }
+
+    /// <summary>The tutorial pop-up's control rests while a pause sits over the pop-up.</summary>
+    private void SetHelpPopUpControls(bool live)
+    {
+        foreach (var button in helpPopUp.GetComponentsInChildren<Button>(includeInactive: true)) button.Interactable = live;
     }
 
     /// <summary>Back through the loading screen to the same level; the trip's start sets the time scale.</summary>
@@ -250,10 +292,10 @@ public sealed partial class UIManager
         CancelInvoke(nameof(stopTime));
     }
 
-    /// <summary>The focus left the window mid-trip: pause, unless time already stands or a pause is under way.</summary>
+    /// <summary>The focus left the window mid-trip: pause, unless time already stands or the catch is coming in.</summary>
     private void OnFocusChanged(bool focused)
     {
-        if (focused || !IsActiveAndEnabled || moveFishToAnimatePoint || Time.TimeScale == 0f || _pausing is { IsRunning: true }) return;
+        if (focused || !IsActiveAndEnabled || moveFishToAnimatePoint || Time.TimeScale == 0f) return;
         pause();
     }
 

@@ -35,7 +35,7 @@ public sealed partial class UIManager
         {
             Progress.setRodHealth(tripRod, RepairedRodHealth);
             SetPlayControls(true);
-            RestoreTime(TimeHold.BrokenRod);
+            if (!CancelPendingStop(ref _checkingRod)) RestoreTime(TimeHold.BrokenRod);
             Engine.Tweens.ScaleTo(repairRodPopUp, Vector3.Zero, TweenOptions.Over(Time.TimeScale * 0.5f));
             ShowRodHealth();
             return;
@@ -43,7 +43,7 @@ public sealed partial class UIManager
 
         reelSound.Play();
         // Time only needs restoring when the loss had already stopped it.
-        var stopPending = CancelPendingLoss();
+        var stopPending = CancelPendingStop(ref _losing);
         if (gameOverType == SlackLoss)
         {
             isGameOverType1 = false;

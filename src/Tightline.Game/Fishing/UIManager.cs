@@ -29,7 +29,7 @@ public sealed partial class UIManager : Component
     /// <summary>At or below this the line is slack.</summary>
     public const float SlackTension = 0.05f;
 
-    /// <summary>A slack line for longer than this (wall-clock milliseconds) loses the fish.</summary>
+    /// <summary>A slack line for longer than this (real milliseconds while the game runs) loses the fish.</summary>
     public const long SlackMilliseconds = 2000;
 
     /// <summary>A fish nearer the boat point than this is caught.</summary>
@@ -81,6 +81,7 @@ public sealed partial class UIManager : Component
     public AudioSource splashSound = null!;
     public AudioSource castSound = null!;
     public AudioSource throwSound = null!;
+    public TripCues cues = null!;
     public SceneObject fishHealth = null!;
     public SceneObject fishHealthParent = null!;
     public Image Flare = null!;
@@ -152,7 +153,7 @@ public sealed partial class UIManager : Component
         _gameOverPanelRest = LayoutPlace.Of(gameOverPanel);
         // The menu music has come along from the menus; the fishing scene has its own sounds.
         if (Owner.Scene.Find("music", includeInactive: true) is { } music) Engine.Destroy(music);
-        StartSequence(checkRodRepair());
+        _checkingRod = StartSequence(checkRodRepair());
         animateSlider();
         animateBtnCast();
         Flare = flare.GetComponent<Image>()!;
@@ -183,8 +184,11 @@ public sealed partial class UIManager : Component
         var ai = entry.GetComponent<fishAI>()!;
         ai.fishForce = 0.1f;
         ai.playerForce = 0.07f;
-        return entry.Name == SceneObject.DefaultName ? entry.GetChild(0) : entry;
+        return HookedFish;
     }
+
+    /// <summary>The trip's fish itself, looked at without showing its entry or setting its forces.</summary>
+    internal SceneObject HookedFish => fishes[fishIndex] is var entry && entry.Name == SceneObject.DefaultName ? entry.GetChild(0) : entry;
 
     /// <summary>The reel control held (true) or let go: the fish is pulled towards the boat while held.</summary>
     public void setActiveFishFunc(bool isDown) => FishAi.found = isDown;
@@ -228,17 +232,19 @@ public sealed partial class UIManager : Component
             }
             pressImg.SetActive(Tension < 0.7f);
 
-            if (Tension <= SlackTension) watch.Start();
-            else watch.Reset();
+            // Real time, but only while the game runs: a fish is not lost, nor the rod worn, behind a pause or a pop-up.
+            if (Tension > SlackTension) watch.Reset();
+            else if (Time.TimeScale > 0f) watch.Start();
+            else watch.Stop();
         }
 
-        if (watch.ElapsedMilliseconds > SlackMilliseconds && !isGameOverType1 && !IsTutorialTrip)
+        // Nothing new comes up over the pause panel while it grows or stands: it would cover the resume control.
+        if (watch.ElapsedMilliseconds > SlackMilliseconds && !isGameOverType1 && !IsTutorialTrip && !Paused)
         {
             isGameOverType1 = true;
             Lose(SlackLoss);
         }
 
-        // Nothing new comes up over the pause panel while it grows or stands: it would cover the resume control.
         if (Tension > MaxTension && !helpPopUpBool && !Paused)
         {
             helpPopUpBool = true;

@@ -165,6 +165,7 @@ public sealed class victoryUI : Component
                 levelSlider.FillAmount = 0.01f;
                 level++;
                 ShowLevel();
+                Manager.cues.Counted();
                 count--;
                 Invoke(nameof(addHelper), 0.01f);
                 return;
@@ -184,6 +185,7 @@ public sealed class victoryUI : Component
             return;
         }
         levelSlider.FillAmount = fill + Time.DeltaTime / 3f;
+        Manager.cues.Counted();
         sliderbgGlow.FillAmount = levelSlider.FillAmount;
         Invoke(nameof(addHelper), 0.01f);
     }
@@ -198,6 +200,7 @@ public sealed class victoryUI : Component
         cashPng.Owner.SetActive(false);
         yield return Wait.Seconds(0.3f);
         Progress.setCash(Manager.tripLevel, Manager.RecordChoice(CatchOutcome.Sold));
+        Manager.cues.Sold();
         ShowCash();
         yield return Wait.Seconds(0.5f);
 

@@ -108,6 +108,8 @@ internal static class FishingHud
         FishingSprites.Show(cast, FishingSprites.Tinted(SpriteKind.RoundButton, MainAction), Color.White).RaycastTarget = true;
         var castButton = cast.AddComponent<Button>();
         castButton.Shortcuts.AddRange(CastKeys);
+        // The cast and the reel answer with sounds of their own.
+        castButton.Silent = true;
         var label = cast.CreateWidget("btnImg1", new Vector2(150, 60), position: new Vector2(0, 6));
         Label(label, "CAST", 44, Color.White, outline: true);
         var pulse = cast.CreateWidget("btnImg2", new Vector2(196, 196));
@@ -119,6 +121,7 @@ internal static class FishingHud
         var reel = cast.CreateStretchedWidget("reelButton");
         var reelButton = reel.AddComponent<Button>();
         reelButton.Shortcuts.AddRange(CastKeys);
+        reelButton.Silent = true;
         Label(reel.CreateWidget("reelCaption", new Vector2(150, 80), position: new Vector2(0, 4)), "HOLD\nto reel", 32, Color.White, outline: true);
         reel.SetActive(false);
         KeyHint(group, "Space / A", new Vector2(0.5f, 0));

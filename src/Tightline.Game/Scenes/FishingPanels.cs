@@ -27,11 +27,12 @@ internal static class FishingPanels
 
     public static void Build(SceneObject canvas, UIManager ui, ads adService)
     {
-        Pause(canvas, ui);
         Loss(canvas, ui, adService);
         BrokenRod(canvas, ui, adService);
         Tutorial(canvas, ui);
         NoVideo(canvas, ui);
+        // Last, so on top: a pause can come over the tutorial pop-up.
+        Pause(canvas, ui);
     }
 
     private static void Pause(SceneObject canvas, UIManager ui)

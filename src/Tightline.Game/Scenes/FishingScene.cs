@@ -34,18 +34,21 @@ public static class FishingScene
         var ui = new UIManager();
         var (boat, rod) = FishingRig.Build(scene, ui);
         FishingFishes.Build(scene, boat, look, ui);
+        var rain = WeatherEffects.Rain(scene);
+        var snow = WeatherEffects.Snow(scene);
         // Dresses the lake for the level: where the boat starts, the weather, the sky.
         scene.CreateObject("levelSpawner").AddComponent(new levelSpawner
         {
             boat = boat,
             spawnLocations = SpawnPoints.Build(scene),
             skyboxes = LevelSkies.Random,
-            rain = WeatherEffects.Rain(scene),
-            snow = WeatherEffects.Snow(scene),
+            rain = rain,
+            snow = snow,
             surrounding = AutumnShore.Build(scene),
             skybox = LevelSkies.Sunset,
         });
-        FishingSounds.Build(scene, ui);
+        var lake = FishingSounds.Build(scene, ui, rain, snow);
+        FishingWorld.Rings(scene, ui);
         var adService = new ads { manager = ui };
         ui.ads = adService;
         scene.CreateObject("ads").AddComponent(adService);
@@ -63,5 +66,6 @@ public static class FishingScene
         var controller = scene.CreateObject("UIManager");
         controller.AddComponent(ui);
         controller.AddComponent(result);
+        ui.cues = FishingSounds.Cues(scene, controller, lake);
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Content.Meshes;
+using Tightline.Game.Content.Sprites;
 using Tightline.Game.Content.Textures;
+using Tightline.Game.Fishing;
 using Tightline.Game.Simulation;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Rendering;
@@ -63,6 +65,25 @@ internal static class FishingWorld
             var at = new Vector3(-30 + i * 28, 0, 20 + (i % 2) * 14);
             Place(scene, $"buoy{i}", content.Buoy, buoyPaint, at, i * 40f);
         }
+    }
+
+    /// <summary>The rings the hooked fish leaves on the water as it pulls.</summary>
+    public static void Rings(Scene scene, UIManager ui)
+    {
+        var group = scene.CreateObject("waterRings");
+        var ripple = ContentLibrary.Shared.Sprite(SpriteKind.Ripple);
+        var rings = new SpriteRenderer[8];
+        for (var i = 0; i < rings.Length; i++)
+        {
+            var ring = scene.CreateObject($"waterRing{i}", group);
+            // Lying on the water, facing the sky.
+            ring.Rotation = MathX.Euler(90, 0, 0);
+            rings[i] = ring.AddComponent<SpriteRenderer>();
+            rings[i].Sprite = ripple;
+            // After the see-through water, whose middle may be nearer the eye than a ring.
+            rings[i].SortingOrder = 1;
+        }
+        group.AddComponent(new WaterRings { trip = ui, rings = rings, waterLevel = WeatherEffects.WaterLevel });
     }
 
     public static SceneObject Place(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float yaw, bool isStatic = true, SceneObject? parent = null) =>

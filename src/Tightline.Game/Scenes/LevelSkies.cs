@@ -24,6 +24,14 @@ public static class LevelSkies
     /// <summary>The level spawner's <c>skybox</c>: the sunset over the autumn shore.</summary>
     public static SkyMaterial Sunset => For(SkyKind.Sunset);
 
+    /// <summary>Which of the skies a material is; null for one that is not a level's sky.</summary>
+    public static SkyKind? KindOf(SkyMaterial? sky)
+    {
+        foreach (var (kind, material) in Made.Value)
+            if (material == sky) return kind;
+        return null;
+    }
+
     /// <summary>The light of every sky above.</summary>
     internal static IReadOnlyDictionary<SkyMaterial, SkyLighting> Lightings => Lights.Value;
 

@@ -48,6 +48,8 @@ public static class MainMenuScene
         var menu = scene.CreateObject("mainMenu").AddComponent<mainMenu>();
         menu.boat = LakesideBackdrop.Boat(scene);
         menu.music = Music(scene);
+        // The menu's lake laps and its birds sing, quietly under the tune.
+        LakeSounds.Ambience(scene, rain: null, snow: null).lapLevel = 0.3f;
 
         var canvas = NewCanvas(scene);
         (menu.levelNum, menu.levelSlider, menu.cashText) = Header(canvas);
@@ -75,8 +77,12 @@ public static class MainMenuScene
         music.Tag = mainMenu.MusicTag;
         var source = music.AddComponent<AudioSource>();
         source.Clip = ContentLibrary.Shared.Sound(SoundKind.MenuTune);
+        source.Category = AudioCategory.Music;
         source.Loop = true;
         source.Volume = 0.55f;
+        // The fishing scene's music comes in as this one dies away.
+        source.FadeInSeconds = LakeSounds.SceneFadeSeconds;
+        source.FadeOutSeconds = LakeSounds.SceneFadeSeconds;
         source.PlayOnStart = true;
         return music;
     }

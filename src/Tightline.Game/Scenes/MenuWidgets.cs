@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tightline.Game.Content;
+using Tightline.Game.Content.Sounds;
 using Tightline.Game.Content.Sprites;
+using Tightline.Game.Menus;
+using Tightline.Platform.Audio;
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Rendering;
@@ -24,7 +27,18 @@ internal static class MenuWidgets
     public static Sprite SpriteOf(SpriteKind kind) => ContentLibrary.Shared.Sprite(kind);
 
     /// <summary>The menus' canvas: a root that scales with the window.</summary>
-    public static SceneObject NewCanvas(Scene scene) => Canvas.Create(scene, "canvas", Reference).Owner;
+    /// <summary>A scene's canvas, whose buttons answer hovers and presses with sounds.</summary>
+    public static SceneObject NewCanvas(Scene scene)
+    {
+        var canvas = Canvas.Create(scene, "canvas", Reference).Owner;
+        canvas.AddComponent(new InterfaceSounds
+        {
+            source = scene.CreateObject("interfaceSounds").AddComponent<AudioSource>(),
+            hover = ContentLibrary.Shared.Sound(SoundKind.UiHover),
+            press = ContentLibrary.Shared.Sound(SoundKind.UiClick),
+        });
+        return canvas;
+    }
 
     public static Image Picture(SceneObject o, SpriteKind kind, Color color, bool takesPointer = false)
     {

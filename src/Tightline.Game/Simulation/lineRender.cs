@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tightline.Game.Fishing;
+using Tightline.Platform.Maths;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
 
@@ -44,5 +46,21 @@ public sealed class lineRender : Component
         if (!IsMainLine) return;
         var end = manager.strikeSequenceBool ? fishPos!.Position : objs[^1].Position;
         line.SetPosition(objs.Length, end);
+        Tighten();
+    }
+
+    /// <summary>In the fight the line is drawn straighter and thinner the tighter it is pulled, as a taut line looks.</summary>
+    private void Tighten()
+    {
+        var fighting = manager is { strikeSequenceBool: true, moveFishToAnimatePoint: false };
+        var taut = fighting ? MathX.Clamp01((manager.progressBar.FillAmount - 0.3f) / 0.7f) : 0f;
+        taut = taut * taut * (3 - 2 * taut);
+        line.SetWidth(Width * (1 - 0.45f * taut));
+        if (taut <= 0) return;
+        var last = line.PositionCount - 1;
+        var start = line.GetPosition(0);
+        var end = line.GetPosition(last);
+        for (var i = 1; i < last; i++)
+            line.SetPosition(i, Vector3.Lerp(line.GetPosition(i), Vector3.Lerp(start, end, i / (float)last), 0.85f * taut));
     }
 }

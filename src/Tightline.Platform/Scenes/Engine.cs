@@ -125,6 +125,7 @@ public sealed class Engine
     public void Tick(double realDelta, double realNow)
     {
         _store?.AnnounceProblems();
+        _store?.CatchUp();
         if (Overlay is { } overlay)
         {
             TickSuspended(overlay.Owner, realDelta, realNow);

@@ -30,6 +30,7 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
     private Dictionary<string, StoreEntry> _view;
     private StoreTables _tables = StoreTables.Empty;
     private long _readTicket;
+    private long _lateRead;
     private EventLog? _events;
     private bool _recoveryLogged;
 
@@ -277,17 +278,34 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
     /// <summary>
     /// At a scene start: the view becomes the file as the writer last read it (what other copies of
     /// the game changed comes in here) with this copy's changes not committed yet laid over it.
-    /// Waits a few milliseconds at most for the read <see cref="PrepareRefresh"/> asked for.
+    /// Waits a few milliseconds at most for the read <see cref="PrepareRefresh"/> asked for; a read
+    /// that comes later is laid in by <see cref="CatchUp"/> as soon as it is there.
     /// </summary>
-    public void Refresh()
+    public void Refresh() => Refresh(RefreshWait);
+
+    /// <summary>As <see cref="Refresh()"/>, waiting at most <paramref name="wait"/> for the fresh read (tools and tests).</summary>
+    public void Refresh(TimeSpan wait)
     {
         if (_writer is null) return;
         if (_readTicket == 0) PrepareRefresh();
-        _writer.WaitForRead(_readTicket, RefreshWait);
+        _lateRead = _writer.WaitForRead(_readTicket, wait) ? 0 : _readTicket;
         _readTicket = 0;
+        TakeView();
+    }
+
+    /// <summary>Once a frame: a scene start's read that came too late for it is laid in now, so a busy disk only delays what another copy changed.</summary>
+    public void CatchUp()
+    {
+        if (_lateRead == 0 || _writer is null || !_writer.WaitForRead(_lateRead, TimeSpan.Zero)) return;
+        _lateRead = 0;
+        TakeView();
+    }
+
+    private void TakeView()
+    {
         lock (_lock)
         {
-            var (file, pending) = _writer.Take();
+            var (file, pending) = _writer!.Take();
             var view = new Dictionary<string, StoreEntry>(file.Rows, StringComparer.Ordinal);
             var tables = file.Tables;
             foreach (var waiting in pending)

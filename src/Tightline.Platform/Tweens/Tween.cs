@@ -21,6 +21,7 @@ internal sealed class Tween
     public Ease Ease;
     public TweenLoop Loop;
     public TweenSpace Space;
+    public bool RealTime;
     public Action? OnComplete;
 
     public bool Alive;
@@ -77,9 +78,9 @@ internal sealed class Tween
 
     public bool SameArguments(Tween other) =>
         Kind == other.Kind && Value == other.Value && Axes == other.Axes && Duration == other.Duration
-        && Ease == other.Ease && Loop == other.Loop && Space == other.Space;
+        && Ease == other.Ease && Loop == other.Loop && Space == other.Space && RealTime == other.RealTime;
 
-    /// <summary>Advances by scaled seconds; true when a tween that plays once has reached its end.</summary>
+    /// <summary>Advances by seconds of its clock; true when a tween that plays once has reached its end.</summary>
     public bool Advance(float dt, Rng random)
     {
         _elapsed += dt;

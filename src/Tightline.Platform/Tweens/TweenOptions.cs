@@ -1,7 +1,7 @@
 namespace Tightline.Platform.Tweens;
 
 /// <summary>
-/// How a tween plays: its time in scaled seconds, curve, loop, space and completion call. Make one
+/// How a tween plays: its time in scaled (or real) seconds, curve, loop, space and completion call. Make one
 /// with <c>new TweenOptions { ... }</c>: <c>default</c> skips the constructor and so has a time of 0.
 /// </summary>
 public readonly struct TweenOptions
@@ -11,8 +11,11 @@ public readonly struct TweenOptions
     /// <summary>A tween of <paramref name="seconds"/> on a curve (exponential ease-out unless named), playing once.</summary>
     public static TweenOptions Over(float seconds, Ease ease = Ease.ExpoOut) => new() { Time = seconds, Ease = ease };
 
-    /// <summary>Seconds of scaled game time; 0 or less reaches the end at the next frame.</summary>
+    /// <summary>Seconds of scaled game time (of real time with <see cref="RealTime"/>); 0 or less reaches the end at the next frame.</summary>
     public float Time { get; init; } = 1f;
+
+    /// <summary>Counts real seconds, whatever the time scale: for what must move while time is stopped.</summary>
+    public bool RealTime { get; init; }
 
     /// <summary>Ignored by punch and shake, which follow their own fading curves.</summary>
     public Ease Ease { get; init; } = Ease.ExpoOut;

@@ -4,11 +4,13 @@ using Tightline.Platform.Scenes;
 namespace Tightline.Platform.Tweens;
 
 /// <summary>
-/// Animations of scene objects' positions, rotations and scales over scaled game time, advanced
-/// every frame after the frame steps. A new tween replaces a running one of the same kind and
-/// manner (move, rotate, scale, punch, shake; to or by) on the same object whose arguments differ,
-/// and is dropped when that one has the same arguments (the completion call is not an argument).
-/// A tween advances from the frame after the one it was started in; at time scale 0 it stands still.
+/// Animations of scene objects' positions, rotations and scales over scaled game time (or real time
+/// where a tween asks for it), advanced every frame after the frame steps. A new tween replaces a
+/// running one of the same kind and manner (move, rotate, scale, punch, shake; to or by) on the
+/// same object whose arguments differ, and is dropped when that one has the same arguments (the
+/// completion call is not an argument).
+/// A tween advances from the frame after the one it was started in; at time scale 0 it stands still
+/// unless it counts real time. Under an overlay that suspends the game, every tween stands.
 /// Tweens of hidden objects keep running, so an object shown again is where its tween has put it;
 /// tweens of destroyed objects end without their completion call.
 /// </summary>
@@ -96,6 +98,7 @@ public sealed class TweenSystem : EngineSystem
         tween.Ease = o.Ease;
         tween.Loop = o.Loop;
         tween.Space = o.Space;
+        tween.RealTime = o.RealTime;
         tween.OnComplete = o.OnComplete;
 
         foreach (var running in _running)
@@ -122,7 +125,6 @@ public sealed class TweenSystem : EngineSystem
     protected internal override void AfterFrameSteps()
     {
         var time = Engine.Time;
-        var dt = time.FrameDeltaTime;
         // Index loop: completion calls may start tweens, which join the end and wait for the next frame.
         for (var i = 0; i < _running.Count; i++)
         {
@@ -133,6 +135,7 @@ public sealed class TweenSystem : EngineSystem
                 t.Alive = false;
                 continue;
             }
+            var dt = t.RealTime ? time.UnscaledDeltaTime : time.FrameDeltaTime;
             // Standing still at time scale 0; a tween of no time still ends.
             if (dt <= 0f && t.Duration > 0f) continue;
             if (!t.Advance(dt, Engine.Random)) continue;

@@ -15,6 +15,9 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Makes no interface sound on hover and press: a control that answers with sounds of its own.</summary>
+    public bool Silent { get; set; }
+
     /// <summary>Pressed and released over the button while it was interactable.</summary>
     public event Action? Clicked;
 

@@ -39,6 +39,12 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The screen size in pixels, as the host reports it each frame.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>The pointer came onto an interactable button that makes interface sounds.</summary>
+    public event Action<Button>? ButtonHovered;
+
+    /// <summary>A button that makes interface sounds took a press, from the pointer or its keys.</summary>
+    public event Action<Button>? ButtonPressed;
+
     /// <summary>This frame the pointer is over a widget that takes it, so the world beneath does not get it.</summary>
     public bool PointerOverWidget { get; private set; }
 
@@ -139,6 +145,7 @@ public sealed class UiSystem : EngineSystem
         if (under is not { Interactable: true }) return;
         _pointerHeld = under;
         under.HeldByPointer = true;
+        if (!under.Silent) ButtonPressed?.Invoke(under);
         under.RaisePressed();
     }
 
@@ -179,6 +186,7 @@ public sealed class UiSystem : EngineSystem
     {
         _keyHeld[key] = button;
         button.HeldByKeys++;
+        if (!button.Silent) ButtonPressed?.Invoke(button);
         button.RaisePressed();
     }
 
@@ -196,7 +204,9 @@ public sealed class UiSystem : EngineSystem
         if (_hovered == button) return;
         if (_hovered is not null) _hovered.Hovered = false;
         _hovered = button;
-        if (button is not null) button.Hovered = true;
+        if (button is null) return;
+        button.Hovered = true;
+        if (button is { Interactable: true, Silent: false }) ButtonHovered?.Invoke(button);
     }
 
     private SceneObject? HitInOrder(Vector2 point)

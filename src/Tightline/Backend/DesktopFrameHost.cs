@@ -156,7 +156,6 @@ internal sealed class DesktopFrameHost : IFrameHost
     /// <summary>Feeds the devices into <paramref name="input"/>; the caller has begun its frame.</summary>
     public bool PumpInput(InputState input)
     {
-        _audio?.Update();
         var focused = Raylib.IsWindowFocused();
         if (focused != _focused)
         {
@@ -199,6 +198,8 @@ internal sealed class DesktopFrameHost : IFrameHost
     public void Present(Engine engine)
     {
         Attach(engine);
+        // The sounds this frame asked for start together.
+        _audio?.Mixer.Commit();
         _lastEngine = engine;
         if (Raylib.IsWindowMinimized())
         {
@@ -265,7 +266,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     {
         if (engine.GetSystem<UiSystem>() is { } ui) ui.ScreenSize = ScreenSize;
         WindowFocus.Of(engine).Set(_focused);
-        if (_audio is not null) AudioOutput.Of(engine).Device ??= _audio;
+        if (_audio is not null) AudioOutput.Of(engine).Device ??= _audio.Mixer;
     }
 
     private void DrawFrame(Engine engine)

@@ -1,27 +1,50 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tightline.Platform.Audio;
 
 namespace Tightline.Backend;
 
 /// <summary>
-/// The sound card through Raylib: each clip is loaded once; each play is an alias of it, so one
-/// clip can sound several times at once. Looping voices restart when they run out.
+/// The sound card through Raylib: one stereo float stream whose callback, on the sound card's own
+/// thread, pulls every sample from the engine's mixer. The main thread only tells the mixer what
+/// to play, so a slow frame never starves the speakers and a sound never waits on a frame. At
+/// close the output fades to silence before the stream stops, so the exit does not click.
 /// </summary>
-internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
+internal sealed unsafe class RaylibAudioDevice : IDisposable
 {
-    private readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, (Sound Sound, bool Loop)> _voices = [];
-    private readonly List<int> _finished = [];
-    private int _next;
+    public const int SampleRate = 44100;
 
-    private RaylibAudioDevice() { }
+    private const float CloseFadeSeconds = 0.12f;
+    private static readonly TimeSpan CloseWaitLimit = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>The mixer the callback reads from: Raylib's callback carries no state of its own, and a process has one audio device.</summary>
+    private static AudioMixer? s_mixer;
+
+    private AudioStream _stream;
+
+    private RaylibAudioDevice(AudioMixer mixer, AudioStream stream)
+    {
+        Mixer = mixer;
+        _stream = stream;
+    }
+
+    public AudioMixer Mixer { get; }
 
     /// <summary>The device, or null when the machine has no sound output.</summary>
     public static RaylibAudioDevice? TryOpen()
     {
         if (!SoundOutputLikely()) return null;
         Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
+        if (!Raylib.IsAudioDeviceReady()) return null;
+        var mixer = new AudioMixer(SampleRate);
+        s_mixer = mixer;
+        // A small buffer: the mixer runs on the sound card's clock, not the frame's.
+        Raylib.SetAudioStreamBufferSizeDefault(1024);
+        var stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
+        return new RaylibAudioDevice(mixer, stream);
     }
 
     /// <summary>
@@ -36,61 +59,33 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return !string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        var alias = Raylib.LoadSoundAlias(Load(clip));
-        Raylib.SetSoundVolume(alias, volume);
-        Raylib.PlaySound(alias);
-        _voices[++_next] = (alias, loop);
-        return _next;
-    }
-
-    public void Stop(int voice)
-    {
-        if (!_voices.Remove(voice, out var v)) return;
-        Raylib.StopSound(v.Sound);
-        Raylib.UnloadSoundAlias(v.Sound);
-    }
-
-    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
-
-    public void SetVolume(int voice, float volume)
-    {
-        if (_voices.TryGetValue(voice, out var v)) Raylib.SetSoundVolume(v.Sound, volume);
-    }
-
-    /// <summary>Once a frame: restarts looping voices and lets go of the ones that ended.</summary>
-    public void Update()
-    {
-        foreach (var (id, v) in _voices)
+        var samples = new Span<float>(buffer, (int)frames * 2);
+        try
         {
-            if (Raylib.IsSoundPlaying(v.Sound)) continue;
-            if (v.Loop) Raylib.PlaySound(v.Sound); else _finished.Add(id);
+            if (s_mixer is { } mixer) mixer.Mix(samples);
+            else samples.Clear();
         }
-        foreach (var id in _finished) Stop(id);
-        _finished.Clear();
-    }
-
-    private Sound Load(AudioClip clip)
-    {
-        if (_clips.TryGetValue(clip, out var sound)) return sound;
-        var samples = new short[Math.Max(clip.Samples.Length, 1)];
-        for (var i = 0; i < clip.Samples.Length; i++) samples[i] = (short)(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
-        fixed (short* data = samples)
+        catch (Exception)
         {
-            var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
-            sound = Raylib.LoadSoundFromWave(wave);
+            // Nothing may leave the sound card's thread; a fault sounds as silence.
+            samples.Clear();
         }
-        _clips[clip] = sound;
-        return sound;
     }
 
     public void Dispose()
     {
-        foreach (var v in _voices.Values) Raylib.UnloadSoundAlias(v.Sound);
-        foreach (var s in _clips.Values) Raylib.UnloadSound(s);
-        _voices.Clear();
-        _clips.Clear();
+        if (s_mixer is null) return;
+        Mixer.FadeOut(CloseFadeSeconds);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!Mixer.IsSilent && waited.Elapsed < CloseWaitLimit) Thread.Sleep(5);
+        // The faded samples are on their way to the speakers; let them arrive before the stream stops.
+        if (Mixer.IsSilent) Thread.Sleep(40);
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        s_mixer = null;
         Raylib.CloseAudioDevice();
     }
 }

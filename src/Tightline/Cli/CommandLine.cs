@@ -26,6 +26,7 @@ internal static class CommandLine
           --ads LIST           local ad networks: primary=fill|nofill|fail, fallback=finished|skipped|failed|notready,
                                length=SECONDS (comma-separated); over the settings in ads.json
                                in the user's config folder ($XDG_CONFIG_HOME/tightline, else ~/.config/tightline)
+          --volume LIST        sound volumes from 0 to 1: master=V, music=V, effects=V (comma-separated)
           --version            print the game's version and exit
           --help               show this text
 
@@ -79,6 +80,7 @@ internal static class CommandLine
                 "--max-seconds" => o with { MaxSeconds = PositiveSeconds(arg, Value(args, ref i)) },
                 "--screenshot" => o with { ScreenshotPath = Value(args, ref i) },
                 "--ads" => o with { Ads = AdOptions.Parse(Value(args, ref i)) },
+                "--volume" => o with { Volumes = VolumeOptions.Parse(Value(args, ref i)) },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
         }

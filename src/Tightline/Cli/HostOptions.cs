@@ -34,4 +34,6 @@ internal sealed record HostOptions
     public string? ScreenshotPath { get; init; }
 
     public AdOptions Ads { get; init; } = AdOptions.None;
+
+    public VolumeOptions Volumes { get; init; } = VolumeOptions.None;
 }

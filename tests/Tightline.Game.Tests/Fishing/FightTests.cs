@@ -17,6 +17,14 @@ public class FightTests
         return trip;
     }
 
+    /// <summary>The same with time barely running: the tension stays as set, and the slack timer, which counts only while time runs, counts.</summary>
+    private static FishingTrip CrawlingFight()
+    {
+        var trip = FrozenFight();
+        trip.TimeScale = 1e-6f;
+        return trip;
+    }
+
     [Theory]
     [InlineData(0.97f, false)]
     [InlineData(0.9701f, true)]
@@ -33,7 +41,7 @@ public class FightTests
     [Fact]
     public void ASlackLineLosesTheFishAtTheFirstFrameShowing2001Milliseconds()
     {
-        var trip = FrozenFight();
+        var trip = CrawlingFight();
         trip.Tension = 0.05f;
         trip.Step();
         Assert.True(trip.Ui.watch.IsRunning);
@@ -48,7 +56,7 @@ public class FightTests
     [Fact]
     public void TensionAboveSlackStopsAndClearsTheTimer()
     {
-        var trip = FrozenFight();
+        var trip = CrawlingFight();
         trip.Tension = 0.05f;
         trip.Test.Step(1, 1.5);
         trip.Tension = 0.0501f;
@@ -57,25 +65,30 @@ public class FightTests
         Assert.Equal(0, trip.Ui.watch.ElapsedMilliseconds);
     }
 
+    // Fault mended: the timer counted on behind the pause panel, and the fish was lost and the rod worn while the game stood.
     [Fact]
-    public void TheSlackTimerCountsThroughAPauseAndTheLossWaitsForTimeToRun()
+    public void TheSlackTimerStandsWhileTimeIsStoppedAndTheLossWaitsForThePauseToEnd()
     {
         var trip = new FishingTrip();
         trip.Step();
         trip.Ui.strikeSequenceBool = true;
         trip.Tension = 0.03f;
-        trip.Step();
+        trip.StepSeconds(1.6);
         trip.Ui.pause();
+        // Time runs while the panel grows, and the timer passes its 2 seconds then; the loss waits all the same.
         trip.StepSeconds(1);
+        var counted = trip.Ui.watch.ElapsedMilliseconds;
+        Assert.InRange(counted, 2100, 2300);
+        trip.StepSeconds(5);
         Assert.Equal(0f, trip.TimeScale);
-        trip.StepSeconds(1.2);
-        Assert.True(trip.Ui.isGameOverType1);
-        Assert.Equal(FishingTrip.PanelRest, trip.Ui.gameOverPanel.Position);
+        Assert.Equal(counted, trip.Ui.watch.ElapsedMilliseconds);
+        Assert.False(trip.Ui.isGameOverType1);
+        Assert.Equal(100, trip.Progress.activeRodHealth);
 
         trip.Ui.resume();
-        trip.StepSeconds(7);
-        Assert.Equal(FishingTrip.PanelShown, trip.Ui.gameOverPanel.Position);
-        Assert.Equal(0f, trip.TimeScale);
+        trip.Step();
+        Assert.True(trip.Ui.isGameOverType1);
+        Assert.Equal(90, trip.Progress.activeRodHealth);
     }
 
     [Theory]

@@ -4,6 +4,7 @@ using Tightline.Game.Content.Meshes;
 using Tightline.Game.Fishing;
 using Tightline.Game.Menus;
 using Tightline.Game.Progress;
+using Tightline.Game.Scenes;
 using Tightline.Game.Simulation;
 using Tightline.Game.Tests.Ads;
 using Tightline.Platform.Audio;
@@ -180,6 +181,7 @@ internal sealed class FishingTrip
         var controller = Create("UIManager");
         controller.AddComponent(Ui);
         controller.AddComponent(Result);
+        Ui.cues = FishingSounds.Cues(Test.Scene, controller);
     }
 
     public static AudioClip Clip { get; } = new("clip", new float[44100], 44100);

@@ -40,10 +40,36 @@ public class LineAndRodTests
 
         main.objs[1].Position = new Vector3(1, 1, 1);
         trip.Ui.strikeSequenceBool = true;
+        // An easy line is drawn through its segments.
+        trip.Tension = 0.25f;
         trip.Step(2);
         Assert.Equal(new Vector3(1, 1, 1), main.line.GetPosition(1));
         Assert.Equal(trip.Fish.Position, main.line.GetPosition(3));
         Assert.Equal(new Vector3(0, 2, 2), plain.line.GetPosition(2));
+    }
+
+    [Fact]
+    public void A_tighter_line_is_drawn_straighter_and_thinner_and_only_the_main_line_in_the_fight()
+    {
+        var trip = new FishingTrip();
+        var main = Line(trip, "Player", new Material("line")).GetComponent<lineRender>()!;
+        var plain = Line(trip, "Untagged", new Material("line")).GetComponent<lineRender>()!;
+        trip.Step();
+        main.objs[1].Position = plain.objs[1].Position = new Vector3(0, 0, 1);
+        trip.Ui.strikeSequenceBool = true;
+        var drawn = new List<(float Sag, float Width)>();
+        foreach (var tension in new[] { 0.3f, 0.6f, 0.95f })
+        {
+            trip.Tension = tension;
+            trip.Step(2);
+            var chord = Vector3.Lerp(main.line.GetPosition(0), main.line.GetPosition(3), 1 / 3f);
+            drawn.Add((Vector3.Distance(main.line.GetPosition(1), chord), main.line.StartWidth));
+        }
+
+        Assert.True(drawn[0].Sag > drawn[1].Sag && drawn[1].Sag > drawn[2].Sag * 2, string.Join(", ", drawn));
+        Assert.True(drawn[0].Width > drawn[1].Width && drawn[1].Width > drawn[2].Width, string.Join(", ", drawn));
+        Assert.Equal(new Vector3(0, 0, 1), plain.line.GetPosition(1));
+        Assert.Equal(lineRender.Width, plain.line.StartWidth);
     }
 
     private sealed class Rod

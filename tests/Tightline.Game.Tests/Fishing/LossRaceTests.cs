@@ -22,6 +22,23 @@ public class LossRaceTests
         Assert.Equal(FishingTrip.PanelRest, trip.Ui.gameOverPanel.Position);
     }
 
+    // Fault mended: the repair restored a time scale no stop had saved yet (0), and the pop-up's stop
+    // still came after it, so the trip stood still with its play controls shown.
+    [Fact]
+    public void ARepairRewardedBeforeTheBrokenRodPopUpStoppedTimeLetsTheTripStart()
+    {
+        var trip = new FishingTrip(new TripStart(RodHealth: 0));
+        trip.StepSeconds(0.2);
+        trip.Ads.watchedVideo = true;
+        trip.Ui.watchVideo(0);
+        trip.StepSeconds(1);
+
+        Assert.Equal(1f, trip.TimeScale);
+        Assert.Equal(Vector3.Zero, trip.Ui.repairRodPopUp.LocalScale);
+        Assert.True(trip.Ui.pauseBtn.ActiveSelf && trip.Ui.buttonParent.ActiveSelf);
+        Assert.Equal(10, trip.Progress.activeRodHealth);
+    }
+
     [Fact]
     public void GoingHomeInAnyFrameOfTheLossPanelsArrivalReachesTheMenuWithTimeRunning()
     {

@@ -10,6 +10,9 @@ namespace Tightline.Game.Tests.Fishing;
 [Collection(ProgressCollection.Name)]
 public class SharedStoreTripTests
 {
+    /// <summary>How long a test lets the writer take to read the file afresh: a busy machine can take more than a scene start waits.</summary>
+    private static readonly TimeSpan TestWait = TimeSpan.FromSeconds(10);
+
     [Theory]
     [InlineData(true, 9, 1f)]
     [InlineData(false, 5, 1.5f)]
@@ -21,7 +24,7 @@ public class SharedStoreTripTests
         trip.Step();
         OtherCopy(path, s => s.SetInt("currentLevel", 0));
         // The view may take it in at any scene start; the trip must not.
-        trip.Engine.Store.Refresh();
+        trip.Engine.Store.Refresh(TestWait);
         Assert.Equal(0, trip.Progress.currentLevel);
 
         trip.TimeScale = 0.4f;
@@ -52,7 +55,7 @@ public class SharedStoreTripTests
             s.SetInt("currentLevel", 0);
             s.SetInt("selectedRod", 2);
         });
-        trip.Engine.Store.Refresh();
+        trip.Engine.Store.Refresh(TestWait);
 
         // Level 1 is no tutorial: a slack line loses the fish.
         trip.Tension = 0.01f;
@@ -63,7 +66,7 @@ public class SharedStoreTripTests
         // The loss panel offers to continue; meanwhile the other copy offers a repair.
         trip.Ui.waitForVideoComplete(1);
         OtherCopy(path, s => s.SetInt("watchVideoType", 0));
-        trip.Engine.Store.Refresh();
+        trip.Engine.Store.Refresh(TestWait);
         trip.Ads.RewardedVideoSuccess();
         Assert.False(trip.Ui.isGameOverType1);
         Assert.Equal(3f, trip.TimeScale);

@@ -49,17 +49,17 @@ public class TimeTests
     }
 
     [Fact]
-    public void APauseOverTheBrokenRodPopUpUnwindsAndTheRepairStartsTheTrip()
+    public void NoPauseComesOverTheBrokenRodPopUpAndTheRepairStartsTheTrip()
     {
         var trip = new FishingTrip(new TripStart(RodHealth: 0));
         trip.StepSeconds(1);
         trip.Ui.pause();
-        trip.StepSeconds(0.2);
+        trip.StepSeconds(1);
+        Assert.Equal(Vector3.Zero, trip.Ui.pauseScreen.LocalScale);
         trip.Ads.watchedVideo = true;
         trip.Ui.watchVideo(0);
-        Assert.Equal(0f, trip.TimeScale);
-        trip.Ui.resume();
         Assert.Equal(1f, trip.TimeScale);
+        Assert.True(trip.Ui.pauseBtn.ActiveSelf);
     }
 
     [Fact]
@@ -104,6 +104,28 @@ public class TimeTests
         trip.StepSeconds(1);
         Assert.Equal(3f, trip.TimeScale);
         Assert.Equal(Vector3.Zero, trip.Ui.pauseScreen.LocalScale);
+    }
+
+    // Fault mended (a long soak of one player): the resume control still takes clicks while the panel
+    // shrinks, and a second resume restored a time scale no stop had saved (0): the trip stood for good.
+    [Fact]
+    public void ASecondResumeWhileThePausePanelShrinksLeavesTheGameRunning()
+    {
+        var trip = new FishingTrip();
+        trip.BeginFight();
+        trip.Ui.pause();
+        trip.StepSeconds(0.2);
+        trip.Ui.resume();
+        trip.StepSeconds(0.1);
+        trip.Ui.resume();
+        trip.StepSeconds(1);
+        Assert.Equal(3f, trip.TimeScale);
+
+        trip.Ui.pause();
+        trip.StepSeconds(1);
+        trip.Ui.resume();
+        trip.Ui.resume();
+        Assert.Equal(3f, trip.TimeScale);
     }
 
     [Fact]

@@ -39,6 +39,8 @@ public class FishingSceneTests
         [
             controller.GetComponent<UIManager>()!, controller.GetComponent<victoryUI>()!, Find(scene, "fishingRod").GetComponent<addingForce>()!,
             Find(scene, "ads").GetComponent<ads>()!, Find(scene, "levelSpawner").GetComponent<levelSpawner>()!,
+            controller.GetComponent<TripCues>()!, Find(scene, "lakeAmbience").GetComponent<LakeAmbience>()!, Find(scene, "lakeMusic").GetComponent<LakeMusic>()!,
+            Find(scene, "canvas").GetComponent<InterfaceSounds>()!,
         ];
         // What the code finds or fills itself at scene start is not scene data.
         string[] foundAtStart = ["fishDistance", "fishHealth", "fishHealthParent", "Flare", "watch", "fishPos", "body", "rewardedVideoPrimary", "landedCatch"];

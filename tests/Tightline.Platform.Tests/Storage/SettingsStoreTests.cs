@@ -6,6 +6,9 @@ namespace Tightline.Platform.Tests.Storage;
 
 public class SettingsStoreTests
 {
+    /// <summary>How long a test lets the writer take to read the file afresh: a busy machine can take more than a scene start waits.</summary>
+    private static readonly TimeSpan TestWait = TimeSpan.FromSeconds(10);
+
     [Fact]
     public void KeysNeverWrittenReadAsTheirDefaults()
     {
@@ -173,9 +176,9 @@ public class SettingsStoreTests
         Assert.Equal(0, failures);
         Assert.True(first.Flush() && second.Flush());
         // Each copy sees the other's writes from its next scene start on.
-        first.Refresh();
+        first.Refresh(TestWait);
         Assert.Equal(2 * Writes, first.Entries().Count);
-        second.Refresh();
+        second.Refresh(TestWait);
         Assert.Equal(Writes - 1, second.GetInt($"a{Writes - 1}", -1));
         first.Dispose();
         second.Dispose();

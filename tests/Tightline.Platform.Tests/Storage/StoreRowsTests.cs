@@ -61,7 +61,7 @@ public class StoreRowsTests
         Assert.True(store.Flush());
 
         store.PrepareRefresh();
-        store.Refresh();
+        store.Refresh(StoreWriteTests.TestWait);
         Assert.Equal(expected, store.Rows("catches").Select(r => r.Text("outcome")));
         Assert.Equal(12.25, store.Rows("catches")[0].Real("fight_seconds"));
         using var reader = SettingsStore.OpenReadOnly(path);
@@ -83,11 +83,11 @@ public class StoreRowsTests
         using (new FileLock(path))
         {
             second.Change(v => v.AppendRow("trips", ("level", 2), ("rod", 3), ("started_at", "second"), ("fishing_seconds", 0.0)));
-            second.Refresh();
+            second.Refresh(StoreWriteTests.TestWait);
             Assert.Equal(["first", "second"], second.Rows("trips").Select(r => r.Text("started_at")));
         }
         Assert.True(second.Flush());
-        first.Refresh();
+        first.Refresh(StoreWriteTests.TestWait);
         Assert.Equal(["first", "second"], first.Rows("trips").Select(r => r.Text("started_at")));
         Assert.Equal([1L, 2L], first.Rows("trips").Select(r => r.Id!.Value));
     }

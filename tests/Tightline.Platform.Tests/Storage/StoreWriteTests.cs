@@ -6,6 +6,9 @@ namespace Tightline.Platform.Tests.Storage;
 /// <summary>Changes go behind the frame: the view has them at once, the writer commits them in order, and what cannot be saved waits and is told.</summary>
 public class StoreWriteTests
 {
+    /// <summary>How long a test lets the writer take to read the file afresh: a busy machine can take more than a scene start waits.</summary>
+    internal static readonly TimeSpan TestWait = TimeSpan.FromSeconds(10);
+
     /// <summary>Waits and retries short enough for a test.</summary>
     internal static readonly StoreRetry Quick = new()
     {
@@ -74,17 +77,41 @@ public class StoreWriteTests
             second.Change(v => v.SetInt("cash", v.GetInt("cash", 5) + 4));
             second.SetInt("selectedRod", 2);
             Assert.Equal(9, second.GetInt("cash"));
-            second.Refresh();
+            second.Refresh(TestWait);
             Assert.Equal(44, second.GetInt("cash"));
             Assert.Equal(3, second.GetInt("levelsUnlocked"));
             Assert.Equal(2, second.GetInt("selectedRod"));
         }
         Assert.True(second.Flush());
-        first.Refresh();
+        first.Refresh(TestWait);
         Assert.Equal(44, first.GetInt("cash"));
         Assert.Equal(2, first.GetInt("selectedRod"));
-        second.Refresh();
+        second.Refresh(TestWait);
         Assert.Equal(44, second.GetInt("cash"));
+    }
+
+    [Fact]
+    public void AFreshReadThatCameTooLateForTheSceneStartIsLaidInOnALaterFrame()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("progress.db");
+        using var first = SettingsStore.Open(path);
+        using var second = SettingsStore.Open(path);
+        first.SetInt("cash", 40);
+        Assert.True(first.Flush());
+        second.SetInt("selectedRod", 2);
+
+        // A scene start that cannot wait at all keeps what it had ...
+        second.Refresh(TimeSpan.Zero);
+        // ... and the frames after it take the read in once it is there, this copy's change still on top.
+        var cameIn = SpinWait.SpinUntil(() =>
+        {
+            second.CatchUp();
+            return second.GetInt("cash", 5) == 40;
+        }, TestWait);
+
+        Assert.True(cameIn);
+        Assert.Equal(2, second.GetInt("selectedRod"));
     }
 
     [Fact]

@@ -159,6 +159,21 @@ public class TweenRuleTests
         Assert.Equal(1f, o.Position.X);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(3f)]
+    public void ARealTimeTweenTakesItsRealSecondsWhateverTheTimeScale(float scale)
+    {
+        var t = new TestScene();
+        var panel = t.Create();
+        t.TimeScale = scale;
+        t.Tweens.ScaleTo(panel, new Vector3(2, 2, 2), Linear with { RealTime = true });
+        t.Step(30);
+        Assert.Equal(1.5f, panel.LocalScale.X, 4);
+        t.Step(30);
+        Assert.Equal(2f, panel.LocalScale.X);
+    }
+
     [Fact]
     public void ATweenOfNoTimeEndsAtTheNextFrameEvenAtTimeScaleZero()
     {

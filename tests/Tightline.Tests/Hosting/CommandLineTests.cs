@@ -1,5 +1,6 @@
 using Tightline.Cli;
 using Tightline.Platform.Ads;
+using Tightline.Platform.Audio;
 
 namespace Tightline.Tests.Hosting;
 
@@ -26,6 +27,9 @@ public class CommandLineTests
     [InlineData("--ads: length must be a number of seconds, 0 or more, not 'NaN'", "--ads", "length=NaN")]
     [InlineData("--ads: unknown key 'third'", "--ads", "third=on")]
     [InlineData("--ads: 'primary' is given twice", "--ads", "primary=fill,primary=fail")]
+    [InlineData("--volume: master needs a number from 0 to 1, not '1.5'", "--volume", "master=1.5")]
+    [InlineData("--volume: music needs a number from 0 to 1, not 'NaN'", "--volume", "music=NaN")]
+    [InlineData("--volume: unknown key 'ambience'", "--volume", "ambience=0")]
     [InlineData("cannot read the script", "--headless", "--script", "/nonexistent/script.jsonl")]
     [InlineData("cannot write the trace", "--headless", "--trace", "/nonexistent/dir/trace.jsonl")]
     public void BadArgumentsExit2WithAMessageSayingWhatIsWrong(string expected, params string[] args)
@@ -78,6 +82,16 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void VolumesFromTheCommandLineAreTheEnginesFromItsStart()
+    {
+        using var run = new HostRun().Run("--headless", "--max-seconds", "0.1", "--volume", "music=0,master=0.5");
+
+        Assert.Equal(0, run.Code);
+        var output = AudioOutput.Of(run.Engine!);
+        Assert.Equal((0.5f, 0f, 1f), (output.MasterVolume, output.Volume(AudioCategory.Music), output.Volume(AudioCategory.Effects)));
+    }
+
+    [Fact]
     public void MaxSecondsEndsAHeadlessRunNormallyAtThatTime()
     {
         using var run = new HostRun().Run("--headless", "--max-seconds", "2", "--seed", "7", "--ads", "primary=fail");
@@ -93,7 +107,7 @@ public class CommandLineTests
         using var run = new HostRun().Run("--help");
 
         Assert.Equal(0, run.Code);
-        foreach (var option in new[] { "--headless", "--store", "--seed", "--scene", "--script", "--trace", "--max-seconds", "--screenshot", "--ads", "--showcase" })
+        foreach (var option in new[] { "--headless", "--store", "--seed", "--scene", "--script", "--trace", "--max-seconds", "--screenshot", "--ads", "--volume", "--showcase" })
             Assert.Contains(option, run.Out);
     }
 }

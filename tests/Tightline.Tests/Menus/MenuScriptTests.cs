@@ -33,6 +33,11 @@ public class MenuScriptTests
         .Select(e => e.GetProperty(field).ToString())
         .ToList();
 
+    private static List<(string Name, string Action)> MusicEvents(HostRun run) => run.Trace()
+        .Where(e => e.GetProperty("ev").GetString() == "sound" && e.GetProperty("category").GetString() == "music")
+        .Select(e => (e.GetProperty("name").GetString()!, e.GetProperty("action").GetString()!))
+        .ToList();
+
     [Fact]
     public void AFreshStoreGoesFromTheMenuThroughTheLevelSelectionAndTheLoadingScreenToTheFishingScene()
     {
@@ -68,7 +73,7 @@ public class MenuScriptTests
         Assert.Equal(["sync", "background", "sync", "background"], Events(run, "scene", "mode"));
         Assert.Equal(["currentLevel"], Events(run, "pref", "key"));
         // One tune from the menu to the loading screen, started once; the fishing scene puts it away.
-        Assert.Equal(["music"], Events(run, "sound", "name").Distinct());
+        Assert.Equal([("music", "play"), ("music", "stop")], MusicEvents(run).Where(e => e.Name == "music"));
     }
 
     [Fact]
@@ -123,7 +128,7 @@ public class MenuScriptTests
         Assert.True(run.Code == 0, run.Err);
         Assert.Equal(["true", "false", "true"], Probes(run).Select(p => p.Value));
         Assert.Equal(["isShop", "selectedRod"], Events(run, "pref", "key"));
-        Assert.Equal(["music"], Events(run, "sound", "name"));
+        Assert.Equal([("music", "play")], MusicEvents(run));
     }
 
     [Fact]

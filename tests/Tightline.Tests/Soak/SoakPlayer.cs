@@ -25,8 +25,6 @@ internal sealed class SoakPlayer
     /// <summary>Three simulated minutes in the menus between trips.</summary>
     public const long MenuFrameBudget = 10_800;
 
-    /// <summary>How often a trip's end starts a fresh session, with other progress.</summary>
-    private const double NewPlayerChance = 0.2;
 
     private static readonly (string Control, double Weight)[] MenuChoices =
     [
@@ -56,6 +54,7 @@ internal sealed class SoakPlayer
 
     private readonly Random _random;
     private readonly List<string> _errors;
+    private readonly double _newPlayerChance;
     private readonly List<(string Control, double Weight)> _open = [];
     private HeadlessFrameHost _host = null!;
     private Engine _engine = null!;
@@ -81,10 +80,12 @@ internal sealed class SoakPlayer
     private bool _reachedResult;
     private bool _reachedLoss;
 
-    public SoakPlayer(int seed, List<string> errors)
+    /// <param name="newPlayerChance">How often a trip's end starts a fresh session, with other progress; at 0 one player plays on and on.</param>
+    public SoakPlayer(int seed, List<string> errors, double newPlayerChance)
     {
         _random = new Random(seed);
         _errors = errors;
+        _newPlayerChance = newPlayerChance;
         NewSession();
     }
 
@@ -108,7 +109,7 @@ internal sealed class SoakPlayer
                 _sceneEntered = null;
                 var ended = _inTrip ? EndTrip(stuck: false) : null;
                 // Now and then the player is someone else, further along: every level gets its trips.
-                if (ended is not null && _random.NextDouble() < NewPlayerChance) return Restart(ended);
+                if (ended is not null && _random.NextDouble() < _newPlayerChance) return Restart(ended);
                 if (entered is FishingScene.NearIndex or FishingScene.FarIndex) BeginTrip();
                 else _menusSince = _engine.Time.FrameCount;
                 if (ended is not null) return ended;

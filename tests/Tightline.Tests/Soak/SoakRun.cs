@@ -8,7 +8,7 @@ namespace Tightline.Tests.Soak;
 /// </summary>
 internal static class SoakRun
 {
-    public static SoakReport Play(int trips, int seed, int workers, int heapEvery)
+    public static SoakReport Play(int trips, int seed, int workers, int heapEvery, double newPlayerChance)
     {
         var report = new SoakReport();
         var started = Stopwatch.StartNew();
@@ -16,7 +16,7 @@ internal static class SoakRun
         {
             // A fixed share per thread, so a run repeats trip for trip whatever the threads' pace.
             var share = trips / workers + (w < trips % workers ? 1 : 0);
-            var player = new SoakPlayer(seed * 1000 + w, report.Errors);
+            var player = new SoakPlayer(seed * 1000 + w, report.Errors, newPlayerChance);
             for (var i = 0; i < share; i++)
             {
                 var trip = player.PlayTrip();

@@ -14,11 +14,16 @@ public static class SoundMaker
     public const float RatchetSeconds = 5.4f;
 
     private const float Peak = 0.9f;
+    private const float MusicPeak = 0.8f;
 
     public static string NameOf(SoundKind kind) => Names.Snake(kind.ToString());
 
     /// <summary>Whether the clip is made to loop without a seam.</summary>
-    public static bool Loops(SoundKind kind) => kind is SoundKind.ReelRatchet or SoundKind.MenuTune;
+    public static bool Loops(SoundKind kind) => kind is SoundKind.ReelRatchet or SoundKind.MenuTune or SoundKind.LappingNear or SoundKind.LappingFar
+        or SoundKind.Crickets or SoundKind.Wind or SoundKind.Rain or SoundKind.SnowHush or SoundKind.LineCreak or SoundKind.FishingCalm or SoundKind.FishingFight;
+
+    /// <summary>Whether the clip is music, mixed at the music's level.</summary>
+    public static bool IsMusic(SoundKind kind) => kind is SoundKind.MenuTune or SoundKind.FishingCalm or SoundKind.FishingFight;
 
     public static AudioClip Build(SoundKind kind)
     {
@@ -31,14 +36,43 @@ public static class SoundMaker
             SoundKind.UiClick => Click(),
             SoundKind.FishJumpSplash => Splash(1.6f, 202, impact: 1f, bubbles: 12, droplets: 9),
             SoundKind.MenuTune => MenuTune.Render(),
+            SoundKind.LappingNear => AmbienceMaker.Lapping(7.3f, 601),
+            SoundKind.LappingFar => AmbienceMaker.Lapping(11.9f, 602),
+            SoundKind.BirdTweet => AmbienceMaker.BirdCall(0),
+            SoundKind.BirdTrill => AmbienceMaker.BirdCall(1),
+            SoundKind.BirdWarble => AmbienceMaker.BirdCall(2),
+            SoundKind.Crickets => AmbienceMaker.Crickets(9.7f),
+            SoundKind.Owl => AmbienceMaker.Owl(),
+            SoundKind.Wind => AmbienceMaker.Wind(13.1f),
+            SoundKind.Gust => AmbienceMaker.Gust(),
+            SoundKind.Rain => AmbienceMaker.Rain(6.1f),
+            SoundKind.SnowHush => AmbienceMaker.SnowHush(10.3f),
+            SoundKind.Plop => FightSoundMaker.Plop(),
+            SoundKind.LineCreak => FightSoundMaker.Creak(2.9f),
+            SoundKind.TensionTick => FightSoundMaker.Tick(),
+            SoundKind.LineSnap => FightSoundMaker.Snap(),
+            SoundKind.SurfaceSplash => Splash(1.3f, 203, impact: 1.2f, bubbles: 10, droplets: 5),
+            SoundKind.CatchFanfare => FightSoundMaker.Fanfare(),
+            SoundKind.LossSting => FightSoundMaker.Sting(),
+            SoundKind.UiHover => InterfaceSoundMaker.Hover(),
+            SoundKind.ChimeBest => InterfaceSoundMaker.Chime(0),
+            SoundKind.ChimeGood => InterfaceSoundMaker.Chime(1),
+            SoundKind.ChimeFair => InterfaceSoundMaker.Chime(2),
+            SoundKind.Coins => InterfaceSoundMaker.Coins(),
+            SoundKind.CountTick => InterfaceSoundMaker.CountTick(),
+            SoundKind.FishingCalm => FishingTune.Calm(),
+            SoundKind.FishingFight => FishingTune.Fight(),
             _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such sound."),
         };
-        var level = kind == SoundKind.MenuTune ? MenuTune.Peak : Peak;
+        var level = IsMusic(kind) ? MusicPeak : Peak;
         if (!Loops(kind)) Synth.Edges(samples);
         return new AudioClip(NameOf(kind), Synth.Normalise(samples, level), SampleRate);
     }
 
-    /// <summary>Pawl clicks on a gear, 15 a second, each a tick with a metallic ring; tails wrap round so the loop joins.</summary>
+    /// <summary>
+    /// Pawl clicks on a gear, 15 a second, each a tick with a metallic ring; tails wrap round so the
+    /// loop joins. The loop starts between two clicks, so a reel set going does not start on a tick.
+    /// </summary>
     private static float[] Ratchet()
     {
         var length = Synth.Samples(RatchetSeconds);
@@ -49,7 +83,7 @@ public static class SoundMaker
         var ring = Synth.Samples(0.03f);
         for (var c = 0; c < clicks; c++)
         {
-            var start = (int)(c * spacing + Hash.Signed(102, c) * spacing * 0.04f);
+            var start = (int)((c + 0.5f) * spacing + Hash.Signed(102, c) * spacing * 0.04f);
             var accent = c % 4 == 0 ? 1f : 0.7f + 0.15f * Hash.Unit(103, c);
             var pitch = 1f + 0.03f * Hash.Signed(104, c);
             for (var i = 0; i < ring; i++)
@@ -65,7 +99,8 @@ public static class SoundMaker
         return buffer;
     }
 
-    private static float[] Splash(float seconds, int seed, float impact, int bubbles, int droplets)
+    /// <summary>Water thrown up and falling back: a swept noise burst, a low thump, rising bubbles and bright droplets.</summary>
+    internal static float[] Splash(float seconds, int seed, float impact, int bubbles, int droplets)
     {
         var buffer = new float[Synth.Samples(seconds)];
         var noise = new NoiseSource((uint)seed);
@@ -80,23 +115,10 @@ public static class SoundMaker
         }
         // Bubbles: short rising tones as air escapes; droplets: bright falling plinks.
         for (var b = 0; b < bubbles; b++)
-            Chirp(buffer, 0.05f + Hash.Unit(seed, b) * seconds * 0.55f, 420 + 700 * Hash.Unit(seed, b, 1), rise: 2.2f, 0.06f, 0.25f * (1 - 0.5f * Hash.Unit(seed, b, 2)));
+            Synth.Chirp(buffer, 0.05f + Hash.Unit(seed, b) * seconds * 0.55f, 420 + 700 * Hash.Unit(seed, b, 1), rise: 2.2f, 0.06f, 0.25f * (1 - 0.5f * Hash.Unit(seed, b, 2)));
         for (var d = 0; d < droplets; d++)
-            Chirp(buffer, 0.35f + Hash.Unit(seed, d, 7) * seconds * 0.5f, 1500 + 1400 * Hash.Unit(seed, d, 8), rise: -0.5f, 0.03f, 0.15f);
+            Synth.Chirp(buffer, 0.35f + Hash.Unit(seed, d, 7) * seconds * 0.5f, 1500 + 1400 * Hash.Unit(seed, d, 8), rise: -0.5f, 0.03f, 0.15f);
         return buffer;
-    }
-
-    private static void Chirp(float[] buffer, float at, float hz, float rise, float seconds, float gain)
-    {
-        var start = Synth.Samples(at);
-        var n = Synth.Samples(seconds);
-        double phase = 0;
-        for (var i = 0; i < n && start + i < buffer.Length; i++)
-        {
-            var t = i / (float)n;
-            phase += hz * (1 + rise * t) / SampleRate;
-            buffer[start + i] += Synth.Sine(phase) * gain * MathF.Sin(MathF.PI * t) * (1 - t);
-        }
     }
 
     /// <summary>Air past the rod: band-passed noise that swells and falls as its pitch sweeps.</summary>

@@ -51,6 +51,37 @@ internal static class Synth
         return samples;
     }
 
+    /// <summary>
+    /// A seamless loop of <paramref name="length"/> samples from a longer take: the take's
+    /// overhang is faded into the loop's first samples, so its end runs on into its start.
+    /// </summary>
+    public static float[] Loop(float[] take, int length)
+    {
+        var overlap = take.Length - length;
+        if (overlap <= 0 || overlap > length) throw new ArgumentException("The take must overhang the loop by at most its length.", nameof(take));
+        var loop = take[..length];
+        for (var i = 0; i < overlap; i++)
+        {
+            var w = i / (float)overlap;
+            loop[i] = take[i] * MathF.Sqrt(w) + take[length + i] * MathF.Sqrt(1 - w);
+        }
+        return loop;
+    }
+
+    /// <summary>Adds a short tone that sweeps by <paramref name="rise"/> of its pitch, swelling and dying away (a bubble, a droplet, a chirp).</summary>
+    public static void Chirp(float[] buffer, float at, float hz, float rise, float seconds, float gain, bool wrap = false)
+    {
+        var start = Samples(at);
+        var n = Samples(seconds);
+        double phase = 0;
+        for (var i = 0; i < n && (wrap || start + i < buffer.Length); i++)
+        {
+            var t = i / (float)n;
+            phase += hz * (1 + rise * t) / SampleRate;
+            buffer[(start + i) % buffer.Length] += Sine(phase) * gain * MathF.Sin(MathF.PI * t) * (1 - t);
+        }
+    }
+
     private static float[] BuildSine()
     {
         var table = new float[TableSize + 1];

@@ -38,6 +38,9 @@ public enum SpriteKind
     Help,
     Close,
 
+    /// <summary>A soft ring on the water, spreading where the fish pulls.</summary>
+    Ripple,
+
     /// <summary>An open book: the catch journal.</summary>
     Book,
 }

@@ -47,6 +47,7 @@ public static class SpriteMaker
             SpriteKind.Circle => Whole(name, new SpriteCanvas(128, 128).Fill(Circle(64, 64, 62), Color.White)),
             SpriteKind.Spinner => Whole(name, Spinner()),
             SpriteKind.Glow => Whole(name, new SpriteCanvas(64, 64).Soft(Circle(32, 32, 14), Color.White, 17)),
+            SpriteKind.Ripple => Whole(name, new SpriteCanvas(128, 128).Soft(Sdf.Outline(Circle(64, 64, 48), 6), Color.White, 6)),
             SpriteKind.Raindrop => Whole(name, new SpriteCanvas(16, 64)
                 .Soft(Sdf.Capsule(new Vector2(8, 8), new Vector2(8, 56), 2.5f), Color.White.WithAlpha(0.85f), 1.5f)),
             _ => Whole(name, Icon(kind)),

@@ -2,7 +2,7 @@ using Tightline.Platform.Audio;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Tests.Scenes;
 
-namespace Tightline.Platform.Tests.Rendering;
+namespace Tightline.Platform.Tests.Audio;
 
 public class AudioSourceTests
 {
@@ -58,30 +58,38 @@ public class AudioSourceTests
     public void ADeviceGetsTheVoiceAndAnswersForIt()
     {
         var (t, source, _) = Fixture();
-        var device = new RecordingDevice();
-        AudioOutput.Of(t.Engine).Device = device;
+        var mixer = new AudioMixer(44100);
+        AudioOutput.Of(t.Engine).Device = mixer;
         t.Step();
         source.Play();
+        mixer.Commit();
         Assert.True(source.IsPlaying);
-        device.Playing.Clear(); // the device finished the clip on its own
+        mixer.Mix(new float[44100]); // the half-second clip plays out in the mixer
         Assert.False(source.IsPlaying);
     }
 
-    private sealed class RecordingDevice : IAudioDevice
+    [Fact]
+    public void AStoppedOrDestroyedSourceFadesOutInsteadOfCuttingOff()
     {
-        public HashSet<int> Playing { get; } = [];
-        private int _next;
+        var (t, source, _) = Fixture(loop: true);
+        Array.Fill(source.Clip!.Samples, 0.8f);
+        source.FadeOutSeconds = 0.1f;
+        var mixer = new AudioMixer(44100);
+        AudioOutput.Of(t.Engine).Device = mixer;
+        t.Step();
+        source.Play();
+        mixer.Commit();
+        var before = new float[8820];
+        mixer.Mix(before);
+        t.Engine.Destroy(source.Owner);
+        t.Step();
+        var after = new float[13230];
+        mixer.Mix(after);
 
-        public int Play(AudioClip clip, float volume, bool loop)
-        {
-            Playing.Add(++_next);
-            return _next;
-        }
-
-        public void Stop(int voice) => Playing.Remove(voice);
-
-        public bool IsPlaying(int voice) => Playing.Contains(voice);
-
-        public void SetVolume(int voice, float volume) { }
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0.8f, before[^1], 0.01f);
+        // Still sounding a little after the stop, silent by the end of its fade.
+        Assert.InRange(after[400], 0.5f, 0.8f);
+        Assert.Equal(0f, after[^1]);
     }
 }

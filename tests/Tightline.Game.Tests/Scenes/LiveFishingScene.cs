@@ -1,0 +1,42 @@
+using Tightline.Game.Scenes;
+using Tightline.Platform.Audio;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
+
+namespace Tightline.Game.Tests.Scenes;
+
+/// <summary>The real near fishing scene, stepped by hand at 60 frames a second, with the one-shot sounds it plays noted.</summary>
+internal sealed class LiveFishingScene
+{
+    private double _now;
+
+    public LiveFishingScene()
+    {
+        Engine = new Engine(1) { RethrowErrors = true, Store = SettingsStore.OpenInMemory() };
+        FishingScene.Register(Engine);
+        Scene = Engine.Scenes.StartNow(FishingScene.NearIndex);
+        Engine.Events.Emitted += e => { if (e.Kind == "sound" && e["clip"] is string clip) Calls.Add(clip); };
+        Step(1 / 60.0);
+    }
+
+    public Engine Engine { get; }
+
+    public Scene Scene { get; }
+
+    /// <summary>The clips of the one-shots played, in order.</summary>
+    public List<string> Calls { get; } = [];
+
+    public SceneObject Find(string name) => Scene.Find(name, includeInactive: true)!;
+
+    public AudioSource Source(string name) => Find(name).GetComponent<AudioSource>()!;
+
+    public void Step(double seconds)
+    {
+        for (var i = 0; i < (int)Math.Round(seconds * 60); i++)
+        {
+            _now += 1 / 60.0;
+            Engine.Input.BeginFrame();
+            Engine.Tick(1 / 60.0, _now);
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+
+namespace Tightline.Tests.Audio;
+
+/// <summary>
+/// A sound server of the tests' own: PulseAudio with one null sink, in a runtime folder of its
+/// own, started once for the test run and ended with it. What is played to the sink is recorded
+/// from its monitor, as a microphone at the speaker would.
+/// </summary>
+internal static class SoundServer
+{
+    public const string Sink = "tightline_speaker";
+
+    private static readonly Lazy<string?> Started = new(Start, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static Process? _server;
+    private static string _folder = "";
+
+    /// <summary>Why sound cannot be heard here, or null when the server runs.</summary>
+    public static string? Problem => Started.Value;
+
+    /// <summary>The address a client of the server is given (PULSE_SERVER).</summary>
+    public static string Address => $"unix:{Path.Combine(_folder, "pulse", "native")}";
+
+    /// <summary>The environment of a client of the server: its address and sink, nothing of a desktop's own.</summary>
+    public static Dictionary<string, string?> ClientEnvironment() => new()
+    {
+        ["PULSE_SERVER"] = Address,
+        ["PULSE_SINK"] = Sink,
+        ["XDG_RUNTIME_DIR"] = _folder,
+    };
+
+    private static string? Start()
+    {
+        if (!OperatingSystem.IsLinux()) return "the speaker tests record through PulseAudio, on Linux";
+        foreach (var tool in new[] { "pulseaudio", "parec" })
+            if (Which(tool) is null) return $"{tool} is not installed (apt-get install pulseaudio pulseaudio-utils)";
+        _folder = Directory.CreateTempSubdirectory("tightline-pulse-").FullName;
+        var start = new ProcessStartInfo("pulseaudio")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { "--daemonize=no", "--exit-idle-time=-1", "-n", "--disallow-exit", "--log-target=stderr",
+                     $"--load=module-null-sink sink_name={Sink} rate=44100", "--load=module-native-protocol-unix" })
+            start.ArgumentList.Add(arg);
+        start.Environment["XDG_RUNTIME_DIR"] = _folder;
+        start.Environment.Remove("PULSE_SERVER");
+        try
+        {
+            _server = Process.Start(start)!;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return $"pulseaudio could not be started: {e.Message}";
+        }
+        _server.BeginErrorReadLine();
+        _server.BeginOutputReadLine();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        var socket = Path.Combine(_folder, "pulse", "native");
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists(socket) && !_server.HasExited && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
+        if (File.Exists(socket)) return null;
+        Stop();
+        return "pulseaudio did not start a server with a null sink";
+    }
+
+    private static void Stop()
+    {
+        if (_server is { } server) Terminate.Politely(server);
+        try
+        {
+            if (_folder.Length > 0) Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // The server's files go with the machine's temporary folder.
+        }
+    }
+
+    private static string? Which(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+}

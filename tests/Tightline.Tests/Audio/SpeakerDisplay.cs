@@ -1,0 +1,37 @@
+using System.Diagnostics;
+
+namespace Tightline.Tests.Audio;
+
+/// <summary>
+/// A virtual display of the speaker tests' own, started once for the test run where Xvfb is
+/// installed: other window tests open windows at the same time, and a game window that loses
+/// the focus to one pauses its trip and lets go of its keys. Without Xvfb the tests' own display is used.
+/// </summary>
+internal static class SpeakerDisplay
+{
+    private static readonly Lazy<string?> Started = new(Start, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The display the game is played on (DISPLAY).</summary>
+    public static string? Name => Started.Value ?? Environment.GetEnvironmentVariable("DISPLAY");
+
+    private static string? Start()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return null;
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            var number = Random.Shared.Next(200, 900);
+            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) continue;
+            var start = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var arg in new[] { $":{number}", "-screen", "0", "1280x800x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(arg);
+            var server = Process.Start(start)!;
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            var waited = Stopwatch.StartNew();
+            while (!File.Exists($"/tmp/.X11-unix/X{number}") && !server.HasExited && waited.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(20);
+            if (server.HasExited) continue;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Terminate.Politely(server);
+            return $":{number}";
+        }
+        return null;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Globalization;
+using Tightline.Game.Fishing;
+using Tightline.Tests.Fishing;
+using Xunit.Abstractions;
+using static Tightline.Tests.Fishing.TripScript;
+
+namespace Tightline.Tests.Audio;
+
+/// <summary>
+/// The game heard at the speaker: played in its window to a sound server's null sink whose
+/// monitor is recorded, and the recording measured at scripted moments. The music is muted where
+/// the lake or the line is listened to.
+/// </summary>
+public class SpeakerTests(ITestOutputHelper output)
+{
+    /// <summary>Quieter than this (about -46 dB under full scale) is not a lake that is heard.</summary>
+    private const double AmbienceFloor = 0.005;
+
+    /// <summary>The largest step between two samples allowed where a sound starts or stops.</summary>
+    private const float ClickStep = 0.05f;
+
+    private const string Quit = """{"quit": true}""";
+
+    private const string Tension = "progressBar/Image.fillAmount";
+
+    /// <summary>Waits on the lake without casting: the sky is probed (mark 0) once the sounds have come in, and the moment ends at mark 1.</summary>
+    private static IEnumerable<string> Waiting() => [SetUp, Wait(2.5), Probe("@scene.sky"), Wait(3.5), Probe("@time.time"), Wait(0.5), Quit];
+
+    [SpeakerFact]
+    public void Every_kind_of_lake_is_heard_while_waiting_rain_louder_and_brighter_and_nothing_clicks_at_the_start_or_the_exit()
+    {
+        var dry = new List<(string Sky, float[] Moment)>();
+        // The sky of a level below 5 is drawn at random: seeds are tried until each of the three has come up.
+        for (var seed = 1; seed <= 12 && dry.Select(d => d.Sky).Distinct().Count() < 3; seed++)
+        {
+            var (sky, moment) = Listen($"level 3, seed {seed}", new TripSetUp(Level: 3, LevelsUnlocked: 4), seed);
+            if (!dry.Any(d => d.Sky == sky)) dry.Add((sky, moment));
+        }
+        var rain = Listen("rain, level 2", new TripSetUp(Level: 2, LevelsUnlocked: 3), 1);
+        var snow = Listen("snow, level 5", new TripSetUp(Level: 5, LevelsUnlocked: 6), 1);
+        var sunset = Listen("autumn sunset, level 7", new TripSetUp(Level: 7, LevelsUnlocked: 8), 1);
+
+        Assert.Equal(3, dry.Count);
+        foreach (var (name, moment) in dry.Append(rain).Append(snow).Append(sunset))
+            Assert.True(Loudness.Floor(moment) > AmbienceFloor, $"{name}: the lake is hardly heard ({Loudness.Db(Loudness.Floor(moment)):0.0} dB)");
+        var sameSky = dry.Single(d => d.Sky == rain.Sky).Moment;
+        Assert.True(Loudness.Rms(rain.Moment) > 1.4 * Loudness.Rms(sameSky), "rain is louder than the dry lake under the same sky");
+        Assert.True(Loudness.Brightness(rain.Moment) > 1.5 * dry.Max(d => Loudness.Brightness(d.Moment)), "rain is brighter than any dry lake");
+    }
+
+    [SpeakerFact]
+    public void The_line_creaks_louder_at_high_tension_than_at_low()
+    {
+        // The reel held a little under two fifths of the time: the tension rises 0.375 a second held and falls 0.25 let go, so it
+        // eases slowly; how fast depends on the machine's frames, so the tension is probed after every second beat, and the
+        // stretches between probes are sorted by the tension they were heard at.
+        static IEnumerable<string> Beats(int pairs) => Enumerable.Range(0, pairs).SelectMany(_ => new[]
+        {
+            Key(true), Wait(0.25), Key(false), Wait(0.45), Key(true), Wait(0.25), Key(false), Wait(0.45), Probe(Tension),
+        });
+        string[] script =
+        [
+            // The window settled (its focus arrives in the first frames and lets go of the keys), the cast,
+            // the first reel event, and however slowly the frames come, the strike's plop.
+            SetUp, Wait(1), Key(true), Until("sound", "name", "\"castSound\"", 10), Key(false),
+            Wait(3), Key(true), Key(false), Until("sound", "clip", "\"plop\"", 60),
+            // From the strike's 0.5 down to about 0.35, and kept low; then up to about 0.8, and kept high.
+            Wait(0.6), Probe(Tension), .. Beats(4), Key(true), Wait(1.4), Key(false), Probe(Tension), .. Beats(4),
+            Quit,
+        ];
+        var run = HeardRun.Play(new TripSetUp(Level: 1, LevelsUnlocked: 2), script, seed: 3, volume: "music=0");
+
+        Assert.True(run.Code == 0, run.Err);
+        var tensions = Enumerable.Range(0, run.Marks.Count).Select(i => run.Probe(i).GetSingle()).ToList();
+        var stretches = Enumerable.Range(0, tensions.Count - 1)
+            .Where(i => i != tensions.Count / 2 - 1) // the climb between the two halves
+            .Select(i => (Low: MathF.Min(tensions[i], tensions[i + 1]), High: MathF.Max(tensions[i], tensions[i + 1]), Heard: run.Between(i, i + 1)))
+            .ToList();
+        var low = stretches.Where(s => s.High < 0.45f).Select(s => s.Heard).ToList();
+        var high = stretches.Where(s => s.Low > 0.65f).Select(s => s.Heard).ToList();
+        var seen = string.Join(", ", tensions.Select(t => t.ToString("0.00", CultureInfo.InvariantCulture)));
+        Assert.True(low.Count > 0 && high.Count > 0, $"the fight never held the line both easy and tight: {seen}");
+        Assert.True(tensions.All(t => t is > 0.05f and < UIManager.MaxTension), $"the line went slack or broke: {seen}");
+        var easy = low.SelectMany(s => s).ToArray();
+        var tight = high.SelectMany(s => s).ToArray();
+        Report($"creak, easy line ({seen})", easy);
+        Report("creak, tight line", tight);
+        // The median slice: a jump's splash in either does not decide it.
+        var quiet = Loudness.Floor(easy, 0.5);
+        var loud = Loudness.Floor(tight, 0.5);
+        Assert.True(loud > 1.2 * quiet, $"the line tight ({Loudness.Db(loud):0.0} dB) against easy ({Loudness.Db(quiet):0.0} dB)");
+    }
+
+    [SpeakerFact]
+    public void At_master_volume_zero_nothing_is_heard()
+    {
+        var run = HeardRun.Play(new TripSetUp(Level: 2, LevelsUnlocked: 3), Waiting(), 1, "master=0");
+
+        Assert.True(run.Code == 0, run.Err);
+        // The sink keeps sixteen bits: at most its last bit stirs (below -84 dB).
+        Assert.InRange(run.Heard.Max(MathF.Abs), 0f, 2f / 32768);
+    }
+
+    private (string Sky, float[] Moment) Listen(string name, TripSetUp setUp, int seed)
+    {
+        var run = HeardRun.Play(setUp, Waiting(), seed, "music=0");
+        Assert.True(run.Code == 0, run.Err);
+        var sky = run.Probe(0).GetString()!;
+        var moment = run.Between(0, 1);
+        Report($"{name}, {sky}", moment);
+        AssertNoClickAtTheEdges(name, run.Heard);
+        return (sky, moment);
+    }
+
+    /// <summary>
+    /// Where sound starts and where it stops, no two samples step more than <see cref="ClickStep"/>:
+    /// within the first and the last hundredth of a second of sound, a sound that fades rises
+    /// from and sinks to nearly nothing, and one cut off jumps.
+    /// </summary>
+    private static void AssertNoClickAtTheEdges(string name, float[] heard)
+    {
+        const float audible = 0.001f;
+        var first = Array.FindIndex(heard, s => MathF.Abs(s) > audible);
+        var last = Array.FindLastIndex(heard, s => MathF.Abs(s) > audible);
+        Assert.True(first >= 0 && last > first, $"{name}: nothing was heard");
+        var hundredth = SinkRecording.Rate / 100;
+        var start = Loudness.LargestStep(heard.AsSpan(Math.Max(first - 1, 0), Math.Min(hundredth, heard.Length - first)));
+        var end = Loudness.LargestStep(heard.AsSpan(Math.Max(last - hundredth, 0), Math.Min(hundredth + 2, heard.Length - last + hundredth)));
+        Assert.True(start <= ClickStep, $"{name}: the start steps {start}");
+        Assert.True(end <= ClickStep, $"{name}: the exit steps {end}");
+    }
+
+    private void Report(string name, float[] moment) =>
+        output.WriteLine($"{name}: {Loudness.Db(Loudness.Rms(moment)):0.0} dB RMS, floor {Loudness.Db(Loudness.Floor(moment)):0.0} dB, brightness {Loudness.Brightness(moment):0.000}");
+}
