@@ -84,11 +84,11 @@ internal static class FishingResultScreen
         screen.victorySeq1Ref = canvas.CreateWidget("victorySeq1Ref", new Vector2(10, 10), new Vector2(0, 0.5f), new Vector2(270, 20));
     }
 
-    /// <summary>"New species!" or "New record!", tilted over the card's corner, with the stars that burst out of it behind.</summary>
+    /// <summary>"New species!" or "New record!", a tilted ribbon across the card's lower edge, with the stars that burst out of it behind.</summary>
     private static void Badge(SceneObject card, victoryUI screen)
     {
-        var badge = card.CreateWidget("catchBadge", new Vector2(380, 60), new Vector2(1, 0.5f), new Vector2(-40, 10));
-        badge.LocalEulerAngles = new Vector3(0, 0, 6);
+        var badge = card.CreateWidget("catchBadge", new Vector2(400, 56), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        badge.LocalEulerAngles = new Vector3(0, 0, 3);
         var sparkles = new SceneObject[Sparkles];
         for (var i = 0; i < Sparkles; i++)
         {
