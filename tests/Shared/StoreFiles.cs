@@ -52,6 +52,24 @@ internal static class StoreFiles
         command.ExecuteNonQuery();
     }
 
+    /// <summary>The settings table as SQLite holds it, by key: each key, its value as SQL writes it, and its storage class.</summary>
+    public static List<string> RawSettings(string path) => Query(path, "SELECT key || ' ' || quote(value) || ' ' || typeof(value) FROM prefs ORDER BY key");
+
+    /// <summary>The layout version the file's version row holds.</summary>
+    public static long LayoutVersion(string path) => long.Parse(Query(path, "SELECT value FROM meta WHERE name = 'schema_version'").Single(), System.Globalization.CultureInfo.InvariantCulture);
+
+    private static List<string> Query(string path, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        using var reader = command.ExecuteReader();
+        var rows = new List<string>();
+        while (reader.Read()) rows.Add(Convert.ToString(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture)!);
+        return rows;
+    }
+
     /// <summary>A sound store with a few settings, closed.</summary>
     public static void Store(string path, int cash = 40)
     {

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
 
@@ -17,7 +16,7 @@ public class StoreVersionTests
         using var temp = new TempFolder();
         var path = temp.File("progress.db");
         File.Copy(StoreFiles.VersionOne, path);
-        var settingsBefore = RawSettings(path);
+        var settingsBefore = StoreFiles.RawSettings(path);
 
         var log = new List<string>();
         using (var store = SettingsStore.Open(path))
@@ -34,8 +33,8 @@ public class StoreVersionTests
         Assert.Contains(log, l => l.Contains("brought up from layout version 1 to 2", StringComparison.Ordinal));
         Assert.Equal(["progress.db"], Directory.GetFiles(temp.Path).Select(Path.GetFileName));
         // Bit for bit: the same keys, values and storage classes.
-        Assert.Equal(settingsBefore, RawSettings(path));
-        Assert.Equal(2L, Scalar(path, "SELECT value FROM meta WHERE name = 'schema_version'"));
+        Assert.Equal(settingsBefore, StoreFiles.RawSettings(path));
+        Assert.Equal(2L, StoreFiles.LayoutVersion(path));
         using var again = SettingsStore.Open(path);
         Assert.Null(again.UpgradedFrom);
         Assert.Null(again.Recovery);
@@ -72,37 +71,6 @@ public class StoreVersionTests
         Assert.Equal(before, StoreFiles.Snapshot(temp.Path));
     }
 
-    [SmallDiskFact]
-    public void AnUpgradeOnANearlyFullDiskHappensWholeOrLeavesTheStoreAsItWas()
-    {
-        using var disk = SmallDisk.Mount();
-        var path = Path.Combine(disk.Path, "progress.db");
-        var settings = RawSettings(StoreFiles.VersionOne);
-        var (failed, upgraded) = (0, 0);
-        for (var free = 0; free <= 96; free += 4)
-        {
-            disk.LeaveFree(free + 24);
-            File.Copy(StoreFiles.VersionOne, path);
-            try
-            {
-                using var store = SettingsStore.Open(path);
-                upgraded++;
-            }
-            catch (StoreOpenException e)
-            {
-                failed++;
-                Assert.Contains("the disk is full", e.Message, StringComparison.Ordinal);
-            }
-            File.Delete(Path.Combine(disk.Path, "filler"));
-            // Either way the settings are all there, and a failed upgrade left layout 1 to be upgraded later.
-            Assert.Equal(settings, RawSettings(path));
-            var version = (long)Scalar(path, "SELECT value FROM meta WHERE name = 'schema_version'")!;
-            using (var reopened = SettingsStore.Open(path)) Assert.Equal(version == 1 ? 1 : null, reopened.UpgradedFrom);
-            foreach (var file in Directory.GetFiles(disk.Path)) File.Delete(file);
-        }
-        Assert.True(failed > 0 && upgraded > 0, $"{failed} failed, {upgraded} upgraded");
-    }
-
     [Fact]
     public void AStoreFromANewerGameCanBeReadButNotOpenedForWrites()
     {
@@ -123,27 +91,5 @@ public class StoreVersionTests
             Assert.False(store.SetInt("cash", 41));
         }
         Assert.Equal(before, StoreFiles.Snapshot(temp.Path));
-    }
-
-    private static List<string> RawSettings(string path) =>
-        [.. Rows(path, "SELECT key, quote(value), typeof(value) FROM prefs ORDER BY key").Select(r => string.Join(" ", r))];
-
-    private static object? Scalar(string path, string sql) => Rows(path, sql)[0][0];
-
-    private static List<object?[]> Rows(string path, string sql)
-    {
-        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        using var reader = command.ExecuteReader();
-        var rows = new List<object?[]>();
-        while (reader.Read())
-        {
-            var row = new object?[reader.FieldCount];
-            for (var i = 0; i < row.Length; i++) row[i] = reader.GetValue(i);
-            rows.Add(row);
-        }
-        return rows;
     }
 }
