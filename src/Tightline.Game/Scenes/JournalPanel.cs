@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Content.Sprites;
+using Tightline.Game.Controls;
 using Tightline.Game.Journal;
 using Tightline.Game.Menus;
 using Tightline.Game.Progress;
@@ -37,9 +38,7 @@ internal static class JournalPanel
             lakes = [.. FishSpecies.All.Select(s => LakesOf(s))],
             rodNames = MainMenuScene.RodNames,
         };
-        var canvas = Canvas.Create(scene, "journalCanvas", Reference, SortOrder);
-        canvas.Modal = true;
-        var root = canvas.Owner;
+        var root = Canvas.Create(scene, "journalCanvas", Reference, SortOrder).Owner;
         // The dimmed screen behind takes the pointer: nothing beneath is pressed while the journal is open.
         root.CreateStretchedWidget("journalShade").AddComponent<Image>().Color = Color.FromBytes(10, 20, 44, 170);
         var window = root.CreateWidget("journalWindow", new Vector2(1120, 600), position: new Vector2(0, -6));
@@ -114,21 +113,27 @@ internal static class JournalPanel
         screen.statsPage = page;
     }
 
+    /// <summary>
+    /// The arrows, the d-pad and the shoulders turn the pages; Enter, Space or A press the focused
+    /// control, which is the next page's when the journal opens; Escape, B or the journal's own key close it.
+    /// </summary>
     private static void Controls(SceneObject window, JournalScreen screen)
     {
         var previous = PushButton(window, "journalPrevButton", new Vector2(76, 76), new Vector2(0, 0), new Vector2(28, 22), Calm,
-            icon: SpriteKind.Play, keys: [Key.Left, Key.A]);
+            icon: SpriteKind.Play, keys: [Key.Left, Key.GamepadDpadLeft, Key.GamepadLeftShoulder]);
         previous.Owner.FindChild("icon")!.LocalEulerAngles = new Vector3(0, 0, 180);
         previous.Clicked += screen.previousPage;
-        KeyHint(previous.Owner, "Left", new Vector2(1, 1));
+        KeyHint(previous.Owner, previous, new Vector2(1, 1));
         var next = PushButton(window, "journalNextButton", new Vector2(76, 76), new Vector2(1, 0), new Vector2(-28, 22), Calm,
-            icon: SpriteKind.Play, keys: [Key.Right, Key.D, Key.Enter, Key.Space, Key.GamepadA]);
+            icon: SpriteKind.Play, keys: [Key.Right, Key.GamepadDpadRight, Key.GamepadRightShoulder]);
         next.Clicked += screen.nextPage;
-        KeyHint(next.Owner, "Right", new Vector2(0, 1));
+        KeyHint(next.Owner, next, new Vector2(0, 1));
         var close = PushButton(window, "journalCloseButton", new Vector2(70, 70), new Vector2(1, 1), new Vector2(-16, -16), Palette.Red,
-            icon: SpriteKind.Close, keys: [Key.Escape, Key.J, Key.Backspace, Key.GamepadB, Key.GamepadStart]);
+            icon: SpriteKind.Close);
+        window.AddComponent<PanelKeys>().Bind(close, GameActions.Journal, Key.Escape, Key.GamepadB);
         close.Clicked += screen.close;
-        KeyHint(close.Owner, "Esc", new Vector2(0.5f, 0));
+        KeyHint(close.Owner, close, new Vector2(0.5f, 0));
+        Scope(window, next, close);
         screen.previousButton = previous;
         screen.nextButton = next;
 

@@ -74,6 +74,7 @@ public sealed class Engine
         }
     }
 
+    /// <summary>Whether the host has attached a settings store (tests of single components often run without).</summary>
     public bool HasStore => _store is not null;
 
     /// <summary>Vibration, web addresses and stopwatches; until the host sets its own, addresses are only recorded.</summary>

@@ -28,8 +28,8 @@ internal static class StoreOpening
                     var connection = inspection.TakeConnection();
                     try
                     {
-                        StoreFile.PrepareForWrites(file, connection);
-                        var (repaired, upgradedFrom) = Mend(file, connection, inspection);
+                        var lockFree = StoreFile.PrepareForWrites(file, connection);
+                        var (repaired, upgradedFrom) = Mend(file, connection, inspection, lockFree);
                         return (connection, new StoreOpened(repaired ?? movedAside, upgradedFrom, null));
                     }
                     catch
@@ -95,12 +95,16 @@ internal static class StoreOpening
     /// <summary>
     /// Rebuilds tables that are not as this game makes them, keeping a copy as found; brings a store
     /// of an older layout up to date; puts a lost version row back (no setting is lost with either,
-    /// so neither is a recovery to tell of). With the recovery and the layout upgraded from, if any.
+    /// so neither is a recovery to tell of, and while another program holds the write lock a lost
+    /// row waits for a later start). With the recovery and the layout upgraded from, if any.
     /// </summary>
-    private static (StoreRecovery? Recovery, int? UpgradedFrom) Mend(string file, SqliteConnection connection, StoreInspection inspection)
+    private static (StoreRecovery? Recovery, int? UpgradedFrom) Mend(string file, SqliteConnection connection, StoreInspection inspection, bool lockFree)
     {
         if (inspection.Problem is { } layout)
         {
+            // Every write to such tables would fail or go astray, so play waits for the repair, and the repair for the lock.
+            if (!lockFree)
+                throw new StoreOpenException($"The settings store {file} {layout}, and it cannot be repaired while another program keeps it locked; it was left as it is. Close that program and start the game again.");
             var copy = StoreFile.FreeNameBeside(file);
             try
             {
@@ -112,11 +116,14 @@ internal static class StoreOpening
             catch (SqliteException e)
             {
                 StoreFile.TryDelete(copy);
-                throw new StoreOpenException($"The settings store {file} {layout}, and it could not be repaired: {StoreFile.Plainly(e, file)}", e);
+                throw new StoreOpenException($"The settings store {file} {layout}, and it could not be repaired: {StoreErrors.Plainly(e, connection)}", e);
             }
         }
-        if (inspection.OlderVersion is not null)
+        if (inspection.OlderVersion is { } older)
         {
+            // The journal's writes need the new tables, so play waits for the upgrade, and the upgrade for the lock.
+            if (!lockFree)
+                throw new StoreOpenException($"The settings store {file} is of an older layout (version {older}), and it cannot be brought up to date while another program keeps it locked; it was left as it is. Close that program and start the game again.");
             try
             {
                 return (null, StoreLayout.Upgrade(connection));
@@ -124,10 +131,10 @@ internal static class StoreOpening
             catch (SqliteException e)
             {
                 throw new StoreOpenException(
-                    $"The settings store {file} is of an older layout (version {inspection.OlderVersion}) and could not be brought up to date; it was left as it is: {StoreFile.Plainly(e, file)}", e);
+                    $"The settings store {file} is of an older layout (version {older}) and could not be brought up to date; it was left as it is: {StoreErrors.Plainly(e, connection)}", e);
             }
         }
-        if (inspection.VersionRowMissing)
+        if (inspection.VersionRowMissing && lockFree)
         {
             try
             {
@@ -135,7 +142,7 @@ internal static class StoreOpening
             }
             catch (SqliteException e)
             {
-                throw new StoreOpenException($"The settings store {file} has lost its version row, and it could not be put back: {StoreFile.Plainly(e, file)}", e);
+                throw new StoreOpenException($"The settings store {file} has lost its version row, and it could not be put back: {StoreErrors.Plainly(e, connection)}", e);
             }
         }
         return (null, null);

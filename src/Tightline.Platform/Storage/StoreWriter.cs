@@ -17,12 +17,6 @@ namespace Tightline.Platform.Storage;
 /// </summary>
 internal sealed class StoreWriter : IDisposable
 {
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
-    private const int SqliteIoError = 10;
-    private const int SqliteFull = 13;
-    private const int SqliteConstraint = 19;
-
     /// <summary>How long closing waits for the changes still on their way: a copy of the game may hold the lock for a moment.</summary>
     private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
 
@@ -245,24 +239,24 @@ internal sealed class StoreWriter : IDisposable
             values.ApplyTo(rows);
             tables = Latest.Tables.With(values.RowWrites, ids);
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == SqliteConstraint)
+        catch (SqliteException e) when (StoreErrors.IsRefused(e))
         {
             // A row the table's checks refuse is refused every time: it must not hold up what comes after it.
-            RollBack();
+            StoreFile.RollBackIfOpen(_connection);
             Done(change, null, null, $"Settings: a change of {change.What} was refused by {Path} and dropped: {e.Message}");
             return true;
         }
         catch (SqliteException e)
         {
-            var problem = Classify(e, SqliteErrno.Last(handle));
-            RollBack();
+            var problem = StoreErrors.Problem(e, SqliteErrno.Last(handle));
+            StoreFile.RollBackIfOpen(_connection);
             Failed(problem);
             return false;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // It ran on the game's view without a fault; on the file's values it cannot, so it never will.
-            RollBack();
+            StoreFile.RollBackIfOpen(_connection);
             Done(change, null, null, $"Settings: a change of {change.What} could not be made in {Path} and was dropped: {e.Message}");
             return true;
         }
@@ -302,13 +296,6 @@ internal sealed class StoreWriter : IDisposable
             _retryAt = After(Retry.PauseAfter(_failures));
             Monitor.PulseAll(_gate);
         }
-    }
-
-    private void RollBack()
-    {
-        var handle = _connection.Handle!;
-        // A full disk or an I/O error may have ended the transaction already.
-        if (raw.sqlite3_get_autocommit(handle) == 0) raw.sqlite3_exec(handle, "ROLLBACK");
     }
 
     private void Write(string key, StoreEntry? entry)
@@ -372,14 +359,6 @@ internal sealed class StoreWriter : IDisposable
     {
         if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
     }
-
-    private static SaveProblem Classify(SqliteException e, int errno) => new(e.SqliteErrorCode switch
-    {
-        SqliteBusy or SqliteLocked => SaveProblemKind.Locked,
-        SqliteFull => SaveProblemKind.DiskFull,
-        SqliteIoError when SqliteErrno.IsOutOfRoom(errno) => SaveProblemKind.DiskFull,
-        _ => SaveProblemKind.Unwritable,
-    }, e.Message);
 
     /// <summary>Changes wait, taken by the writer or not yet; under the gate.</summary>
     private bool Waiting => _pending.Count > 0 || !_incoming.IsEmpty;

@@ -18,12 +18,6 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
-    /// <summary>
-    /// A window over the screen: while a modal root canvas is shown, the topmost such one alone
-    /// takes the pointer and the keys, and the widgets beneath it neither take nor block them.
-    /// </summary>
-    public bool Modal { get; set; }
-
     /// <summary>The screen size in pixels the canvas is laid out for now.</summary>
     public Vector2 ScreenSize { get; private set; }
 

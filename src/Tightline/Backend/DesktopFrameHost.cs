@@ -34,6 +34,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     private readonly string? _configFolder;
     private readonly HashSet<KeyboardKey> _keysPressed = [];
     private readonly List<bool> _mouseEdges = [];
+    private readonly GamepadReader _pads = new(new RaylibGamepads());
     private double _lastFrame;
     private bool _focused = true;
     private bool _screenshotRequested;
@@ -184,8 +185,7 @@ internal sealed class DesktopFrameHost : IFrameHost
                 }
                 input.SetKey(key, Raylib.IsKeyDown(rl));
             }
-            var pad = Raylib.IsGamepadAvailable(0);
-            foreach (var (key, button) in KeyMap.Gamepad) input.SetKey(key, pad && Raylib.IsGamepadButtonDown(0, button));
+            _pads.Read(input);
             var mouse = Raylib.GetMousePosition();
             input.SetPointer(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y));
             foreach (var down in _mouseEdges) input.SetPointerButton(down);
@@ -264,7 +264,11 @@ internal sealed class DesktopFrameHost : IFrameHost
     /// </summary>
     public void Attach(Engine engine)
     {
-        if (engine.GetSystem<UiSystem>() is { } ui) ui.ScreenSize = ScreenSize;
+        if (engine.GetSystem<UiSystem>() is { } ui)
+        {
+            ui.ScreenSize = ScreenSize;
+            ui.MeasureText ??= _fonts.Measure;
+        }
         WindowFocus.Of(engine).Set(_focused);
         if (_audio is not null) AudioOutput.Of(engine).Device ??= _audio.Mixer;
     }

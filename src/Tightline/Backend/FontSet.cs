@@ -188,6 +188,16 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>The largest atlas, for text in the world.</summary>
     public Font Largest => _fonts[^1];
 
+    /// <summary>Letter spacing per unit of size, as the widgets draw text.</summary>
+    public const float Spacing = 0.02f;
+
+    /// <summary>The width of one line of <paramref name="text"/>, in units of its size, as the widgets draw it.</summary>
+    public float Measure(string text)
+    {
+        var font = Largest;
+        return Raylib.MeasureTextEx(font, text, font.BaseSize, Spacing * font.BaseSize).X / font.BaseSize;
+    }
+
     public void Dispose()
     {
         if (!HasRims) return;

@@ -46,14 +46,43 @@ internal sealed class WidgetRenderer
         _screenHeight = screenHeight;
         ui.CollectDrawOrder(_order);
         Rlgl.DisableBackfaceCulling();
+        // The ring goes just under the focused control, so the control's own badges stay on top of it.
+        var focused = ui.Focus is { RingVisible: true, Focused: { IsActiveAndEnabled: true } f } ? f : null;
         foreach (var o in _order)
         {
+            if (o == focused?.Owner) DrawFocusRing(focused, engine.Time.RealTime);
             if (o.GetComponent<Image>() is { IsActiveAndEnabled: true } image) DrawImage(image);
             if (o.GetComponent<ModelView>() is { IsActiveAndEnabled: true } model) _models.Draw(model);
             if (o.GetComponent<Text>() is { IsActiveAndEnabled: true } text) DrawText(text);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// A bright rounded ring round the focused control, a dark one beneath so it shows on light and
+    /// dark alike, breathing a little so the eye finds it.
+    /// </summary>
+    private void DrawFocusRing(Button button, double now)
+    {
+        if (button.GetComponent<LayoutRect>() is not { } rect) return;
+        Rlgl.DrawRenderBatchActive();
+        var bounds = rect.ScreenRect;
+        var scale = MathF.Abs(button.Owner.LossyScale.Y);
+        var pulse = 0.5f + 0.5f * MathF.Sin((float)(now * Math.Tau / 1.2));
+        var margin = (5 + 2 * pulse) * MathF.Max(scale, 0.5f);
+        var x = bounds.Min.X - margin;
+        var y = _screenHeight - bounds.Max.Y - margin;
+        var w = bounds.Size.X + 2 * margin;
+        var h = bounds.Size.Y + 2 * margin;
+        var shorter = MathF.Min(w, h);
+        var radius = button.FocusCornerRadius < 0 ? shorter / 2 : button.FocusCornerRadius * scale + margin;
+        var roundness = Math.Clamp(radius / (shorter / 2), 0, 1);
+        var thick = MathF.Max(3, 4 * scale);
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x - thick * 0.5f, y - thick * 0.5f, w + thick, h + thick), roundness, 24, thick * 2.2f,
+            new Raylib_cs.Color(10, 16, 40, 150));
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, w, h), roundness, 24, thick, new Raylib_cs.Color(255, 232, (int)(70 + 90 * pulse), 255));
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawImage(Image image)
@@ -227,8 +256,7 @@ internal sealed class WidgetRenderer
     /// </summary>
     private sealed class Layout
     {
-        /// <summary>Space between letters, per unit of size.</summary>
-        private const float Spacing = 0.02f;
+        private const float Spacing = FontSet.Spacing;
 
         /// <summary>A line's text, its width, and its glyphs' range in <see cref="GlyphQuads"/>.</summary>
         public readonly record struct Line(string Text, float Width, int First, int Count);
@@ -248,37 +276,56 @@ internal sealed class WidgetRenderer
         public bool Fits(string content, Font font, float width) =>
             _content == content && _atlas == font.BaseSize && MathF.Abs(_width - width) <= 1e-4f * width;
 
-        /// <summary>Splits the text into lines at its line breaks and wherever a word would run past <paramref name="width"/> units.</summary>
+        /// <summary>
+        /// Splits the text into lines at its line breaks and wherever a word would run past
+        /// <paramref name="width"/> units; a word longer than a whole line (a file's path) is broken
+        /// too, after a separator where one is near, so nothing is ever drawn past the rectangle.
+        /// </summary>
         public void Wrap(Font font, string content, float width)
         {
             _content = content;
             _atlas = font.BaseSize;
             _width = width;
-            float size = font.BaseSize, spacing = Spacing * font.BaseSize;
             Lines.Clear();
             GlyphQuads.Clear();
             foreach (var paragraph in content.Split('\n'))
             {
                 var line = "";
-                var lineWidth = 0f;
                 foreach (var word in paragraph.Split(' '))
                 {
                     var candidate = line.Length == 0 ? word : line + " " + word;
-                    var candidateWidth = Raylib.MeasureTextEx(font, candidate, size, spacing).X / size;
-                    if (line.Length > 0 && candidateWidth > width)
+                    if (line.Length > 0 && Measure(font, candidate) > width)
                     {
-                        Add(font, line, lineWidth);
-                        line = word;
-                        lineWidth = Raylib.MeasureTextEx(font, word, size, spacing).X / size;
+                        Add(font, line, Measure(font, line));
+                        candidate = word;
                     }
-                    else
+                    while (Measure(font, candidate) > width)
                     {
-                        line = candidate;
-                        lineWidth = candidateWidth;
+                        var head = candidate[..Breakable(font, candidate, width)];
+                        Add(font, head, Measure(font, head));
+                        candidate = candidate[head.Length..];
                     }
+                    line = candidate;
                 }
-                Add(font, line, lineWidth);
+                Add(font, line, Measure(font, line));
             }
+        }
+
+        /// <summary>A text's width in units of its size.</summary>
+        private static float Measure(Font font, string text) => Raylib.MeasureTextEx(font, text, font.BaseSize, Spacing * font.BaseSize).X / font.BaseSize;
+
+        /// <summary>
+        /// How many characters of <paramref name="word"/>, too wide for a line, go on the line: as many
+        /// as fit (at least one), ending after its last separator when that keeps the line half full.
+        /// </summary>
+        private static int Breakable(Font font, string word, float width)
+        {
+            var fit = 1;
+            while (fit < word.Length && Measure(font, word[..(fit + 1)]) <= width) fit++;
+            // A pair of UTF-16 halves stays together.
+            if (fit < word.Length && char.IsLowSurrogate(word[fit]) && fit > 1) fit--;
+            var separator = word.LastIndexOfAny(['/', '\\', '-', '_', '.'], fit - 1) + 1;
+            return separator * 2 > fit ? separator : fit;
         }
 
         /// <summary>Places a line's glyphs as Raylib's own text drawing does, from the pen at the line's top left.</summary>

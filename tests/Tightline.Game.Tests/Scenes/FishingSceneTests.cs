@@ -1,5 +1,6 @@
 using System.Reflection;
 using Tightline.Game.Ads;
+using Tightline.Game.Controls;
 using Tightline.Game.Fishing;
 using Tightline.Game.Menus;
 using Tightline.Game.Scenes;
@@ -148,7 +149,10 @@ public class FishingSceneTests
     [MemberData(nameof(Controls))]
     public void EachControlIsAButtonWithItsKeyWrittenOnIt(string name, Key? key)
     {
-        var control = Find(Load(FishingScene.NearIndex), name);
+        var scene = Load(FishingScene.NearIndex);
+        // The keys are handed out as the scene's first frame starts.
+        scene.Engine.Tick(1 / 60.0, 1 / 60.0);
+        var control = Find(scene, name);
 
         var button = control.GetComponent<Button>();
         Assert.NotNull(button);
@@ -156,7 +160,7 @@ public class FishingSceneTests
         if (key is { } k) Assert.Contains(k, button.Shortcuts);
         // The badge sits on the control or, for the reel laid over the cast button, on their group.
         var withHint = control;
-        while (withHint is not null && withHint.FindChild("keyHint") is null) withHint = withHint.Parent;
+        while (withHint is not null && withHint.FindChild("keyHint")?.GetComponent<KeyPrompt>() is null) withHint = withHint.Parent;
         Assert.True(withHint is not null, $"{name} shows no key");
     }
 }

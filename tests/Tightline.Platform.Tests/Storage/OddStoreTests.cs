@@ -103,6 +103,34 @@ public class OddStoreTests
         Assert.Equal(2L, Scalar(path, "SELECT value FROM meta WHERE name = 'schema_version'"));
     }
 
+    [Fact]
+    public void WhileAnotherProgramHoldsTheLockALostVersionRowWaitsAndARebuildIsRefusedAtOnce()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("progress.db");
+        StoreFiles.Store(path);
+        Execute(path, "DELETE FROM meta;");
+        using (new FileLock(path))
+        using (var store = SettingsStore.Open(path))
+        {
+            Assert.Null(store.Recovery);
+            Assert.Equal(40, store.GetInt("cash", 5));
+        }
+        Assert.Null(Scalar(path, "SELECT value FROM meta WHERE name = 'schema_version'"));
+        SettingsStore.Open(path).Dispose();
+        Assert.Equal(2L, Scalar(path, "SELECT value FROM meta WHERE name = 'schema_version'"));
+
+        Execute(path, "CREATE TRIGGER no_writes BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'no'); END;");
+        var layout = Layout(path);
+        using (new FileLock(path))
+        {
+            var e = Assert.Throws<StoreOpenException>(() => SettingsStore.Open(path));
+            Assert.Contains("cannot be repaired while another program keeps it locked", e.Message, StringComparison.Ordinal);
+        }
+        Assert.Equal(layout, Layout(path));
+        Assert.DoesNotContain(Directory.GetFiles(temp.Path), f => f.Contains("damaged", StringComparison.Ordinal));
+    }
+
     private static void Execute(string path, string sql)
     {
         using var connection = new SqliteConnection($"Data Source={path};Pooling=False");

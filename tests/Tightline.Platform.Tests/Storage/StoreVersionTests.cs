@@ -55,6 +55,23 @@ public class StoreVersionTests
     }
 
     [Fact]
+    public void AVersionOneStoreThatAnotherProgramKeepsLockedIsLeftForALaterStart()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("progress.db");
+        File.Copy(StoreFiles.VersionOne, path);
+
+        using (new FileLock(path))
+        {
+            var e = Assert.Throws<StoreOpenException>(() => SettingsStore.Open(path));
+            Assert.Contains("cannot be brought up to date while another program keeps it locked", e.Message, StringComparison.Ordinal);
+        }
+        Assert.Equal(1L, StoreFiles.LayoutVersion(path));
+        using var store = SettingsStore.Open(path);
+        Assert.Equal(1, store.UpgradedFrom);
+    }
+
+    [Fact]
     public void ReadingAVersionOneStoreChangesNothing()
     {
         using var temp = new TempFolder();

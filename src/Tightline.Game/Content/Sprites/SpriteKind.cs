@@ -41,6 +41,12 @@ public enum SpriteKind
     /// <summary>A soft ring on the water, spreading where the fish pulls.</summary>
     Ripple,
 
+    /// <summary>A gamepad's direction pad.</summary>
+    DpadCross,
+
+    /// <summary>The d-pad's upper arm alone, lit; turned for the other directions.</summary>
+    DpadArm,
+
     /// <summary>An open book: the catch journal.</summary>
     Book,
 }
