@@ -102,7 +102,7 @@ public class StoreRowsTests
         var events = new EventLog();
         events.Emitted += e =>
         {
-            if (e.Kind == "log") log.Add((string)e["text"]!);
+            if (e.Kind == GameEventKind.Log) log.Add(e.Text);
         };
         store.Events = events;
 
