@@ -50,6 +50,11 @@ internal static class JournalPanel
         var ribbon = window.CreateWidget("journalTitle", new Vector2(420, 76), new Vector2(0.5f, 1), new Vector2(0, 34), new Vector2(0.5f, 1));
         Picture(ribbon, SpriteKind.PillButton, MainAction);
         Caption(ribbon, "journalTitleText", "Catch Journal", 38, Color.White, outline: true);
+        // Over the footer of the screen beneath, whose keys do nothing while the journal is open.
+        Footer(root, "journalKeys", Color.FromBytes(20, 28, 54), 900,
+            new HintPart("turn the page", PromptKeys.Fixed(Key.Left, Key.GamepadDpadLeft), PromptKeys.Fixed(Key.Right, Key.GamepadDpadRight)),
+            new HintPart("choose", PromptKeys.Press),
+            new HintPart("close", PromptKeys.GoBack, PromptKeys.Of(GameActions.Journal)));
 
         root.SetActive(false);
         screen.window = root;
