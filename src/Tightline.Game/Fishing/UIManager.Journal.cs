@@ -25,14 +25,14 @@ public sealed partial class UIManager
     /// <summary>The stamp of this trip's row, from its cast; null before it.</summary>
     private string? _tripStartedAt;
 
-    private string Stamp() => JournalTime.Stamp(Engine.Device.UtcClock());
+    private string Stamp() => JournalTime.Stamp(Device.UtcClock());
 
     /// <summary>The cast starts the trip's row.</summary>
     private void RecordTripStart()
     {
         var trip = new TripRecord(null, tripLevel, tripRod, Stamp(), 0);
         _tripStartedAt = trip.StartedAt;
-        Engine.Store.Change(v => CatchJournal.TripStarted(v, trip));
+        Store.Change(v => CatchJournal.TripStarted(v, trip));
     }
 
     private void TrackTripTime()
@@ -62,10 +62,10 @@ public sealed partial class UIManager
         var species = FishSpecies.Of(fishKinds[fishIndex]);
         var size = species.SizeFor(Random.Range(0f, 1f), tripLevel);
         var caught = new CatchRecord(null, species.Name, size, tripLevel, tripRod, CatchOutcome.Left, Math.Round(fightSeconds, 2), Stamp());
-        landedBadge = JournalBook.Read(Engine.Store, Progress.salePrice).BadgeFor(caught.Species, caught.Size);
+        landedBadge = JournalBook.Read(Store, Progress.salePrice).BadgeFor(caught.Species, caught.Size);
         landedCatch = caught;
         var time = TripTime();
-        Engine.Store.Change(v =>
+        Store.Change(v =>
         {
             CatchJournal.Landed(v, caught);
             time(v);
@@ -88,11 +88,11 @@ public sealed partial class UIManager
         };
     }
 
-    private void RecordBrokenRod() => Engine.Store.Change(RecordLoss(LossKind.BrokenRod));
+    private void RecordBrokenRod() => Store.Change(RecordLoss(LossKind.BrokenRod));
 
     /// <summary>The trip is over however it was left: its last stretch of fishing time.</summary>
     private void RecordTripEnd()
     {
-        if (_tripStartedAt is not null && Engine.HasStore) Engine.Store.Change(TripTime());
+        if (_tripStartedAt is not null && Engine.Services.Find<SettingsStore>() is { } store) store.Change(TripTime());
     }
 }

@@ -99,7 +99,7 @@ public sealed partial class UIManager
     {
         gameOverType = type;
         reelSound.Stop();
-        Engine.Device.Vibrate();
+        Device.Vibrate();
         if (type == OverTensionLoss)
         {
             cues.LineSnapped();

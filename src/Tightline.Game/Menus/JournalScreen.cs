@@ -6,6 +6,7 @@ using Tightline.Game.Progress;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Menus;
@@ -78,7 +79,7 @@ public sealed class JournalScreen : Component
 
     public void open()
     {
-        Book = JournalBook.Read(Engine.Store, Progress.salePrice);
+        Book = JournalBook.Read(Engine.Services.Get<SettingsStore>(), Progress.salePrice);
         window.SetActive(true);
         showPage(page);
     }

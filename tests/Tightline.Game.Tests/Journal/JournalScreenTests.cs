@@ -9,7 +9,6 @@ using Tightline.Platform.Ui;
 namespace Tightline.Game.Tests.Journal;
 
 /// <summary>The journal screen on the main menu: its pages for what was and was not caught, and its keys, pad and wheel.</summary>
-[Collection(ProgressCollection.Name)]
 public class JournalScreenTests
 {
     private static MenuGame Menu(Action<SettingsStore>? stored = null) => new MenuGame(stored, fishing: false).Start(MainMenuScene.Index);

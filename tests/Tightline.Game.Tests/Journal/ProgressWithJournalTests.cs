@@ -8,7 +8,6 @@ namespace Tightline.Game.Tests.Journal;
 /// The journal's records go in the very change of the progress they belong to: run in it on the
 /// game's view and again in its transaction on the file, so both are committed together or not at all.
 /// </summary>
-[Collection(ProgressCollection.Name)]
 public class ProgressWithJournalTests
 {
     public static TheoryData<string, string, object, object> Changes => new()
@@ -26,7 +25,7 @@ public class ProgressWithJournalTests
         using var temp = new TempFolder();
         using var store = SettingsStore.Open(temp.File("progress.db"));
         var scene = new TestScene();
-        scene.Engine.Store = store;
+        TestServices.Register(scene.Engine, store);
         var progress = scene.Create("levelManager").AddComponent<levelManager>();
         store.SetInt("levelsUnlocked", 3);
         store.SetFloat("TotalScore", 3f);

@@ -6,7 +6,6 @@ using Tightline.Game.Tests.Progress;
 namespace Tightline.Game.Tests.Journal;
 
 /// <summary>What a trip leaves in the journal: its row from the cast, the fish it landed and what became of it, its losses, and the card's badge.</summary>
-[Collection(ProgressCollection.Name)]
 public class TripJournalTests
 {
     private static readonly DateTime Noon = new(2025, 6, 1, 12, 0, 0, DateTimeKind.Utc);
@@ -15,9 +14,9 @@ public class TripJournalTests
     private static FishingTrip Caught(TripStart start, params double[] earlierBass)
     {
         var trip = new FishingTrip(start);
-        trip.Engine.Device.UtcClock = () => Noon;
+        trip.Device.UtcClock = () => Noon;
         foreach (var size in earlierBass)
-            trip.Engine.Store.Change(v => CatchJournal.Landed(v, new CatchRecord(null, "Lake Bass", size, 1, 2, CatchOutcome.Kept, 30, "2025-05-01T08:00:00.0000000Z")));
+            trip.Store.Change(v => CatchJournal.Landed(v, new CatchRecord(null, "Lake Bass", size, 1, 2, CatchOutcome.Kept, 30, "2025-05-01T08:00:00.0000000Z")));
         trip.BeginFight();
         trip.StepSeconds(2);
         trip.Fish.Position = new Vector3(0, 0, 4);
@@ -30,13 +29,13 @@ public class TripJournalTests
     {
         var trip = Caught(new TripStart(Level: 3, LevelsUnlocked: 3));
 
-        var caught = Assert.Single(CatchJournal.Catches(trip.Engine.Store));
+        var caught = Assert.Single(CatchJournal.Catches(trip.Store));
         Assert.Equal(("Lake Bass", 3, 0, CatchOutcome.Left), (caught.Species, caught.Level, caught.Rod, caught.Outcome));
         Assert.InRange(caught.Size, 10, 25 * 1.15);
         Assert.Equal(caught.Size, Math.Round(caught.Size, 1));
         Assert.InRange(caught.FightSeconds, 2.0, 2.3);
         Assert.Equal(Noon, JournalTime.Parse(caught.CaughtAt)!.Value, TimeSpan.FromSeconds(1));
-        var made = Assert.Single(CatchJournal.Trips(trip.Engine.Store));
+        var made = Assert.Single(CatchJournal.Trips(trip.Store));
         Assert.Equal((3, 0), (made.Level, made.Rod));
         // From the cast: the blink hint, the wait for the strike and the fight.
         Assert.InRange(made.FishingSeconds, 20.5, 21.5);
@@ -54,7 +53,7 @@ public class TripJournalTests
         else trip.Result.sellFish();
         trip.StepSeconds(4);
 
-        Assert.Equal(choice, Assert.Single(CatchJournal.Catches(trip.Engine.Store)).Outcome);
+        Assert.Equal(choice, Assert.Single(CatchJournal.Catches(trip.Store)).Outcome);
         Assert.Equal(choice == CatchOutcome.Kept ? 3f : 2.5f, trip.Progress.TotalScore());
         Assert.Equal(choice == CatchOutcome.Sold ? 10 : 5, trip.Progress.getCash());
     }
@@ -85,14 +84,14 @@ public class TripJournalTests
         trip.Tension = 0.01f;
         trip.StepSeconds(6);
 
-        Assert.Equal([LossKind.OverTension, LossKind.Slack], CatchJournal.Losses(trip.Engine.Store).Select(l => l.Kind));
+        Assert.Equal([LossKind.OverTension, LossKind.Slack], CatchJournal.Losses(trip.Store).Select(l => l.Kind));
         Assert.Equal(80, trip.Progress.activeRodHealth);
-        Assert.Single(CatchJournal.Trips(trip.Engine.Store));
+        Assert.Single(CatchJournal.Trips(trip.Store));
 
         var broken = new FishingTrip(new TripStart(Level: 4, RodHealth: 0, LevelsUnlocked: 4));
         broken.StepSeconds(1);
-        var loss = Assert.Single(CatchJournal.Losses(broken.Engine.Store));
+        var loss = Assert.Single(CatchJournal.Losses(broken.Store));
         Assert.Equal((LossKind.BrokenRod, 4), (loss.Kind, loss.Level));
-        Assert.Empty(CatchJournal.Trips(broken.Engine.Store));
+        Assert.Empty(CatchJournal.Trips(broken.Store));
     }
 }

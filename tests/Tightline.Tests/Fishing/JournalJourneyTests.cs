@@ -5,7 +5,6 @@ using static Tightline.Tests.Fishing.TripScript;
 namespace Tightline.Tests.Fishing;
 
 /// <summary>Scripted trips through the real game and what the journal makes of them.</summary>
-[Collection(MenuScriptCollection.Name)]
 public class JournalJourneyTests
 {
     private static IEnumerable<string> LandTheFish() => [.. CastAndStrike(), .. Rhythm(45), Wait(6)];

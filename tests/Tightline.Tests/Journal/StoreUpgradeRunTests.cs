@@ -6,7 +6,6 @@ using Tightline.Tests.Menus;
 namespace Tightline.Tests.Journal;
 
 /// <summary>The game started on stores of other layouts: an older one is upgraded and played on, a newer one is refused untouched.</summary>
-[Collection(MenuScriptCollection.Name)]
 public class StoreUpgradeRunTests
 {
     [Fact]
