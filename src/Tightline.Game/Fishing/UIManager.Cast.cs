@@ -48,6 +48,7 @@ public sealed partial class UIManager
     {
         if (isClickedFirstTime) return;
         isClickedFirstTime = true;
+        RecordTripStart();
         Device.Vibrate();
         castSound.Play();
         throwSound.Play();

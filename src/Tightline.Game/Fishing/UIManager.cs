@@ -177,7 +177,11 @@ public sealed partial class UIManager : Component
         WindowFocus.Of(Engine).Changed += OnFocusChanged;
     }
 
-    protected override void OnDestroyed() => WindowFocus.Of(Engine).Changed -= OnFocusChanged;
+    protected override void OnDestroyed()
+    {
+        WindowFocus.Of(Engine).Changed -= OnFocusChanged;
+        RecordTripEnd();
+    }
 
     /// <summary>
     /// The trip's fish: shows its entry and keeps its force factors; a wrapper entry (an object
@@ -204,6 +208,7 @@ public sealed partial class UIManager : Component
     protected override void OnFrame()
     {
         var dt = Time.DeltaTime;
+        TrackTripTime();
 
         if (isClickedFirstTime && !sliderPosChecked)
         {
@@ -281,6 +286,7 @@ public sealed partial class UIManager : Component
 
     private void TriggerCatch()
     {
+        RecordLanding();
         moveFishToAnimatePoint = true;
         // A caught fish cannot swim off on a slack line that was running when it was caught.
         watch.Reset();
@@ -298,10 +304,10 @@ public sealed partial class UIManager : Component
         Invoke(nameof(moveFishToAnimatePointFunc), 6f);
     }
 
-    /// <summary>Wears the trip's rod by a step, and says so.</summary>
-    private void WearRod()
+    /// <summary>Wears the trip's rod by a step, in one change with <paramref name="alongside"/>, and says so.</summary>
+    private void WearRod(Action<StoreValues>? alongside = null)
     {
-        Progress.degradeRodHealth(tripRod);
+        Progress.degradeRodHealth(tripRod, alongside);
         hints?.RodWorn(Progress.getRodHealth(tripRod));
     }
 

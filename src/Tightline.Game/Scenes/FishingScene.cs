@@ -65,7 +65,7 @@ public static class FishingScene
         ui.victoryFadeScreen = fade;
         // Over the fade too: the catch wears the rod as the screen goes white.
         FishingHud.RodNote(canvas, hints);
-        var (result, notes) = FishingResultScreen.Build(canvas);
+        var (result, notes) = FishingResultScreen.Build(canvas, JournalPanel.Build(scene));
 
         var controller = scene.CreateObject("UIManager");
         controller.AddComponent(ui);

@@ -39,6 +39,9 @@ public static class MainMenuScene
         return new Sprite("card_ring", canvas.ToTexture("card_ring"), new Vector4(32));
     });
 
+    /// <summary>The rods' names, by rod index.</summary>
+    public static string[] RodNames => [.. Rods.Select(r => r.Name)];
+
     public static void Build(Scene scene)
     {
         Survivors.Build(scene);
@@ -54,12 +57,14 @@ public static class MainMenuScene
         menu.title = Title(canvas);
         var warning = new RodWarning { menu = menu };
         var quit = new QuitDialog();
-        var go = MainButtons(canvas, menu, warning, quit);
+        var journal = JournalPanel.Build(scene);
+        var go = MainButtons(canvas, menu, warning, quit, journal);
         Scope(canvas, go, back: null, modal: false);
         Footer(canvas,
             new HintPart("move", PromptKeys.Move),
             new HintPart("choose", PromptKeys.Press),
             new HintPart("workshop", PromptKeys.Of(GameActions.Workshop)),
+            new HintPart("journal", PromptKeys.Of(GameActions.Journal)),
             new HintPart("pick a rod", new PromptKeys(Keys: [Key.Digit1], KeyboardLabel: "1-4")),
             new HintPart("quit", PromptKeys.Fixed(Key.Escape)),
             new HintPart("full screen", PromptKeys.Fixed(Key.F11)));
@@ -107,7 +112,7 @@ public static class MainMenuScene
     }
 
     /// <summary>The menu's own buttons; returns the one to go fishing, which has the focus first.</summary>
-    private static Button MainButtons(SceneObject canvas, mainMenu menu, RodWarning warning, QuitDialog quit)
+    private static Button MainButtons(SceneObject canvas, mainMenu menu, RodWarning warning, QuitDialog quit, JournalScreen journal)
     {
         var go = PushButton(canvas, "goFishingButton", new Vector2(380, 104), new Vector2(0.5f, 0), new Vector2(0, 64), MainAction,
             "Go Fishing", SpriteKind.Play, 42, Key.Enter, Key.GamepadA);
@@ -116,11 +121,19 @@ public static class MainMenuScene
 
         var shop = PushButton(canvas, "shopButton", new Vector2(230, 84), new Vector2(0, 0), new Vector2(24, 64), WorkshopAction,
             WorkshopWord, SpriteKind.Wrench, 30);
-        canvas.AddComponent<PanelKeys>().Bind(shop, GameActions.Workshop);
+        var keys = canvas.AddComponent<PanelKeys>();
+        keys.Bind(shop, GameActions.Workshop);
         shop.Clicked += () => menu.shopPanel.SetActive(true);
         KeyHint(shop.Owner, shop, Vector2.One);
 
-        var leave = PushButton(canvas, "quitButton", new Vector2(160, 60), new Vector2(0, 0), new Vector2(24, 208), CancelAction,
+        var open = PushButton(canvas, "journalButton", new Vector2(230, 70), new Vector2(0, 0), new Vector2(24, 150), JournalAction,
+            "Journal", SpriteKind.Book, 28);
+        keys.Bind(open, GameActions.Journal);
+        open.Clicked += journal.open;
+        KeyHint(open.Owner, open, Vector2.One);
+
+        // Level with the top button of the right-hand column.
+        var leave = PushButton(canvas, "quitButton", new Vector2(160, 60), new Vector2(0, 0), new Vector2(24, 236), CancelAction,
             "Quit", SpriteKind.Close, 26, Key.Escape);
         leave.Clicked += quit.open;
         KeyHint(leave.Owner, leave, Vector2.One);
