@@ -27,6 +27,11 @@ public sealed class StrollMode : Component
     public SceneObject menuHint = null!;
     public SceneObject strollHint = null!;
 
+    /// <summary>The strip both hints share, and where it stands over the menu and, with the menu put away, in a stroll.</summary>
+    public LayoutRect hintStrip = null!;
+
+    public Vector2 hintAtMenu, hintAtStroll;
+
     /// <summary>The menu's widgets, put away for the stroll so the angler is seen, and brought back as they were.</summary>
     public SceneObject[] menu = [];
 
@@ -110,5 +115,6 @@ public sealed class StrollMode : Component
     {
         menuHint.SetActive(!strolling);
         strollHint.SetActive(strolling);
+        hintStrip.AnchoredPosition = strolling ? hintAtStroll : hintAtMenu;
     }
 }

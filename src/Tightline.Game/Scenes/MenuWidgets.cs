@@ -207,7 +207,10 @@ internal static class MenuWidgets
     }
 
     /// <summary>A line of key hints along the bottom edge, for the keys that act on the whole screen.</summary>
-    public static PromptRow Footer(SceneObject canvas, params HintPart[] hints) => Footer(canvas, "keys", Color.FromBytes(20, 28, 54, 150), 820, hints);
+    public static PromptRow Footer(SceneObject canvas, params HintPart[] hints) => Footer(canvas, "keys", FooterStrip, 820, hints);
+
+    /// <summary>The see-through strip behind a footer's key hints.</summary>
+    public static readonly Color FooterStrip = Color.FromBytes(20, 28, 54, 150);
 
     /// <summary>A footer of its own name, strip colour and width: a wider opaque one covers the footer of the screen beneath.</summary>
     public static PromptRow Footer(SceneObject canvas, string name, Color strip, float width, params HintPart[] hints)

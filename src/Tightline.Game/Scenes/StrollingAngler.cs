@@ -37,13 +37,18 @@ internal static class StrollingAngler
         stroll.rope = rope;
         stroll.view = Camera.Main(scene)!.Owner;
         (stroll.menuHint, stroll.strollHint) = Hints(canvas);
+        stroll.hintStrip = stroll.menuHint.Parent!.GetComponent<LayoutRect>()!;
+        (stroll.hintAtMenu, stroll.hintAtStroll) = (HintAtMenu, HintAtStroll);
         return stroll;
     }
 
-    /// <summary>A small strip above the workshop button, naming the keys of the lake: the menu's, and those of a stroll.</summary>
+    // Over the left column of buttons (above Quit) with the menu; in the bottom corner, clear of the angler, in a stroll.
+    private static readonly Vector2 HintAtMenu = new(24, 324), HintAtStroll = new(24, 16);
+
+    /// <summary>A small strip naming the keys of the lake: the menu's, and those of a stroll.</summary>
     private static (SceneObject Menu, SceneObject Stroll) Hints(SceneObject canvas)
     {
-        var strip = canvas.CreateWidget("lakeKeysHint", new Vector2(560, 36), new Vector2(0, 0), new Vector2(24, 162));
+        var strip = canvas.CreateWidget("lakeKeysHint", new Vector2(560, 36), new Vector2(0, 0), HintAtMenu);
         Picture(strip, SpriteKind.Panel, Color.FromBytes(20, 28, 54, 150));
         var size = new Vector2(540, 36);
         var ink = Color.FromBytes(230, 238, 255);
