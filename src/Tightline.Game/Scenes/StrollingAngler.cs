@@ -42,8 +42,9 @@ internal static class StrollingAngler
         return stroll;
     }
 
-    // Over the left column of buttons (above Quit) with the menu; in the bottom corner, clear of the angler, in a stroll.
-    private static readonly Vector2 HintAtMenu = new(24, 324), HintAtStroll = new(24, 16);
+    // Over the left column of buttons (above Quit) with the menu; low in the middle, under the angler, in a stroll,
+    // where its longer line has room on both sides in the smallest window too.
+    private static readonly Vector2 HintAtMenu = new(24, 324), HintAtStroll = new(360, 16);
 
     /// <summary>A small strip naming the keys of the lake: the menu's, and those of a stroll.</summary>
     private static (SceneObject Menu, SceneObject Stroll) Hints(SceneObject canvas)
