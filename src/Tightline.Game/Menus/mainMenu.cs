@@ -144,9 +144,21 @@ public sealed class mainMenu : Component
         Engine.Scenes.LoadInBackground(1);
     }
 
-    public void RateUs() => Device.OpenUrl(Links.RateUs);
+    public void RateUs() => Open(Links.RateUs);
 
-    public void MoreGames() => Device.OpenUrl(Links.MoreGames);
+    public void MoreGames() => Open(Links.MoreGames);
+
+    /// <summary>Opens a page in the browser, and says so; without a browser, says where the page is.</summary>
+    private void Open(string url)
+    {
+        var opened = Device.OpenUrl(url);
+        Engine.Services.Find<NoticeArea>()?.ShowNews(LinkNotice(opened, url), opened ? NoticeArea.NewsSeconds : LinkAddressSeconds);
+    }
+
+    /// <summary>Long enough to copy the address down.</summary>
+    private const double LinkAddressSeconds = 12;
+
+    public static string LinkNotice(bool opened, string url) => opened ? "Opening your browser..." : "No browser found. The page is at " + url;
 
     private MenuLinks Links => links ??= MenuLinks.LoadUserConfig(Log);
 

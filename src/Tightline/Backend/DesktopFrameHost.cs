@@ -215,7 +215,8 @@ internal sealed class DesktopFrameHost : IFrameHost
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
-            SaveFromBackBuffer(NewScreenshotPath());
+            var path = NewScreenshotPath();
+            Screenshots.Of(engine).Report(path, SaveFromBackBuffer(path));
         }
         // EndDrawing would also poll input and save its own F12 capture into the working folder;
         // swapping and polling by hand keeps F12 ours.
