@@ -60,8 +60,8 @@ internal sealed class RunSetup : IDisposable
     /// <summary>The first scene, built on a worker; null when it is to be built as it starts.</summary>
     public Task<Scene>? FirstScene { get; private set; }
 
-    /// <summary>What is wrong with the arguments, for the player; null when all is made.</summary>
-    public string? Problem { get; private set; }
+    /// <summary>Why the run cannot start, for the player; null when all is made.</summary>
+    public StartProblem? Problem { get; private set; }
 
     /// <summary>
     /// Makes it all, in the order a headless run always had. For a window (<paramref name="forWindow"/>),
@@ -81,13 +81,13 @@ internal sealed class RunSetup : IDisposable
             options = options with { Seed = options.Seed ?? start.Seed, Scene = options.SceneGiven ? options.Scene : start.Scene };
         var setup = new RunSetup(options, options.Seed ?? Random.Shared.Next(), steps);
         if (forWindow) setup.Recent = new RecentTrace(setup.Engine);
-        setup.Problem = problem ?? setup.Prepare(setup.Options, registerScenes, stderr, logFolder, configFolder, buildFirstScene: forWindow);
+        setup.Problem = problem is not null ? new StartProblem(problem) : setup.Prepare(setup.Options, registerScenes, stderr, logFolder, configFolder, buildFirstScene: forWindow);
         // Its failure only costs the time it would have saved; the game's own physics reports its own.
         ((IAsyncResult?)warmUp)?.AsyncWaitHandle.WaitOne();
         return setup;
     }
 
-    private string? Prepare(HostOptions options, Action<Engine> registerScenes, TextWriter stderr, string? logFolder, string? configFolder,
+    private StartProblem? Prepare(HostOptions options, Action<Engine> registerScenes, TextWriter stderr, string? logFolder, string? configFolder,
         bool buildFirstScene)
     {
         try
@@ -101,10 +101,10 @@ internal sealed class RunSetup : IDisposable
         }
         catch (UsageException e)
         {
-            return e.Message;
+            return new StartProblem(e.Message);
         }
         registerScenes(Engine);
-        if (!Engine.Scenes.IsRegistered(options.Scene)) return $"there is no scene {options.Scene}";
+        if (!Engine.Scenes.IsRegistered(options.Scene)) return new StartProblem($"there is no scene {options.Scene}", InArguments: true);
 
         if (options.TracePath is { } tracePath)
         {
@@ -114,7 +114,7 @@ internal sealed class RunSetup : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return $"cannot write the trace '{tracePath}': {e.Message}";
+                return new StartProblem($"cannot write the trace '{tracePath}': {e.Message}");
             }
         }
         if (options.RecordPath is { } recordPath)
@@ -125,7 +125,7 @@ internal sealed class RunSetup : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return $"cannot write the recording '{recordPath}': {e.Message}";
+                return new StartProblem($"cannot write the recording '{recordPath}': {e.Message}");
             }
         }
 
@@ -134,7 +134,7 @@ internal sealed class RunSetup : IDisposable
         if (buildFirstScene) FirstScene = Engine.Scenes.BuildInBackground(options.Scene);
         try
         {
-            if (Replayed is { } replayed && StartFrom(options.StorePath, replayed.Store) is { } storeProblem) return storeProblem;
+            if (Replayed is { } replayed && StartFrom(options.StorePath, replayed.Store) is { } storeProblem) return new StartProblem(storeProblem);
             _store = SettingsStore.Open(options.StorePath);
             Engine.Store = _store;
             // A headless run never starts a browser; its addresses are only recorded.
@@ -143,7 +143,7 @@ internal sealed class RunSetup : IDisposable
         }
         catch (StoreOpenException e)
         {
-            return e.Message;
+            return new StartProblem(e.Message);
         }
         finally
         {
