@@ -42,7 +42,7 @@ public class SideFileFaultTests
         var run = GameProcess.Run(["--store", scratch.StorePath, "--max-seconds", "1"], Environment(scratch));
 
         Assert.True(run.Code == 0, run.Err);
-        Assert.NotNull(WindowPlacement.Load(config));
+        Assert.NotNull(WindowPlacement.Load(config, _ => { }));
         Assert.True(new FileInfo(tune).Length > 0, "the tune was not kept");
     }
 
@@ -57,7 +57,7 @@ public class SideFileFaultTests
         var run = GameProcess.Run(["--headless", "--store", scratch.StorePath, "--max-seconds", "1"], Environment(scratch));
 
         Assert.Equal(2, run.Code);
-        Assert.Contains("cannot read the ad settings", run.Err, StringComparison.Ordinal);
+        Assert.Contains("ads.json: cannot be read: ", run.Err, StringComparison.Ordinal);
         Assert.Contains("not a regular file", run.Err, StringComparison.Ordinal);
     }
 
