@@ -1,5 +1,5 @@
+using Tightline.Ads;
 using Tightline.Config;
-using Tightline.Platform.Ads;
 
 namespace Tightline.Cli;
 
