@@ -23,7 +23,7 @@ internal static class Host
 
     /// <param name="registerScenes">Registers the scenes to run; the game's own unless a test brings its own.</param>
     /// <param name="logFolder">Where the debug log file goes; the user's state folder when null.</param>
-    /// <param name="configFolder">Where the ad settings file is looked for; the user's config folder when null.</param>
+    /// <param name="configFolder">Where the settings files (ads.json, links.json) are looked for; the user's config folder when null.</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr,
         Action<Engine>? registerScenes = null, string? logFolder = null, string? configFolder = null)
     {

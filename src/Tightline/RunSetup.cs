@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tightline.Ads;
 using Tightline.Cli;
+using Tightline.Config;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Device;
@@ -72,7 +73,7 @@ internal sealed class RunSetup : IDisposable
     /// </summary>
     /// <param name="registerScenes">Registers the scenes to run.</param>
     /// <param name="logFolder">Where the debug log file goes; the user's state folder when null.</param>
-    /// <param name="configFolder">Where the ad settings file is looked for; the user's config folder when null.</param>
+    /// <param name="configFolder">Where the settings files (ads.json, links.json) are looked for; the user's config folder when null.</param>
     public static RunSetup Make(HostOptions options, Action<Engine> registerScenes, TextWriter stderr, string? logFolder, string? configFolder,
         bool forWindow)
     {
@@ -92,9 +93,9 @@ internal sealed class RunSetup : IDisposable
         bool buildFirstScene)
     {
         AdNetworks ads;
+        var folder = configFolder ?? UserFolders.Config();
         try
         {
-            var folder = configFolder ?? UserFolders.Config();
             // A replay plays with the ad settings of the run it recorded, not this machine's.
             var settings = Replayed?.Ads is { } recorded ? AdConfig.Parse(recorded, $"{options.ScriptPath} line 1: ads")
                 : folder is null ? new LocalAdSettings() : AdConfig.Load(Path.Combine(folder, AdConfig.FileName));
@@ -133,6 +134,7 @@ internal sealed class RunSetup : IDisposable
 
         // The trace and the log listen before the store opens, so a damaged store's report reaches both.
         Log = new DebugLogWriter(Engine.Events, stderr, logFolder, header: $"Tightline {GameVersion.Full} on {GameVersion.System}, seed {Seed}");
+        Engine.Services.Add(LinksFile.Load(folder, Engine.Log));
         if (buildFirstScene) FirstScene = Engine.Scenes.BuildInBackground(options.Scene);
         try
         {

@@ -36,7 +36,7 @@ public sealed class mainMenu : Component
     /// <summary>The menu's widgets, which leave the screen as the boat sets off.</summary>
     public SceneObject[] widgets = [];
 
-    /// <summary>Where the rate and more-games buttons lead; read from the user's config file unless set.</summary>
+    /// <summary>Where the rate and more-games buttons lead; the run's addresses unless set.</summary>
     public MenuLinks? links;
 
     private levelManager Progress { get; set; } = null!;
@@ -46,6 +46,7 @@ public sealed class mainMenu : Component
     {
         Progress = levelManager.instance!;
         Device = Engine.Services.Get<DeviceServices>();
+        links ??= MenuLinks.Of(Engine);
         KeepOneMusic();
         setRodHealth();
         levelNum.Content = HeaderText.Level(Progress.levelsUnlocked);
@@ -144,11 +145,9 @@ public sealed class mainMenu : Component
         Engine.Scenes.LoadInBackground(1);
     }
 
-    public void RateUs() => Device.OpenUrl(Links.RateUs);
+    public void RateUs() => Device.OpenUrl(links!.RateUs);
 
-    public void MoreGames() => Device.OpenUrl(Links.MoreGames);
-
-    private MenuLinks Links => links ??= MenuLinks.LoadUserConfig(Log);
+    public void MoreGames() => Device.OpenUrl(links!.MoreGames);
 
     private IEnumerator setAnim(SceneObject obj)
     {

@@ -1,5 +1,8 @@
 using Tightline.Config;
 using Tightline.Game.Menus;
+using Tightline.Game.Scenes;
+using Tightline.Tests.Faults;
+using Tightline.Tests.Hosting;
 
 namespace Tightline.Tests.Config;
 
@@ -38,5 +41,16 @@ public class LinksFileTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void TheHostHandsTheFilesAddressesToTheMenus()
+    {
+        using var run = new HostRun(GameScenes.Register);
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(run.AdConfigPath)!, LinksFile.FileName), """{"rateUs": "https://b.example/rate"}""");
+        run.Script("""{"wait": 0.05}""", """{"click": "rateUsButton"}""");
+
+        Assert.Equal(0, run.Code);
+        Assert.True(run.Trace().Has("openUrl", "url", "https://b.example/rate"), run.Err);
     }
 }

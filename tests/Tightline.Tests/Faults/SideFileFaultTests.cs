@@ -1,4 +1,5 @@
 using Tightline.Backend;
+using Tightline.Config;
 using Tightline.Game.Content.Sounds;
 using Tightline.Game.Menus;
 using Tightline.Testing;
@@ -19,7 +20,7 @@ public class SideFileFaultTests
         if (OperatingSystem.IsWindows()) return;
         using var scratch = new HostRun();
         var (config, state) = Folders(scratch);
-        foreach (var path in new[] { Path.Combine(config, MenuLinks.FileName), Path.Combine(state, "tightline.log"), Path.Combine(state, "startup-headless.jitprofile") })
+        foreach (var path in new[] { Path.Combine(config, LinksFile.FileName), Path.Combine(state, "tightline.log"), Path.Combine(state, "startup-headless.jitprofile") })
             NamedPipe.Make(path);
         File.WriteAllLines(scratch.ScriptPath, ["""{"wait": 0.05}""", """{"click": "rateUsButton"}"""]);
 
