@@ -8,6 +8,7 @@ using Tightline.Platform.Rendering;
 using Tightline.Platform.Ui;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
+using Tightline.Journal;
 using Tightline.Prefs;
 
 namespace Tightline;
@@ -19,7 +20,7 @@ namespace Tightline;
 internal static class Host
 {
     /// <summary>The commands of their own, after the word that names them (<c>tightline prefs list</c>).</summary>
-    private static readonly Subcommand[] Subcommands = [PrefsCommand.Command, IconsCommand.Command];
+    private static readonly Subcommand[] Subcommands = [PrefsCommand.Command, JournalCommand.Command, IconsCommand.Command];
 
     /// <param name="registerScenes">Registers the scenes to run; the game's own unless a test brings its own.</param>
     /// <param name="logFolder">Where the debug log file goes; the user's state folder when null.</param>
