@@ -49,4 +49,23 @@ internal sealed class ArgumentReader(IReadOnlyList<string> args)
     }
 
     public static UsageException Unknown(string option) => new($"unknown option '{option}'");
+
+    /// <summary>
+    /// A subcommand's arguments: its words, and the value of each of <paramref name="options"/> that is
+    /// given; null when --help is asked for.
+    /// </summary>
+    public static (List<string> Words, Dictionary<string, string> Values)? Split(IReadOnlyList<string> args, params string[] options)
+    {
+        var words = new List<string>();
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var reader = new ArgumentReader(args);
+        while (reader.Next(out var arg, out var isOption))
+        {
+            if (!isOption) words.Add(arg);
+            else if (arg == "--help") return null;
+            else if (options.Contains(arg)) values[arg] = reader.Value(arg);
+            else throw Unknown(arg);
+        }
+        return (words, values);
+    }
 }

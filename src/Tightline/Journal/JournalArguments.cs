@@ -18,30 +18,10 @@ internal sealed record JournalArguments(string Command, string? CsvPath, string?
     /// <exception cref="UsageException">The arguments cannot be used; the message says why.</exception>
     public static JournalArguments Parse(IReadOnlyList<string> args)
     {
-        var words = new List<string>();
-        string? store = null, csv = null;
-        var reader = new ArgumentReader(args);
-        while (reader.Next(out var arg, out var isOption))
-        {
-            if (!isOption)
-            {
-                words.Add(arg);
-                continue;
-            }
-            switch (arg)
-            {
-                case "--help":
-                    return Help;
-                case "--store":
-                    store = reader.Value(arg);
-                    break;
-                case "--csv":
-                    csv = reader.Value(arg);
-                    break;
-                default:
-                    throw ArgumentReader.Unknown(arg);
-            }
-        }
+        if (ArgumentReader.Split(args, "--store", "--csv") is not { } split) return Help;
+        var (words, values) = split;
+        var store = values.GetValueOrDefault("--store");
+        var csv = values.GetValueOrDefault("--csv");
 
         return words switch
         {

@@ -12,20 +12,12 @@ internal static class IconsCommand
 
     private static ExitCode Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        string? folder = null;
-        var reader = new ArgumentReader(args);
-        while (reader.Next(out var arg, out var isOption))
+        if (ArgumentReader.Split(args) is not { Words: var words })
         {
-            if (arg == "--help")
-            {
-                output.WriteLine(Usage);
-                return ExitCode.Normal;
-            }
-            if (isOption) throw ArgumentReader.Unknown(arg);
-            if (folder is not null) throw new UsageException($"unexpected '{arg}' after the folder");
-            folder = arg;
+            output.WriteLine(Usage);
+            return ExitCode.Normal;
         }
-        if (string.IsNullOrEmpty(folder)) throw new UsageException("icons needs one folder to write into");
+        if (words is not [var folder] || folder.Length == 0) throw new UsageException("give one folder to write into");
         try
         {
             foreach (var path in IconFiles.Write(folder)) output.WriteLine(path);

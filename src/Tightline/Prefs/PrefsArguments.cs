@@ -30,30 +30,10 @@ internal sealed record PrefsArguments(string Command, string? Key, object? Value
     /// <exception cref="UsageException">The arguments cannot be used; the message says why.</exception>
     public static PrefsArguments Parse(IReadOnlyList<string> args)
     {
-        var words = new List<string>();
-        string? store = null, type = null;
-        var reader = new ArgumentReader(args);
-        while (reader.Next(out var arg, out var isOption))
-        {
-            if (!isOption)
-            {
-                words.Add(arg);
-                continue;
-            }
-            switch (arg)
-            {
-                case "--help":
-                    return Help;
-                case "--store":
-                    store = reader.Value(arg);
-                    break;
-                case "--type":
-                    type = reader.Value(arg);
-                    break;
-                default:
-                    throw ArgumentReader.Unknown(arg);
-            }
-        }
+        if (ArgumentReader.Split(args, "--store", "--type") is not { } split) return Help;
+        var (words, values) = split;
+        var store = values.GetValueOrDefault("--store");
+        var type = values.GetValueOrDefault("--type");
 
         if (words.Count == 0) throw new UsageException("no command given (list, get, set or reset)");
         var command = words[0];
