@@ -76,14 +76,7 @@ internal static class FishingSprites
     public static Sprite Clear => ClearSprite.Value;
 
     /// <summary>An image of one of these pictures that lets the pointer through.</summary>
-    public static Image Show(SceneObject o, Sprite sprite, Color color)
-    {
-        var image = o.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
-    }
+    public static Image Show(SceneObject o, Sprite sprite, Color color) => o.AddImage(sprite, color, takesPointer: false);
 
     /// <summary>The grade windows of the cast rating, in degrees of the needle (negative is right of upright).</summary>
     public static readonly (float From, float To, Color Color)[] GradeZones =

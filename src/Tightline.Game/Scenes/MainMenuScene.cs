@@ -319,10 +319,6 @@ public static class MainMenuScene
         Picture(reel.CreateWidget("spool", new Vector2(16, 16)), SpriteKind.Circle, Palette.Motor);
     }
 
-    private static void Strip(SceneObject parent, string name, Vector2 size, Vector2 position, Color color)
-    {
-        var image = parent.CreateWidget(name, size, position: position).AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = false;
-    }
+    private static void Strip(SceneObject parent, string name, Vector2 size, Vector2 position, Color color) =>
+        parent.CreateWidget(name, size, position: position).AddImage(null, color, takesPointer: false);
 }

@@ -52,25 +52,12 @@ internal static class MenuWidgets
 
     public static Image Picture(SceneObject o, SpriteKind kind, Color color, bool takesPointer = false)
     {
-        var image = o.AddComponent<Image>();
-        image.Sprite = SpriteOf(kind);
-        image.Type = image.Sprite.IsSliced ? ImageType.Sliced : ImageType.Simple;
-        image.Color = color;
-        image.RaycastTarget = takesPointer;
-        return image;
+        var sprite = SpriteOf(kind);
+        return o.AddImage(sprite, color, sprite.IsSliced ? ImageType.Sliced : ImageType.Simple, takesPointer);
     }
 
-    public static Text Label(SceneObject o, string content, float size, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false)
-    {
-        var text = o.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = alignment;
-        text.Bold = true;
-        text.Outline = outline;
-        return text;
-    }
+    public static Text Label(SceneObject o, string content, float size, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false) =>
+        o.AddText(content, size, color, alignment, bold: true, outline);
 
     /// <summary>A label stretched over its parent.</summary>
     public static Text Caption(SceneObject parent, string name, string content, float size, Color color, bool outline = false) =>
