@@ -13,7 +13,7 @@ namespace Tightline.Backend;
 /// <summary>
 /// Draws the running scene's widgets over the world in the widget system's draw order: images
 /// (simple, nine-sliced or filled) on their objects' transforms, so moved, scaled and turned
-/// widgets draw as they are, and texts in the shipped font (bold throughout) at the size the canvas
+/// widgets draw as they are, models in 3D on their rectangles, and texts in the shipped font (bold throughout) at the size the canvas
 /// scales them to.
 /// Buttons show their state through their tint, and besides sink a little when pressed and
 /// brighten under the pointer, so every state can be seen.
@@ -25,16 +25,18 @@ internal sealed class WidgetRenderer
     private readonly GpuCache _cache;
     private readonly FontSet _fonts;
     private readonly MaskShader _masks;
+    private readonly ModelViews _models;
     private readonly List<SceneObject> _order = [];
     private readonly ConditionalWeakTable<Text, Layout> _layouts = [];
 
     private float _screenHeight;
 
-    public WidgetRenderer(GpuCache cache, FontSet fonts, MaskShader masks)
+    public WidgetRenderer(GpuCache cache, FontSet fonts, MaskShader masks, MeshPainter painter)
     {
         _cache = cache;
         _fonts = fonts;
         _masks = masks;
+        _models = new ModelViews(painter);
     }
 
     public void Draw(Engine engine, int screenHeight)
@@ -50,6 +52,7 @@ internal sealed class WidgetRenderer
         {
             if (o == focused?.Owner) DrawFocusRing(focused, engine.Time.RealTime);
             if (o.GetComponent<Image>() is { IsActiveAndEnabled: true } image) DrawImage(image);
+            if (o.GetComponent<ModelView>() is { IsActiveAndEnabled: true } model) _models.Draw(model);
             if (o.GetComponent<Text>() is { IsActiveAndEnabled: true } text) DrawText(text);
         }
         Rlgl.DrawRenderBatchActive();
@@ -138,6 +141,23 @@ internal sealed class WidgetRenderer
         var fill = image.FillAmount;
         if (fill <= 0) return;
         var fromEnd = image.FillOrigin == FillOrigin.End;
+        // A sliced picture (a rounded bar) is not cut off but drawn shorter, so the filled part keeps
+        // its rounded ends inside the track.
+        if (image.ActiveSprite is { IsSliced: true } sliced)
+        {
+            if (image.FillMethod == FillMethod.Horizontal)
+            {
+                var w = (max.X - min.X) * fill;
+                if (fromEnd) min.X = max.X - w; else max.X = min.X + w;
+            }
+            else
+            {
+                var h = (max.Y - min.Y) * fill;
+                if (fromEnd) min.Y = max.Y - h; else max.Y = min.Y + h;
+            }
+            Sliced(o, texture, color, min, max, uv, sliced);
+            return;
+        }
         if (image.FillMethod == FillMethod.Horizontal)
         {
             var w = (max.X - min.X) * fill;
@@ -194,7 +214,8 @@ internal sealed class WidgetRenderer
         var color = text.DrawColor;
         if (color.A <= 0) return;
         var scale = MathF.Abs(text.Owner.LossyScale.Y);
-        var pixelSize = text.FontSize * scale;
+        var canvasScale = RootCanvasScale(text.Owner);
+        var pixelSize = canvasScale > 0 ? Text.PixelSize(text.FontSize, canvasScale, scale / canvasScale) : text.FontSize * scale;
         if (pixelSize < 1) return;
         var font = _fonts.For(pixelSize);
         var bounds = rect.ScreenRect;
@@ -221,6 +242,14 @@ internal sealed class WidgetRenderer
         }
         Quads.End();
         MaskShader.End();
+    }
+
+    /// <summary>The scale of the window's canvas a widget lies in: a canvas inside another is one of its widgets.</summary>
+    private static float RootCanvasScale(SceneObject o)
+    {
+        var canvas = o.GetComponentInParent<Canvas>();
+        while (canvas is { IsRoot: false } && canvas.Owner.Parent?.GetComponentInParent<Canvas>() is { } outer) canvas = outer;
+        return canvas?.ScaleFactor ?? 1f;
     }
 
     private static void Glyphs(Layout layout, Layout.Line line, Vector2 pen, float size)

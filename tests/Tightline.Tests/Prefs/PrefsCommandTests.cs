@@ -55,7 +55,7 @@ public sealed class PrefsCommandTests : IDisposable
     [InlineData("--type is only for set", "get", "cash", "--type", "int")]
     [InlineData("--type is given twice", "set", "cash", "7", "--type", "int", "--type", "int")]
     [InlineData("--store needs a value", "list", "--store")]
-    [InlineData("unknown option --verbose", "list", "--verbose")]
+    [InlineData("unknown option '--verbose'", "list", "--verbose")]
     [InlineData("the KEY is empty", "get", "")]
     public void BadArgumentsExitWithTwoNamingTheProblemAndTouchNoStore(string problem, params string[] args)
     {
@@ -131,6 +131,20 @@ public sealed class PrefsCommandTests : IDisposable
     }
 
     [Fact]
+    public void AStoreFromANewerGameCanBeListedButNotChanged()
+    {
+        Run("set", "cash", "7", "--type", "int");
+        StoreFiles.Sql(StorePath, "UPDATE meta SET value = 3; CREATE TABLE tackle (id INTEGER PRIMARY KEY);");
+        var before = StoreFiles.Snapshot(_folder);
+
+        Assert.Equal((0, "cash\tint\t7\n", ""), Run("list"));
+        var (code, _, error) = Run("set", "cash", "8", "--type", "int");
+        Assert.Equal(2, code);
+        Assert.Contains("newer version of the game", error, StringComparison.Ordinal);
+        Assert.Equal(before, StoreFiles.Snapshot(_folder));
+    }
+
+    [Fact]
     public void HelpPrintsTheUsage()
     {
         var (code, output, _) = Run("--help");
@@ -143,7 +157,7 @@ public sealed class PrefsCommandTests : IDisposable
         var withStore = args.Contains("--store") ? args : [.. args, "--store", StorePath];
         var output = new StringWriter { NewLine = "\n" };
         var error = new StringWriter { NewLine = "\n" };
-        var code = PrefsCommand.Run(withStore, output, error);
+        var code = (int)PrefsCommand.Command.Invoke(withStore, output, error);
         return (code, output.ToString(), error.ToString());
     }
 }

@@ -13,6 +13,11 @@ public enum SpriteKind
     PillButton,
     BarBackground,
     BarFill,
+
+    /// <summary>The bar's track and fill turned upright, for a bar that fills upwards.</summary>
+    TallBarBackground,
+
+    TallBarFill,
     Circle,
     Spinner,
 
@@ -46,4 +51,7 @@ public enum SpriteKind
 
     /// <summary>The d-pad's upper arm alone, lit; turned for the other directions.</summary>
     DpadArm,
+
+    /// <summary>An open book: the catch journal.</summary>
+    Book,
 }

@@ -44,6 +44,13 @@ public static class SpriteMaker
             SpriteKind.BarFill => Sliced(name, new SpriteCanvas(128, 48)
                 .Fill(RoundBox(64, 24, 62, 22, 22), new Color(0.86f, 0.86f, 0.86f))
                 .Fill(Sdf.Intersect(RoundBox(64, 26, 56, 16, 16), p => 31 - p.Y), Color.White), new Vector4(24, 0, 24, 0)),
+            // The two bar pictures turned upright, rounded at top and bottom, for bars that fill upwards.
+            SpriteKind.TallBarBackground => Sliced(name, new SpriteCanvas(48, 128)
+                .Fill(RoundBox(24, 64, 22, 62, 22), OutlineGrey)
+                .Fill(RoundBox(24, 64, 18, 58, 18), Color.White), new Vector4(0, 24, 0, 24)),
+            SpriteKind.TallBarFill => Sliced(name, new SpriteCanvas(48, 128)
+                .Fill(RoundBox(24, 64, 22, 62, 22), new Color(0.86f, 0.86f, 0.86f))
+                .Fill(Sdf.Intersect(RoundBox(26, 64, 16, 56, 16), p => 31 - p.X), Color.White), new Vector4(0, 24, 0, 24)),
             SpriteKind.Circle => Whole(name, new SpriteCanvas(128, 128).Fill(Circle(64, 64, 62), Color.White)),
             SpriteKind.Spinner => Whole(name, Spinner()),
             SpriteKind.Glow => Whole(name, new SpriteCanvas(64, 64).Soft(Circle(32, 32, 14), Color.White, 17)),
@@ -142,11 +149,27 @@ public static class SpriteMaker
             Sdf.Circle(Vector2.Zero, 0.12f)),
         SpriteKind.DpadArm => Sdf.Subtract(Sdf.RoundBox(V(0, 0.6f), V(0.3f, 0.32f), 0.1f),
             Sdf.Round(Sdf.Polygon(V(-0.13f, 0.5f), V(0.13f, 0.5f), V(0, 0.74f)), 0.02f)),
+        SpriteKind.Book => Book(),
         SpriteKind.Close => Sdf.Union(
             Sdf.Capsule(V(-0.6f, -0.6f), V(0.6f, 0.6f), 0.15f),
             Sdf.Capsule(V(-0.6f, 0.6f), V(0.6f, -0.6f), 0.15f)),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not an icon."),
     };
+
+    /// <summary>Two pages open on a spine, each with three lines of writing cut out of it.</summary>
+    private static Shape Book()
+    {
+        var left = Sdf.Round(Sdf.Polygon(V(-0.9f, 0.62f), V(-0.07f, 0.5f), V(-0.07f, -0.66f), V(-0.9f, -0.54f)), 0.06f);
+        var right = Sdf.Round(Sdf.Polygon(V(0.07f, 0.5f), V(0.9f, 0.62f), V(0.9f, -0.54f), V(0.07f, -0.66f)), 0.06f);
+        var lines = new List<Shape>();
+        for (var i = 0; i < 3; i++)
+        {
+            var y = 0.3f - i * 0.3f;
+            lines.Add(Sdf.Capsule(V(-0.72f, y + 0.04f), V(-0.26f, y - 0.02f), 0.045f));
+            lines.Add(Sdf.Capsule(V(0.26f, y - 0.02f), V(0.72f, y + 0.04f), 0.045f));
+        }
+        return Sdf.Subtract(Sdf.Union(left, right), Sdf.Union([.. lines]));
+    }
 
     private static Vector2[] WavyFlag()
     {
