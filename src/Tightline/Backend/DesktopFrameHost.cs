@@ -27,6 +27,8 @@ internal sealed class DesktopFrameHost : IFrameHost
     private readonly WindowLog _log;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly GpuCache _cache;
+    private readonly SceneWarmer _warmer;
+    private readonly int _thread = Environment.CurrentManagedThreadId;
     private readonly FontSet _fonts;
     private readonly SceneRenderer _scene;
     private readonly WidgetRenderer _widgets;
@@ -50,12 +52,18 @@ internal sealed class DesktopFrameHost : IFrameHost
         _configFolder = configFolder;
         _windowed = windowed;
         _cache = new GpuCache(_log);
-        _fonts = FontSet.Upload(fonts.GetAwaiter().GetResult(), _log);
+        _warmer = new SceneWarmer(_cache);
+        var rasterised = fonts.GetAwaiter().GetResult();
+        StartupMarks.Mark("fonts rasterised");
+        _fonts = FontSet.Upload(rasterised, _log);
+        StartupMarks.Mark("fonts uploaded");
         _masks = new MaskShader();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _scene = new SceneRenderer(_cache, _fonts, _masks);
         _widgets = new WidgetRenderer(_cache, _fonts, _masks, _scene.Painter);
+        StartupMarks.Mark("renderers made");
         if (options.Audio) _audio = RaylibAudioDevice.TryOpen();
+        StartupMarks.Mark("audio open");
         MouseButtonEdges.Install();
     }
 
@@ -87,7 +95,9 @@ internal sealed class DesktopFrameHost : IFrameHost
         var icons = WindowIcon.DrawInBackground();
         // Hidden until it is sized and placed for the monitors, which are known only once it is open.
         Raylib.SetConfigFlags(Flags(options) | ConfigFlags.HiddenWindow);
+        StartupMarks.Mark("window opening");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        StartupMarks.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             FontSet.Discard(fonts);
@@ -279,6 +289,8 @@ internal sealed class DesktopFrameHost : IFrameHost
             ui.MeasureText ??= _fonts.Measure;
         }
         WindowFocus.Of(engine).Set(_focused);
+        // Uploads need the window's own thread; a caller stepping the engine on another is not held up.
+        engine.Scenes.ReadyToShow ??= scene => Environment.CurrentManagedThreadId != _thread || _warmer.Warm(scene);
         if (_audio is not null) AudioOutput.Of(engine).Device ??= _audio.Mixer;
     }
 
