@@ -40,6 +40,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     private readonly GamepadReader _pads = new(new RaylibGamepads());
     private double _lastFrame;
     private bool _focused = true;
+    private bool _devicesDriveGame = true;
     private bool _screenshotRequested;
     private WindowPlacement _windowed;
     private Engine? _lastEngine;
@@ -174,6 +175,8 @@ internal sealed class DesktopFrameHost : IFrameHost
     /// <summary>Feeds the devices into <paramref name="input"/>; the caller has begun its frame.</summary>
     public bool PumpInput(InputState input)
     {
+        // A script (or a replayed recording, with the focus it recorded) sets the devices aside: the window's focus is one of them.
+        _devicesDriveGame = _lastEngine is null || input == _lastEngine.Input;
         var focused = Raylib.IsWindowFocused();
         if (focused != _focused)
         {
@@ -217,7 +220,6 @@ internal sealed class DesktopFrameHost : IFrameHost
         Attach(engine);
         // The sounds this frame asked for start together.
         _audio?.Mixer.Commit();
-        _lastEngine = engine;
         if (Raylib.IsWindowMinimized())
         {
             // Nothing to show and no vsync to pace us: rest instead of spinning a core.
@@ -277,18 +279,19 @@ internal sealed class DesktopFrameHost : IFrameHost
 
     /// <summary>
     /// Gives the engine the sound card and the window's messages, and tells it the window's size and
-    /// focus; done before the first frame and again at every drawing (the game loop sets the size
+    /// focus (the focus only while the window's devices drive the game, not a script); done before the first frame and again at every drawing (the game loop sets the size
     /// too; tests that draw a frame the game loop ran headless do not).
     /// </summary>
     public void Attach(Engine engine)
     {
+        _lastEngine = engine;
         _log.Attach(engine);
         if (engine.GetSystem<UiSystem>() is { } ui)
         {
             ui.ScreenSize = ScreenSize;
             ui.MeasureText ??= _fonts.Measure;
         }
-        WindowFocus.Of(engine).Set(_focused);
+        if (_devicesDriveGame) WindowFocus.Of(engine).Set(_focused);
         // Uploads need the window's own thread; a caller stepping the engine on another is not held up.
         engine.Scenes.ReadyToShow ??= scene => Environment.CurrentManagedThreadId != _thread || _warmer.Warm(scene);
         if (_audio is not null) AudioOutput.Of(engine).Device ??= _audio.Mixer;
