@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tightline.Cli;
+using Tightline.Game.Options;
 using Tightline.Platform.Ads;
-using Tightline.Platform.Audio;
 using Tightline.Platform.Device;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
@@ -31,7 +31,7 @@ internal sealed class RunSetup : IDisposable
         Steps = steps;
         Engine = new Engine(seed);
         Engine.Scenes.Deterministic = options.Headless;
-        options.Volumes.ApplyTo(AudioOutput.Of(Engine));
+        options.Volumes.ApplyTo(GameOptions.Of(Engine));
     }
 
     public Engine Engine { get; }

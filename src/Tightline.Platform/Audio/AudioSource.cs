@@ -8,7 +8,8 @@ namespace Tightline.Platform.Audio;
 /// Sounds run in real time, untouched by the time scale. A source swells in over
 /// <see cref="FadeInSeconds"/> and dies away over <see cref="FadeOutSeconds"/> when stopped, hidden
 /// or destroyed (the voice fades on after the source is gone), and every change of volume is
-/// ramped. Each play and stop is a "sound" event, with the source's category.
+/// ramped. Each play and stop is a "sound" event, with the source's category and the volume it is
+/// heard at then (see <see cref="AudioOutput.Gain"/>).
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -92,7 +93,7 @@ public sealed class AudioSource : Component
         {
             _voice = _device.Play(Clip, new VoicePlay(_volume, Category, _pitch, Pan, Loop, FadeInSeconds));
         }
-        Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "play"), ("category", CategoryName));
+        Announce("play", _volume);
     }
 
     /// <summary>
@@ -103,15 +104,27 @@ public sealed class AudioSource : Component
     {
         if (!IsActiveAndEnabled) return;
         AudioOutput.Of(Engine).Device?.Play(clip, new VoicePlay(volume * _volume, Category, pitch, pan));
-        Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "play"), ("category", CategoryName), ("clip", clip.Name));
+        // Only built for a listener: the volume is boxed, and a fight's frame allocates nothing.
+        if (Engine.Events.HasListeners)
+            Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "play"), ("category", CategoryName), ("clip", clip.Name),
+                ("volume", Heard(Math.Clamp(volume * _volume, 0f, 1f))));
     }
 
     public void Stop()
     {
         if (!IsPlaying) return;
         StopVoice(FadeOutSeconds);
-        Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "stop"), ("category", CategoryName));
+        Announce("stop", _volume);
     }
+
+    private void Announce(string action, float volume)
+    {
+        if (Engine.Events.HasListeners)
+            Engine.Events.Emit("sound", ("name", Owner.Name), ("action", action), ("category", CategoryName), ("volume", Heard(volume)));
+    }
+
+    /// <summary>What a voice at <paramref name="volume"/> is heard at now, through its category and the master volume.</summary>
+    private float Heard(float volume) => volume * AudioOutput.Of(Engine).Gain(Category);
 
     private void StopVoice(float fadeSeconds)
     {

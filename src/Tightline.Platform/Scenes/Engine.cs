@@ -47,7 +47,7 @@ public sealed class Engine
         AddSystem(new AdCallbackQueue());
         ActiveScene = new Scene(this, -1) { IsRunning = true };
         Device = new DeviceServices(this);
-        Time.TimeScaleChanged += v => Events.Emit("timeScale", ("value", v));
+        Time.TimeScaleChanged += () => Events.Emit("timeScale", ("value", Time.TimeScale), ("rate", Time.Rate));
     }
 
     public GameTime Time { get; } = new();
