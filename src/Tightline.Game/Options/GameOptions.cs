@@ -21,6 +21,7 @@ public sealed class GameOptions : EngineSystem
     private readonly Dictionary<Option, object> _heldForRun = [];
     private readonly HashSet<string> _reported = [];
     private bool _applying;
+    private bool _sceneStarted;
 
     /// <summary>The engine's options, read from its store (defaults without one) and applied on first use.</summary>
     public static GameOptions Of(Engine engine)
@@ -85,6 +86,7 @@ public sealed class GameOptions : EngineSystem
 
     protected override void SceneStarted(Scene scene)
     {
+        _sceneStarted = true;
         _values.Clear();
         Changed();
     }
@@ -97,7 +99,8 @@ public sealed class GameOptions : EngineSystem
         var value = option.Read(entry, out var readable);
         if (!readable && _reported.Add($"{option.Key}={entry!.Value}"))
             Engine.Log($"The stored {option.Key} ({entry.Value}) cannot be read; its default is used.");
-        _values[option] = value;
+        // Before the host has attached the store there is nothing to remember.
+        if (Engine.HasStore) _values[option] = value;
         return value;
     }
 
@@ -127,6 +130,8 @@ public sealed class GameOptions : EngineSystem
             audio.MuteUnfocused = Get(PlayerOptions.MuteUnfocused);
             Engine.Time.Speed = Get(PlayerOptions.GameSpeed);
             Engine.GetSystem<UiSystem>()!.Scale = Get(PlayerOptions.UiScale);
+            // The window is left as it opened until the first scene has read the store.
+            if (!_sceneStarted) return;
             var display = DisplaySettings.Of(Engine);
             display.FullScreen = Get(PlayerOptions.FullScreen);
             display.VSync = Get(PlayerOptions.VSync);

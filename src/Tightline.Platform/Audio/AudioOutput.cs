@@ -88,10 +88,12 @@ public sealed class AudioOutput : EngineSystem
     }
 
     /// <summary>The engine's audio output, added on first use with no device.</summary>
-    public static AudioOutput Of(Engine engine)
+    public static AudioOutput Of(Engine engine) => engine.GetSystem<AudioOutput>() ?? Add(engine);
+
+    // Apart from Of: a lambda there would make its closure on every call, and sources ask for the output at every play.
+    private static AudioOutput Add(Engine engine)
     {
-        if (engine.GetSystem<AudioOutput>() is { } output) return output;
-        output = engine.AddSystem(new AudioOutput());
+        var output = engine.AddSystem(new AudioOutput());
         WindowFocus.Of(engine).Changed += _ => output.Apply();
         return output;
     }
