@@ -35,4 +35,14 @@ public static class PlayerOptions
     public static readonly Option[] Accessibility = [Palette, ReduceFlashing, CameraShake];
 
     public static readonly Option[] All = [.. Sound, .. Display, .. Fight, .. Accessibility];
+
+    /// <summary>The options a page of the options screen shows; the controls page shows the key bindings instead.</summary>
+    public static Option[] On(OptionsPage page) => page switch
+    {
+        OptionsPage.Sound => Sound,
+        OptionsPage.Display => Display,
+        OptionsPage.Fight => Fight,
+        OptionsPage.Accessibility => Accessibility,
+        _ => [],
+    };
 }

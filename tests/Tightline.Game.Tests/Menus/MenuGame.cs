@@ -89,6 +89,14 @@ internal sealed class MenuGame
         Engine.Tick(Frame, Now);
     }
 
+    /// <summary>Opens the options screen from the main menu and turns to its controls page.</summary>
+    public void OpenControlsPage()
+    {
+        Click("optionsButton");
+        Step();
+        Click("optionsTabControls");
+    }
+
     public void Tap(Platform.Input.Key key)
     {
         Engine.Input.BeginFrame();
