@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tightline.Game.Options;
 using Tightline.Game.Simulation;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Maths;
@@ -39,6 +40,9 @@ public sealed class TripCues : Component
     public AudioClip plop = null!;
     public AudioClip tick = null!;
     public AudioClip snap = null!;
+
+    /// <summary>Line running off the spool, as the relaxed fight's reel gives line.</summary>
+    public AudioClip zing = null!;
     public AudioClip reentry = null!;
     public AudioClip fanfare = null!;
     public AudioClip sting = null!;
@@ -84,6 +88,9 @@ public sealed class TripCues : Component
     public void CastRated(int grade) => cues.PlayOneShot(chimes[Math.Clamp(grade, 0, chimes.Length - 1)], 0.6f);
 
     public void LineSnapped() => cues.PlayOneShot(snap, 0.9f);
+
+    /// <summary>The relaxed fight's reel gives line at the break point: the line runs off the spool.</summary>
+    public void LineGiven() => cues.PlayOneShot(zing, 0.55f, 1.3f);
 
     /// <summary>The loss panel comes in.</summary>
     public void Lost() => cues.PlayOneShot(sting, 0.6f);
@@ -181,6 +188,7 @@ public sealed class TripCues : Component
         _airborne = false;
         if (!jumping) return;
         cues.PlayOneShot(reentry, 0.85f, 1f, 0.2f);
-        Engine.Tweens.ShakePosition(Trip.camera, new Vector3(0.12f, 0.08f, 0), TweenOptions.Over(0.4f * Time.TimeScale));
+        if (GameOptions.Of(Engine).CameraShake)
+            Engine.Tweens.ShakePosition(Trip.camera, new Vector3(0.12f, 0.08f, 0), TweenOptions.Over(0.4f * Time.TimeScale));
     }
 }

@@ -205,7 +205,7 @@ public sealed partial class UIManager : Component
         {
             alpha -= 600f * dt;
             var n = Math.Max(0, (int)alpha);
-            Flare.Color = Color.FromBytes(255, 255, 255, n);
+            if (Flashes) Flare.Color = Color.FromBytes(255, 255, 255, n);
         }
 
         var fighting = strikeSequenceBool && !moveFishToAnimatePoint;
@@ -214,7 +214,7 @@ public sealed partial class UIManager : Component
             ShowDistance(DistanceToBoat());
             if (onPointerDown)
             {
-                Tension += 0.125f * dt;
+                Tension += 0.125f * dt * TensionRate;
                 if (fishHealth.LocalScale.X > 0.01f && Random.Range(0, 3) == 2)
                 {
                     fishHealth.LocalScale -= new Vector3(dt / 20f, 0, 0);
@@ -223,8 +223,9 @@ public sealed partial class UIManager : Component
             }
             else
             {
-                Tension -= dt / 12f;
+                Tension -= dt / 12f * TensionRate;
             }
+            if (Tension > MaxTension && Options.Assist) GiveLine();
             pressImg.SetActive(Tension < 0.7f);
 
             // Real time, but only while the game runs: a fish is not lost, nor the rod worn, behind a pause or a pop-up.
@@ -234,7 +235,7 @@ public sealed partial class UIManager : Component
         }
 
         // Nothing new comes up over the pause panel while it grows or stands: it would cover the resume control.
-        if (watch.ElapsedMilliseconds > SlackMilliseconds && !isGameOverType1 && !IsTutorialTrip && !Paused)
+        if (watch.ElapsedMilliseconds > SlackLimit && !isGameOverType1 && !IsTutorialTrip && !Paused)
         {
             isGameOverType1 = true;
             Lose(SlackLoss);
@@ -296,6 +297,6 @@ public sealed partial class UIManager : Component
         var health = Progress.getRodHealth(tripRod);
         rodHealthText.Content = health.ToString(CultureInfo.InvariantCulture);
         rodHealthSlider.FillAmount = health / 100f;
-        rodHealthSlider.Color = Palette.RodHealth(health);
+        rodHealthSlider.Color = Options.Colours.RodHealth(health);
     }
 }

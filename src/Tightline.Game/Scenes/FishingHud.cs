@@ -142,16 +142,8 @@ internal static class FishingHud
             rod.sequenceOne();
             reel.SetActive(true);
         };
-        reelButton.Pressed += () =>
-        {
-            ui.btnSequenceAfterFirstClick(true);
-            ui.setActiveFishFunc(true);
-        };
-        reelButton.Released += () =>
-        {
-            ui.btnSequenceAfterFirstClick(false);
-            ui.setActiveFishFunc(false);
-        };
+        reelButton.Pressed += ui.reelPressed;
+        reelButton.Released += ui.reelReleased;
 
         var wheel = canvas.CreateWidget("reel", new Vector2(120, 120), new Vector2(1, 0), new Vector2(-330, 116), Centre);
         FishingSprites.Show(wheel, FishingSprites.ReelWheel, Color.White);
