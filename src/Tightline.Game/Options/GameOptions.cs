@@ -88,6 +88,8 @@ public sealed class GameOptions : EngineSystem
     {
         _sceneStarted = true;
         _values.Clear();
+        // All read now: a first read mid-fight would allocate in a frame that must not.
+        foreach (var option in PlayerOptions.All) Value(option);
         Changed();
     }
 

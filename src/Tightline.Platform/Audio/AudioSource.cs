@@ -93,7 +93,7 @@ public sealed class AudioSource : Component
         {
             _voice = _device.Play(Clip, new VoicePlay(_volume, Category, _pitch, Pan, Loop, FadeInSeconds));
         }
-        Announce("play", _volume);
+        Engine.Events.Emit(GameEvent.Sound(Owner.Name, "play", CategoryName, Heard(_volume)));
     }
 
     /// <summary>
@@ -104,23 +104,14 @@ public sealed class AudioSource : Component
     {
         if (!IsActiveAndEnabled) return;
         AudioOutput.Of(Engine).Device?.Play(clip, new VoicePlay(volume * _volume, Category, pitch, pan));
-        // Only built for a listener: the volume is boxed, and a fight's frame allocates nothing.
-        if (Engine.Events.HasListeners)
-            Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "play"), ("category", CategoryName), ("clip", clip.Name),
-                ("volume", Heard(Math.Clamp(volume * _volume, 0f, 1f))));
+        Engine.Events.Emit(GameEvent.Sound(Owner.Name, "play", CategoryName, Heard(Math.Clamp(volume * _volume, 0f, 1f)), clip.Name));
     }
 
     public void Stop()
     {
         if (!IsPlaying) return;
         StopVoice(FadeOutSeconds);
-        Announce("stop", _volume);
-    }
-
-    private void Announce(string action, float volume)
-    {
-        if (Engine.Events.HasListeners)
-            Engine.Events.Emit("sound", ("name", Owner.Name), ("action", action), ("category", CategoryName), ("volume", Heard(volume)));
+        Engine.Events.Emit(GameEvent.Sound(Owner.Name, "stop", CategoryName, Heard(_volume)));
     }
 
     /// <summary>What a voice at <paramref name="volume"/> is heard at now, through its category and the master volume.</summary>

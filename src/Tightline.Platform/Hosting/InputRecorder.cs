@@ -88,7 +88,7 @@ public sealed class InputRecorder : IDisposable
 
     private void NoteSwap(GameEvent e)
     {
-        if (e.Kind == "scene" && e["mode"] as string == "background") _swapped = true;
+        if (e.Kind == GameEventKind.Scene && e["mode"] as string == "background") _swapped = true;
     }
 
     private void WriteLine(Action<Utf8JsonWriter> write)

@@ -175,14 +175,14 @@ public sealed class ScriptPlayer : IDisposable
         }
     }
 
-    private static bool Matches(GameEvent e, ScriptStep step)
+    private static bool Matches(in GameEvent e, ScriptStep step)
     {
         if (e.Kind != step.EventKind) return false;
         foreach (var (key, wanted) in step.EventFields)
         {
             var found = false;
-            foreach (var f in e.Fields)
-                if (f.Key == key) { found = JsonValues.Same(JsonValues.ToElement(f.Value), wanted); break; }
+            for (var i = 0; i < e.FieldCount && !found; i++)
+                if (e.FieldName(i) == key) found = e.Field(i).Type != EventValueType.None && JsonValues.Same(JsonValues.ToElement(e.Field(i)), wanted);
             if (!found) return false;
         }
         return true;
@@ -228,7 +228,7 @@ public sealed class ScriptPlayer : IDisposable
         try
         {
             var value = ProbeReader.Read(_engine, path);
-            _engine.Events.Emit("probe", ("path", path.Text), ("value", value));
+            _engine.Events.Emit(GameEvent.Probe(path.Text, value));
             return true;
         }
         catch (ProbeException e)

@@ -49,7 +49,7 @@ public sealed class FocusNavigation
 
     internal FocusNavigation(UiSystem ui) => _ui = ui;
 
-    /// <summary>The focused control; each change is a "focus" event naming it (or none).</summary>
+    /// <summary>The focused control; each change is a focus event naming it (or none).</summary>
     public Button? Focused
     {
         get => _focused;
@@ -57,7 +57,7 @@ public sealed class FocusNavigation
         {
             if (_focused == value) return;
             _focused = value;
-            _ui.Engine.Events.Emit("focus", ("control", value?.Owner.Name));
+            _ui.Engine.Events.Emit(GameEvent.Focus(value?.Owner.Name));
         }
     }
 

@@ -25,6 +25,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     private const int MinimizedFrameMilliseconds = 16;
 
     private readonly WindowOptions _options;
+    private readonly WindowLog _log = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly GpuCache _cache;
     private readonly FontSet _fonts;
@@ -52,8 +53,8 @@ internal sealed class DesktopFrameHost : IFrameHost
         _vSync = options.VSync;
         _configFolder = configFolder;
         _windowed = windowed;
-        _cache = new GpuCache();
-        _fonts = FontSet.Upload(fonts.GetAwaiter().GetResult());
+        _cache = new GpuCache(_log);
+        _fonts = FontSet.Upload(fonts.GetAwaiter().GetResult(), _log);
         _masks = new MaskShader();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _scene = new SceneRenderer(_cache, _fonts, _masks);
@@ -275,12 +276,13 @@ internal sealed class DesktopFrameHost : IFrameHost
     }
 
     /// <summary>
-    /// Gives the engine the sound card and tells it the window's size and focus; done before the
-    /// first frame and again at every drawing (the game loop sets the size too; tests and
-    /// benchmarks draw without it).
+    /// Gives the engine the sound card and the window's messages, and tells it the window's size and
+    /// focus; done before the first frame and again at every drawing (the game loop sets the size
+    /// too; tests that draw a frame the game loop ran headless do not).
     /// </summary>
     public void Attach(Engine engine)
     {
+        _log.Attach(engine);
         if (engine.GetSystem<UiSystem>() is { } ui)
         {
             ui.ScreenSize = ScreenSize;
@@ -320,7 +322,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         _widgets.Draw(engine, Raylib.GetScreenHeight());
     }
 
-    private static bool SaveFromBackBuffer(string path)
+    private bool SaveFromBackBuffer(string path)
     {
         var image = Raylib.LoadImageFromScreen();
         try
@@ -331,7 +333,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Screenshot {path} could not be saved: {e.Message}");
+            _log.Write($"Screenshot {path} could not be saved: {e.Message}");
             return false;
         }
         finally
@@ -365,8 +367,9 @@ internal sealed class DesktopFrameHost : IFrameHost
         if (_options.RememberPlacement && _configFolder is not null)
         {
             var placement = IsFullScreen ? _windowed with { FullScreen = true } : CurrentPlacement();
-            placement.Save(_configFolder);
+            placement.Save(_configFolder, _log);
         }
+        _log.Close();
         _audio?.Dispose();
         _scene.Dispose();
         _masks.Dispose();

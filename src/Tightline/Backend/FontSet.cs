@@ -42,11 +42,11 @@ internal sealed unsafe class FontSet : IDisposable
     public static Task<Rasterised[]?> RasteriseInBackground() => Task.Run(Rasterise);
 
     /// <summary>Uploads the atlases (the window must be open), or falls back to the built-in font when there are none.</summary>
-    public static FontSet Upload(Rasterised[]? atlases)
+    public static FontSet Upload(Rasterised[]? atlases, WindowLog log)
     {
         if (atlases is null)
         {
-            Console.Error.WriteLine($"Font {FileName} is missing beside the executable; using the built-in font.");
+            log.Write($"Font {FileName} is missing beside the executable; using the built-in font.");
             return new FontSet([Raylib.GetFontDefault()], hasRims: false);
         }
         var fonts = new Font[atlases.Length];

@@ -14,7 +14,7 @@ public class ControlBindingsTests
         var log = new List<string>();
         engine.Events.Emitted += e =>
         {
-            if (e.Kind == "log") log.Add((string)e["text"]!);
+            if (e.Kind == GameEventKind.Log) log.Add((string)e["text"]!);
         };
         return (engine, ControlBindings.Of(engine), log);
     }

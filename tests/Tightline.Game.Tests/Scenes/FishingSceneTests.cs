@@ -6,6 +6,7 @@ using Tightline.Game.Menus;
 using Tightline.Game.Scenes;
 using Tightline.Game.Simulation;
 using Tightline.Game.Tests.Progress;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Physics;
 using Tightline.Platform.Rendering;
@@ -151,7 +152,7 @@ public class FishingSceneTests
     {
         var scene = Load(FishingScene.NearIndex);
         // The keys are handed out as the scene's first frame starts.
-        scene.Engine.Tick(1 / 60.0, 1 / 60.0);
+        new GameLoop(scene.Engine, new HeadlessFrameHost()).RunFrame();
         var control = Find(scene, name);
 
         var button = control.GetComponent<Button>();

@@ -119,8 +119,7 @@ public class LevelPagerTests
     {
         var p = Build();
         p.Wheel(-1);
-        var ui = p.Test.Engine.GetSystem<UiSystem>()!;
-        ui.ScreenSize = new Vector2(width, height);
+        p.Test.ScreenSize = new Vector2(width, height);
         p.Test.StepSeconds(0.1);
 
         var scale = p.Pager.canvas.ScaleFactor;

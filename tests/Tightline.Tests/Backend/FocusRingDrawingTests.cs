@@ -17,15 +17,10 @@ public class FocusRingDrawingTests
         o.AddComponent<Image>().Color = new Color(0.2f, 0.2f, 0.2f);
         var button = o.AddComponent<Button>();
         canvas.Owner.AddComponent(new FocusScope { Primary = button, Modal = false });
-        s.Engine.Tick(1 / 60.0, 1 / 60.0);
-        s.Engine.Tick(1 / 60.0, 2 / 60.0);
-        s.Engine.Input.BeginFrame();
-        s.Engine.Input.SetKey(Key.Tab, true);
+        s.Step(2);
 
-        var shown = Ring(s.Draw());
-        s.Engine.Input.BeginFrame();
-        s.Engine.Input.SetPointer(new Vector2(10, 10));
-        var hidden = Ring(s.Draw());
+        var shown = Ring(s.Draw(i => i.SetKey(Key.Tab, true)));
+        var hidden = Ring(s.Draw(i => i.SetPointer(new Vector2(10, 10))));
 
         Assert.True(shown > 400, $"{shown} ring pixels round the control");
         Assert.Equal(0, hidden);

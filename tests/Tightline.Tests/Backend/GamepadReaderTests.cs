@@ -2,6 +2,7 @@ using Raylib_cs;
 using Tightline.Backend;
 using Tightline.Game.Fishing;
 using Tightline.Game.Scenes;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
@@ -88,16 +89,10 @@ public class GamepadReaderTests
         engine.Store.SetInt("levelsUnlocked", 1);
         GameScenes.Register(engine);
         engine.Scenes.StartNow(FishingScene.NearIndex);
-        var now = 0.0;
+        var frames = new GameLoop(engine, new HeadlessFrameHost());
         void Run(double seconds)
         {
-            for (var t = 0.0; t < seconds; t += 1 / 60.0)
-            {
-                now += 1 / 60.0;
-                engine.Input.BeginFrame();
-                reader.Read(engine.Input);
-                engine.Tick(1 / 60.0, now);
-            }
+            for (var t = 0.0; t < seconds; t += 1 / 60.0) frames.RunFrame(reader, static (input, reader) => reader.Read(input));
         }
         void Hold(bool down)
         {
