@@ -47,10 +47,17 @@ public sealed class OptionsScreen : Component
         tab.Clicked += () => Show(page);
     }
 
-    /// <summary>A slider that shows and sets <paramref name="option"/>.</summary>
-    public void Bind(Slider slider, RangeOption option)
+    /// <summary>
+    /// A slider that shows and sets <paramref name="option"/>. One that resizes the screen under
+    /// the pointer (<paramref name="setOnRelease"/>) sets it when the handle is let go, not while dragged.
+    /// </summary>
+    public void Bind(Slider slider, RangeOption option, bool setOnRelease = false)
     {
-        slider.Changed += v => Options.Set(option, v);
+        slider.Changed += v =>
+        {
+            if (!setOnRelease || !slider.IsDragging) Options.Set(option, v);
+        };
+        if (setOnRelease) slider.DragEnded += v => Options.Set(option, v);
         _shows.Add(() => slider.Value = Options.Get(option));
     }
 

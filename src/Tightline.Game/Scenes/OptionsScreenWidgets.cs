@@ -51,7 +51,7 @@ public static class OptionsScreenWidgets
         screen.Page = page;
         screen.TabOn = MainAction;
         screen.TabOff = Calm;
-        screen.Message = Label(window.CreateWidget("optionsMessage", new Vector2(640, 56), new Vector2(0.5f, 0), new Vector2(0, 12)), "", 21, Ink);
+        screen.Message = Label(window.CreateWidget("optionsMessage", new Vector2(600, 56), new Vector2(0.5f, 0), new Vector2(0, 12)), "", 21, Ink);
 
         Tabs(window, screen);
         var reset = PushButton(window, "optionsResetButton", new Vector2(250, 60), Vector2.Zero, new Vector2(24, 12), Palette.UiButtonAlt,
@@ -157,7 +157,8 @@ public static class OptionsScreenWidgets
                 Handle = handle.GetComponent<LayoutRect>(),
                 Label = value,
             });
-            screen.Bind((Slider)slider, option);
+            // The interface size moves the slider itself: it takes effect when the handle is let go.
+            screen.Bind((Slider)slider, option, setOnRelease: option == PlayerOptions.UiScale);
         }
 
         public void Choice(ToggleOption option, string title, string note) => screen.Bind(NewChoice(option, title, note, ["Off", "On"]), option);

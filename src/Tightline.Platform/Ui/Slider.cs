@@ -39,6 +39,9 @@ public sealed class Slider : Component, IAdjustable
     /// <summary>The player moved the value; it carries the new one.</summary>
     public event Action<float>? Changed;
 
+    /// <summary>The player let go of the handle; it carries the value it was left at.</summary>
+    public event Action<float>? DragEnded;
+
     /// <summary>The value shown; setting it from code shows it as it is (clamped to the range) and tells nobody.</summary>
     public float Value
     {
@@ -74,14 +77,21 @@ public sealed class Slider : Component, IAdjustable
         var input = Input;
         if (_dragging)
         {
-            if (!input.PointerHeld) _dragging = false;
-            else Take(ValueAt(input.PointerPosition.X));
+            if (input.PointerHeld) Take(ValueAt(input.PointerPosition.X));
+            else EndDrag();
             return;
         }
         if (input.WheelDelta != 0 && Under(input.PointerPosition)) Adjust(MathF.Sign(input.WheelDelta));
     }
 
-    protected internal override void OnDisable() => _dragging = false;
+    protected internal override void OnDisable() => EndDrag();
+
+    private void EndDrag()
+    {
+        if (!_dragging) return;
+        _dragging = false;
+        DragEnded?.Invoke(_value);
+    }
 
     private void StartDrag()
     {

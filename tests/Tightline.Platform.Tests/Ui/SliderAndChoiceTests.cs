@@ -22,6 +22,7 @@ public class SliderAndChoiceTests
         public readonly Button Other;
         public readonly List<float> Moved = [];
         public readonly List<int> Turned = [];
+        public readonly List<float> LetGo = [];
 
         public Fixture()
         {
@@ -30,6 +31,7 @@ public class SliderAndChoiceTests
             var value = sliderButton.Owner.CreateWidget("value", new Vector2(100, 40)).AddComponent<Text>();
             Slider = (Slider)sliderButton.Owner.AddComponent(new Slider { Track = sliderButton.GetComponent<LayoutRect>()!, Label = value, Value = 0.7f });
             Slider.Changed += Moved.Add;
+            Slider.DragEnded += LetGo.Add;
             var choiceButton = Ui.AddButton("choice", new Vector2(0, -150), 300);
             choiceButton.GetComponent<LayoutRect>()!.Size = new Vector2(300, 60);
             Choice = (Choice)choiceButton.Owner.AddComponent(new Choice { Labels = ["Low", "Mid", "High"] });
@@ -63,6 +65,7 @@ public class SliderAndChoiceTests
         Assert.Equal(1f, f.Slider.Value);
         Assert.False(f.Slider.IsDragging);
         Assert.Equal([0.25f, 0.6f, 1f], f.Moved);
+        Assert.Equal([1f], f.LetGo);
         Assert.Equal("100 %", f.Slider.Label!.Content);
     }
 
