@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tightline.Game.Options;
+using Tightline.Platform.Rendering;
 using Tightline.Platform.Tweens;
 
 namespace Tightline.Game.Fishing;
@@ -22,6 +23,7 @@ public sealed partial class UIManager
     public const float GiveLineSeconds = 0.5f;
 
     private double _givingLineUntil = double.NegativeInfinity;
+    private int _optionsShown = -1;
 
     private GameOptions Options => GameOptions.Of(Engine);
 
@@ -66,6 +68,21 @@ public sealed partial class UIManager
     public void takeLineBack()
     {
         if (!moveFishToAnimatePoint) setActiveFishFunc(onPointerDown);
+    }
+
+    /// <summary>Options changed during the trip (from the pause panel) show at once: the rod's and the fish's bars take the colours chosen.</summary>
+    private void FollowOptions()
+    {
+        if (Options.Version == _optionsShown) return;
+        _optionsShown = Options.Version;
+        ShowRodHealth();
+        ShowStamina();
+    }
+
+    /// <summary>The fish's stamina bar in the colour of its state: its length shows how much is left.</summary>
+    private void ShowStamina()
+    {
+        if (fishHealth?.GetComponent<SpriteRenderer>() is { } bar) bar.Color = Options.Colours.State(fishHealth.LocalScale.X);
     }
 
     private bool CameraShakes => Options.CameraShake;

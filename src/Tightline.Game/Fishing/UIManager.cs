@@ -73,6 +73,9 @@ public sealed partial class UIManager : Component
     public Image victoryFadeScreen = null!;
     public Image rodHealthSlider = null!;
     public Text rodHealthText = null!;
+
+    /// <summary>The danger sign beside the rod's bar; none in a trip without one.</summary>
+    public SceneObject? rodDanger;
     public TextMesh fishDistance = null!;
     public SceneObject[] fishes = [];
     public SceneObject lastCylinderVictoryRope = null!;
@@ -194,6 +197,7 @@ public sealed partial class UIManager : Component
     protected override void OnFrame()
     {
         var dt = Time.DeltaTime;
+        FollowOptions();
 
         if (isClickedFirstTime && !sliderPosChecked)
         {
@@ -219,6 +223,7 @@ public sealed partial class UIManager : Component
                 {
                     fishHealth.LocalScale -= new Vector3(dt / 20f, 0, 0);
                     fishHealth.LocalPosition -= new Vector3(dt / 40f, 0, 0);
+                    ShowStamina();
                 }
             }
             else
@@ -298,5 +303,9 @@ public sealed partial class UIManager : Component
         rodHealthText.Content = health.ToString(CultureInfo.InvariantCulture);
         rodHealthSlider.FillAmount = health / 100f;
         rodHealthSlider.Color = Options.Colours.RodHealth(health);
+        // Close to breaking, a sign says so as well as the colour.
+        if (rodDanger is null) return;
+        rodDanger.SetActive(health <= ColourScheme.CriticalBelow * levelManager.FullRodHealth);
+        rodDanger.GetComponent<Image>()!.Color = Options.Colours.Critical;
     }
 }

@@ -48,6 +48,10 @@ internal static class FishingHud
         Label(panel.CreateWidget("rodCaption", new Vector2(150, 24), new Vector2(0, 1), new Vector2(72, -6)), "Rod", 18, Color.FromBytes(200, 220, 255), TextAlignment.Left);
         ui.rodHealthSlider = Bar(panel, "rodHealthSlider", new Vector2(150, 26), new Vector2(72, -12),
             Palette.RodHealth(levelManager.FullRodHealth), new Vector2(0, 0.5f));
+        var danger = panel.CreateWidget("rodDanger", new Vector2(30, 30), new Vector2(0, 1), new Vector2(4, 4));
+        Picture(danger, SpriteKind.Danger, Palette.Red);
+        danger.SetActive(false);
+        ui.rodDanger = danger;
         ui.rodHealthText = Label(panel.CreateWidget("rodHealthText", new Vector2(60, 40), new Vector2(1, 0.5f), new Vector2(-12, 2)), "100", 30, Color.White,
             TextAlignment.Right, outline: true);
     }
@@ -172,14 +176,15 @@ internal static class FishingHud
         Picture(group, SpriteKind.PanelShadow, GlassTint);
         var track = group.CreateWidget("tensionTrack", new Vector2(44, 270), new Vector2(0.5f, 0), new Vector2(-10, 20));
         Picture(track, SpriteKind.BarBackground, Color.FromBytes(40, 52, 86, 230));
-        Zone(track, "safeZone", 0.3f, 0.9f, Safe);
-        Zone(track, "snapZone", UIManager.MaxTension, 1f, Palette.Red);
+        var good = Zone(track, "safeZone", 0.3f, 0.9f, Safe);
+        var snap = Zone(track, "snapZone", UIManager.MaxTension, 1f, Palette.Red);
         var fill = track.CreateWidget("progressBar", new Vector2(30, TrackFill));
         var bar = Picture(fill, SpriteKind.BarFill, Palette.Yellow);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Vertical;
         bar.FillAmount = 0.5f;
         Label(group.CreateWidget("tensionLabel", new Vector2(110, 30), new Vector2(0.5f, 1), new Vector2(0, -8)), "TENSION", 18, Color.White, outline: true);
+        GaugeMarks(group, track, ui, bar, good, snap);
         group.SetActive(false);
         ui.progressBarParent = group;
         ui.progressBar = bar;
@@ -188,11 +193,32 @@ internal static class FishingHud
     private const float TrackFill = 256;
 
     /// <summary>A strip beside the track, level with a stretch of the fill.</summary>
-    private static void Zone(SceneObject track, string name, float from, float to, Color color)
+    private static Image Zone(SceneObject track, string name, float from, float to, Color color)
     {
-        var bottom = (270 - TrackFill) / 2 + TrackFill * from;
-        var zone = track.CreateWidget(name, new Vector2(12, TrackFill * (to - from)), new Vector2(1, 0), new Vector2(14, bottom), new Vector2(0.5f, 0));
-        Picture(zone, SpriteKind.Panel, color);
+        var zone = track.CreateWidget(name, new Vector2(12, TrackFill * (to - from)), new Vector2(1, 0), new Vector2(14, Level(from)), new Vector2(0.5f, 0));
+        return Picture(zone, SpriteKind.Panel, color);
+    }
+
+    /// <summary>The height in the track of a tension, where the fill's top stands at that tension.</summary>
+    private static float Level(float tension) => (270 - TrackFill) / 2 + TrackFill * tension;
+
+    /// <summary>
+    /// The gauge's states in shapes and words, whatever the colours: a mark across the track where
+    /// the loose zone, the warning and the break begin, the state's word under the track, and a
+    /// danger sign that beats beside the break zone from the warning up.
+    /// </summary>
+    private static void GaugeMarks(SceneObject group, SceneObject track, UIManager ui, Image fill, Image good, Image snap)
+    {
+        foreach (var (name, tension, width) in new[] { ("looseMark", GaugeStates.LooseBelow, 8f), ("warningMark", TripCues.WarningTension, 8f),
+                     ("breakMark", UIManager.MaxTension, 16f) })
+            Picture(track.CreateWidget(name, new Vector2(44 + width, 4), new Vector2(0.5f, 0), new Vector2(0, Level(tension))), SpriteKind.Panel, Color.White);
+        var word = Label(group.CreateWidget("tensionState", new Vector2(110, 24), new Vector2(0.5f, 0), new Vector2(0, 6)), "", 17, Color.White,
+            outline: true);
+        var danger = track.CreateWidget("tensionDanger", new Vector2(34, 34), new Vector2(1, 0), new Vector2(34, Level(UIManager.MaxTension) - 4));
+        var icon = Picture(danger, SpriteKind.Danger, Palette.Red);
+        danger.AddComponent(new Pulse { amount = 0.18f, beatsPerSecond = 3f });
+        danger.SetActive(false);
+        group.AddComponent(new GaugeStates { trip = ui, fill = fill, goodZone = good, snapZone = snap, state = word, danger = danger, dangerIcon = icon });
     }
 
     private static void Banners(SceneObject canvas, UIManager ui)
