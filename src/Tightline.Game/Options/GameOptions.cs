@@ -72,7 +72,7 @@ public sealed class GameOptions : EngineSystem
         {
             _heldForRun.Remove(option);
             _values.Remove(option);
-            if (Engine.HasStore && Engine.Store.HasKey(option.Key)) Engine.Store.DeleteKey(option.Key);
+            if (Settings is { } store && store.HasKey(option.Key)) store.DeleteKey(option.Key);
         }
         Changed();
     }
@@ -93,16 +93,20 @@ public sealed class GameOptions : EngineSystem
         Changed();
     }
 
+    /// <summary>The settings store; none until the host has attached it.</summary>
+    private SettingsStore? Settings => Engine.Services.Find<SettingsStore>();
+
     private object Value(Option option)
     {
         if (_heldForRun.TryGetValue(option, out var held)) return held;
         if (_values.TryGetValue(option, out var known)) return known;
-        var entry = Engine.HasStore ? Engine.Store.Find(option.Key) : null;
+        var store = Settings;
+        var entry = store?.Find(option.Key);
         var value = option.Read(entry, out var readable);
         if (!readable && _reported.Add($"{option.Key}={entry!.Value}"))
             Engine.Log($"The stored {option.Key} ({entry.Value}) cannot be read; its default is used.");
         // Before the host has attached the store there is nothing to remember.
-        if (Engine.HasStore) _values[option] = value;
+        if (store is not null) _values[option] = value;
         return value;
     }
 
@@ -110,7 +114,7 @@ public sealed class GameOptions : EngineSystem
     {
         _heldForRun.Remove(option);
         _values[option] = value;
-        if (Engine.HasStore) option.Write(Engine.Store, value);
+        if (Settings is { } store) option.Write(store, value);
         Changed();
     }
 

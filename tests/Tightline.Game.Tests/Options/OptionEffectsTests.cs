@@ -3,7 +3,6 @@ using Tightline.Game.Fishing;
 using Tightline.Game.Options;
 using Tightline.Game.Tests.Fishing;
 using Tightline.Game.Tests.Menus;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
@@ -12,7 +11,6 @@ using Tightline.Platform.Ui;
 namespace Tightline.Game.Tests.Options;
 
 /// <summary>What each option does to a real trip, played with the keys as a player would.</summary>
-[Collection(ProgressCollection.Name)]
 public class OptionEffectsTests
 {
     private static SceneTrip Trip(Action<SettingsStore>? options = null, int level = 1, int seed = 1) =>

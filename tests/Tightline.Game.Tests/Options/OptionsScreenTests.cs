@@ -2,7 +2,6 @@ using System.Numerics;
 using Tightline.Game.Options;
 using Tightline.Game.Scenes;
 using Tightline.Game.Tests.Menus;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Input;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
@@ -11,7 +10,6 @@ using Tightline.Platform.Ui;
 namespace Tightline.Game.Tests.Options;
 
 /// <summary>The options screen as the player reaches and works it: from three places, by mouse, keys and pad, at every window size and interface scale.</summary>
-[Collection(ProgressCollection.Name)]
 public class OptionsScreenTests
 {
     private static bool IsOpen(MenuGame g) => g.Engine.ActiveScene.Find(OptionsScreenWidgets.CanvasName) is not null;

@@ -1,7 +1,6 @@
 using Tightline.Game.Options;
 using Tightline.Game.Scenes;
 using Tightline.Game.Tests.Menus;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Input;
 using Tightline.Platform.Storage;
@@ -14,7 +13,6 @@ namespace Tightline.Game.Tests.Options;
 /// value being rewritten, a value that cannot be used reported once and its default used, a reset
 /// taking away only its page's keys, and what the player set there the next time the game starts.
 /// </summary>
-[Collection(ProgressCollection.Name)]
 public class StoredOptionsTests
 {
     public static TheoryData<string, Action<SettingsStore>, object, bool> Stored => new()
