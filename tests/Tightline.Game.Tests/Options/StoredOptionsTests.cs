@@ -71,6 +71,23 @@ public class StoredOptionsTests
     }
 
     [Fact]
+    public void AVolumeHeldForTheRunOverridesTheStoredOneWithoutRewritingItUntilThePlayerSetsIt()
+    {
+        var g = new MenuGame(s => s.SetFloat("option.masterVolume", 0.6f));
+        var options = GameOptions.Of(g.Engine);
+        options.HoldForRun(PlayerOptions.MasterVolume, 0f);
+        g.Start(MainMenuScene.Index);
+        g.Start(LevelSelectionScene.Index);
+
+        Assert.Equal(0f, AudioOutput.Of(g.Engine).MasterVolume);
+        Assert.Equal(0.6f, g.Store.GetFloat("option.masterVolume"));
+        options.Set(PlayerOptions.MasterVolume, 0.8f);
+        g.Start(MainMenuScene.Index);
+        Assert.Equal(0.8f, AudioOutput.Of(g.Engine).MasterVolume);
+        Assert.Equal(0.8f, g.Store.GetFloat("option.masterVolume"));
+    }
+
+    [Fact]
     public void ResetToDefaultsTakesAwayOnlyThePagesOwnKeys()
     {
         var g = new MenuGame(s =>
