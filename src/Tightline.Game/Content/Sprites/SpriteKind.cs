@@ -55,4 +55,7 @@ public enum SpriteKind
 
     /// <summary>A warning triangle with an exclamation mark: a gauge in its danger zone.</summary>
     Danger,
+
+    /// <summary>An open book: the catch journal.</summary>
+    Book,
 }
