@@ -59,14 +59,8 @@ public static class Palette
     public static readonly Color Cork = Color.FromBytes(214, 170, 116);
 
     // Widgets: the colours that tint the white sprites.
-    public static readonly Color UiPanel = Color.FromBytes(255, 248, 232);
-    public static readonly Color UiButton = Color.FromBytes(255, 160, 40);
     public static readonly Color UiButtonAlt = Color.FromBytes(60, 170, 230);
-    public static readonly Color UiFlag = Color.FromBytes(88, 200, 80);
-    public static readonly Color UiLocked = Color.FromBytes(150, 156, 170);
-    public static readonly Color UiCash = Gold;
     public static readonly Color UiGood = Color.FromBytes(88, 210, 96);
-    public static readonly Color UiText = Navy;
 
     /// <summary>A rod health bar (0 to 100) in the standard colours: green while the rod is sound, yellow once worn past half, red when it is close to breaking.</summary>
     public static Color RodHealth(int health) => ColourScheme.Standard.RodHealth(health);

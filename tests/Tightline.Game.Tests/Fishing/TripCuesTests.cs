@@ -50,6 +50,7 @@ public class TripCuesTests
         var trip = Fight();
         Hold(trip, 0.8f, 2);
         var below = Plays(trip, "tension_tick");
+        var unlit = trip.Ui.cues.GaugeFlash;
         Hold(trip, 0.87f, 2);
         var near = Plays(trip, "tension_tick") - below;
         var flashes = new HashSet<float>();
@@ -62,9 +63,10 @@ public class TripCuesTests
         Hold(trip, 0.5f, 0.1);
 
         Assert.Equal(0, below);
+        Assert.Equal(0f, unlit);
         Assert.InRange(near, 5, 9);
         Assert.True(nearer > near, $"{nearer} ticks at 0.96 against {near} at 0.87");
-        Assert.True(flashes.Count > 10, "the gauge flashes");
+        Assert.True(flashes.Count > 10 && flashes.Max() > 0.8f, "the gauge flashes");
         Assert.Equal(0f, trip.Ui.cues.GaugeFlash);
     }
 
