@@ -213,7 +213,7 @@ public class OptionEffectsTests
         var word = trip.Find("tensionState").GetComponent<Text>()!;
         var danger = trip.Find("tensionDanger");
 
-        trip.StepUntil(() => trip.Ui.progressBar.FillAmount < GaugeStates.LooseBelow);
+        trip.StepUntil(() => trip.Ui.progressBar.FillAmount < TensionGauge.GoodFrom);
         trip.Step();
         Assert.Equal(GaugeStates.Slack, word.Content);
         Assert.Equal(scheme.Tension.Loose, trip.Ui.progressBar.Color);
@@ -234,6 +234,6 @@ public class OptionEffectsTests
         GameOptions.Of(trip.Engine).Set(PlayerOptions.Palette, palette == PlayerOptions.ColourSafe ? PlayerOptions.Standard : PlayerOptions.ColourSafe);
         trip.Step();
         Assert.Equal(other.Sound, trip.Ui.rodHealthSlider.Color);
-        Assert.Equal(other.Tension.Good, trip.Find("safeZone").GetComponent<Image>()!.Color);
+        Assert.Equal(other.Tension.Snap, trip.Find("tensionDanger").GetComponent<Image>()!.Color);
     }
 }
