@@ -95,6 +95,7 @@ public static class ScriptParser
     private static ScriptStep Until(int line, string text, JsonElement value, JsonElement root)
     {
         if (value.ValueKind != JsonValueKind.Object) throw new FormatException("until needs an object of event fields, e.g. {\"ev\": \"scene\", \"index\": 1}");
+        if (value.TryGetProperty("probe", out var probe)) return ProbeUntil(line, text, value, probe, root);
         string? kind = null;
         var fields = new List<KeyValuePair<string, JsonElement>>();
         foreach (var p in value.EnumerateObject())
@@ -110,9 +111,31 @@ public static class ScriptParser
             }
         }
         if (kind is null) throw new FormatException("until needs an ev field naming the event");
-        var timeout = root.TryGetProperty("timeout", out var t) ? Seconds(t, "timeout", allowZero: false) : DefaultTimeout;
-        return new ScriptStep(line, ScriptStepKind.Until, text) { EventKind = kind, EventFields = fields, Seconds = timeout };
+        return new ScriptStep(line, ScriptStepKind.Until, text) { EventKind = kind, EventFields = fields, Seconds = Timeout(root) };
     }
+
+    /// <summary>An until that runs frames while a probed number has not yet passed its bound: {"probe": PATH, "above": N} or "below".</summary>
+    private static ScriptStep ProbeUntil(int line, string text, JsonElement value, JsonElement probe, JsonElement root)
+    {
+        var bounds = new List<JsonProperty>();
+        foreach (var p in value.EnumerateObject())
+        {
+            if (p.Name is "above" or "below") bounds.Add(p);
+            else if (p.Name != "probe") throw new FormatException($"unknown field '{p.Name}' for an until on a probe");
+        }
+        if (bounds.Count != 1) throw new FormatException("an until on a probe needs one bound, \"above\" or \"below\"");
+        var bound = bounds[0];
+        if (bound.Value.ValueKind != JsonValueKind.Number || !double.IsFinite(bound.Value.GetDouble())) throw new FormatException($"{bound.Name} must be a number");
+        return new ScriptStep(line, ScriptStepKind.Until, text)
+        {
+            Probe = ProbePath.Parse(Name(probe, "until's probe")),
+            Above = bound.Name == "above",
+            Bound = bound.Value.GetDouble(),
+            Seconds = Timeout(root),
+        };
+    }
+
+    private static double Timeout(JsonElement root) => root.TryGetProperty("timeout", out var t) ? Seconds(t, "timeout", allowZero: false) : DefaultTimeout;
 
     private static ScriptStep KeyStep(int line, string text, JsonElement value, JsonElement root)
     {

@@ -87,7 +87,7 @@ public sealed class ScriptPlayer : IDisposable
                 case ScriptStepKind.Until:
                     var deadline = Now + step.Seconds;
                     var scanned = 0;
-                    while (!Appeared(step, ref scanned))
+                    while (step.Probe is null ? !Appeared(step, ref scanned) : Reached(step) is false)
                     {
                         if (Now >= deadline - Epsilon)
                         {
@@ -96,6 +96,7 @@ public sealed class ScriptPlayer : IDisposable
                         }
                         yield return true;
                     }
+                    if (Failure is not null) yield break;
                     break;
 
                 case ScriptStepKind.Press or ScriptStepKind.Click:
@@ -186,6 +187,28 @@ public sealed class ScriptPlayer : IDisposable
             if (!found) return false;
         }
         return true;
+    }
+
+    /// <summary>Whether the probed number has passed the step's bound; null after failing the step on a probe that cannot be read or is no number.</summary>
+    private bool? Reached(ScriptStep step)
+    {
+        object? value;
+        try
+        {
+            value = ProbeReader.Read(_engine, step.Probe!);
+        }
+        catch (ProbeException e)
+        {
+            Fail(step, e.Message);
+            return null;
+        }
+        if (value is not (float or double or int or long))
+        {
+            Fail(step, $"probe '{step.Probe!.Text}' is {value ?? "null"}, not a number");
+            return null;
+        }
+        var number = Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture);
+        return step.Above ? number > step.Bound : number < step.Bound;
     }
 
     /// <summary>The screen centre of a control the pointer can press now, or null after failing the step.</summary>

@@ -22,7 +22,14 @@ public sealed record ScriptStep(int Line, ScriptStepKind Kind, string Source)
     /// <summary>The fields the awaited event must carry, with their values.</summary>
     public IReadOnlyList<KeyValuePair<string, JsonElement>> EventFields { get; init; } = [];
 
+    /// <summary>What a probe step reads, or what an until on a probe watches.</summary>
     public ProbePath? Probe { get; init; }
+
+    /// <summary>The number an until on a probe waits for the value to pass.</summary>
+    public double Bound { get; init; }
+
+    /// <summary>Whether that until waits for the value to rise above its bound (else to fall below it).</summary>
+    public bool Above { get; init; }
 
     public RecordingStart? Start { get; init; }
 

@@ -23,6 +23,12 @@ public class SpeakerTests(ITestOutputHelper output)
 
     private const string Tension = "progressBar/Image.fillAmount";
 
+    // The bands the creak's fight keeps the line in: easy where the line is all but silent, tight short of the warning.
+    private const float EasyLow = 0.12f;
+    private const float EasyHigh = 0.35f;
+    private const float TightLow = 0.65f;
+    private const float TightHigh = 0.8f;
+
     /// <summary>Waits on the lake without casting: the sky is probed (mark 0) once the sounds have come in, and the moment ends at mark 1.</summary>
     private static IEnumerable<string> Waiting() => [SetUp, Wait(2.5), Probe("@scene.sky"), Wait(3.5), Probe("@time.time"), Wait(0.5), Quit];
 
@@ -51,38 +57,31 @@ public class SpeakerTests(ITestOutputHelper output)
     [SpeakerFact]
     public void The_line_creaks_louder_at_high_tension_than_at_low()
     {
-        // The reel held a little under two fifths of the time: the tension rises 0.375 a second held and falls 0.25 let go, so it
-        // eases slowly; how fast depends on the machine's frames, so the tension is probed after every second beat, and the
-        // stretches between probes are sorted by the tension they were heard at.
-        static IEnumerable<string> Beats(int pairs) => Enumerable.Range(0, pairs).SelectMany(_ => new[]
-        {
-            Key(true), Wait(0.25), Key(false), Wait(0.45), Key(true), Wait(0.25), Key(false), Wait(0.45), Probe(Tension),
-        });
+        // The reel is held or let go until the tension has passed the next bound, and the tension probed there: each leg
+        // between two probes rises or falls all the way, so the probes bound what was heard between them, however fast
+        // the frames came. The line is kept easy for four legs, then climbs and is kept tight for five.
+        static IEnumerable<string> Leg(bool hold, float bound) =>
+            [Key(hold), UntilProbe(Tension, above: hold, bound, 15), Probe(Tension)];
         string[] script =
         [
             // The window settled (its focus arrives in the first frames and lets go of the keys), the cast,
-            // the first reel event, and however slowly the frames come, the strike's plop.
+            // the first reel event once the fight's clock runs, and however slowly the frames come, the strike's plop.
             SetUp, Wait(1), Key(true), Until("sound", "name", "\"castSound\"", 10), Key(false),
-            Wait(3), Key(true), Key(false), Until("sound", "clip", "\"plop\"", 60),
-            // From the strike's 0.5 down to about 0.35, and kept low; then up to about 0.8, and kept high.
-            Wait(0.6), Probe(Tension), .. Beats(4), Key(true), Wait(1.4), Key(false), Probe(Tension), .. Beats(4),
+            Until("timeScale", "value", "3", 10), Key(true), Key(false), Until("sound", "clip", "\"plop\"", 60),
+            .. Leg(false, EasyHigh), .. Leg(false, EasyLow), .. Leg(true, EasyHigh), .. Leg(false, EasyLow),
+            .. Leg(true, TightHigh), .. Leg(false, TightLow), .. Leg(true, TightHigh), .. Leg(false, TightLow), .. Leg(true, TightHigh),
             Quit,
         ];
         var run = HeardRun.Play(new TripSetUp(Level: 1, LevelsUnlocked: 2), script, seed: 3, volume: "music=0");
 
         Assert.True(run.Code == 0, run.Err);
         var tensions = Enumerable.Range(0, run.Marks.Count).Select(i => run.Probe(i).GetSingle()).ToList();
-        var stretches = Enumerable.Range(0, tensions.Count - 1)
-            .Where(i => i != tensions.Count / 2 - 1) // the climb between the two halves
-            .Select(i => (Low: MathF.Min(tensions[i], tensions[i + 1]), High: MathF.Max(tensions[i], tensions[i + 1]), Heard: run.Between(i, i + 1)))
-            .ToList();
-        var low = stretches.Where(s => s.High < 0.45f).Select(s => s.Heard).ToList();
-        var high = stretches.Where(s => s.Low > 0.65f).Select(s => s.Heard).ToList();
         var seen = string.Join(", ", tensions.Select(t => t.ToString("0.00", CultureInfo.InvariantCulture)));
-        Assert.True(low.Count > 0 && high.Count > 0, $"the fight never held the line both easy and tight: {seen}");
-        Assert.True(tensions.All(t => t is > 0.05f and < UIManager.MaxTension), $"the line went slack or broke: {seen}");
-        var easy = low.SelectMany(s => s).ToArray();
-        var tight = high.SelectMany(s => s).ToArray();
+        Assert.True(tensions.Count == 9, $"the fight stopped short: {seen}");
+        Assert.True(tensions[..4].Max() < 0.45f && tensions[4..].Min() > 0.6f, $"the line was not held easy, then tight: {seen}");
+        Assert.True(tensions.All(t => t is > UIManager.SlackTension and < UIManager.MaxTension), $"the line went slack or broke: {seen}");
+        var easy = run.Between(0, 3);
+        var tight = run.Between(4, 8);
         Report($"creak, easy line ({seen})", easy);
         Report("creak, tight line", tight);
         // The median slice: a jump's splash in either does not decide it.
@@ -131,5 +130,5 @@ public class SpeakerTests(ITestOutputHelper output)
     }
 
     private void Report(string name, float[] moment) =>
-        output.WriteLine($"{name}: {Loudness.Db(Loudness.Rms(moment)):0.0} dB RMS, floor {Loudness.Db(Loudness.Floor(moment)):0.0} dB, brightness {Loudness.Brightness(moment):0.000}");
+        output.WriteLine($"{name}: {Loudness.Db(Loudness.Rms(moment)):0.0} dB RMS, floor {Loudness.Db(Loudness.Floor(moment)):0.0} dB, median {Loudness.Db(Loudness.Floor(moment, 0.5)):0.0} dB, brightness {Loudness.Brightness(moment):0.000}");
 }

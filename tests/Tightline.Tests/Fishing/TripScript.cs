@@ -25,6 +25,10 @@ internal static class TripScript
     public static string Until(string ev, string field, string value, double timeout) =>
         $$"""{"until": {"ev": "{{ev}}", "{{field}}": {{value}}}, "timeout": {{Num(timeout)}}}""";
 
+    /// <summary>Runs frames until the probed number has risen above (or fallen below) <paramref name="bound"/>.</summary>
+    public static string UntilProbe(string path, bool above, double bound, double timeout) =>
+        $$"""{"until": {"probe": "{{path}}", "{{(above ? "above" : "below")}}": {{Num(bound)}}}, "timeout": {{Num(timeout)}}}""";
+
     /// <summary>
     /// Casts, lets the time scale reach the fight's 3, makes the first reel event and waits for the
     /// strike: the fight is on when this ends.
