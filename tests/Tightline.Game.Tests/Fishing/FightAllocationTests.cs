@@ -66,6 +66,7 @@ public class FightAllocationTests
             Assert.True(Fighting(), $"the fight ended after {warm} warm-up frames");
         }
 
+        Allocations.HandBackBuffer();
         var allocated = 0L;
         var jumps = 0;
         var presses = 0;

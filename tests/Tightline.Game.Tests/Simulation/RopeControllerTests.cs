@@ -151,6 +151,7 @@ public class RopeControllerTests
         t.Step(30);
 
         // The late steps run in the order the components were enabled: the meters bracket the rope's.
+        Allocations.HandBackBuffer();
         var worst = 0L;
         for (var i = 0; i < 30; i++)
         {

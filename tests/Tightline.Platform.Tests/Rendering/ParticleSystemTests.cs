@@ -124,7 +124,7 @@ public class ParticleSystemTests
         p.SwayRadius = 0.3f;
         t.Step(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = Allocations.Start();
         for (var i = 0; i < 200; i++) p.Simulate(1 / 60f);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
