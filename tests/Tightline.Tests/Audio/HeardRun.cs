@@ -18,6 +18,9 @@ internal sealed class HeardRun
     /// <summary>Sound takes a little while to reach the recording; a moment is cut this far inside its marks.</summary>
     public const double Margin = 0.25;
 
+    /// <summary>Quieter than this (-60 dB under full scale) a sample is silence.</summary>
+    public const float Audible = 0.001f;
+
     /// <summary>Sounds made for one run are kept for the next, as the game keeps them from run to run, until the tests end.</summary>
     private static readonly string StateFolder = KeptForTheTestRun(Directory.CreateTempSubdirectory("tightline-heard-state-").FullName);
 
@@ -103,8 +106,10 @@ internal sealed class HeardRun
             while (!child.WaitForExit(10)) Follow();
         });
         Follow();
-        // The last of the closing fade is still on its way to the sink.
-        Thread.Sleep(400);
+        // The last of the closing fade is still on its way to the sink: the recording goes on until silence has come after it.
+        var waited = Stopwatch.StartNew();
+        var exited = recording.Length;
+        while (!recording.EndsInSilence(after: exited, SinkRecording.Rate / 5, Audible) && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
         return new HeardRun(game.Code, game.Err, recording.Samples(), marks, trace);
     }
 
@@ -132,7 +137,7 @@ internal sealed class HeardRun
         {
             var recording = new SinkRecording();
             var waited = Stopwatch.StartNew();
-            while (recording.Length == 0 && waited.Elapsed < TimeSpan.FromSeconds(2)) Thread.Sleep(10);
+            while (recording.Length == 0 && waited.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(10);
             if (recording.Length > 0) return recording;
             errors += recording.Errors;
             recording.Dispose();

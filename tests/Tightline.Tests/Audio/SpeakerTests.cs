@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tightline.Game.Fishing;
+using Tightline.Game.Simulation;
 using Tightline.Tests.Fishing;
 using Xunit.Abstractions;
 using static Tightline.Tests.Fishing.TripScript;
@@ -29,8 +30,15 @@ public class SpeakerTests(ITestOutputHelper output)
     private const float TightLow = 0.65f;
     private const float TightHigh = 0.8f;
 
-    /// <summary>Waits on the lake without casting: the sky is probed (mark 0) once the sounds have come in, and the moment ends at mark 1.</summary>
-    private static IEnumerable<string> Waiting() => [SetUp, Wait(2.5), Probe("@scene.sky"), Wait(3.5), Probe("@time.time"), Wait(0.5), Quit];
+    /// <summary>
+    /// Waits on the lake without casting: the sky is probed (mark 0) once the lake's layers, set going however late the
+    /// first frames come, have faded in, and the moment ends at mark 1.
+    /// </summary>
+    private static IEnumerable<string> Waiting() =>
+    [
+        SetUp, Until("sound", "name", "\"lapNear\"", 60), Wait(LakeAmbience.LayerFadeSeconds + 0.5),
+        Probe("@scene.sky"), Wait(3.5), Probe("@time.time"), Wait(0.5), Quit,
+    ];
 
     [SpeakerFact]
     public void Every_kind_of_lake_is_heard_while_waiting_rain_louder_and_brighter_and_nothing_clicks_at_the_start_or_the_exit()
@@ -118,9 +126,8 @@ public class SpeakerTests(ITestOutputHelper output)
     /// </summary>
     private static void AssertNoClickAtTheEdges(string name, float[] heard)
     {
-        const float audible = 0.001f;
-        var first = Array.FindIndex(heard, s => MathF.Abs(s) > audible);
-        var last = Array.FindLastIndex(heard, s => MathF.Abs(s) > audible);
+        var first = Array.FindIndex(heard, s => MathF.Abs(s) > HeardRun.Audible);
+        var last = Array.FindLastIndex(heard, s => MathF.Abs(s) > HeardRun.Audible);
         Assert.True(first >= 0 && last > first, $"{name}: nothing was heard");
         var hundredth = SinkRecording.Rate / 100;
         var start = Loudness.LargestStep(heard.AsSpan(Math.Max(first - 1, 0), Math.Min(hundredth, heard.Length - first)));
