@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 using Tightline.Platform.Storage;
@@ -39,6 +40,59 @@ internal static class StoreFiles
         store.SetInt("cash", cash);
         store.SetFloat("TotalScore", 2.75f);
         for (var i = 0; i < 60; i++) store.SetString($"note{i}", new string('x', 100));
+    }
+
+    /// <summary>
+    /// A store caught halfway through folding its write-ahead log into the file, as a crash or a
+    /// power cut during a checkpoint leaves it: the log whole beside it (with the shared-memory file
+    /// when <paramref name="withSharedMemory"/>), and the file holding the newest pages of the log
+    /// from the lowest up to half of them (a checkpoint writes them in page order), the rest as they
+    /// were. SQLite reads it whole with its log; the file alone is malformed.
+    /// </summary>
+    public static void HalfCheckpointed(string path, bool withSharedMemory)
+    {
+        using var scratch = new TempFolder();
+        var live = scratch.File("live.db");
+        Store(live);
+        using (var store = SettingsStore.Open(live))
+        {
+            // Enough to grow the file, so the log holds its first page too.
+            store.SetInt("cash", 77);
+            for (var i = 0; i < 200; i++) store.SetString($"catch{i}", new string('y', 100));
+            Assert.True(store.Flush());
+            // Copied while the store is open, as a crash leaves them.
+            foreach (var suffix in withSharedMemory ? ["", "-wal", "-shm"] : new[] { "", "-wal" }) File.Copy(live + suffix, path + suffix);
+        }
+        var (pageSize, pages) = NewestPages(File.ReadAllBytes(path + "-wal"));
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Write);
+        foreach (var (number, page) in pages.OrderBy(p => p.Key).Take((pages.Count + 1) / 2))
+        {
+            file.Position = (number - 1L) * pageSize;
+            file.Write(page);
+        }
+    }
+
+    /// <summary>The page size of a write-ahead log and the newest committed image of each page in it.</summary>
+    private static (int PageSize, Dictionary<uint, byte[]> Pages) NewestPages(byte[] log)
+    {
+        const int HeaderBytes = 32;
+        const int FrameHeaderBytes = 24;
+        var header = log.AsSpan(0, HeaderBytes);
+        var pageSize = (int)BinaryPrimitives.ReadUInt32BigEndian(header[8..]);
+        var salts = header.Slice(16, 8).ToArray();
+        var committed = new Dictionary<uint, byte[]>();
+        var uncommitted = new Dictionary<uint, byte[]>();
+        for (var at = HeaderBytes; at + FrameHeaderBytes + pageSize <= log.Length; at += FrameHeaderBytes + pageSize)
+        {
+            var frame = log.AsSpan(at, FrameHeaderBytes);
+            // Frames of an earlier round of the log carry other salts.
+            if (!frame.Slice(8, 8).SequenceEqual(salts)) break;
+            uncommitted[BinaryPrimitives.ReadUInt32BigEndian(frame)] = log.AsSpan(at + FrameHeaderBytes, pageSize).ToArray();
+            if (BinaryPrimitives.ReadUInt32BigEndian(frame[4..]) == 0) continue;
+            foreach (var (number, page) in uncommitted) committed[number] = page;
+            uncommitted.Clear();
+        }
+        return (pageSize, committed);
     }
 
     /// <summary>Makes a damaged store of ours at <paramref name="path"/> (one of <see cref="Damages"/>).</summary>

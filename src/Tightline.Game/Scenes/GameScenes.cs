@@ -7,7 +7,6 @@ public static class GameScenes
 {
     public static void Register(Engine engine)
     {
-        engine.AddSystem(new RecoveryNoticeWidgets());
         RegisterMenus(engine);
         FishingScene.Register(engine);
         ShowcaseScene.Register(engine);

@@ -5,13 +5,13 @@ namespace Tightline.Game.Scenes;
 
 /// <summary>
 /// What every scene of the game carries so that whichever starts first has them: the progress store
-/// and the notice banner. Both live across loads; the copies of later scenes remove themselves.
+/// and the notice area. Both live across loads; the copies of later scenes remove themselves.
 /// </summary>
 internal static class Survivors
 {
     public static void Build(Scene scene)
     {
         scene.CreateObject("levelManager").AddComponent<levelManager>();
-        NoticeBannerWidgets.Build(scene);
+        NoticeAreaWidgets.Build(scene);
     }
 }

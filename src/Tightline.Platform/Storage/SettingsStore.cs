@@ -56,8 +56,9 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
         }
         catch (SqliteException e)
         {
+            var words = StoreErrors.Plainly(e, connection);
             connection.Dispose();
-            throw new StoreOpenException($"The settings store {path} cannot be read: {StoreFile.Plainly(e, path)}", e);
+            throw new StoreOpenException($"The settings store {path} cannot be read: {words}", e);
         }
     }
 

@@ -10,19 +10,13 @@ namespace Tightline.Platform.Storage;
 /// </summary>
 internal static class StoreFile
 {
-    public const int SqliteCorrupt = 11;
-    public const int SqliteNotADatabase = 26;
     private const int BusyTimeoutSeconds = 5;
-    private const int SqlitePermission = 3;
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
-    private const int SqliteReadOnly = 8;
-    private const int SqliteIoError = 10;
-    private const int SqliteFull = 13;
-    private const int SqliteCannotOpen = 14;
 
-    /// <summary>Below this much free space an I/O error while writing is taken for a full disk.</summary>
-    private const long NearlyFullBytes = 1 << 20;
+    /// <summary>A write-ahead log holds its header, then its frames.</summary>
+    private const int WalHeaderBytes = 32;
+
+    /// <summary>How long opening waits for another program's write lock before it starts without it.</summary>
+    private static readonly TimeSpan LockGlance = TimeSpan.FromMilliseconds(100);
 
     public static bool HasCompanions(string path) => StorePaths.JournalSuffixes.Any(s => File.Exists(path + s));
 
@@ -58,6 +52,50 @@ internal static class StoreFile
     public static SqliteConnection ConnectImmutable(string path) => Connect($"{new Uri(path).AbsoluteUri}?immutable=1", SqliteOpenMode.ReadOnly);
 
     /// <summary>
+    /// Whether a write-ahead log beside the store may hold pages the file lacks: then only SQLite
+    /// reading the two together says what the store holds, never the file alone.
+    /// </summary>
+    public static bool LogHoldsFrames(string path)
+    {
+        var log = new FileInfo(path + "-wal");
+        return log.Exists && log.Length > WalHeaderBytes;
+    }
+
+    /// <summary>
+    /// The store as SQLite reads it with its write-ahead log, for a log that has no shared-memory
+    /// file beside it (so no copy of the game has it open): the two are copied to a folder of our
+    /// own, read there into memory and the copies removed, so nothing beside the store is made.
+    /// Throws <see cref="SqliteException"/>, or <see cref="IOException"/> when a file cannot be copied.
+    /// </summary>
+    public static SqliteConnection ConnectToCopy(string path)
+    {
+        var folder = Directory.CreateTempSubdirectory("tightline-read-").FullName;
+        try
+        {
+            var copy = Path.Combine(folder, Path.GetFileName(path));
+            File.Copy(path, copy);
+            File.Copy(path + "-wal", copy + "-wal");
+            using var source = Connect(copy);
+            var memory = new SqliteConnection("Data Source=:memory:;Pooling=False");
+            try
+            {
+                memory.Open();
+                source.BackupDatabase(memory);
+                return memory;
+            }
+            catch
+            {
+                memory.Dispose();
+                throw;
+            }
+        }
+        finally
+        {
+            TryDelete(folder);
+        }
+    }
+
+    /// <summary>
     /// Whether the connection folds its write-ahead log into the file when it closes. Off while a
     /// file is being checked, so a damaged store is moved aside exactly as it was found.
     /// </summary>
@@ -67,8 +105,13 @@ internal static class StoreFile
         SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 
-    /// <summary>Sets the journal and durability rules and makes sure the store can be written at all.</summary>
-    public static void PrepareForWrites(string path, SqliteConnection connection)
+    /// <summary>
+    /// Sets the journal and durability rules and makes sure the store can be written at all. Another
+    /// program holding the write lock is no reason not to play: reads go on beside it in WAL mode,
+    /// and the store's writer keeps the changes and tries again until the lock goes, as it does for
+    /// any later lock. Such a lock is waited for a moment only; the answer is whether it was free.
+    /// </summary>
+    public static bool PrepareForWrites(string path, SqliteConnection connection)
     {
         try
         {
@@ -77,15 +120,22 @@ internal static class StoreFile
             // A file without write permission opens read-only without a word.
             if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
                 throw new StoreOpenException($"The settings store {path} cannot be written: the file or its folder is read-only.");
-            Execute(connection, "PRAGMA journal_mode = WAL");
+            var logged = Scalar(connection, "PRAGMA journal_mode = WAL") is "wal";
             Execute(connection, "PRAGMA synchronous = FULL");
             // The write lock needs the journal files, which a read-only folder cannot hold; find out now.
-            Execute(connection, "BEGIN IMMEDIATE");
-            Execute(connection, "ROLLBACK");
+            // Straight to SQLite, whose own wait is the glance: a command would go on trying for its whole timeout.
+            var handle = connection.Handle!;
+            raw.sqlite3_busy_timeout(handle, (int)LockGlance.TotalMilliseconds);
+            var rc = raw.sqlite3_exec(handle, "BEGIN IMMEDIATE");
+            raw.sqlite3_busy_timeout(handle, BusyTimeoutSeconds * 1000);
+            if (rc == raw.SQLITE_OK) Execute(connection, "ROLLBACK");
+            // Held by another program: the journal files are there, so writing will work once it lets go.
+            else if (!(logged && rc is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)) SqliteException.ThrowExceptionForRC(rc, handle);
+            return rc == raw.SQLITE_OK;
         }
         catch (SqliteException e)
         {
-            throw new StoreOpenException($"The settings store {path} cannot be written: {Plainly(e, path)}", e);
+            throw new StoreOpenException($"The settings store {path} cannot be written: {StoreErrors.Plainly(e, connection)}", e);
         }
     }
 
@@ -141,10 +191,17 @@ internal static class StoreFile
             // Made with a rollback journal, so the one commit is the whole file: there is no log to fold in afterwards.
             using (var connection = Connect(temp, SqliteOpenMode.ReadWriteCreate))
             {
-                Execute(connection, "PRAGMA synchronous = FULL");
-                using var transaction = connection.BeginTransaction();
-                Execute(connection, StoreSchema.Create, transaction: transaction);
-                transaction.Commit();
+                try
+                {
+                    Execute(connection, "PRAGMA synchronous = FULL");
+                    using var transaction = connection.BeginTransaction();
+                    Execute(connection, StoreSchema.Create, transaction: transaction);
+                    transaction.Commit();
+                }
+                catch (SqliteException e)
+                {
+                    throw Unmade(path, e, connection);
+                }
             }
             try
             {
@@ -155,13 +212,9 @@ internal static class StoreFile
                 // Another copy of the game made the store first; use theirs.
             }
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == SqliteCannotOpen)
-        {
-            throw new StoreOpenException($"Cannot create the settings store {path}: its folder is read-only.", e);
-        }
         catch (SqliteException e)
         {
-            throw new StoreOpenException($"Cannot create the settings store {path}: {Plainly(e, path)}", e);
+            throw Unmade(path, e, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -173,40 +226,26 @@ internal static class StoreFile
         }
     }
 
-    /// <summary>The usual causes in words a player can act on, with SQLite's own message after.</summary>
-    public static string Plainly(SqliteException e, string path) => e.SqliteErrorCode switch
-    {
-        SqlitePermission or SqliteReadOnly or SqliteCannotOpen => $"the file or its folder is read-only ({e.Message})",
-        SqliteBusy or SqliteLocked => $"another program keeps it locked ({e.Message})",
-        SqliteFull => $"the disk is full ({e.Message})",
-        // Running out of room for the shared-memory file or a write shows as an I/O error.
-        SqliteIoError when FreeSpace(path) < NearlyFullBytes => $"the disk is full ({e.Message})",
-        _ => e.Message,
-    };
+    private static StoreOpenException Unmade(string path, SqliteException e, SqliteConnection? connection) =>
+        new($"Cannot create the settings store {path}: {StoreErrors.Plainly(e, connection)}", e);
 
     public static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null, params (string Name, object Value)[] parameters)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
+        using var command = Command(connection, sql, parameters);
         command.Transaction = transaction;
-        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
         command.ExecuteNonQuery();
     }
 
     public static object? Scalar(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        using var command = Command(connection, sql, parameters);
         return command.ExecuteScalar();
     }
 
     /// <summary>The rows of a query, each as its columns' values (null for SQL NULL).</summary>
     public static List<object?[]> Rows(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        using var command = Command(connection, sql, parameters);
         using var reader = command.ExecuteReader();
         var rows = new List<object?[]>();
         while (reader.Read())
@@ -218,11 +257,20 @@ internal static class StoreFile
         return rows;
     }
 
+    /// <summary>Ends the transaction a failure left open, if it did: a full disk or an I/O error may have ended it already.</summary>
+    public static void RollBackIfOpen(SqliteConnection connection)
+    {
+        var handle = connection.Handle!;
+        if (raw.sqlite3_get_autocommit(handle) == 0) raw.sqlite3_exec(handle, "ROLLBACK");
+    }
+
+    /// <summary>Removes a file, or a folder with all in it; what cannot be removed is left.</summary>
     public static void TryDelete(string path)
     {
         try
         {
-            File.Delete(path);
+            if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+            else File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -230,15 +278,11 @@ internal static class StoreFile
         }
     }
 
-    private static long FreeSpace(string path)
+    private static SqliteCommand Command(SqliteConnection connection, string sql, (string Name, object Value)[] parameters)
     {
-        try
-        {
-            return new DriveInfo(Path.GetDirectoryName(path)!).AvailableFreeSpace;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            return long.MaxValue;
-        }
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        return command;
     }
 }

@@ -82,11 +82,10 @@ internal sealed class StoreInspection : IDisposable
         }
         // Checked before any read: opening an empty file would delete a -wal beside it.
         if (length == 0) return new StoreInspection(StoreCondition.Damaged, "is an empty file");
-        if (Header(file, Replaced) is { } found) return found;
-
         SqliteConnection? connection = null;
         try
         {
+            if (Header(file, Replaced) is { } found) return found;
             connection = ConnectForChecking(file, readOnly, out var unlogged);
             var inspection = Diagnose(file, connection);
             if (inspection.Condition != StoreCondition.Sound) return inspection;
@@ -106,7 +105,16 @@ internal sealed class StoreInspection : IDisposable
         }
         catch (SqliteException e)
         {
-            throw new StoreOpenException($"The settings store {file} cannot be opened: {StoreFile.Plainly(e, file)}", e);
+            throw new StoreOpenException($"The settings store {file} cannot be opened: {StoreErrors.Plainly(e, connection)}", e);
+        }
+        catch (IOException) when (Replaced() || !File.Exists(file + "-wal"))
+        {
+            // The log being copied was folded in by a copy of the game that has just closed.
+            return Changed;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreOpenException($"The settings store {file} cannot be read: {e.Message}", e);
         }
         finally
         {
@@ -121,8 +129,9 @@ internal sealed class StoreInspection : IDisposable
 
     /// <summary>
     /// Whether the file is ours, from its header alone, read through SQLite without locks so no other
-    /// connection of this process loses its own. Null for ours; otherwise the damaged store of ours
-    /// whose header SQLite rejects, or a refusal for any other file.
+    /// connection of this process loses its own. Null for ours (to be judged whole by SQLite, with its
+    /// log); otherwise the damaged store of ours whose header SQLite rejects, or a refusal for any other
+    /// file. Other failures are thrown, as the checks after it throw theirs.
     /// </summary>
     private static StoreInspection? Header(string file, Func<bool> replaced)
     {
@@ -132,23 +141,18 @@ internal sealed class StoreInspection : IDisposable
             var id = Convert.ToInt64(StoreFile.Scalar(probe, "PRAGMA application_id"), CultureInfo.InvariantCulture);
             return id == StoreSchema.ApplicationId ? null : throw Refused(file, "is another program's database");
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is StoreFile.SqliteCorrupt or StoreFile.SqliteNotADatabase)
+        catch (SqliteException e) when (StoreErrors.IsDamage(e))
         {
             return BearsOurName(file) switch
             {
+                // The file alone may be caught halfway through folding its log in (a crash, a power cut, another
+                // copy of the game checkpointing now); SQLite reads it with the log, and only that judges it.
+                true when StoreFile.LogHoldsFrames(file) => null,
                 true => new StoreInspection(StoreCondition.Damaged, $"is not a readable database ({e.Message})"),
                 _ when replaced() => Changed,
                 false => throw Refused(file, "is not a database"),
                 null => throw new StoreOpenException($"The settings store {file} cannot be read.", e),
             };
-        }
-        catch (SqliteException) when (replaced())
-        {
-            return Changed;
-        }
-        catch (SqliteException e)
-        {
-            throw new StoreOpenException($"The settings store {file} cannot be opened: {StoreFile.Plainly(e, file)}", e);
         }
     }
 
@@ -181,11 +185,13 @@ internal sealed class StoreInspection : IDisposable
     /// without locks or journals, so a file then refused or moved aside is exactly as it was found (a
     /// plain connection would leave journals behind, even a read-only one); else one that reads the
     /// log, and for writes does not fold it in on closing. <paramref name="unlogged"/> says which.
+    /// To read only, a log without its shared-memory file is read from a copy: SQLite would make that
+    /// file beside the store to read it.
     /// </summary>
     private static SqliteConnection ConnectForChecking(string file, bool readOnly, out bool unlogged)
     {
         unlogged = readOnly ? !StorePaths.JournalSuffixes.All(s => File.Exists(file + s)) : !File.Exists(file + "-wal");
-        if (unlogged) return StoreFile.ConnectImmutable(file);
+        if (unlogged) return readOnly && StoreFile.LogHoldsFrames(file) ? StoreFile.ConnectToCopy(file) : StoreFile.ConnectImmutable(file);
         var connection = StoreFile.Connect(file, readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWrite);
         try
         {
@@ -217,7 +223,7 @@ internal sealed class StoreInspection : IDisposable
             var layout = StoreLayout.Problem(connection);
             return new StoreInspection(StoreCondition.Sound, layout) { VersionRowMissing = layout is null && version != StoreSchema.Version };
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is StoreFile.SqliteCorrupt or StoreFile.SqliteNotADatabase)
+        catch (SqliteException e) when (StoreErrors.IsDamage(e))
         {
             return new StoreInspection(StoreCondition.Damaged, $"is not a readable database ({e.Message})");
         }

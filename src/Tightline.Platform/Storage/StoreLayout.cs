@@ -1,6 +1,5 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
-using SQLitePCL;
 
 namespace Tightline.Platform.Storage;
 
@@ -18,7 +17,7 @@ internal static class StoreLayout
         {
             return StoreFile.Scalar(connection, "SELECT value FROM meta WHERE name = $name", ("$name", StoreSchema.VersionName)) is long v ? v : null;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is not (StoreFile.SqliteCorrupt or StoreFile.SqliteNotADatabase))
+        catch (SqliteException e) when (!StoreErrors.IsDamage(e))
         {
             return null;
         }
@@ -64,7 +63,7 @@ internal static class StoreLayout
         }
         catch
         {
-            if (raw.sqlite3_get_autocommit(connection.Handle) == 0) StoreFile.Execute(connection, "ROLLBACK");
+            StoreFile.RollBackIfOpen(connection);
             throw;
         }
     }

@@ -28,8 +28,8 @@ internal static class StoreOpening
                     var connection = inspection.TakeConnection();
                     try
                     {
-                        StoreFile.PrepareForWrites(file, connection);
-                        return (connection, Mend(file, connection, inspection) ?? movedAside);
+                        var lockFree = StoreFile.PrepareForWrites(file, connection);
+                        return (connection, Mend(file, connection, inspection, lockFree) ?? movedAside);
                     }
                     catch
                     {
@@ -90,12 +90,16 @@ internal static class StoreOpening
 
     /// <summary>
     /// Rebuilds tables that are not as this game makes them, keeping a copy as found, and puts a lost
-    /// version row back (no setting is lost with it, so it is no recovery to tell of).
+    /// version row back (no setting is lost with it, so it is no recovery to tell of, and while another
+    /// program holds the write lock it waits for a later start).
     /// </summary>
-    private static StoreRecovery? Mend(string file, SqliteConnection connection, StoreInspection inspection)
+    private static StoreRecovery? Mend(string file, SqliteConnection connection, StoreInspection inspection, bool lockFree)
     {
         if (inspection.Problem is { } layout)
         {
+            // Every write to such tables would fail or go astray, so play waits for the repair, and the repair for the lock.
+            if (!lockFree)
+                throw new StoreOpenException($"The settings store {file} {layout}, and it cannot be repaired while another program keeps it locked; it was left as it is. Close that program and start the game again.");
             var copy = StoreFile.FreeNameBeside(file);
             try
             {
@@ -107,10 +111,10 @@ internal static class StoreOpening
             catch (SqliteException e)
             {
                 StoreFile.TryDelete(copy);
-                throw new StoreOpenException($"The settings store {file} {layout}, and it could not be repaired: {StoreFile.Plainly(e, file)}", e);
+                throw new StoreOpenException($"The settings store {file} {layout}, and it could not be repaired: {StoreErrors.Plainly(e, connection)}", e);
             }
         }
-        if (inspection.VersionRowMissing)
+        if (inspection.VersionRowMissing && lockFree)
         {
             try
             {
@@ -118,7 +122,7 @@ internal static class StoreOpening
             }
             catch (SqliteException e)
             {
-                throw new StoreOpenException($"The settings store {file} has lost its version row, and it could not be put back: {StoreFile.Plainly(e, file)}", e);
+                throw new StoreOpenException($"The settings store {file} has lost its version row, and it could not be put back: {StoreErrors.Plainly(e, connection)}", e);
             }
         }
         return null;

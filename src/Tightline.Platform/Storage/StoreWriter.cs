@@ -17,11 +17,6 @@ namespace Tightline.Platform.Storage;
 /// </summary>
 internal sealed class StoreWriter : IDisposable
 {
-    private const int SqliteBusy = 5;
-    private const int SqliteLocked = 6;
-    private const int SqliteIoError = 10;
-    private const int SqliteFull = 13;
-
     /// <summary>How long closing waits for the changes still on their way: a copy of the game may hold the lock for a moment.</summary>
     private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
 
@@ -237,15 +232,15 @@ internal sealed class StoreWriter : IDisposable
         }
         catch (SqliteException e)
         {
-            var problem = Classify(e, SqliteErrno.Last(handle));
-            RollBack();
+            var problem = StoreErrors.Problem(e, SqliteErrno.Last(handle));
+            StoreFile.RollBackIfOpen(_connection);
             Failed(problem);
             return false;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // It ran on the game's view without a fault; on the file's values it cannot, so it never will.
-            RollBack();
+            StoreFile.RollBackIfOpen(_connection);
             Done(change, null, $"Settings: a change of {string.Join(", ", change.Keys)} could not be made in {Path} and was dropped: {e.Message}");
             return true;
         }
@@ -287,13 +282,6 @@ internal sealed class StoreWriter : IDisposable
         }
     }
 
-    private void RollBack()
-    {
-        var handle = _connection.Handle!;
-        // A full disk or an I/O error may have ended the transaction already.
-        if (raw.sqlite3_get_autocommit(handle) == 0) raw.sqlite3_exec(handle, "ROLLBACK");
-    }
-
     private void Write(string key, StoreEntry? entry)
     {
         if (entry is null)
@@ -314,14 +302,6 @@ internal sealed class StoreWriter : IDisposable
     {
         if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
     }
-
-    private static SaveProblem Classify(SqliteException e, int errno) => new(e.SqliteErrorCode switch
-    {
-        SqliteBusy or SqliteLocked => SaveProblemKind.Locked,
-        SqliteFull => SaveProblemKind.DiskFull,
-        SqliteIoError when SqliteErrno.IsOutOfRoom(errno) => SaveProblemKind.DiskFull,
-        _ => SaveProblemKind.Unwritable,
-    }, e.Message);
 
     /// <summary>Changes wait, taken by the writer or not yet; under the gate.</summary>
     private bool Waiting => _pending.Count > 0 || !_incoming.IsEmpty;

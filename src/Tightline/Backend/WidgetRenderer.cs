@@ -245,37 +245,56 @@ internal sealed class WidgetRenderer
         public bool Fits(string content, Font font, float width) =>
             _content == content && _atlas == font.BaseSize && MathF.Abs(_width - width) <= 1e-4f * width;
 
-        /// <summary>Splits the text into lines at its line breaks and wherever a word would run past <paramref name="width"/> units.</summary>
+        /// <summary>
+        /// Splits the text into lines at its line breaks and wherever a word would run past
+        /// <paramref name="width"/> units; a word longer than a whole line (a file's path) is broken
+        /// too, after a separator where one is near, so nothing is ever drawn past the rectangle.
+        /// </summary>
         public void Wrap(Font font, string content, float width)
         {
             _content = content;
             _atlas = font.BaseSize;
             _width = width;
-            float size = font.BaseSize, spacing = Spacing * font.BaseSize;
             Lines.Clear();
             GlyphQuads.Clear();
             foreach (var paragraph in content.Split('\n'))
             {
                 var line = "";
-                var lineWidth = 0f;
                 foreach (var word in paragraph.Split(' '))
                 {
                     var candidate = line.Length == 0 ? word : line + " " + word;
-                    var candidateWidth = Raylib.MeasureTextEx(font, candidate, size, spacing).X / size;
-                    if (line.Length > 0 && candidateWidth > width)
+                    if (line.Length > 0 && Measure(font, candidate) > width)
                     {
-                        Add(font, line, lineWidth);
-                        line = word;
-                        lineWidth = Raylib.MeasureTextEx(font, word, size, spacing).X / size;
+                        Add(font, line, Measure(font, line));
+                        candidate = word;
                     }
-                    else
+                    while (Measure(font, candidate) > width)
                     {
-                        line = candidate;
-                        lineWidth = candidateWidth;
+                        var head = candidate[..Breakable(font, candidate, width)];
+                        Add(font, head, Measure(font, head));
+                        candidate = candidate[head.Length..];
                     }
+                    line = candidate;
                 }
-                Add(font, line, lineWidth);
+                Add(font, line, Measure(font, line));
             }
+        }
+
+        /// <summary>A text's width in units of its size.</summary>
+        private static float Measure(Font font, string text) => Raylib.MeasureTextEx(font, text, font.BaseSize, Spacing * font.BaseSize).X / font.BaseSize;
+
+        /// <summary>
+        /// How many characters of <paramref name="word"/>, too wide for a line, go on the line: as many
+        /// as fit (at least one), ending after its last separator when that keeps the line half full.
+        /// </summary>
+        private static int Breakable(Font font, string word, float width)
+        {
+            var fit = 1;
+            while (fit < word.Length && Measure(font, word[..(fit + 1)]) <= width) fit++;
+            // A pair of UTF-16 halves stays together.
+            if (fit < word.Length && char.IsLowSurrogate(word[fit]) && fit > 1) fit--;
+            var separator = word.LastIndexOfAny(['/', '\\', '-', '_', '.'], fit - 1) + 1;
+            return separator * 2 > fit ? separator : fit;
         }
 
         /// <summary>Places a line's glyphs as Raylib's own text drawing does, from the pen at the line's top left.</summary>

@@ -129,9 +129,9 @@ public class MainMenuTests
 
         var from = order.IndexOf(shop);
         Assert.True(from > 0);
-        // The notice banner is over every scene, the workshop too.
-        var banner = g.Find("noticeBanner");
-        Assert.All(order.Skip(from).Where(o => !o.IsWithin(banner)), o => Assert.True(o.IsWithin(shop), $"{o.Name} is drawn over the workshop"));
+        // The notice area is over every scene, the workshop too.
+        var notices = g.Find("noticeArea");
+        Assert.All(order.Skip(from).Where(o => !o.IsWithin(notices)), o => Assert.True(o.IsWithin(shop), $"{o.Name} is drawn over the workshop"));
     }
 
     [Fact]

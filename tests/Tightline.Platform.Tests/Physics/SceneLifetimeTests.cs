@@ -30,8 +30,11 @@ public class SceneLifetimeTests
         for (var i = 0; i < 20; i++) engine.Tick(0.02, now += 0.02);
         var oldWorld = PhysicsWorld.Of(first);
 
-        if (background) engine.Scenes.LoadInBackground(0); else engine.Scenes.Load(0);
-        for (var i = 0; i < 200 && engine.ActiveScene == first; i++) engine.Tick(0.02, now += 0.02);
+        var load = background ? engine.Scenes.LoadInBackground(0) : engine.Scenes.Load(0);
+        // A background build runs on a worker: the frame after it is ready swaps it in, however long it took.
+        load.Prepared?.Wait();
+        engine.Tick(0.02, now += 0.02);
+        Assert.True(load.IsDone);
         Assert.NotSame(first, engine.ActiveScene);
         for (var i = 0; i < 100; i++) engine.Tick(0.02, now += 0.02);
 

@@ -104,6 +104,34 @@ public class OddStoreTests
     }
 
     [Fact]
+    public void WhileAnotherProgramHoldsTheLockALostVersionRowWaitsAndARebuildIsRefusedAtOnce()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("progress.db");
+        StoreFiles.Store(path);
+        Execute(path, "DELETE FROM meta;");
+        using (new FileLock(path))
+        using (var store = SettingsStore.Open(path))
+        {
+            Assert.Null(store.Recovery);
+            Assert.Equal(40, store.GetInt("cash", 5));
+        }
+        Assert.Null(Scalar(path, "SELECT value FROM meta WHERE name = 'schema_version'"));
+        SettingsStore.Open(path).Dispose();
+        Assert.Equal(1L, Scalar(path, "SELECT value FROM meta WHERE name = 'schema_version'"));
+
+        Execute(path, "CREATE TRIGGER no_writes BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'no'); END;");
+        var layout = Layout(path);
+        using (new FileLock(path))
+        {
+            var e = Assert.Throws<StoreOpenException>(() => SettingsStore.Open(path));
+            Assert.Contains("cannot be repaired while another program keeps it locked", e.Message, StringComparison.Ordinal);
+        }
+        Assert.Equal(layout, Layout(path));
+        Assert.DoesNotContain(Directory.GetFiles(temp.Path), f => f.Contains("damaged", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AStoreFromANewerGameIsRefusedWhateverItsTablesLookLike()
     {
         using var temp = new TempFolder();

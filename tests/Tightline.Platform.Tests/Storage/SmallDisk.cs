@@ -8,7 +8,9 @@ namespace Tightline.Platform.Tests.Storage;
 /// </summary>
 internal sealed class SmallDisk : IDisposable
 {
-    public const int SizeKiB = 512;
+    private const int SizeKiB = 512;
+
+    private const int PageKiB = 4;
 
     private SmallDisk(TempFolder folder) => Folder = folder;
 
@@ -30,18 +32,24 @@ internal sealed class SmallDisk : IDisposable
         return new SmallDisk(folder);
     }
 
-    /// <summary>Fills the disk until about <paramref name="kiB"/> kilobytes are left, with everything else on it removed.</summary>
+    /// <summary>Removes everything on the disk and fills it until exactly <paramref name="kiB"/> kilobytes are left (a whole number of pages).</summary>
     public void LeaveFree(int kiB)
     {
+        if (kiB % PageKiB != 0) throw new ArgumentOutOfRangeException(nameof(kiB), kiB, $"tmpfs counts whole pages of {PageKiB} KiB.");
         foreach (var entry in Directory.EnumerateFileSystemEntries(Path)) File.Delete(entry);
+        // A removed file's room comes back only once nothing holds it open: a process this one is
+        // starting meanwhile holds copies of its open files until it runs its program.
+        var disk = new DriveInfo(Path);
+        Eventually.True(() => disk.AvailableFreeSpace == disk.TotalSize, "an empty disk");
         using var filler = new FileStream(System.IO.Path.Combine(Path, "filler"), FileMode.CreateNew);
-        var block = new byte[1024];
-        for (var i = 0; i < SizeKiB - kiB; i++) filler.Write(block);
+        filler.Write(new byte[disk.TotalSize - kiB * 1024L]);
+        filler.Flush(flushToDisk: true);
     }
 
     public void Dispose()
     {
-        Run("umount", Path);
+        // Lazily: a process another test is starting may hold one of its files for a moment yet.
+        Run("umount", "--lazy", Path);
         Folder.Dispose();
     }
 

@@ -17,21 +17,31 @@ public class StoreWriteTests
         NoticeAfter = 2,
     };
 
-    [Fact]
-    public void AStoreLockedByAnotherProgramHoldsNoChangeUpAndSavesItOnceTheLockGoes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStoreLockedByAnotherProgramHoldsNoChangeUpAndSavesItOnceTheLockGoes(bool lockedAtOpen)
     {
         using var temp = new TempFolder();
         var path = temp.File("progress.db");
+        FileLock? locked = null;
+        if (lockedAtOpen)
+        {
+            StoreFiles.Store(path, cash: 40);
+            locked = new FileLock(path);
+        }
+        // Locked from the start, it opens all the same: reads go on beside the lock.
         using var store = SettingsStore.Open(path);
+        Assert.Equal(lockedAtOpen ? 40 : 5, store.GetInt("cash", 5));
         store.Retry = Quick;
         var (events, threads) = Record(store);
-        var locked = new FileLock(path);
+        locked ??= new FileLock(path);
 
         // The lock is held on this very thread: a change that waited for it would never come back in time.
         Assert.True(store.SetInt("cash", 12));
         store.Change(v => v.SetInt("cash", v.GetInt("cash") + 1));
         Assert.Equal(13, store.GetInt("cash"));
-        Assert.Null(locked.Stored("cash"));
+        Assert.Equal(lockedAtOpen ? 40 : null, locked.Stored("cash"));
         Assert.False(store.Flush(TimeSpan.Zero));
 
         Eventually.True(() =>

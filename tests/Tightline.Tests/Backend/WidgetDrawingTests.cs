@@ -71,13 +71,16 @@ public class WidgetDrawingTests
         Assert.True(Frame.Close(frame.At(r.Center.X, r.Center.Y), Color.White), "middle");
     }
 
-    [WindowFact]
-    public void TextIsDrawnInsideItsRectangleOnly()
+    [WindowTheory]
+    [InlineData("Hello, fish", 40)]
+    // A word longer than the line, a path with no space to wrap at, is broken, never drawn past the rectangle.
+    [InlineData("/home/player/.local/share/tightline/progress.damaged-20261225T101010Z.db", 16)]
+    public void TextIsDrawnInsideItsRectangleOnly(string content, float size)
     {
         var (s, widget) = Fixture();
         var text = widget.AddComponent<Text>();
-        text.Content = "Hello, fish";
-        text.FontSize = 40;
+        text.Content = content;
+        text.FontSize = size;
         text.Color = Red;
 
         var frame = s.Draw();

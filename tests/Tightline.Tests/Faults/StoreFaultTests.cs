@@ -76,7 +76,7 @@ public class StoreFaultTests
     {
         using var run = new HostRun(GameScenes.Register);
         StoreFiles.Damage(run.StorePath, "empty file");
-        run.Script(SetUp, Probe(NoticeShown), Wait(RecoveryNotice.ShowSeconds - 1), Probe(NoticeShown), Wait(1.5), Probe(NoticeShown));
+        run.Script(SetUp, Probe(NoticeShown), Wait(NoticeArea.RecoverySeconds - 1), Probe(NoticeShown), Wait(1.5), Probe(NoticeShown));
 
         Assert.True(run.Code == 0, run.Err);
         Assert.Equal(["true", "true", "false"], Probes(run, NoticeShown));

@@ -50,6 +50,42 @@ public class UnsavedProgressTests
     }
 
     [Fact]
+    public void ARunStartedWhileAnotherProgramHoldsTheStoreLockedPlaysOnItsProgressAndSavesOnceTheLockGoes()
+    {
+        HostRun run = null!;
+        FileLock? locked = null;
+        run = new HostRun(engine =>
+        {
+            GameScenes.Register(engine);
+            // The other program lets go once the rod is chosen.
+            engine.Events.Emitted += e =>
+            {
+                if (e.Kind != "probe" || (string?)e["path"] != "selectedPanels2.active") return;
+                locked?.Dispose();
+                locked = null;
+            };
+        });
+        using (run)
+        {
+            StoreFiles.Store(run.StorePath, cash: 40);
+            locked = new FileLock(run.StorePath);
+            try
+            {
+                run.Script([SetUp, Probe("cashText/Text.content"), .. ChooseRodTwo[1..]]);
+
+                Assert.True(run.Code == (int)ExitCode.Normal, run.Err);
+                Assert.Equal("\"$40\"", run.Probes()["cashText/Text.content"]);
+                using var saved = Platform.Storage.SettingsStore.Open(run.StorePath);
+                Assert.Equal(2, saved.GetInt("selectedRod"));
+            }
+            finally
+            {
+                locked?.Dispose();
+            }
+        }
+    }
+
+    [Fact]
     public void ARunOnAFullDiskPlaysOnSaysTheDiskIsFullAndEndsWithItsOwnCode()
     {
         var folder = Directory.CreateTempSubdirectory("tightline-full-").FullName;

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Tightline.Platform.Input;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
+using Tightline.Platform.Ui;
+
+namespace Tightline.Game.Menus;
+
+/// <summary>
+/// The one place on the screen for what the player must know about the game itself rather than
+/// the play, over whatever scene runs. The save notice stays for as long as progress cannot be
+/// saved and goes once it is. The recovery notice tells, once a run, that the saved progress was
+/// found damaged, what was done about it and where the file as it was found is kept, until a
+/// click, a key or enough time. Both at once stack down from the top, the save notice first. The
+/// area takes neither the pointer nor the focus, so the click or key that closes the recovery
+/// notice still acts. It lives across scene loads; copies brought by later scenes remove themselves.
+/// </summary>
+public sealed class NoticeArea : Component
+{
+    /// <summary>Real seconds the recovery notice stays when nobody closes it.</summary>
+    public const double RecoverySeconds = 20;
+
+    /// <summary>From the top of the screen to the first notice: clear of the scenes' headers.</summary>
+    private const float Top = 100;
+
+    private const float Gap = 10;
+
+    /// <summary>A line's height as a share of its type's size, as texts are drawn.</summary>
+    private const float LineHeight = 1.1f;
+
+    /// <summary>
+    /// A character's width as a share of its type's size, taken generously: a path has no spaces to
+    /// wrap at, so the lines it takes are counted from its length.
+    /// </summary>
+    private const float CharacterWidth = 0.6f;
+
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
+
+    // One per thread, as the progress store: soak runs play several engines at once.
+    [ThreadStatic]
+    private static NoticeArea? _instance;
+
+    public SceneObject saveNotice = null!;
+    public Text saveText = null!;
+    public SceneObject recoveryNotice = null!;
+    public Text recoveryTitle = null!;
+    public Text recoveryText = null!;
+    public Text recoveryPath = null!;
+
+    private SaveProblem? _saveShown;
+    private double _recoveryShownAt;
+
+    /// <summary>The live area, or null before the first scene that carries one has started.</summary>
+    public static NoticeArea? instance => _instance is { IsDestroyed: false } live ? live : null;
+
+    /// <summary>The words of the save notice for <paramref name="problem"/>.</summary>
+    public static string SaveWords(SaveProblem problem) => $"{problem.Notice} The game keeps trying; keep it open until this goes.";
+
+    /// <summary>The recovery notice's heading and its words for <paramref name="recovery"/>.</summary>
+    public static (string Title, string Text) RecoveryWords(StoreRecovery recovery) => recovery.SettingsKept is { } kept
+        ? ("Your saved progress was repaired",
+            $"The file had been changed in a way the game cannot use. {kept} setting{(kept == 1 ? " was" : "s were")} kept, and a copy of the file as it was is kept at:")
+        : ("Your saved progress could not be read",
+            "The file is damaged, so the game has started afresh. The damaged file is kept at:");
+
+    protected override void OnCreate()
+    {
+        // An area left by an engine that has gone (tests, a restarted host) does not count.
+        if (instance is null || instance.Engine != Engine) _instance = this;
+        else if (instance != this) Engine.Destroy(Owner);
+        Engine.KeepAcrossLoads(Owner);
+        saveNotice.SetActive(false);
+        recoveryNotice.SetActive(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    protected override void OnStart()
+    {
+        // Once a run: the area that stays is the one whose start tells it.
+        if (_instance != this) return;
+        if (Engine.HasStore && Engine.Store.Recovery is { } recovery) ShowRecovery(recovery);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_instance != this) return;
+        var problem = Engine.HasStore ? Engine.Store.Problem : null;
+        if (problem != _saveShown)
+        {
+            _saveShown = problem;
+            if (problem is not null) saveText.Content = SaveWords(problem);
+            saveNotice.SetActive(problem is not null);
+            Stack();
+        }
+        if (recoveryNotice.ActiveSelf && (Input.PointerPressed || Time.RealTime - _recoveryShownAt >= RecoverySeconds || AnyKeyPressed()))
+            recoveryNotice.SetActive(false);
+    }
+
+    private void ShowRecovery(StoreRecovery recovery)
+    {
+        (recoveryTitle.Content, recoveryText.Content) = RecoveryWords(recovery);
+        recoveryPath.Content = recovery.KeptCopy;
+        // The path wraps wherever it must; the notice grows by the lines it takes.
+        var path = recoveryPath.Rect!;
+        var lines = MathF.Max(1, MathF.Ceiling(recovery.KeptCopy.Length * CharacterWidth * recoveryPath.FontSize / path.Size.X));
+        var grown = lines * recoveryPath.FontSize * LineHeight - path.Size.Y;
+        path.Size += new Vector2(0, grown);
+        recoveryNotice.GetComponent<LayoutRect>()!.Size += new Vector2(0, grown);
+        _recoveryShownAt = Time.RealTime;
+        recoveryNotice.SetActive(true);
+        Stack();
+    }
+
+    /// <summary>The notices that show, one under the other from the top.</summary>
+    private void Stack()
+    {
+        var save = saveNotice.GetComponent<LayoutRect>()!;
+        save.AnchoredPosition = new Vector2(0, -Top);
+        var below = saveNotice.ActiveSelf ? save.Size.Y + Gap : 0;
+        recoveryNotice.GetComponent<LayoutRect>()!.AnchoredPosition = new Vector2(0, -Top - below);
+    }
+
+    // A loop, not a delegate: this runs every frame while the notice shows, a fight's too.
+    private bool AnyKeyPressed()
+    {
+        foreach (var key in Keys)
+            if (Input.IsPressed(key)) return true;
+        return false;
+    }
+}
