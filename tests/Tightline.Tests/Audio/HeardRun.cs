@@ -11,7 +11,9 @@ namespace Tightline.Tests.Audio;
 /// <summary>
 /// The game played in its window to the test sink, with a script, while the sink is recorded. Each
 /// probe of the script marks a moment: the test notes how much it has recorded when it reads the
-/// probe from the trace as the game writes it, which ties the game's clock to the recording.
+/// probe from the trace as the game writes it. A busy machine can keep the test from reading a
+/// probe for a good while, so the mark it read soonest ties the game's clock to the recording, and
+/// every mark is placed in the recording by its time on that clock.
 /// </summary>
 internal sealed class HeardRun
 {
@@ -24,12 +26,16 @@ internal sealed class HeardRun
     /// <summary>Sounds made for one run are kept for the next, as the game keeps them from run to run, until the tests end.</summary>
     private static readonly string StateFolder = KeptForTheTestRun(Directory.CreateTempSubdirectory("tightline-heard-state-").FullName);
 
+    /// <summary>Samples recorded when the game's clock began, as the soonest-read mark tells.</summary>
+    private readonly double _offset;
+
     private HeardRun(int code, string err, float[] heard, List<(double T, int At)> marks, List<JsonElement> trace)
     {
         Code = code;
         Err = err;
         Heard = heard;
         Marks = marks;
+        _offset = marks.Count == 0 ? 0 : marks.Min(m => m.At - m.T * SinkRecording.Rate);
         Trace = trace;
     }
 
@@ -42,6 +48,9 @@ internal sealed class HeardRun
 
     /// <summary>Each probe: its time in the game's trace and the recording's length when the test read it.</summary>
     public List<(double T, int At)> Marks { get; }
+
+    /// <summary>The longest any mark was read after the soonest-read one would have placed it, in seconds.</summary>
+    public double LatestRead => Marks.Count == 0 ? 0 : Marks.Max(m => m.At - m.T * SinkRecording.Rate - _offset) / SinkRecording.Rate;
 
     public List<JsonElement> Trace { get; }
 
@@ -148,11 +157,14 @@ internal sealed class HeardRun
     /// <summary>What was heard from mark <paramref name="from"/> to mark <paramref name="to"/>, cut inside the marks by <see cref="Margin"/>.</summary>
     public float[] Between(int from, int to)
     {
-        var start = Marks[from].At + (int)(Margin * SinkRecording.Rate);
-        var end = Marks[to].At - (int)(Margin * SinkRecording.Rate);
+        var start = Position(from) + (int)(Margin * SinkRecording.Rate);
+        var end = Position(to) - (int)(Margin * SinkRecording.Rate);
         if (end <= start) throw new InvalidOperationException($"marks {from} and {to} are too close to cut a moment between");
         return Heard[start..end];
     }
+
+    /// <summary>Where mark <paramref name="index"/> falls in the recording.</summary>
+    private int Position(int index) => (int)(Marks[index].T * SinkRecording.Rate + _offset);
 
     /// <summary>The value of the <paramref name="index"/>th probe, as JSON.</summary>
     public JsonElement Probe(int index) => Trace.Where(e => e.GetProperty("ev").GetString() == "probe").ElementAt(index).GetProperty("value");

@@ -67,7 +67,8 @@ public class SpeakerTests(ITestOutputHelper output)
     {
         // The reel is held or let go until the tension has passed the next bound, and the tension probed there: each leg
         // between two probes rises or falls all the way, so the probes bound what was heard between them, however fast
-        // the frames came. The line is kept easy for four legs, then climbs and is kept tight for five.
+        // the frames came. The line is kept easy for four legs, then climbs and is kept tight for four more, and one more before
+        // the end, so the measured stretches lie well inside what the line did.
         static IEnumerable<string> Leg(bool hold, float bound) =>
             [Key(hold), UntilProbe(Tension, above: hold, bound, 15), Probe(Tension)];
         string[] script =
@@ -78,19 +79,19 @@ public class SpeakerTests(ITestOutputHelper output)
             Until("timeScale", "value", "3", 10), Key(true), Key(false), Until("sound", "clip", "\"plop\"", 60),
             .. Leg(false, EasyHigh), .. Leg(false, EasyLow), .. Leg(true, EasyHigh), .. Leg(false, EasyLow),
             .. Leg(true, TightHigh), .. Leg(false, TightLow), .. Leg(true, TightHigh), .. Leg(false, TightLow), .. Leg(true, TightHigh),
-            Quit,
+            .. Leg(false, TightLow), Quit,
         ];
         var run = HeardRun.Play(new TripSetUp(Level: 1, LevelsUnlocked: 2), script, seed: 3, volume: "music=0");
 
         Assert.True(run.Code == 0, run.Err);
         var tensions = Enumerable.Range(0, run.Marks.Count).Select(i => run.Probe(i).GetSingle()).ToList();
         var seen = string.Join(", ", tensions.Select(t => t.ToString("0.00", CultureInfo.InvariantCulture)));
-        Assert.True(tensions.Count == 9, $"the fight stopped short: {seen}");
+        Assert.True(tensions.Count == 10, $"the fight stopped short: {seen}");
         Assert.True(tensions[..4].Max() < 0.45f && tensions[4..].Min() > 0.6f, $"the line was not held easy, then tight: {seen}");
         Assert.True(tensions.All(t => t is > UIManager.SlackTension and < UIManager.MaxTension), $"the line went slack or broke: {seen}");
         var easy = run.Between(0, 3);
         var tight = run.Between(4, 8);
-        Report($"creak, easy line ({seen})", easy);
+        Report($"creak, easy line ({seen}; marks read up to {run.LatestRead:0.00} s late)", easy);
         Report("creak, tight line", tight);
         // The median slice: a jump's splash in either does not decide it.
         var quiet = Loudness.Floor(easy, 0.5);
@@ -114,7 +115,7 @@ public class SpeakerTests(ITestOutputHelper output)
         Assert.True(run.Code == 0, run.Err);
         var sky = run.Probe(0).GetString()!;
         var moment = run.Between(0, 1);
-        Report($"{name}, {sky}", moment);
+        Report($"{name}, {sky} (marks read up to {run.LatestRead:0.00} s late)", moment);
         AssertNoClickAtTheEdges(name, run.Heard);
         return (sky, moment);
     }
