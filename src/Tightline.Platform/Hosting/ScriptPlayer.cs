@@ -227,8 +227,10 @@ public sealed class ScriptPlayer : IDisposable
             var center = rect.ScreenCenter;
             var ui = _engine.GetSystem<UiSystem>()!;
             var hit = ui.HitTest(center);
-            if (hit is not null && ui.ButtonAt(center) == button) return center;
-            problem = hit is null ? $"control '{name}' is not on a shown canvas" : $"control '{name}' is covered by '{hit.Name}'";
+            // The pointer cannot leave the window: a panel waiting below its edge is not there to press.
+            if (center.X < 0 || center.Y < 0 || center.X > ui.ScreenSize.X || center.Y > ui.ScreenSize.Y) problem = $"control '{name}' is off the screen";
+            else if (hit is not null && ui.ButtonAt(center) == button) return center;
+            else problem = hit is null ? $"control '{name}' is not on a shown canvas" : $"control '{name}' is covered by '{hit.Name}'";
         }
         Fail(step, problem);
         return null;

@@ -73,10 +73,7 @@ public class SpeakerTests(ITestOutputHelper output)
             [Key(hold), UntilProbe(Tension, above: hold, bound, 15), Probe(Tension)];
         string[] script =
         [
-            // The window settled (its focus arrives in the first frames and lets go of the keys), the cast,
-            // the first reel event once the fight's clock runs, and however slowly the frames come, the strike's plop.
-            SetUp, Wait(1), Key(true), Until("sound", "name", "\"castSound\"", 10), Key(false),
-            Until("timeScale", "value", "3", 10), Key(true), Key(false), Until("sound", "clip", "\"plop\"", 60),
+            .. CastAndStrikeAsFramesCome(),
             .. Leg(false, EasyHigh), .. Leg(false, EasyLow), .. Leg(true, EasyHigh), .. Leg(false, EasyLow),
             .. Leg(true, TightHigh), .. Leg(false, TightLow), .. Leg(true, TightHigh), .. Leg(false, TightLow), .. Leg(true, TightHigh),
             .. Leg(false, TightLow), Quit,

@@ -43,6 +43,20 @@ internal static class TripScript
     ];
 
     /// <summary>
+    /// As <see cref="CastAndStrike"/> for a window, whose game time falls behind real time when frames
+    /// come slowly: once the window has settled (its focus arrives in the first frames and lets go of
+    /// the keys), the cast's sound, the fight's time scale and the strike's plop are waited for.
+    /// </summary>
+    public static IEnumerable<string> CastAndStrikeAsFramesCome() =>
+    [
+        SetUp, Wait(1),
+        Key(true), Until("sound", "name", "\"castSound\"", 10), Key(false),
+        Until("timeScale", "value", "3", 30),
+        Key(true), Key(false),
+        Until("sound", "clip", "\"plop\"", 60),
+    ];
+
+    /// <summary>
     /// Reels in a steady rhythm: held for <paramref name="hold"/> seconds, let go for
     /// <paramref name="rest"/>, probing the tension and whether the fish is caught after each beat.
     /// </summary>

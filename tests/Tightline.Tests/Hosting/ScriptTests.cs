@@ -9,6 +9,7 @@ public class ScriptTests
     [InlineData("""{"press": "hiddenButton"}""", "control 'hiddenButton' is hidden")]
     [InlineData("""{"click": "lockedButton"}""", "control 'lockedButton' is not interactable")]
     [InlineData("""{"click": "coveredButton"}""", "control 'coveredButton' is covered by 'cover'")]
+    [InlineData("""{"click": "belowButton"}""", "control 'belowButton' is off the screen")]
     [InlineData("""{"press": "panel"}""", "'panel' is not a button")]
     [InlineData("""{"release": "goButton"}""", "release of 'goButton' with nothing pressed")]
     [InlineData("""{"until": {"ev": "scene", "index": 7}, "timeout": 0.5}""", """until {"until": {"ev": "scene", "index": 7}, "timeout": 0.5} timed out after 0.5 s""")]
