@@ -114,23 +114,27 @@ public static class ScriptParser
         return new ScriptStep(line, ScriptStepKind.Until, text) { EventKind = kind, EventFields = fields, Seconds = Timeout(root) };
     }
 
-    /// <summary>An until that runs frames while a probed number has not yet passed its bound: {"probe": PATH, "above": N} or "below".</summary>
+    /// <summary>
+    /// An until that runs frames while a probed value is not yet what it waits for: {"probe": PATH} with
+    /// "above": N or "below": N for a number, or "is": VALUE for any value.
+    /// </summary>
     private static ScriptStep ProbeUntil(int line, string text, JsonElement value, JsonElement probe, JsonElement root)
     {
-        var bounds = new List<JsonProperty>();
+        var conditions = new List<JsonProperty>();
         foreach (var p in value.EnumerateObject())
         {
-            if (p.Name is "above" or "below") bounds.Add(p);
+            if (p.Name is "above" or "below" or "is") conditions.Add(p);
             else if (p.Name != "probe") throw new FormatException($"unknown field '{p.Name}' for an until on a probe");
         }
-        if (bounds.Count != 1) throw new FormatException("an until on a probe needs one bound, \"above\" or \"below\"");
-        var bound = bounds[0];
-        if (bound.Value.ValueKind != JsonValueKind.Number || !double.IsFinite(bound.Value.GetDouble())) throw new FormatException($"{bound.Name} must be a number");
+        if (conditions.Count != 1) throw new FormatException("an until on a probe needs one condition: \"above\", \"below\" or \"is\"");
+        var condition = conditions[0];
+        if (condition.Name != "is" && (condition.Value.ValueKind != JsonValueKind.Number || !double.IsFinite(condition.Value.GetDouble())))
+            throw new FormatException($"{condition.Name} must be a number");
         return new ScriptStep(line, ScriptStepKind.Until, text)
         {
             Probe = ProbePath.Parse(Name(probe, "until's probe")),
-            Above = bound.Name == "above",
-            Bound = bound.Value.GetDouble(),
+            Comparison = condition.Name,
+            Wanted = condition.Value.Clone(),
             Seconds = Timeout(root),
         };
     }

@@ -189,7 +189,10 @@ public sealed class ScriptPlayer : IDisposable
         return true;
     }
 
-    /// <summary>Whether the probed number has passed the step's bound; null after failing the step on a probe that cannot be read or is no number.</summary>
+    /// <summary>
+    /// Whether the probed value is what the step waits for; null after failing the step on a probe
+    /// that cannot be read, or that is no number where a bound is to be passed.
+    /// </summary>
     private bool? Reached(ScriptStep step)
     {
         object? value;
@@ -202,13 +205,15 @@ public sealed class ScriptPlayer : IDisposable
             Fail(step, e.Message);
             return null;
         }
+        if (step.Comparison == "is") return JsonValues.Same(JsonValues.ToElement(value), step.Wanted);
         if (value is not (float or double or int or long))
         {
             Fail(step, $"probe '{step.Probe!.Text}' is {value ?? "null"}, not a number");
             return null;
         }
         var number = Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture);
-        return step.Above ? number > step.Bound : number < step.Bound;
+        var bound = step.Wanted.GetDouble();
+        return step.Comparison == "above" ? number > bound : number < bound;
     }
 
     /// <summary>The screen centre of a control the pointer can press now, or null after failing the step.</summary>

@@ -25,11 +25,11 @@ public sealed record ScriptStep(int Line, ScriptStepKind Kind, string Source)
     /// <summary>What a probe step reads, or what an until on a probe watches.</summary>
     public ProbePath? Probe { get; init; }
 
-    /// <summary>The number an until on a probe waits for the value to pass.</summary>
-    public double Bound { get; init; }
+    /// <summary>How an until on a probe compares the value with <see cref="Wanted"/>: "above", "below" or "is".</summary>
+    public string Comparison { get; init; } = "";
 
-    /// <summary>Whether that until waits for the value to rise above its bound (else to fall below it).</summary>
-    public bool Above { get; init; }
+    /// <summary>The bound or the value an until on a probe waits for.</summary>
+    public JsonElement Wanted { get; init; }
 
     public RecordingStart? Start { get; init; }
 

@@ -33,7 +33,8 @@ internal static class CommandLine
           {"wait": 1.5}                                        let 1.5 s of real time pass
           {"until": {"ev": "scene", "index": 3}, "timeout": 30} run until a matching trace event appears
           {"until": {"probe": "progressBar/Image.fillAmount", "above": 0.8}, "timeout": 10}
-                                                               run until a probed number passes a bound ("below" too)
+                                                               run until a probed number passes a bound ("below" too),
+                                                               or a probed value "is" the one given
           {"press": "castButton"}  {"release": "reelButton"}  {"click": "nextLevelBtn"}
           {"key": "Space", "down": true}
           {"probe": "progressBar/Image.fillAmount"}            also ObjectName.position, @scene.fogColor, @time.timeScale

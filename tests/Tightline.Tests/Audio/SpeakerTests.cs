@@ -67,29 +67,35 @@ public class SpeakerTests(ITestOutputHelper output)
     {
         // The reel is held or let go until the tension has passed the next bound, and the tension probed there: each leg
         // between two probes rises or falls all the way, so the probes bound what was heard between them, however fast
-        // the frames came. The line is kept easy for four legs, then climbs and is kept tight for four more, and one more before
-        // the end, so the measured stretches lie well inside what the line did.
-        static IEnumerable<string> Leg(bool hold, float bound) =>
-            [Key(hold), UntilProbe(Tension, above: hold, bound, 15), Probe(Tension)];
+        // the frames came. The reel's ratchet, set going by the strike, sounds for a while: the line is kept easy, unheard,
+        // until it has stopped. Then the line is kept easy for four legs and tight for five, twice over, and let go once
+        // more before the end: the lake's slow swells under the line are heard alike in both.
+        static IEnumerable<string> Ease(bool hold, float bound) => [Key(hold), UntilProbe(Tension, above: hold, bound, 15)];
+        static IEnumerable<string> Leg(bool hold, float bound) => [.. Ease(hold, bound), Probe(Tension)];
+        string[] warmUp = [.. Ease(false, EasyLow), .. Ease(true, EasyHigh), .. Ease(false, EasyLow), .. Ease(true, EasyHigh), .. Ease(false, EasyLow), .. Ease(true, EasyHigh)];
+        string[] easyLegs = [.. Leg(true, EasyHigh), .. Leg(false, EasyLow), .. Leg(true, EasyHigh), .. Leg(false, EasyLow)];
+        string[] tightLegs = [.. Leg(true, TightHigh), .. Leg(false, TightLow), .. Leg(true, TightHigh), .. Leg(false, TightLow), .. Leg(true, TightHigh)];
         string[] script =
         [
-            .. CastAndStrikeAsFramesCome(),
-            .. Leg(false, EasyHigh), .. Leg(false, EasyLow), .. Leg(true, EasyHigh), .. Leg(false, EasyLow),
-            .. Leg(true, TightHigh), .. Leg(false, TightLow), .. Leg(true, TightHigh), .. Leg(false, TightLow), .. Leg(true, TightHigh),
-            .. Leg(false, TightLow), Quit,
+            .. CastAndStrikeAsFramesCome(), .. Ease(false, EasyHigh), .. warmUp, Key(false), UntilProbeIs("reelSound/AudioSource.isPlaying", "false", 15),
+            .. easyLegs, .. tightLegs, .. Ease(false, EasyHigh), .. easyLegs, .. tightLegs, .. Ease(false, TightLow), Probe("@scene.sky"), Quit,
         ];
         var run = HeardRun.Play(new TripSetUp(Level: 1, LevelsUnlocked: 2), script, seed: 3, volume: "music=0");
 
         Assert.True(run.Code == 0, run.Err);
-        var tensions = Enumerable.Range(0, run.Marks.Count).Select(i => run.Probe(i).GetSingle()).ToList();
+        var tensions = Enumerable.Range(0, run.Marks.Count - 1).Select(i => run.Probe(i).GetSingle()).ToList();
         var seen = string.Join(", ", tensions.Select(t => t.ToString("0.00", CultureInfo.InvariantCulture)));
-        Assert.True(tensions.Count == 10, $"the fight stopped short: {seen}");
-        Assert.True(tensions[..4].Max() < 0.45f && tensions[4..].Min() > 0.6f, $"the line was not held easy, then tight: {seen}");
+        Assert.True(tensions.Count == 18, $"the fight stopped short: {seen}");
+        // Marks 0 to 3 and 9 to 12 are easy, 4 to 8 and 13 to 17 tight; the falls between them are not listened to.
+        (int From, int To)[] easyMarks = [(0, 3), (9, 12)], tightMarks = [(4, 8), (13, 17)];
+        var easyTensions = easyMarks.SelectMany(m => tensions[m.From..(m.To + 1)]).ToList();
+        var tightTensions = tightMarks.SelectMany(m => tensions[m.From..(m.To + 1)]).ToList();
+        Assert.True(easyTensions.Max() < 0.45f && tightTensions.Min() > 0.6f, $"the line was not held easy, then tight: {seen}");
         Assert.True(tensions.All(t => t is > UIManager.SlackTension and < UIManager.MaxTension), $"the line went slack or broke: {seen}");
-        var easy = run.Between(0, 3);
-        var tight = run.Between(4, 8);
+        var easy = easyMarks.SelectMany(m => run.Between(m.From, m.To)).ToArray();
+        var tight = tightMarks.SelectMany(m => run.Between(m.From, m.To)).ToArray();
         Report($"creak, easy line ({seen}; marks read up to {run.LatestRead:0.00} s late)", easy);
-        Report("creak, tight line", tight);
+        Report($"creak, tight line, {run.Probe(run.Marks.Count - 1)}", tight);
         // The median slice: a jump's splash in either does not decide it.
         var quiet = Loudness.Floor(easy, 0.5);
         var loud = Loudness.Floor(tight, 0.5);

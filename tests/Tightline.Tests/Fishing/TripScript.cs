@@ -29,6 +29,10 @@ internal static class TripScript
     public static string UntilProbe(string path, bool above, double bound, double timeout) =>
         $$"""{"until": {"probe": "{{path}}", "{{(above ? "above" : "below")}}": {{Num(bound)}}}, "timeout": {{Num(timeout)}}}""";
 
+    /// <summary>Runs frames until the probed value is <paramref name="value"/> (JSON).</summary>
+    public static string UntilProbeIs(string path, string value, double timeout) =>
+        $$"""{"until": {"probe": "{{path}}", "is": {{value}}}, "timeout": {{Num(timeout)}}}""";
+
     /// <summary>
     /// Casts, lets the time scale reach the fight's 3, makes the first reel event and waits for the
     /// strike: the fight is on when this ends.

@@ -14,6 +14,7 @@ public class ScriptTests
     [InlineData("""{"release": "goButton"}""", "release of 'goButton' with nothing pressed")]
     [InlineData("""{"until": {"ev": "scene", "index": 7}, "timeout": 0.5}""", """until {"until": {"ev": "scene", "index": 7}, "timeout": 0.5} timed out after 0.5 s""")]
     [InlineData("""{"until": {"probe": "@time.time", "below": 0}, "timeout": 0.5}""", "timed out after 0.5 s")]
+    [InlineData("""{"until": {"probe": "@time.timeScale", "is": 0.5}, "timeout": 0.5}""", "timed out after 0.5 s")]
     [InlineData("""{"until": {"probe": "panel.active", "above": 0}}""", "probe 'panel.active' is True, not a number")]
     [InlineData("""{"until": {"probe": "nobody.position", "above": 0}}""", "probe 'nobody.position': no object named 'nobody'")]
     [InlineData("""{"probe": "nobody.position"}""", "probe 'nobody.position': no object named 'nobody'")]
@@ -38,8 +39,8 @@ public class ScriptTests
     [InlineData("""{"wait": 1, "timeout": 2}""", "unknown field 'timeout' for wait")]
     [InlineData("""{"until": {"index": 1}}""", "until needs an ev field")]
     [InlineData("""{"until": {"ev": "scene"}, "timeout": 0}""", "timeout must be more than 0 seconds")]
-    [InlineData("""{"until": {"probe": "@time.time"}}""", "an until on a probe needs one bound")]
-    [InlineData("""{"until": {"probe": "@time.time", "above": 1, "below": 2}}""", "an until on a probe needs one bound")]
+    [InlineData("""{"until": {"probe": "@time.time"}}""", "an until on a probe needs one condition")]
+    [InlineData("""{"until": {"probe": "@time.time", "above": 1, "is": 2}}""", "an until on a probe needs one condition")]
     [InlineData("""{"until": {"probe": "@time.time", "above": "soon"}}""", "above must be a number")]
     [InlineData("""{"until": {"probe": "@time.time", "ev": "scene", "above": 1}}""", "unknown field 'ev' for an until on a probe")]
     [InlineData("""{"key": "Hyper", "down": true}""", "unknown key 'Hyper'")]
@@ -103,6 +104,9 @@ public class ScriptTests
             """{"until": {"probe": "@time.time", "above": 0.5}}""",
             """{"probe": "@time.time"}""",
             """{"until": {"probe": "@time.time", "below": 1}}""",
+            """{"probe": "@time.time"}""",
+            """{"click": "goButton"}""",
+            """{"until": {"probe": "@time.timeScale", "is": 0.5}}""",
             """{"probe": "@time.time"}""");
 
         Assert.Equal(0, run.Code);
@@ -110,5 +114,7 @@ public class ScriptTests
         // The first frame past the bound, and a bound already passed runs no frame.
         Assert.InRange(times[0], 0.5 + 1e-6, 0.5 + 1 / 60.0 + 1e-6);
         Assert.Equal(times[0], times[1]);
+        // The click set the time scale in its own frames: the until found it there.
+        Assert.Equal(3, times.Count);
     }
 }
