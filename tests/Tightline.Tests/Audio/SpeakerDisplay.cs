@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tightline.Tests.Backend;
 
 namespace Tightline.Tests.Audio;
 
@@ -20,7 +21,7 @@ internal static class SpeakerDisplay
         for (var attempt = 0; attempt < 20; attempt++)
         {
             var number = Random.Shared.Next(200, 900);
-            if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) continue;
+            if (XDisplays.IsTaken(number)) continue;
             var start = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var arg in new[] { $":{number}", "-screen", "0", "1280x800x24", "-nolisten", "tcp", "-noreset" }) start.ArgumentList.Add(arg);
             var server = Process.Start(start)!;
