@@ -17,7 +17,7 @@ internal sealed class FightFrameBench : IBenchmark
 
     public IReadOnlyDictionary<string, double> Run()
     {
-        using var game = new HeadlessGame(seed: 7, Level);
+        using var game = new BenchGame(seed: 7, Level);
         game.StartFishing(Level);
         game.CastAndStrike();
         var held = false;

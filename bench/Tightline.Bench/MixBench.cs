@@ -20,7 +20,7 @@ internal sealed class MixBench : IBenchmark
 
     public IReadOnlyDictionary<string, double> Run()
     {
-        using var game = new HeadlessGame(seed: 7, Level);
+        using var game = new BenchGame(seed: 7, Level);
         var mixer = new AudioMixer(44100);
         AudioOutput.Of(game.Engine).Device = mixer;
         game.StartFishing(Level);

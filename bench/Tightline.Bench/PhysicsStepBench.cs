@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Physics;
 using Tightline.Platform.Scenes;
 
@@ -24,9 +25,9 @@ internal sealed class PhysicsStepBench : IBenchmark
         var engine = new Engine(seed: 7);
         engine.Scenes.Register(0, Build);
         engine.Scenes.StartNow(0);
+        var frames = new GameLoop(engine, new HeadlessFrameHost { FrameSeconds = Step });
 
-        var now = 0.0;
-        for (var i = 0; i < WarmUpSteps; i++) engine.Tick(Step, now += Step);
+        for (var i = 0; i < WarmUpSteps; i++) frames.RunFrame();
 
         var micros = new double[MeasuredSteps];
         var allocatingSteps = 0;
@@ -35,7 +36,7 @@ internal sealed class PhysicsStepBench : IBenchmark
         {
             var stepBytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            engine.Tick(Step, now += Step);
+            frames.RunFrame();
             micros[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             if (GC.GetAllocatedBytesForCurrentThread() != stepBytes) allocatingSteps++;
         }

@@ -29,7 +29,7 @@ internal sealed class TripBench : IBenchmark
 
     private static double OneTrip(int seed, out long frames)
     {
-        using var game = new HeadlessGame(seed, level: 1);
+        using var game = new BenchGame(seed, level: 1);
         var steps = ScriptParser.Parse(Script(), "trip");
         using var script = new ScriptPlayer(game.Engine, steps, "trip");
         var loop = new GameLoop(game.Engine, new HeadlessFrameHost(), new GameLoopOptions { EndOnComponentError = true, EndWhenScriptEnds = true }, script);

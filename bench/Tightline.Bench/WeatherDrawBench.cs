@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Tightline.Backend;
 using Tightline.Game.Scenes;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
 
@@ -48,19 +49,13 @@ internal sealed class WeatherDrawBench : IBenchmark
         engine.Scenes.Register(0, scene => Build(scene, weather));
         host.Attach(engine);
         var scene = engine.Scenes.StartNow(0);
-        void Frame()
-        {
-            engine.Input.BeginFrame();
-            host.PumpInput(engine.Input);
-            engine.Tick(host.NextFrame(), host.Now);
-            host.Present(engine);
-        }
-        for (var i = 0; i < WarmUpFrames; i++) Frame();
+        var frames = new GameLoop(engine, host);
+        for (var i = 0; i < WarmUpFrames; i++) frames.RunFrame();
         var millis = new double[MeasuredFrames];
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var start = Stopwatch.GetTimestamp();
-            Frame();
+            frames.RunFrame();
             millis[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         if (engine.ErrorCount > 0) throw new InvalidOperationException("The weather scene reported errors while running.");

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Tightline.Game.Scenes;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
 
@@ -14,7 +15,6 @@ internal sealed class WeatherFrameBench : IBenchmark
 {
     private const int WarmUpFrames = 600;
     private const int MeasuredFrames = 5_000;
-    private const double Frame = 1 / 60.0;
 
     public string Name => "weatherFrame";
 
@@ -23,9 +23,9 @@ internal sealed class WeatherFrameBench : IBenchmark
         var engine = new Engine(seed: 7);
         engine.Scenes.Register(0, Build);
         var scene = engine.Scenes.StartNow(0);
+        var frames = new GameLoop(engine, new HeadlessFrameHost());
 
-        var now = 0.0;
-        for (var i = 0; i < WarmUpFrames; i++) engine.Tick(Frame, now += Frame);
+        for (var i = 0; i < WarmUpFrames; i++) frames.RunFrame();
 
         var micros = new double[MeasuredFrames];
         var allocatingFrames = 0;
@@ -34,7 +34,7 @@ internal sealed class WeatherFrameBench : IBenchmark
         {
             var frameBytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            engine.Tick(Frame, now += Frame);
+            frames.RunFrame();
             micros[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             if (GC.GetAllocatedBytesForCurrentThread() != frameBytes) allocatingFrames++;
         }

@@ -126,7 +126,7 @@ internal static class Host
             catch (Exception e)
             {
                 // The debug log writes the whole error; this line says why the run ended.
-                engine.Events.Emit("error", ("text", e.ToString()));
+                engine.Events.Emit(GameEvent.Error(e.ToString()));
                 stderr.WriteLine($"tightline: unhandled exception: {e.Message}");
                 crash = e;
                 return (int)ExitCode.Crashed;

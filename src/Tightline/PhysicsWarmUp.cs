@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Physics;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Time;
@@ -24,7 +25,8 @@ internal static class PhysicsWarmUp
         var engine = new Engine(seed: 0);
         engine.Scenes.Register(0, Build);
         var scene = engine.Scenes.StartNow(0);
-        for (var i = 1; i <= Frames; i++) engine.Tick(GameTime.FixedDeltaTime, i * GameTime.FixedDeltaTime);
+        var frames = new GameLoop(engine, new HeadlessFrameHost { FrameSeconds = GameTime.FixedDeltaTime });
+        for (var i = 0; i < Frames; i++) frames.RunFrame();
         return engine.ErrorCount == 0 && scene.Find("SphereCollider")?.Position.Y > BallStart;
     }
 

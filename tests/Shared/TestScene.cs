@@ -1,19 +1,25 @@
+using System.Numerics;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Tweens;
 
 namespace Tightline.Testing;
 
-/// <summary>A running engine with an empty scene, stepped by hand at 60 frames a second.</summary>
+/// <summary>A running engine with an empty scene, its frames run headless by the game loop at 60 a second.</summary>
 internal sealed class TestScene
 {
-    public const double Frame = 1 / 60.0;
+    public const double Frame = HeadlessFrameHost.DefaultFrameSeconds;
+
+    private readonly HeadlessFrameHost _host = new();
+    private readonly GameLoop _frames;
 
     public TestScene(int seed = 1)
     {
         Engine = new Engine(seed) { RethrowErrors = true };
         Engine.Scenes.Register(0, _ => { });
         Scene = Engine.Scenes.StartNow(0);
+        _frames = new GameLoop(Engine, _host);
     }
 
     public Engine Engine { get; }
@@ -28,7 +34,12 @@ internal sealed class TestScene
         set => Engine.Time.TimeScale = value;
     }
 
-    public double Now { get; private set; }
+    /// <summary>The window's size as the frames report it to the widgets.</summary>
+    public Vector2 ScreenSize
+    {
+        get => _host.ScreenSize;
+        set => _host.ScreenSize = value;
+    }
 
     public SceneObject Create(string name = "obj", SceneObject? parent = null) => Scene.CreateObject(name, parent);
 
@@ -40,10 +51,8 @@ internal sealed class TestScene
     /// <summary>Runs one frame with the input <paramref name="feed"/> gives it (edges such as a key going down last this frame only).</summary>
     public void Step(Action<InputState>? feed, double frame = Frame)
     {
-        Now += frame;
-        Engine.Input.BeginFrame();
-        feed?.Invoke(Engine.Input);
-        Engine.Tick(frame, Now);
+        _host.FrameSeconds = frame;
+        _frames.RunFrame(feed);
     }
 
     /// <summary>Steps frames until <paramref name="seconds"/> of real time have passed.</summary>

@@ -34,8 +34,6 @@ public sealed class NoticeArea : Component
     /// </summary>
     private const float CharacterWidth = 0.6f;
 
-    private static readonly Key[] Keys = Enum.GetValues<Key>();
-
     // One per thread, as the progress store: soak runs play several engines at once.
     [ThreadStatic]
     private static NoticeArea? _instance;
@@ -127,7 +125,7 @@ public sealed class NoticeArea : Component
     // A loop, not a delegate: this runs every frame while the notice shows, a fight's too.
     private bool AnyKeyPressed()
     {
-        foreach (var key in Keys)
+        foreach (var key in Keys.All)
             if (Input.IsPressed(key)) return true;
         return false;
     }

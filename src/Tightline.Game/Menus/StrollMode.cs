@@ -1,6 +1,6 @@
 using System.Numerics;
+using Tightline.Game.Controls;
 using Tightline.Game.Simulation;
-using Tightline.Platform.Input;
 using Tightline.Platform.Physics;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
@@ -9,23 +9,23 @@ namespace Tightline.Game.Menus;
 
 /// <summary>
 /// Lets the player leave the menu's view for a stroll with the angler and come back, with one key.
-/// W and S belong to the balloon's line while the menu is up, and to the angler's feet on a
-/// stroll: the line is tied off (frozen where it is) for the stroll and handed back afterwards, and
-/// the angler stands still while the menu is up. The camera follows the angler from behind and
-/// returns to where the menu had it.
+/// W and S (the balloon line's keys, as bound) belong to the balloon's line while the menu is up,
+/// and the walking keys to the angler's feet on a stroll: the line is tied off (frozen where it is)
+/// for the stroll and handed back afterwards, and the angler stands still while the menu is up.
+/// On a stroll the arrows, the d-pad and the press keys are the angler's, not the menu's focus.
+/// A panel opened over the menu (the workshop, the controls page) ends a stroll and takes the key
+/// to start one. The camera follows the angler from behind and returns to where the menu had it.
 /// </summary>
 public sealed class StrollMode : Component
 {
-    public const Key ToggleKey = Key.T;
-
-    public const string MenuHint = "W/S or Up/Down  balloon line      T  stroll";
-
-    public const string StrollHint = "W A S D  walk     Shift  run     Space  jump     T  back";
+    /// <summary>The balloon's line reads this axis.</summary>
+    public const string LineAxis = "Vertical";
 
     public CharacterMovement walker = null!;
     public RopeController rope = null!;
     public SceneObject view = null!;
-    public Text hint = null!;
+    public SceneObject menuHint = null!;
+    public SceneObject strollHint = null!;
 
     /// <summary>Where the camera sits from the angler's feet while following, and how it looks down.</summary>
     public Vector3 followOffset = new(0, 2.6f, -4.6f);
@@ -38,16 +38,33 @@ public sealed class StrollMode : Component
     private Vector3 _menuPosition;
     private Quaternion _menuRotation;
     private bool _lineWasLive;
+    private int _version = -1;
+
+    private ControlBindings Bindings => ControlBindings.Of(Engine);
+
+    private FocusNavigation Focus => Engine.GetSystem<UiSystem>()!.Focus;
 
     protected override void OnStart()
     {
         walker.Enabled = false;
-        hint.Content = MenuHint;
+        ShowHint();
+        FollowLineKeys();
     }
 
     protected override void OnFrame()
     {
-        if (Input.IsPressed(ToggleKey)) SetStrolling(!strolling);
+        FollowLineKeys();
+        var panelOpen = Focus.TopModal is not null || Engine.GetSystem<UiSystem>()!.IsCapturing;
+        if (panelOpen) SetStrolling(false);
+        else if (Bindings.IsPressed(GameActions.Stroll, Input)) SetStrolling(!strolling);
+    }
+
+    /// <summary>The balloon line's axis takes the line's keys as they are bound now.</summary>
+    private void FollowLineKeys()
+    {
+        if (Bindings.Version == _version) return;
+        _version = Bindings.Version;
+        Input.SetAxis(LineAxis, Bindings.Keys(GameActions.LineOut), Bindings.Keys(GameActions.LineIn));
     }
 
     protected override void OnLateFrame()
@@ -78,6 +95,13 @@ public sealed class StrollMode : Component
         }
         rope.Enabled = !on && _lineWasLive;
         walker.Enabled = on;
-        hint.Content = on ? StrollHint : MenuHint;
+        Focus.Suspended = on;
+        ShowHint();
+    }
+
+    private void ShowHint()
+    {
+        menuHint.SetActive(!strolling);
+        strollHint.SetActive(strolling);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Content.Sprites;
+using Tightline.Game.Controls;
 using Tightline.Game.Fishing;
 using Tightline.Game.Progress;
 using Tightline.Game.Simulation;
@@ -22,21 +23,21 @@ internal static class FishingHud
 {
     public static readonly Color Safe = Palette.UiGood;
 
-    /// <summary>Keys of the cast control before the cast and of the reel control after it.</summary>
-    public static readonly Key[] CastKeys = [Key.Space, Key.GamepadA];
-
-    public static readonly Key[] PauseKeys = [Key.Escape, Key.GamepadStart];
-
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    private static readonly Color CardInk = Color.FromBytes(230, 238, 255);
 
     public static void Build(SceneObject canvas, UIManager ui, addingForce rod)
     {
+        var keys = canvas.AddComponent<PanelKeys>();
         RodHealth(canvas, ui);
-        TopButtons(canvas, ui);
+        TopButtons(canvas, ui, keys);
         Gauge(canvas, ui);
-        CastAndReel(canvas, ui, rod);
+        var (cast, reel) = CastAndReel(canvas, ui, rod, keys);
         Tension(canvas, ui);
         Banners(canvas, ui);
+        // The round control has the focus first: the cast button, and after the cast the reel laid over it.
+        Scope(canvas, null, back: null, modal: false).ChoosePrimary = () => reel.Owner.ActiveInHierarchy ? reel : cast;
     }
 
     private static void RodHealth(SceneObject canvas, UIManager ui)
@@ -51,23 +52,29 @@ internal static class FishingHud
             TextAlignment.Right, outline: true);
     }
 
-    private static void TopButtons(SceneObject canvas, UIManager ui)
+    private static void TopButtons(SceneObject canvas, UIManager ui, PanelKeys keys)
     {
-        var pause = PushButton(canvas, "pauseBtn", new Vector2(76, 76), Vector2.One, new Vector2(-24, -24), Calm, icon: SpriteKind.Pause, keys: PauseKeys);
+        var pause = PushButton(canvas, "pauseBtn", new Vector2(76, 76), Vector2.One, new Vector2(-24, -24), Calm, icon: SpriteKind.Pause);
+        keys.Bind(pause, GameActions.Pause);
         pause.Clicked += ui.pause;
-        KeyHint(pause.Owner, "Esc", new Vector2(0.5f, 0));
+        KeyHint(pause.Owner, pause, new Vector2(0.5f, 0));
         ui.pauseBtn = pause.Owner;
 
-        var help = PushButton(canvas, "helpBtn", new Vector2(76, 76), Vector2.One, new Vector2(-116, -24), Palette.UiButtonAlt, icon: SpriteKind.Help, keys: Key.H);
-        KeyHint(help.Owner, "H", new Vector2(0.5f, 0));
+        var help = PushButton(canvas, "helpBtn", new Vector2(76, 76), Vector2.One, new Vector2(-116, -24), Palette.UiButtonAlt, icon: SpriteKind.Help);
+        keys.Bind(help, GameActions.ControlsCard);
+        KeyHint(help.Owner, help, new Vector2(0.5f, 0));
         ui.helpBtn = help.Owner;
 
         // The controls card: on by default, the help button puts it away and brings it back.
-        var card = canvas.CreateWidget("helpscreen", new Vector2(370, 118), new Vector2(0, 0), new Vector2(20, 20));
+        var card = canvas.CreateWidget("helpscreen", new Vector2(390, 130), new Vector2(0, 0), new Vector2(20, 20));
         Picture(card, SpriteKind.PanelShadow, GlassTint);
-        Label(card.CreateWidget("helpText", new Vector2(340, 100), new Vector2(0.5f, 0.5f), new Vector2(0, 2)),
-            "Space / A   cast, then hold to reel\nKeep the tension out of the red\nEsc / Start   pause      H   hide", 19,
-            Color.FromBytes(230, 238, 255), TextAlignment.Left);
+        var line = new Vector2(360, 36);
+        PromptLine(card, "helpCast", line, new Vector2(0.5f, 1), new Vector2(0, -24), 19, CardInk, true,
+            new HintPart("cast, then hold to reel", PromptKeys.Of(GameActions.Reel)));
+        PromptLine(card, "helpTension", line, new Vector2(0.5f, 0.5f), new Vector2(0, 2), 19, CardInk, true,
+            new HintPart("Keep the tension out of the red"));
+        PromptLine(card, "helpKeys", line, new Vector2(0.5f, 0), new Vector2(0, 26), 19, CardInk, true,
+            new HintPart("pause", PromptKeys.Of(GameActions.Pause)), new HintPart("hide", PromptKeys.Of(GameActions.ControlsCard)));
         help.Clicked += () => card.SetActive(!card.ActiveSelf);
         ui.helpscreen = card;
     }
@@ -89,9 +96,10 @@ internal static class FishingHud
 
     /// <summary>
     /// One round control: the cast button until the cast, then the reel button laid over it. A key
-    /// held from the cast stays with the cast button, so its release never reaches the reel.
+    /// held from the cast stays with the cast button, so its release never reaches the reel. Their
+    /// keys reach them wherever the focus is, as the fight must not hang on it.
     /// </summary>
-    private static void CastAndReel(SceneObject canvas, UIManager ui, addingForce rod)
+    private static (Button Cast, Button Reel) CastAndReel(SceneObject canvas, UIManager ui, addingForce rod, PanelKeys keys)
     {
         // Centred pivots: these grow, spin and pulse about their middles.
         var group = canvas.CreateWidget("buttonParent", new Vector2(210, 210), new Vector2(1, 0), new Vector2(-145, 145), Centre);
@@ -107,7 +115,8 @@ internal static class FishingHud
         var cast = group.CreateWidget("castButton", new Vector2(176, 176));
         FishingSprites.Show(cast, FishingSprites.Tinted(SpriteKind.RoundButton, MainAction), Color.White).RaycastTarget = true;
         var castButton = cast.AddComponent<Button>();
-        castButton.Shortcuts.AddRange(CastKeys);
+        castButton.ShortcutsOverFocus = true;
+        keys.Bind(castButton, GameActions.Reel);
         // The cast and the reel answer with sounds of their own.
         castButton.Silent = true;
         var label = cast.CreateWidget("btnImg1", new Vector2(150, 60), position: new Vector2(0, 6));
@@ -120,11 +129,12 @@ internal static class FishingHud
 
         var reel = cast.CreateStretchedWidget("reelButton");
         var reelButton = reel.AddComponent<Button>();
-        reelButton.Shortcuts.AddRange(CastKeys);
+        reelButton.ShortcutsOverFocus = true;
+        keys.Bind(reelButton, GameActions.Reel);
         reelButton.Silent = true;
         Label(reel.CreateWidget("reelCaption", new Vector2(150, 80), position: new Vector2(0, 4)), "HOLD\nto reel", 32, Color.White, outline: true);
         reel.SetActive(false);
-        KeyHint(group, "Space / A", new Vector2(0.5f, 0));
+        KeyHint(group, castButton, new Vector2(0.5f, 0), PromptKeys.Of(GameActions.Reel));
 
         castButton.Pressed += () =>
         {
@@ -148,9 +158,9 @@ internal static class FishingHud
         ui.reel = wheel;
 
         // The hints ride on the control's group, so they go with it at pauses, losses and the landing.
-        var blink = group.CreateWidget("blinkImg", new Vector2(220, 56), position: new Vector2(0, 145));
+        var blink = group.CreateWidget("blinkImg", new Vector2(290, 56), position: new Vector2(0, 145));
         Picture(blink, SpriteKind.PillButton, Palette.Yellow);
-        Caption(blink, "blinkText", "HOLD  to reel", 28, Ink);
+        PromptLine(blink, "blinkText", new Vector2(270, 56), Centre, new Vector2(0, 2), 26, Ink, false, new HintPart("HOLD  to reel", PromptKeys.Of(GameActions.Reel)));
         blink.SetActive(false);
         ui.blinkImg = blink;
 
@@ -160,6 +170,7 @@ internal static class FishingHud
         press.AddComponent<Pulse>();
         press.SetActive(false);
         ui.pressImg = press;
+        return (castButton, reelButton);
     }
 
     /// <summary>The tension bar: green where the line is safe, red where it snaps, filling upwards.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tightline.Game.Ads;
 using Tightline.Game.Content;
 using Tightline.Game.Content.Sprites;
+using Tightline.Game.Controls;
 using Tightline.Game.Fishing;
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
@@ -18,7 +19,6 @@ namespace Tightline.Game.Scenes;
 internal static class FishingPanels
 {
     private static readonly Key[] Confirm = [Key.Enter, Key.GamepadA];
-    private static readonly Key[] Back = [Key.Backspace, Key.GamepadB];
 
     /// <summary>Where the loss panel and the tutorial pop-up wait, below and above the screen.</summary>
     public static readonly Vector2 BelowScreen = new(0, -900);
@@ -37,14 +37,18 @@ internal static class FishingPanels
 
     private static void Pause(SceneObject canvas, UIManager ui)
     {
-        var panel = Card(canvas, "pauseScreen", new Vector2(520, 400), Vector2.Zero, "Paused");
+        var panel = Card(canvas, "pauseScreen", new Vector2(520, 480), Vector2.Zero, "Paused");
         panel.LocalScale = Vector3.Zero;
         var keys = panel.AddComponent<PanelKeys>();
-        var resume = Action(panel, keys, "resumeButton", "Resume", SpriteKind.Play, [.. Confirm, .. FishingHud.PauseKeys], new Vector2(0, 20), Calm, "Esc",
-            new Vector2(420, 84));
+        var resume = Action(panel, keys, "resumeButton", "Resume", SpriteKind.Play, GameActions.Pause, Confirm, new Vector2(0, 70), Calm, new Vector2(420, 84));
         resume.Clicked += ui.resume;
-        Action(panel, keys, "pauseRestartButton", "Restart", SpriteKind.Restart, [Key.R], new Vector2(-108, -100), MainAction, "R").Clicked += ui.restartLevel;
-        Action(panel, keys, "pauseHomeButton", "Home", SpriteKind.Home, Back, new Vector2(108, -100), Confirm2, "Bksp").Clicked += ui.home;
+        var controls = Action(panel, keys, "pauseControlsButton", "Controls", SpriteKind.Help, null, [], new Vector2(0, -30), Palette.UiButtonAlt,
+            new Vector2(420, 70));
+        controls.Clicked += () => ControlsPageWidgets.Open(canvas.Scene);
+        Action(panel, keys, "pauseRestartButton", "Restart", SpriteKind.Restart, GameActions.Replay, [], new Vector2(-108, -135), MainAction).Clicked +=
+            ui.restartLevel;
+        Action(panel, keys, "pauseHomeButton", "Home", SpriteKind.Home, GameActions.Menu, [], new Vector2(108, -135), Confirm2).Clicked += ui.home;
+        Scope(panel, resume, resume);
         ui.pauseScreen = panel;
     }
 
@@ -55,15 +59,17 @@ internal static class FishingPanels
         FishingSprites.Show(panel, FishingSprites.LineSnapped, Color.White).RaycastTarget = true;
         Title(panel, "Fish lost!");
         var keys = panel.AddComponent<PanelKeys>();
-        var video = Action(panel, keys, "watchVideoBtn1", "Watch a video to continue", SpriteKind.Video, Confirm, new Vector2(0, -104), Confirm2, "Enter",
+        var video = Action(panel, keys, "watchVideoBtn1", "Watch a video to continue", SpriteKind.Video, null, Confirm, new Vector2(0, -104), Confirm2,
             new Vector2(480, 80));
         video.Clicked += () => adService.OfferRewardedVideo(UIManager.ContinueReward);
-        Action(panel, keys, "gameOverRestartButton", "Retry", SpriteKind.Restart, [Key.R], new Vector2(-166, -202), MainAction, "R", new Vector2(160, 70)).Clicked +=
-            ui.restartLevel;
-        Action(panel, keys, "gameOverShopButton", "Rods", SpriteKind.Cart, [Key.S], new Vector2(0, -202), Palette.UiButtonAlt, "S", new Vector2(160, 70)).Clicked +=
-            ui.openShop;
-        Action(panel, keys, "gameOverHomeButton", "Home", SpriteKind.Home, Back, new Vector2(166, -202), Calm, "Bksp", new Vector2(160, 70)).Clicked +=
+        Action(panel, keys, "gameOverRestartButton", "Retry", SpriteKind.Restart, GameActions.Replay, [], new Vector2(-166, -202), MainAction, new Vector2(160, 70))
+            .Clicked += ui.restartLevel;
+        Action(panel, keys, "gameOverShopButton", "Rods", SpriteKind.Cart, GameActions.Rods, [], new Vector2(0, -202), Palette.UiButtonAlt, new Vector2(160, 70))
+            .Clicked += ui.openShop;
+        Action(panel, keys, "gameOverHomeButton", "Home", SpriteKind.Home, GameActions.Menu, [], new Vector2(166, -202), Calm, new Vector2(160, 70)).Clicked +=
             ui.home;
+        // An outcome, not a dialog: there is no way back from it, and Escape or B must not throw the trip away.
+        Scope(panel, video, back: null);
         ui.gameOverPanel = panel;
         ui.gameOverPanelRef = canvas.CreateWidget("gameOverPanelRef", new Vector2(10, 10), position: new Vector2(0, 10));
         ui.gameOverTwo = FishingSprites.FishGone;
@@ -77,12 +83,14 @@ internal static class FishingPanels
         Picture(panel.CreateWidget("brokenIcon", new Vector2(96, 96), position: new Vector2(0, 90)), SpriteKind.Wrench, Palette.RodHealth(0));
         Label(panel.CreateWidget("brokenText", new Vector2(540, 40), position: new Vector2(0, 20)), "Repair it to fish again.", 26, Ink);
         var keys = panel.AddComponent<PanelKeys>();
-        var video = Action(panel, keys, "watchVideoBtn", "Watch a video to repair", SpriteKind.Video, Confirm, new Vector2(0, -70), Confirm2, "Enter",
+        var video = Action(panel, keys, "watchVideoBtn", "Watch a video to repair", SpriteKind.Video, null, Confirm, new Vector2(0, -70), Confirm2,
             new Vector2(480, 80));
         video.Clicked += () => adService.OfferRewardedVideo(UIManager.RepairReward);
-        Action(panel, keys, "repairShopButton", "Workshop", SpriteKind.Cart, [Key.S], new Vector2(-118, -170), Palette.UiButtonAlt, "S", new Vector2(220, 70))
+        Action(panel, keys, "repairShopButton", "Workshop", SpriteKind.Cart, GameActions.Rods, [], new Vector2(-118, -170), Palette.UiButtonAlt, new Vector2(220, 70))
             .Clicked += ui.openShop;
-        Action(panel, keys, "repairHomeButton", "Home", SpriteKind.Home, Back, new Vector2(118, -170), Calm, "Bksp", new Vector2(220, 70)).Clicked += ui.home;
+        Action(panel, keys, "repairHomeButton", "Home", SpriteKind.Home, GameActions.Menu, [], new Vector2(118, -170), Calm, new Vector2(220, 70)).Clicked +=
+            ui.home;
+        Scope(panel, video, back: null);
         ui.repairRodPopUp = panel;
         ui.watchVideoBtn = video.Owner;
     }
@@ -90,11 +98,15 @@ internal static class FishingPanels
     private static void Tutorial(SceneObject canvas, UIManager ui)
     {
         var panel = Card(canvas, "helpPopUp", new Vector2(640, 360), AboveScreen, "Easy there!");
-        Label(panel.CreateWidget("helpPopUpText", new Vector2(580, 120), position: new Vector2(0, 30)),
+        Label(panel.CreateWidget("helpPopUpText", new Vector2(580, 100), position: new Vector2(0, 50)),
             "The line snaps if the tension reaches the red.\nLet go of the reel now and then, and keep the bar in the green.", 25, Ink);
+        PromptLine(panel, "helpPopUpKeys", new Vector2(580, 40), new Vector2(0.5f), new Vector2(0, -25), 22, Ink, false,
+            new HintPart("hold to reel, let go to ease the line", PromptKeys.Of(GameActions.Reel)));
         var keys = panel.AddComponent<PanelKeys>();
-        Action(panel, keys, "helpPopUpButton", "Got it", SpriteKind.Play, Confirm, new Vector2(0, -110), Confirm2, "Enter", new Vector2(260, 80)).Clicked +=
-            ui.dismissHelpPopUp;
+        var gotIt = Action(panel, keys, "helpPopUpButton", "Got it", SpriteKind.Play, null, Confirm, new Vector2(0, -110), Confirm2, new Vector2(260, 80));
+        gotIt.Clicked += ui.dismissHelpPopUp;
+        // Not modal: the pause and its key stay within reach, and the pause panel comes over the pop-up.
+        Scope(panel, gotIt, gotIt, modal: false);
         ui.helpPopUp = panel;
         ui.helpPopUpRef = canvas.CreateWidget("helpPopUpRef", new Vector2(10, 10), position: new Vector2(0, 40));
     }
@@ -105,12 +117,13 @@ internal static class FishingPanels
         Label(panel.CreateWidget("noVideoText", new Vector2(500, 80), position: new Vector2(0, 10)), "There is no video to watch at the moment.\nPlease try again later.", 24,
             Ink);
         var ok = PushButton(panel, "noVideoOkButton", new Vector2(200, 76), new Vector2(0.5f, 0), new Vector2(0, 30), Confirm2, "OK", null, 32, Confirm);
-        KeyHint(ok.Owner, "Enter", Vector2.One);
+        KeyHint(ok.Owner, ok, Vector2.One);
         ok.Clicked += () =>
         {
             ui.openGameOverPanelOnNOvideo();
             panel.SetActive(false);
         };
+        Scope(panel, ok, ok);
         panel.SetActive(false);
         ui.noVideoAvailablePanel = panel;
     }
@@ -133,13 +146,14 @@ internal static class FishingPanels
         Caption(ribbon, "titleText", title, 36, Color.White, outline: true);
     }
 
-    /// <summary>A panel button whose keys work only while the panel is open, with the key written on its corner.</summary>
-    private static Button Action(SceneObject panel, PanelKeys keys, string name, string caption, SpriteKind icon, Key[] shortcut, Vector2 position,
-        Color color, string keyName, Vector2? size = null)
+    /// <summary>A panel button whose keys (an action's, and fixed ones) work only while the panel is open, with the key shown on its corner.</summary>
+    private static Button Action(SceneObject panel, PanelKeys keys, string name, string caption, SpriteKind icon, GameAction? action, Key[] shortcut,
+        Vector2 position, Color color, Vector2? size = null)
     {
         var button = PushButton(panel, name, size ?? new Vector2(190, 76), new Vector2(0.5f, 0.5f), position, color, caption, icon, 28);
-        keys.Bind(button, shortcut);
-        KeyHint(button.Owner, keyName, Vector2.One);
+        if (action is not null) keys.Bind(button, action, shortcut);
+        else keys.Bind(button, shortcut);
+        KeyHint(button.Owner, button, Vector2.One);
         return button;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Content.Sprites;
+using Tightline.Game.Controls;
 using Tightline.Game.Menus;
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
@@ -17,7 +18,6 @@ namespace Tightline.Game.Scenes;
 internal static class FishingResultScreen
 {
     private static readonly Key[] Confirm = [Key.Enter, Key.GamepadA];
-    private static readonly Key[] Cancel = [Key.Backspace, Key.GamepadB];
 
     /// <summary>The names the catch card picks from.</summary>
     public static readonly string[] FishNames =
@@ -89,10 +89,12 @@ internal static class FishingResultScreen
         var card = canvas.CreateWidget("victorySeq2", new Vector2(460, 130), new Vector2(0, 0.5f), new Vector2(-700, -210));
         Picture(card, SpriteKind.PanelShadow, PanelTint);
         var keys = card.AddComponent<PanelKeys>();
-        Option(card, keys, "keepFishButton", "Keep", SpriteKind.Star, new Vector2(-106, 0), Confirm2, "K / A", new Vector2(200, 80), Key.K, Key.GamepadA).Clicked +=
-            screen.addFishpPopUp;
-        Option(card, keys, "sellFishButton", "Sell", SpriteKind.Cash, new Vector2(106, 0), Palette.Gold, "S / B", new Vector2(200, 80), Key.S, Key.GamepadB).Clicked +=
+        var keep = Option(card, keys, "keepFishButton", "Keep", SpriteKind.Star, new Vector2(-106, 0), Confirm2, new Vector2(200, 80), GameActions.Keep);
+        keep.Clicked += screen.addFishpPopUp;
+        Option(card, keys, "sellFishButton", "Sell", SpriteKind.Cash, new Vector2(106, 0), Palette.Gold, new Vector2(200, 80), GameActions.Sell).Clicked +=
             screen.sellFishpPopUp;
+        // Not modal: the pause button stays within reach while the choice is open.
+        Scope(card, keep, back: null, modal: false);
         screen.victorySeq2 = card;
         screen.victorySeq2Ref = canvas.CreateWidget("victorySeq2Ref", new Vector2(10, 10), new Vector2(0, 0.5f), new Vector2(270, -210));
     }
@@ -120,12 +122,13 @@ internal static class FishingResultScreen
         var keys = panel.AddComponent<PanelKeys>();
         var yes = PushButton(panel, confirmName, new Vector2(200, 76), new Vector2(0.5f, 0), new Vector2(-110, 40), Confirm2, "Yes", null, 32);
         keys.Bind(yes, Confirm);
-        KeyHint(yes.Owner, "Enter", Vector2.One);
+        KeyHint(yes.Owner, yes, Vector2.One);
         yes.Clicked += confirm;
         var no = PushButton(panel, cancelName, new Vector2(200, 76), new Vector2(0.5f, 0), new Vector2(110, 40), Calm, "No", null, 32);
-        keys.Bind(no, Cancel);
-        KeyHint(no.Owner, "Bksp", Vector2.One);
+        keys.Bind(no, Key.Backspace, Key.GamepadB);
+        KeyHint(no.Owner, no, Vector2.One);
         no.Clicked += cancel;
+        Scope(panel, yes, no);
         panel.LocalScale = Vector3.Zero;
         return panel;
     }
@@ -139,24 +142,24 @@ internal static class FishingResultScreen
         Caption(ribbon, "titleText", "Trip complete!", 40, Color.White, outline: true);
         Picture(panel.CreateWidget("trophy", new Vector2(100, 100), position: new Vector2(0, 70)), SpriteKind.Star, Palette.Gold);
         var keys = panel.AddComponent<PanelKeys>();
-        var next = Option(panel, keys, "nextLevelBtn", "Next lake", SpriteKind.Play, new Vector2(0, -40), Confirm2, "N", new Vector2(400, 84), Key.N, Key.Enter,
-            Key.GamepadA);
+        var next = Option(panel, keys, "nextLevelBtn", "Next lake", SpriteKind.Play, new Vector2(0, -40), Confirm2, new Vector2(400, 84), GameActions.Next, Confirm);
         next.Clicked += () => screen.onCompleteLevel(true);
-        Option(panel, keys, "replayButton", "Replay", SpriteKind.Restart, new Vector2(-110, -140), MainAction, "R", new Vector2(200, 76), Key.R).Clicked +=
+        Option(panel, keys, "replayButton", "Replay", SpriteKind.Restart, new Vector2(-110, -140), MainAction, new Vector2(200, 76), GameActions.Replay).Clicked +=
             () => screen.onCompleteLevel(false);
-        Option(panel, keys, "menuButton", "Menu", SpriteKind.Home, new Vector2(110, -140), Calm, "M", new Vector2(200, 76), Key.M, Key.Backspace, Key.GamepadB)
-            .Clicked += () => screen.loadScene(MainMenuScene.Index);
+        var menu = Option(panel, keys, "menuButton", "Menu", SpriteKind.Home, new Vector2(110, -140), Calm, new Vector2(200, 76), GameActions.Menu);
+        menu.Clicked += () => screen.loadScene(MainMenuScene.Index);
+        Scope(panel, next, menu);
         panel.LocalScale = Vector3.Zero;
         screen.levelCompletePanel = panel;
         screen.nextLevelBtn = next.Owner;
     }
 
-    private static Button Option(SceneObject panel, PanelKeys keys, string name, string caption, SpriteKind icon, Vector2 position, Color color, string keyName,
-        Vector2 size, params Key[] shortcut)
+    private static Button Option(SceneObject panel, PanelKeys keys, string name, string caption, SpriteKind icon, Vector2 position, Color color,
+        Vector2 size, GameAction action, params Key[] shortcut)
     {
         var button = PushButton(panel, name, size, new Vector2(0.5f, 0.5f), position, color, caption, icon, 30);
-        keys.Bind(button, shortcut);
-        KeyHint(button.Owner, keyName, Vector2.One);
+        keys.Bind(button, action, shortcut);
+        KeyHint(button.Owner, button, Vector2.One);
         return button;
     }
 

@@ -12,9 +12,10 @@ namespace Tightline.Game.Scenes;
 /// <summary>
 /// Turns a strip of two pages into the level selection's pager. The strip is a widget twice a
 /// screen wide (its pivot in the middle) whose two children are the pages: the left one shown
-/// first, the right one after a drag to the left. The player drags it, turns the wheel or presses
-/// Left or Right; when a drag is let go or a step taken, <see cref="swipeCorrection.moveScreen"/>
-/// snaps it, and the indicator shows which page is up. The strip never leaves its two pages.
+/// first, the right one after a drag to the left. The player drags it, turns the wheel, presses a
+/// pad's shoulder, or moves the focus past the last level of a page; when a drag is let go or a
+/// step taken, <see cref="swipeCorrection.moveScreen"/> snaps it, and the indicator shows which
+/// page is up. The strip never leaves its two pages.
 /// </summary>
 public static class LevelPager
 {
@@ -45,8 +46,8 @@ public static class LevelPager
         pager.image = indicator;
         pager.sprites = IndicatorSprites;
         indicator.Sprite = IndicatorSprites[1];
-        drag.StepLeftKeys.Add(Key.Right);
-        drag.StepRightKeys.Add(Key.Left);
+        drag.StepLeftKeys.Add(Key.GamepadRightShoulder);
+        drag.StepRightKeys.Add(Key.GamepadLeftShoulder);
         drag.DragEnded += pager.moveScreen;
         strip.AddComponent<PagerLimits>();
         return pager;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Content.Sprites;
+using Tightline.Game.Controls;
 using Tightline.Game.Menus;
 using Tightline.Game.Progress;
 using Tightline.Platform.Input;
@@ -50,10 +51,17 @@ public static class LevelSelectionScene
         LevelPager.Attach(strip, canvas.GetComponent<Canvas>()!, indicator);
 
         var back = PushButton(canvas, "backButton", new Vector2(200, 74), Vector2.Zero, new Vector2(24, 24), Calm, "Back", SpriteKind.Home, 30,
-            Key.Escape, Key.GamepadStart, Key.GamepadB);
+            Key.Escape, Key.GamepadB, Key.GamepadStart);
         back.Clicked += selection.loadSceneMenu;
-        KeyHint(back.Owner, "Esc", Vector2.One);
-        Footer(canvas, "Click a level      Drag or Left/Right  pages      Enter  newest level      Esc  back");
+        KeyHint(back.Owner, back, Vector2.One);
+        var focus = canvas.Engine.GetSystem<UiSystem>()!.Focus;
+        // The newest open level has the focus first, as it has Enter; on a page turned away from it, the last open one in view.
+        Scope(canvas, null, back, modal: false).ChoosePrimary = () => selection.btns.LastOrDefault(b => b.Interactable && focus.IsFocusable(b));
+        Footer(canvas,
+            new HintPart("choose a level", PromptKeys.Move),
+            new HintPart("fish there", PromptKeys.Press),
+            new HintPart("turn the page", PromptKeys.Fixed(Key.GamepadLeftShoulder), PromptKeys.Fixed(Key.GamepadRightShoulder)),
+            new HintPart("back", PromptKeys.GoBack));
     }
 
     /// <summary>
@@ -70,6 +78,7 @@ public static class LevelSelectionScene
         var button = o.AddComponent<Button>();
         button.HoverColor = new Color(1.08f, 1.08f, 1.08f);
         button.DisabledColor = new Color(0.55f, 0.58f, 0.64f, 0.8f);
+        button.FocusCornerRadius = 24;
         button.Shortcuts.AddRange([Key.Enter, Key.GamepadA]);
         button.Clicked += () => selection.loadlevel(level);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Content.Sounds;
 using Tightline.Game.Content.Sprites;
+using Tightline.Game.Controls;
 using Tightline.Game.Menus;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Input;
@@ -51,8 +52,14 @@ public static class MainMenuScene
         var canvas = NewCanvas(scene);
         (menu.levelNum, menu.levelSlider, menu.cashText) = Header(canvas);
         menu.title = Title(canvas);
-        MainButtons(canvas, menu);
-        Footer(canvas, "Enter  go fishing      R  rods      1-4  pick a rod      F11  full screen");
+        var go = MainButtons(canvas, menu);
+        Scope(canvas, go, back: null, modal: false);
+        Footer(canvas,
+            new HintPart("move", PromptKeys.Move),
+            new HintPart("choose", PromptKeys.Press),
+            new HintPart("rods", PromptKeys.Of(GameActions.Workshop)),
+            new HintPart("pick a rod", new PromptKeys(Keys: [Key.Digit1], KeyboardLabel: "1-4")),
+            new HintPart("full screen", PromptKeys.Fixed(Key.F11)));
         LakesidePlayground.Build(scene, canvas);
         // Last on the canvas, so the open workshop covers everything else, the lake's key hints too.
         var shop = ShopPanel(canvas, menu);
@@ -88,24 +95,30 @@ public static class MainMenuScene
         return title;
     }
 
-    private static void MainButtons(SceneObject canvas, mainMenu menu)
+    /// <summary>The menu's own buttons; returns the one to go fishing, which has the focus first.</summary>
+    private static Button MainButtons(SceneObject canvas, mainMenu menu)
     {
         var go = PushButton(canvas, "goFishingButton", new Vector2(380, 104), new Vector2(0.5f, 0), new Vector2(0, 64), MainAction,
             "Go Fishing", SpriteKind.Play, 42, Key.Enter, Key.GamepadA);
         go.Clicked += menu.goFishing;
-        KeyHint(go.Owner, "Enter", Vector2.One);
+        KeyHint(go.Owner, go, Vector2.One);
 
         var shop = PushButton(canvas, "shopButton", new Vector2(230, 84), new Vector2(0, 0), new Vector2(24, 64), Calm,
-            "Rods", SpriteKind.Wrench, 32, Key.R);
+            "Rods", SpriteKind.Wrench, 32);
+        canvas.AddComponent<PanelKeys>().Bind(shop, GameActions.Workshop);
         shop.Clicked += () => menu.shopPanel.SetActive(true);
-        KeyHint(shop.Owner, "R", Vector2.One);
+        KeyHint(shop.Owner, shop, Vector2.One);
 
+        var controls = PushButton(canvas, "controlsButton", new Vector2(250, 70), new Vector2(1, 0), new Vector2(-24, 236), Palette.UiButtonAlt,
+            "Controls", SpriteKind.Help, 26);
+        controls.Clicked += () => ControlsPageWidgets.Open(canvas.Scene);
         var rate = PushButton(canvas, "rateUsButton", new Vector2(250, 70), new Vector2(1, 0), new Vector2(-24, 150), Palette.Gold,
             "Rate us", SpriteKind.Star, 26);
         rate.Clicked += menu.RateUs;
         var more = PushButton(canvas, "moreGamesButton", new Vector2(250, 70), new Vector2(1, 0), new Vector2(-24, 64), Color.FromBytes(150, 96, 220),
             "More games", SpriteKind.Cart, 25);
         more.Clicked += menu.MoreGames;
+        return go;
     }
 
     private static (SceneObject Panel, Text Cash, Image[] Health, SceneObject[] Selected) ShopPanel(SceneObject canvas, mainMenu menu)
@@ -127,13 +140,15 @@ public static class MainMenuScene
             Color.White, TextAlignment.Right, outline: true);
 
         var close = PushButton(window, "shopCloseButton", new Vector2(70, 70), new Vector2(1, 1), new Vector2(-16, -16), Palette.Red,
-            icon: SpriteKind.Close, keys: [Key.Escape, Key.GamepadStart, Key.GamepadB]);
+            icon: SpriteKind.Close, keys: [Key.Escape, Key.GamepadB, Key.GamepadStart]);
         close.Clicked += () => menu.shopPanel.SetActive(false);
-        KeyHint(close.Owner, "Esc", new Vector2(0.5f, 0));
+        KeyHint(close.Owner, close, new Vector2(0.5f, 0));
 
         var health = new Image[Rods.Length];
         var selected = new SceneObject[Rods.Length];
-        for (var i = 0; i < Rods.Length; i++) (health[i], selected[i]) = RodCard(window, menu, i);
+        var uses = new Button[Rods.Length];
+        for (var i = 0; i < Rods.Length; i++) (health[i], selected[i], uses[i]) = RodCard(window, menu, i);
+        Scope(panel, uses[0], close);
         panel.SetActive(false);
         return (panel, cashText1, health, selected);
     }
@@ -143,7 +158,7 @@ public static class MainMenuScene
     /// this order, the select button, the health bar with its number, the "selected" badge and the
     /// repair button.
     /// </summary>
-    private static (Image Health, SceneObject Selected) RodCard(SceneObject window, mainMenu menu, int rod)
+    private static (Image Health, SceneObject Selected, Button Select) RodCard(SceneObject window, mainMenu menu, int rod)
     {
         var size = new Vector2(250, 390);
         var at = new Vector2((rod - 1.5f) * 272, -10);
@@ -160,7 +175,7 @@ public static class MainMenuScene
         var select = PushButton(card, $"rodSelectButton{rod}", new Vector2(108, 58), new Vector2(0.5f, 0), new Vector2(-60, 22), Calm,
             "Use", fontSize: 26, keys: Key.Digit1 + rod);
         select.Clicked += () => menu.setRod(rod);
-        KeyHint(select.Owner, (rod + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f, 1));
+        KeyHint(select.Owner, select, new Vector2(0.5f, 1));
 
         var bar = FillBar(card, $"rodHealths{rod}", new Vector2(184, 32), new Vector2(14, -72), Confirm, new Vector2(0.5f, 0.5f));
         Caption(bar.Owner, "healthText", "100", 20, Color.White, outline: true);
@@ -180,7 +195,7 @@ public static class MainMenuScene
         var repair = PushButton(card, $"rodRepairButton{rod}", new Vector2(108, 58), new Vector2(0.5f, 0), new Vector2(60, 22), Confirm,
             $"${mainMenu.RepairCost}", SpriteKind.Wrench, 26);
         repair.Clicked += () => menu.repairRod(rod);
-        return (bar, highlight);
+        return (bar, highlight, select);
     }
 
     /// <summary>A rod drawn flat across the card: the blank, its wraps, the grip and the reel.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Content.Sounds;
 using Tightline.Game.Content.Sprites;
+using Tightline.Game.Controls;
 using Tightline.Game.Menus;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Input;
@@ -91,14 +92,55 @@ internal static class MenuWidgets
         return button;
     }
 
-    /// <summary>A small dark badge naming the key that presses a control, at one of its corners.</summary>
-    public static void KeyHint(SceneObject control, string key, Vector2 corner)
+    /// <summary>
+    /// A badge on one of a control's corners showing the key or pad button that presses it now, for
+    /// the device in use (<paramref name="button"/>'s shortcuts unless other keys are given).
+    /// </summary>
+    public static KeyPrompt KeyHint(SceneObject control, Button button, Vector2 corner, PromptKeys? keys = null)
     {
-        var width = 20 + key.Length * 11;
         // Centred on the corner, so it reads as part of the control without hiding its caption.
-        var badge = control.CreateWidget("keyHint", new Vector2(width, 28), corner, pivot: new Vector2(0.5f));
-        Picture(badge, SpriteKind.Panel, Color.FromBytes(20, 28, 54, 225));
-        Caption(badge, "key", key, 17, Color.White);
+        var prompt = Prompt(control, "keyHint", 28, corner, Vector2.Zero, new Vector2(0.5f));
+        if (keys is { } k) k.ApplyTo(prompt);
+        else prompt.Button = button;
+        return prompt;
+    }
+
+    /// <summary>A key prompt <paramref name="height"/> units high: a key cap or a pad glyph, as it shows.</summary>
+    public static KeyPrompt Prompt(SceneObject parent, string name, float height, Vector2 anchor, Vector2 position, Vector2? pivot = null)
+    {
+        var o = parent.CreateWidget(name, new Vector2(height), anchor, position, pivot);
+        var cap = o.CreateStretchedWidget("cap");
+        var capImage = Picture(cap, SpriteKind.Panel, Color.White);
+        var label = Caption(cap, "key", "", height * 0.6f, Color.White);
+        var arm = cap.CreateStretchedWidget("arm");
+        var armImage = Picture(arm, SpriteKind.DpadArm, Palette.Yellow);
+        arm.SetActive(false);
+        return (KeyPrompt)o.AddComponent(new KeyPrompt { Cap = capImage, Label = label, Arm = armImage, Height = height });
+    }
+
+    /// <summary>
+    /// A line of key hints: each part's prompts, then its words, laid out as the prompts change; centred
+    /// in <paramref name="size"/> unless <paramref name="fromLeft"/>.
+    /// </summary>
+    public static PromptRow PromptLine(SceneObject parent, string name, Vector2 size, Vector2 anchor, Vector2 position, float fontSize, Color color,
+        bool fromLeft, params HintPart[] parts)
+    {
+        var o = parent.CreateWidget(name, size, anchor, position);
+        var row = o.AddComponent<PromptRow>();
+        row.FromLeft = fromLeft;
+        foreach (var part in parts)
+        {
+            var prompts = new KeyPrompt[part.Keys.Length];
+            for (var i = 0; i < prompts.Length; i++)
+            {
+                prompts[i] = Prompt(o, "prompt", fontSize * 1.6f, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 0.5f));
+                part.Keys[i].ApplyTo(prompts[i]);
+            }
+            var words = Label(o.CreateWidget("words", new Vector2(10, size.Y), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 0.5f)), part.Words, fontSize,
+                color, TextAlignment.Left);
+            row.Add(words, prompts);
+        }
+        return row;
     }
 
     public static Image Bar(SceneObject parent, string name, Vector2 size, Vector2 position, Color fill, Vector2? anchor = null)
@@ -140,10 +182,14 @@ internal static class MenuWidgets
     }
 
     /// <summary>A line of key hints along the bottom edge, for the keys that act on the whole screen.</summary>
-    public static void Footer(SceneObject canvas, string hints)
+    public static PromptRow Footer(SceneObject canvas, params HintPart[] hints)
     {
-        var strip = canvas.CreateWidget("keysHint", new Vector2(720, 34), new Vector2(0.5f, 0), new Vector2(0, 8));
+        var strip = canvas.CreateWidget("keysHint", new Vector2(820, 38), new Vector2(0.5f, 0), new Vector2(0, 8));
         Picture(strip, SpriteKind.Panel, Color.FromBytes(20, 28, 54, 150));
-        Caption(strip, "keys", hints, 19, Color.FromBytes(230, 238, 255));
+        return PromptLine(strip, "keys", new Vector2(800, 38), new Vector2(0.5f), Vector2.Zero, 18, Color.FromBytes(230, 238, 255), false, hints);
     }
+
+    /// <summary>A focus scope on a panel or a screen: its primary control, and what Escape or B presses there.</summary>
+    public static FocusScope Scope(SceneObject panel, Button? primary, Button? back, bool modal = true) =>
+        (FocusScope)panel.AddComponent(new FocusScope { Primary = primary, Back = back, Modal = modal });
 }

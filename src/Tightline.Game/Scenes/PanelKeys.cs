@@ -1,3 +1,4 @@
+using Tightline.Game.Controls;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
@@ -5,14 +6,20 @@ using Tightline.Platform.Ui;
 namespace Tightline.Game.Scenes;
 
 /// <summary>
-/// Gives a panel's buttons their keys only while the panel is open: shown, at full size and on the
-/// screen. Panels wait shrunk to nothing or off the screen, and their keys must not act from there.
+/// Gives buttons their keys: an action's binding, as the player set it, and fixed keys beside. On
+/// a panel they have their keys only while the panel is open (see <see cref="FocusScope.IsPanelOpen"/>):
+/// panels wait shrunk to nothing or off the screen, and their keys must not act from there. On a
+/// canvas, which is always open, they keep them.
 /// </summary>
 internal sealed class PanelKeys : Component
 {
-    private readonly List<(Button Button, Key[] Keys)> _bindings = [];
+    private readonly List<(Button Button, GameAction? Action, Key[] Keys)> _bindings = [];
+    private bool _open;
+    private int _version = -1;
 
-    public void Bind(Button button, params Key[] keys) => _bindings.Add((button, keys));
+    public void Bind(Button button, params Key[] keys) => _bindings.Add((button, null, keys));
+
+    public void Bind(Button button, GameAction action, params Key[] keys) => _bindings.Add((button, action, keys));
 
     protected override void OnStart() => Apply();
 
@@ -20,21 +27,17 @@ internal sealed class PanelKeys : Component
 
     private void Apply()
     {
-        var open = IsOpen();
-        foreach (var (button, keys) in _bindings)
+        var open = FocusScope.IsPanelOpen(Owner, Engine.GetSystem<UiSystem>()?.ScreenSize ?? default);
+        var bindings = ControlBindings.Of(Engine);
+        if (open == _open && bindings.Version == _version) return;
+        _open = open;
+        _version = bindings.Version;
+        foreach (var (button, action, keys) in _bindings)
         {
-            if (open == button.Shortcuts.Count > 0) continue;
             button.Shortcuts.Clear();
-            if (open) button.Shortcuts.AddRange(keys);
+            if (!open) continue;
+            if (action is not null) button.Shortcuts.AddRange(bindings.Keys(action));
+            button.Shortcuts.AddRange(keys);
         }
-    }
-
-    private bool IsOpen()
-    {
-        if (!Owner.ActiveInHierarchy || Owner.LossyScale.X < 0.5f * Owner.Root.LossyScale.X) return false;
-        if (GetComponent<LayoutRect>() is not { } rect) return true;
-        var center = rect.ScreenCenter;
-        var screen = Engine.GetSystem<UiSystem>()?.ScreenSize ?? default;
-        return center.X >= 0 && center.Y >= 0 && center.X <= screen.X && center.Y <= screen.Y;
     }
 }

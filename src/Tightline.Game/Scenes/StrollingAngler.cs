@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Content.Sprites;
+using Tightline.Game.Controls;
 using Tightline.Game.Menus;
 using Tightline.Game.Simulation;
 using Tightline.Platform.Maths;
@@ -35,15 +36,27 @@ internal static class StrollingAngler
         stroll.walker = walker;
         stroll.rope = rope;
         stroll.view = Camera.Main(scene)!.Owner;
-        stroll.hint = Hint(canvas);
+        (stroll.menuHint, stroll.strollHint) = Hints(canvas);
         return stroll;
     }
 
-    /// <summary>A small strip above the workshop button, naming the keys of the lake.</summary>
-    private static Text Hint(SceneObject canvas)
+    /// <summary>A small strip above the workshop button, naming the keys of the lake: the menu's, and those of a stroll.</summary>
+    private static (SceneObject Menu, SceneObject Stroll) Hints(SceneObject canvas)
     {
-        var strip = canvas.CreateWidget("lakeKeysHint", new Vector2(420, 32), new Vector2(0, 0), new Vector2(24, 162));
+        var strip = canvas.CreateWidget("lakeKeysHint", new Vector2(560, 36), new Vector2(0, 0), new Vector2(24, 162));
         Picture(strip, SpriteKind.Panel, Color.FromBytes(20, 28, 54, 150));
-        return Caption(strip, "lakeKeys", StrollMode.MenuHint, 17, Color.FromBytes(230, 238, 255));
+        var size = new Vector2(540, 36);
+        var ink = Color.FromBytes(230, 238, 255);
+        var menu = PromptLine(strip, "lakeKeys", size, new Vector2(0.5f), Vector2.Zero, 16, ink, false,
+            new HintPart("balloon line", PromptKeys.Of(GameActions.LineOut), PromptKeys.Of(GameActions.LineIn)),
+            new HintPart("stroll", PromptKeys.Of(GameActions.Stroll)));
+        var stroll = PromptLine(strip, "strollKeys", size, new Vector2(0.5f), Vector2.Zero, 16, ink, false,
+            new HintPart("walk", PromptKeys.Of(GameActions.WalkForward), PromptKeys.Of(GameActions.WalkLeft), PromptKeys.Of(GameActions.WalkBack),
+                PromptKeys.Of(GameActions.WalkRight)),
+            new HintPart("run", PromptKeys.Of(GameActions.Run)),
+            new HintPart("jump", PromptKeys.Of(GameActions.Jump)),
+            new HintPart("back", PromptKeys.Of(GameActions.Stroll)));
+        stroll.PartGap = 18;
+        return (menu.Owner, stroll.Owner);
     }
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tightline.Platform.Input;
+using Tightline.Game.Controls;
 using Tightline.Platform.Physics;
 using Tightline.Platform.Scenes;
 
@@ -8,6 +8,8 @@ namespace Tightline.Game.Simulation;
 /// <summary>
 /// A keyboard-driven character on a character controller: W, S, A and D walk (the first held wins,
 /// left Shift runs at double speed), Space jumps at walking speed, and in the air only W steers.
+/// These are the walking actions' default keys; the player's own bindings (a pad's d-pad among
+/// them) take their place.
 /// </summary>
 public sealed class CharacterMovement : Component
 {
@@ -25,24 +27,25 @@ public sealed class CharacterMovement : Component
         if (moveDirection.Y > -gravity) moveDirection.Y -= gravity * dt;
         controller.Move(moveDirection * dt);
         var left = -Owner.Right;
-        var run = Input.IsHeld(Key.LeftShift) ? 2f : 1f;
+        var keys = ControlBindings.Of(Engine);
+        var run = keys.IsHeld(GameActions.Run, Input) ? 2f : 1f;
 
         if (controller.IsGrounded)
         {
-            if (Input.IsPressed(Key.Space))
+            if (keys.IsPressed(GameActions.Jump, Input))
             {
                 moveDirection.Y = speed;
                 return;
             }
             Vector3? velocity =
-                Input.IsHeld(Key.W) ? Owner.Forward * speed
-                : Input.IsHeld(Key.S) ? Owner.Forward * -speed
-                : Input.IsHeld(Key.A) ? left * speed
-                : Input.IsHeld(Key.D) ? left * -speed
+                keys.IsHeld(GameActions.WalkForward, Input) ? Owner.Forward * speed
+                : keys.IsHeld(GameActions.WalkBack, Input) ? Owner.Forward * -speed
+                : keys.IsHeld(GameActions.WalkLeft, Input) ? left * speed
+                : keys.IsHeld(GameActions.WalkRight, Input) ? left * -speed
                 : null;
             if (velocity is { } v) controller.SimpleMove(v * run);
         }
-        else if (Input.IsHeld(Key.W))
+        else if (keys.IsHeld(GameActions.WalkForward, Input))
         {
             controller.Move(Owner.Forward * (dt * speed * run));
         }

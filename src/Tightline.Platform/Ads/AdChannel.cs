@@ -12,7 +12,7 @@ internal sealed class AdChannel(Engine engine, LocalAdSettings settings, string 
     public double Now => engine.Time.RealTime;
 
     /// <summary>Writes the <c>ad</c> event of a call to the network or of a callback it delivers.</summary>
-    public void Trace(string call) => engine.Events.Emit("ad", ("network", network), ("call", call));
+    public void Trace(string call) => engine.Events.Emit(GameEvent.Ad(network, call));
 
     /// <summary>Delivers a callback after <paramref name="delay"/> as often as the settings say, each delivery traced as <paramref name="call"/>.</summary>
     public void Answer(double delay, SceneObject? through, string call, Action callback)

@@ -70,6 +70,7 @@ internal sealed class AdOverlay : Component
         button.Shortcuts.Add(Key.GamepadB);
         button.Clicked += () => overlay.Close(early: true);
         AddText(close.CreateStretchedWidget("adCloseLabel"), "Close", 32, bold: true).Color = new Color(0.1f, 0.1f, 0.1f);
+        root.AddComponent(new FocusScope { Primary = button, Back = button });
 
         overlay.ShowCountdown();
         engine.Suspend(canvas);

@@ -92,7 +92,7 @@ public sealed class AudioSource : Component
         {
             _voice = _device.Play(Clip, new VoicePlay(_volume, Category, _pitch, Pan, Loop, FadeInSeconds));
         }
-        Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "play"), ("category", CategoryName));
+        Engine.Events.Emit(GameEvent.Sound(Owner.Name, "play", CategoryName));
     }
 
     /// <summary>
@@ -103,14 +103,14 @@ public sealed class AudioSource : Component
     {
         if (!IsActiveAndEnabled) return;
         AudioOutput.Of(Engine).Device?.Play(clip, new VoicePlay(volume * _volume, Category, pitch, pan));
-        Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "play"), ("category", CategoryName), ("clip", clip.Name));
+        Engine.Events.Emit(GameEvent.Sound(Owner.Name, "play", CategoryName, clip.Name));
     }
 
     public void Stop()
     {
         if (!IsPlaying) return;
         StopVoice(FadeOutSeconds);
-        Engine.Events.Emit("sound", ("name", Owner.Name), ("action", "stop"), ("category", CategoryName));
+        Engine.Events.Emit(GameEvent.Sound(Owner.Name, "stop", CategoryName));
     }
 
     private void StopVoice(float fadeSeconds)

@@ -27,7 +27,7 @@ public sealed class DeviceServices
     public void Vibrate()
     {
         VibrationCount++;
-        _engine.Events.Emit("vibrate");
+        _engine.Events.Emit(GameEvent.Vibrate());
     }
 
     /// <summary>
@@ -50,7 +50,7 @@ public sealed class DeviceServices
             _engine.Log($"Could not open {address}: {e.Message}");
             return false;
         }
-        _engine.Events.Emit("openUrl", ("url", address));
+        _engine.Events.Emit(GameEvent.OpenUrl(address));
         return true;
     }
 

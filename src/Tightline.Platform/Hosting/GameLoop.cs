@@ -6,11 +6,12 @@ using Tightline.Platform.Ui;
 namespace Tightline.Platform.Hosting;
 
 /// <summary>
-/// Runs frames: the host's clock and input, the script's steps, one engine tick, the host's drawing.
-/// While a script plays, the engine's input comes from the script alone; the host's devices are
-/// still read (so closing the window works) but do not reach the game until the script has run out.
-/// A recorded frame of the script also brings its time step, its clock and the window's size; a
-/// recorder writes each frame as the game read it.
+/// Runs frames, the one way every frame of the game is run (by the game, its tests and its
+/// benchmarks alike): the host's clock and input, the script's steps, the screen size, one engine
+/// tick, the host's drawing. While a script plays, or while the caller feeds a frame's input itself,
+/// the engine's input comes from there alone; the host's devices are still read (so closing the
+/// window works) but do not reach the game. A recorded frame of the script also brings its time
+/// step, its clock and the window's size; a recorder writes each frame as the game read it.
 /// </summary>
 public sealed class GameLoop
 {
@@ -21,19 +22,23 @@ public sealed class GameLoop
     private readonly GameLoopOptions _options;
     private readonly ScriptPlayer? _script;
     private readonly InputRecorder? _recorder;
-    private string? _frameError;
+    private readonly UiSystem _ui;
+    private readonly InputState _asideDevices = new();
+    private bool _scripted;
 
     // Replayed frames keep their own clock; the host's carries on from it once they run out.
     private double _clockOffset;
     private Vector2? _replayedSize;
 
-    public GameLoop(Engine engine, IFrameHost host, GameLoopOptions options, ScriptPlayer? script = null, InputRecorder? recorder = null)
+    public GameLoop(Engine engine, IFrameHost host, GameLoopOptions? options = null, ScriptPlayer? script = null, InputRecorder? recorder = null)
     {
         _engine = engine;
         _host = host;
-        _options = options;
+        _options = options ?? new GameLoopOptions();
         _script = script;
+        _scripted = script is not null;
         _recorder = recorder;
+        _ui = engine.GetSystem<UiSystem>()!;
     }
 
     private double Now => _host.Now + _clockOffset;
@@ -44,67 +49,76 @@ public sealed class GameLoop
     /// <summary>Whether the screenshot asked for was saved; null when none was asked for.</summary>
     public bool? ScreenshotSaved { get; private set; }
 
+    /// <summary>Runs frames until the run ends: the window closed, the time or the script ran out, or a step or a component failed.</summary>
     public ExitCode Run()
     {
-        var ui = _engine.GetSystem<UiSystem>()!;
-        var devices = _script is null ? _engine.Input : new InputState();
-        var scripted = _script is not null;
-        _engine.Events.Emitted += NoteError;
         try
         {
             while (_options.MaxSeconds is not { } max || Now < max - Epsilon)
-            {
-                var delta = _host.NextFrame();
-                var now = Now;
-                _engine.Input.BeginFrame();
-                if (devices != _engine.Input) devices.BeginFrame();
-
-                if (scripted && !_script!.BeforeFrame())
-                {
-                    scripted = false;
-                    if (_script.Failure is { } failure)
-                    {
-                        Message = failure;
-                        return ExitCode.StepFailed;
-                    }
-                    if (_script.Quit || _options.EndWhenScriptEnds) return ExitCode.Normal;
-                    devices = _engine.Input;
-                    _replayedSize = null;
-                }
-                if (scripted && _script!.CurrentFrame is { } frame)
-                {
-                    delta = frame.Seconds;
-                    now = frame.Clock ?? _engine.Time.RealTime + frame.Seconds;
-                    _clockOffset = now - _host.Now;
-                    _replayedSize = frame.Size ?? _replayedSize;
-                }
-                if (!_host.PumpInput(devices)) return ExitCode.Normal;
-
-                ui.ScreenSize = _replayedSize ?? _host.ScreenSize;
-                _frameError = null;
-                var errors = _engine.ErrorCount;
-                _recorder?.BeforeTick(delta, now);
-                _engine.Tick(delta, now);
-                _recorder?.AfterTick();
-                _host.Present(_engine);
-                if (_options.EndOnComponentError && _engine.ErrorCount > errors)
-                {
-                    Message = $"a component failed in frame {_engine.Time.FrameCount}: {FirstLine(_frameError)}";
-                    return ExitCode.Crashed;
-                }
-            }
+                if (RunFrame() is { } end) return end;
             return ExitCode.Normal;
         }
         finally
         {
-            _engine.Events.Emitted -= NoteError;
             if (_options.ScreenshotPath is { } path) ScreenshotSaved = _host.SaveScreenshot(path);
         }
     }
 
-    private void NoteError(GameEvent e)
+    /// <summary>
+    /// Runs one frame whose input <paramref name="feed"/> gives (edges it makes, such as a key going
+    /// down, last this frame), or without one the script or else the host's devices; null while the
+    /// run goes on, else how it ended.
+    /// </summary>
+    public ExitCode? RunFrame(Action<InputState>? feed = null) =>
+        feed is null ? RunFrame<object?>(null, null) : RunFrame(feed, static (input, feed) => feed(input));
+
+    /// <summary>
+    /// Runs one frame whose input <paramref name="feed"/> gives from <paramref name="state"/>; with a
+    /// static <paramref name="feed"/> the frame allocates nothing for it.
+    /// </summary>
+    public ExitCode? RunFrame<TState>(TState state, Action<InputState, TState>? feed)
     {
-        if (e.Kind == "error") _frameError ??= e["text"] as string;
+        var delta = _host.NextFrame();
+        var now = Now;
+        var input = _engine.Input;
+        input.BeginFrame();
+        var devices = _scripted || feed is not null ? _asideDevices : input;
+        if (devices != input) devices.BeginFrame();
+
+        if (_scripted && !_script!.BeforeFrame())
+        {
+            _scripted = false;
+            if (_script.Failure is { } failure)
+            {
+                Message = failure;
+                return ExitCode.StepFailed;
+            }
+            if (_script.Quit || _options.EndWhenScriptEnds) return ExitCode.Normal;
+            if (feed is null) devices = input;
+            _replayedSize = null;
+        }
+        if (_scripted && _script!.CurrentFrame is { } frame)
+        {
+            delta = frame.Seconds;
+            now = frame.Clock ?? _engine.Time.RealTime + frame.Seconds;
+            _clockOffset = now - _host.Now;
+            _replayedSize = frame.Size ?? _replayedSize;
+        }
+        feed?.Invoke(input, state);
+        if (!_host.PumpInput(devices)) return ExitCode.Normal;
+
+        _ui.ScreenSize = _replayedSize ?? _host.ScreenSize;
+        var errors = _engine.ErrorCount;
+        _recorder?.BeforeTick(delta, now);
+        _engine.Tick(delta, now);
+        _recorder?.AfterTick();
+        _host.Present(_engine);
+        if (_options.EndOnComponentError && _engine.ErrorCount > errors)
+        {
+            Message = $"a component failed in frame {_engine.Time.FrameCount}: {FirstLine(_engine.FrameError)}";
+            return ExitCode.Crashed;
+        }
+        return null;
     }
 
     private static string FirstLine(string? text) => text is null ? "(no message)" : text.Split('\n')[0].TrimEnd('\r');

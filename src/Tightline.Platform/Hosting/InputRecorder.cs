@@ -17,8 +17,6 @@ namespace Tightline.Platform.Hosting;
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
-    private static readonly Key[] AllKeys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
-
     private readonly Engine _engine;
     private readonly Stream _stream;
     private readonly Utf8JsonWriter _json;
@@ -58,7 +56,7 @@ public sealed class InputRecorder : IDisposable
     {
         var input = _engine.Input;
         List<KeyValuePair<Key, InputEdge>>? keys = null;
-        foreach (var key in AllKeys)
+        foreach (var key in Keys.All)
             if (input.EdgeOf(key) is { } edge) (keys ??= []).Add(new(key, edge));
         var pointer = input.PointerPosition;
         var size = _engine.GetSystem<UiSystem>()?.ScreenSize;
@@ -90,7 +88,7 @@ public sealed class InputRecorder : IDisposable
 
     private void NoteSwap(GameEvent e)
     {
-        if (e.Kind == "scene" && e["mode"] as string == "background") _swapped = true;
+        if (e.Kind == GameEventKind.Scene && e["mode"] as string == "background") _swapped = true;
     }
 
     private void WriteLine(Action<Utf8JsonWriter> write)

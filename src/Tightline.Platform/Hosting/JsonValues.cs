@@ -46,11 +46,23 @@ public static class JsonValues
         }
     }
 
-    /// <summary>The value as a JSON element, for comparing with what a script asks for.</summary>
-    public static JsonElement ToElement(object? value)
+    /// <summary>Writes an event's field as <see cref="Write"/> writes the same value boxed, without boxing it.</summary>
+    public static void WriteField(Utf8JsonWriter w, in EventValue value)
+    {
+        switch (value.Type)
+        {
+            case EventValueType.Int: w.WriteNumberValue((int)value.Number); break;
+            case EventValueType.Float: WriteNumber(w, (float)value.Number); break;
+            case EventValueType.String: w.WriteStringValue((string)value.Reference!); break;
+            default: Write(w, value.Reference); break;
+        }
+    }
+
+    /// <summary>An event's field as a JSON element, for comparing with what a script asks for.</summary>
+    public static JsonElement ToElement(in EventValue value)
     {
         var buffer = new System.Buffers.ArrayBufferWriter<byte>();
-        using (var w = new Utf8JsonWriter(buffer)) Write(w, value);
+        using (var w = new Utf8JsonWriter(buffer)) WriteField(w, value);
         using var doc = JsonDocument.Parse(buffer.WrittenMemory);
         return doc.RootElement.Clone();
     }

@@ -2,7 +2,7 @@ namespace Tightline.Platform.Hosting;
 
 /// <summary>
 /// A value a script asks for: <c>ObjectName/ComponentKind.member</c>, <c>ObjectName.member</c>
-/// (one of <see cref="ObjectMembers"/>), <c>@scene.name</c> or <c>@time.name</c>.
+/// (one of <see cref="ObjectMembers"/>), <c>@scene.name</c>, <c>@time.name</c> or <c>@ui.name</c>.
 /// </summary>
 public sealed record ProbePath(string Text, ProbeScope Scope, string ObjectName, string ComponentKind, string Member)
 {
@@ -23,7 +23,8 @@ public sealed record ProbePath(string Text, ProbeScope Scope, string ObjectName,
             {
                 "@scene" => ProbeScope.Scene,
                 "@time" => ProbeScope.Time,
-                _ => throw new FormatException($"probe '{text}': unknown scope '{scope}' (use @scene or @time)"),
+                "@ui" => ProbeScope.Ui,
+                _ => throw new FormatException($"probe '{text}': unknown scope '{scope}' (use @scene, @time or @ui)"),
             };
             RequireName(text, member, "a member after the scope");
             return new ProbePath(text, kind, "", "", member);

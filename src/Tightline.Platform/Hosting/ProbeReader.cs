@@ -1,5 +1,6 @@
 using System.Reflection;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Ui;
 
 namespace Tightline.Platform.Hosting;
 
@@ -10,6 +11,7 @@ public static class ProbeReader
     {
         ProbeScope.Time => ReadTime(engine, path),
         ProbeScope.Scene => ReadScene(engine, path),
+        ProbeScope.Ui => ReadUi(engine, path),
         ProbeScope.Object => ReadObject(FindObject(engine, path), path.Member),
         _ => ReadComponent(FindObject(engine, path), path),
     };
@@ -19,6 +21,19 @@ public static class ProbeReader
         if (string.Equals(path.Member, "time", StringComparison.OrdinalIgnoreCase)) return engine.Time.TimeSinceStart;
         return TryRead(engine.Time, path.Member, out var value) ? value
             : throw new ProbeException($"probe '{path.Text}': the clock has no '{path.Member}'");
+    }
+
+    private static object? ReadUi(Engine engine, ProbePath path)
+    {
+        var focus = engine.GetSystem<UiSystem>()!.Focus;
+        return path.Member.ToLowerInvariant() switch
+        {
+            "focus" => focus.Focused?.Owner.Name,
+            "ring" => focus.RingVisible,
+            "panel" => focus.TopModal?.Owner.Name,
+            "device" => engine.Input.LastDevice.ToString().ToLowerInvariant(),
+            _ => throw new ProbeException($"probe '{path.Text}': the interface has no '{path.Member}' (focus, ring, panel or device)"),
+        };
     }
 
     private static object? ReadScene(Engine engine, ProbePath path)

@@ -14,4 +14,7 @@ public enum ProbeScope
 
     /// <summary><c>@time.name</c>: the clock.</summary>
     Time,
+
+    /// <summary><c>@ui.name</c>: the keyboard and gamepad focus (focus, ring, panel) and the device in use (device).</summary>
+    Ui,
 }

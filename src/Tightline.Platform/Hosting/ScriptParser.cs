@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tightline.Platform.Input;
+using Tightline.Platform.Scenes;
 
 namespace Tightline.Platform.Hosting;
 
@@ -96,14 +97,15 @@ public static class ScriptParser
     {
         if (value.ValueKind != JsonValueKind.Object) throw new FormatException("until needs an object of event fields, e.g. {\"ev\": \"scene\", \"index\": 1}");
         if (value.TryGetProperty("probe", out var probe)) return ProbeUntil(line, text, value, probe, root);
-        string? kind = null;
+        GameEventKind? kind = null;
         var fields = new List<KeyValuePair<string, JsonElement>>();
         foreach (var p in value.EnumerateObject())
         {
             if (p.Name == "ev")
             {
-                if (p.Value.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(p.Value.GetString())) throw new FormatException("until's ev must be an event name");
-                kind = p.Value.GetString();
+                if (p.Value.ValueKind != JsonValueKind.String || !GameEvent.TryParseKind(p.Value.GetString()!, out var named))
+                    throw new FormatException($"until's ev must be an event name: {string.Join(", ", Enum.GetValues<GameEventKind>().Select(GameEvent.NameOf))}");
+                kind = named;
             }
             else
             {
@@ -111,7 +113,7 @@ public static class ScriptParser
             }
         }
         if (kind is null) throw new FormatException("until needs an ev field naming the event");
-        return new ScriptStep(line, ScriptStepKind.Until, text) { EventKind = kind, EventFields = fields, Seconds = Timeout(root) };
+        return new ScriptStep(line, ScriptStepKind.Until, text) { EventKind = kind.Value, EventFields = fields, Seconds = Timeout(root) };
     }
 
     /// <summary>

@@ -176,14 +176,14 @@ public sealed class ScriptPlayer : IDisposable
         }
     }
 
-    private static bool Matches(GameEvent e, ScriptStep step)
+    private static bool Matches(in GameEvent e, ScriptStep step)
     {
         if (e.Kind != step.EventKind) return false;
         foreach (var (key, wanted) in step.EventFields)
         {
             var found = false;
-            foreach (var f in e.Fields)
-                if (f.Key == key) { found = JsonValues.Same(JsonValues.ToElement(f.Value), wanted); break; }
+            for (var i = 0; i < e.FieldCount && !found; i++)
+                if (e.FieldName(i) == key) found = e.Field(i).Type != EventValueType.None && JsonValues.Same(JsonValues.ToElement(e.Field(i)), wanted);
             if (!found) return false;
         }
         return true;
@@ -205,7 +205,7 @@ public sealed class ScriptPlayer : IDisposable
             Fail(step, e.Message);
             return null;
         }
-        if (step.Comparison == "is") return JsonValues.Same(JsonValues.ToElement(value), step.Wanted);
+        if (step.Comparison == "is") return JsonValues.Same(JsonValues.ToElement(EventValue.Of(value)), step.Wanted);
         if (value is not (float or double or int or long))
         {
             Fail(step, $"probe '{step.Probe!.Text}' is {value ?? "null"}, not a number");
@@ -258,7 +258,7 @@ public sealed class ScriptPlayer : IDisposable
         try
         {
             var value = ProbeReader.Read(_engine, path);
-            _engine.Events.Emit("probe", ("path", path.Text), ("value", value));
+            _engine.Events.Emit(GameEvent.Probe(path.Text, value));
             return true;
         }
         catch (ProbeException e)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tightline.Platform.Input;
+using Tightline.Platform.Scenes;
 
 namespace Tightline.Platform.Hosting;
 
@@ -17,7 +18,7 @@ public sealed record ScriptStep(int Line, ScriptStepKind Kind, string Source)
     public bool Down { get; init; }
 
     /// <summary>The event kind an until waits for.</summary>
-    public string EventKind { get; init; } = "";
+    public GameEventKind EventKind { get; init; }
 
     /// <summary>The fields the awaited event must carry, with their values.</summary>
     public IReadOnlyList<KeyValuePair<string, JsonElement>> EventFields { get; init; } = [];

@@ -6,10 +6,17 @@ namespace Tightline.Platform.Hosting;
 /// <summary>
 /// Writes every game event as one JSON object a line: <c>t</c> (real seconds since start),
 /// <c>frame</c>, <c>ev</c> and the event's fields. Each line is flushed as it is written, so a
-/// crash loses nothing that happened before it.
+/// crash loses nothing that happened before it. Names are encoded once, so a line allocates nothing.
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
+    private static readonly JsonEncodedText TimeName = JsonEncodedText.Encode("t");
+    private static readonly JsonEncodedText FrameName = JsonEncodedText.Encode("frame");
+    private static readonly JsonEncodedText KindName = JsonEncodedText.Encode("ev");
+    private static readonly JsonEncodedText[] Kinds = [.. Enum.GetValues<GameEventKind>().Select(k => JsonEncodedText.Encode(GameEvent.NameOf(k)))];
+    private static readonly JsonEncodedText[][] Fields =
+        [.. Enum.GetValues<GameEventKind>().Select(k => GameEvent.FieldsOf(k).Select(f => JsonEncodedText.Encode(f)).ToArray())];
+
     private readonly Engine _engine;
     private readonly Stream _stream;
     private readonly Utf8JsonWriter _json;
@@ -28,6 +35,24 @@ public sealed class TraceWriter : IDisposable
     public static TraceWriter Create(Engine engine, string path) =>
         new(engine, new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
 
+    /// <summary>Writes one event as a trace line's object, at real time <paramref name="t"/> in frame <paramref name="frame"/>.</summary>
+    public static void WriteEvent(Utf8JsonWriter json, double t, long frame, in GameEvent e)
+    {
+        var kind = (int)e.Kind;
+        json.WriteStartObject();
+        json.WriteNumber(TimeName, Math.Round(t, 6));
+        json.WriteNumber(FrameName, frame);
+        json.WriteString(KindName, Kinds[kind]);
+        for (var i = 0; i < e.FieldCount; i++)
+        {
+            var value = e.Field(i);
+            if (value.Type == EventValueType.None) continue;
+            json.WritePropertyName(Fields[kind][i]);
+            JsonValues.WriteField(json, value);
+        }
+        json.WriteEndObject();
+    }
+
     private void Write(GameEvent e)
     {
         // Background scene loads may log from a worker thread.
@@ -40,21 +65,6 @@ public sealed class TraceWriter : IDisposable
             _stream.WriteByte((byte)'\n');
             _stream.Flush();
         }
-    }
-
-    /// <summary>Writes one event as a trace line's object, at real time <paramref name="t"/> in frame <paramref name="frame"/>.</summary>
-    public static void WriteEvent(Utf8JsonWriter json, double t, long frame, GameEvent e)
-    {
-        json.WriteStartObject();
-        json.WriteNumber("t", Math.Round(t, 6));
-        json.WriteNumber("frame", frame);
-        json.WriteString("ev", e.Kind);
-        foreach (var field in e.Fields)
-        {
-            json.WritePropertyName(field.Key);
-            JsonValues.Write(json, field.Value);
-        }
-        json.WriteEndObject();
     }
 
     public void Dispose()

@@ -4,16 +4,31 @@ namespace Tightline.Platform.Input;
 
 /// <summary>
 /// What the player is doing this frame, as the host reports it: keys held and pressed, the pointer
-/// in screen pixels (origin bottom left, y up), its buttons and wheel.
+/// in screen pixels (origin bottom left, y up), its buttons and wheel, and which device was used last.
 /// </summary>
 public sealed class InputState
 {
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int KeyCount = Keys.Count;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly bool[] _released = new bool[KeyCount];
 
+    private readonly Dictionary<string, (Key[] Positive, Key[] Negative)> _axes = new()
+    {
+        ["Vertical"] = ([Key.W, Key.Up], [Key.S, Key.Down]),
+        ["Horizontal"] = ([Key.D, Key.Right], [Key.A, Key.Left]),
+    };
+
     public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The pointer moved this frame.</summary>
+    public bool PointerMoved { get; private set; }
+
+    /// <summary>
+    /// The device of the last key or button pressed; the mouse counts as the keyboard's, so a player
+    /// who only ever uses the mouse is taken for a keyboard player.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; }
 
     public bool PointerHeld { get; private set; }
 
@@ -34,15 +49,22 @@ public sealed class InputState
     /// <summary>The key went up this frame.</summary>
     public bool IsReleased(Key key) => _released[(int)key];
 
-    /// <summary>A named axis read raw: -1, 0 or 1. "Vertical" is W/S and the up and down arrows.</summary>
-    public float GetAxisRaw(string axis) => axis switch
-    {
-        "Vertical" => Axis(IsHeld(Key.W) || IsHeld(Key.Up), IsHeld(Key.S) || IsHeld(Key.Down)),
-        "Horizontal" => Axis(IsHeld(Key.D) || IsHeld(Key.Right), IsHeld(Key.A) || IsHeld(Key.Left)),
-        _ => 0f,
-    };
+    /// <summary>
+    /// A named axis read raw: -1, 0 or 1. "Vertical" is W/S and the up and down arrows, "Horizontal"
+    /// D/A and the right and left arrows, until the game gives them other keys.
+    /// </summary>
+    public float GetAxisRaw(string axis) =>
+        _axes.TryGetValue(axis, out var keys) ? (AnyHeld(keys.Positive) ? 1f : 0f) - (AnyHeld(keys.Negative) ? 1f : 0f) : 0f;
 
-    private static float Axis(bool positive, bool negative) => (positive ? 1f : 0f) - (negative ? 1f : 0f);
+    /// <summary>Gives a named axis the keys that push it up (positive) and down.</summary>
+    public void SetAxis(string axis, Key[] positive, Key[] negative) => _axes[axis] = (positive, negative);
+
+    private bool AnyHeld(Key[] keys)
+    {
+        foreach (var key in keys)
+            if (IsHeld(key)) return true;
+        return false;
+    }
 
     // ---- fed by the host ----
 
@@ -53,6 +75,7 @@ public sealed class InputState
         Array.Clear(_released);
         PointerPressed = false;
         PointerReleased = false;
+        PointerMoved = false;
         WheelDelta = 0;
     }
 
@@ -61,16 +84,34 @@ public sealed class InputState
         var i = (int)key;
         if (_held[i] == down) return;
         _held[i] = down;
-        if (down) _pressed[i] = true; else _released[i] = true;
+        if (!down)
+        {
+            _released[i] = true;
+            return;
+        }
+        _pressed[i] = true;
+        LastDevice = key.Device();
     }
 
-    public void SetPointer(Vector2 position) => PointerPosition = position;
+    public void SetPointer(Vector2 position)
+    {
+        if (position == PointerPosition) return;
+        PointerPosition = position;
+        PointerMoved = true;
+        LastDevice = InputDevice.Keyboard;
+    }
 
     public void SetPointerButton(bool down)
     {
         if (PointerHeld == down) return;
         PointerHeld = down;
-        if (down) PointerPressed = true; else PointerReleased = true;
+        if (!down)
+        {
+            PointerReleased = true;
+            return;
+        }
+        PointerPressed = true;
+        LastDevice = InputDevice.Keyboard;
     }
 
     public void AddWheel(float notches) => WheelDelta += notches;

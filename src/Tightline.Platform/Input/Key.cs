@@ -1,6 +1,6 @@
 namespace Tightline.Platform.Input;
 
-/// <summary>The keys and gamepad buttons the game can read.</summary>
+/// <summary>The keys and gamepad buttons the game can read; every gamepad button comes after <see cref="GamepadA"/>.</summary>
 public enum Key
 {
     None = 0,
@@ -11,4 +11,6 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     GamepadA, GamepadB, GamepadStart,
+    GamepadX, GamepadY, GamepadLeftShoulder, GamepadRightShoulder, GamepadBack,
+    GamepadDpadUp, GamepadDpadDown, GamepadDpadLeft, GamepadDpadRight,
 }

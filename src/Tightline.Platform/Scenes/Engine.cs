@@ -13,7 +13,8 @@ namespace Tightline.Platform.Scenes;
 /// <summary>
 /// The engine: runs the running scene's components frame by frame. One frame, in order: input and
 /// widget events; physics steps; frame steps; timed sequences, delayed calls and tweens that are
-/// due; late frame steps; destroys; scene swaps. The host draws after <see cref="Tick"/>.
+/// due; late frame steps; destroys; scene swaps. Frames are run by <see cref="Hosting.GameLoop"/>,
+/// which has the host draw after each.
 /// While the game is suspended under an overlay (<see cref="Suspend"/>), a frame runs only the overlay.
 /// </summary>
 public sealed class Engine
@@ -47,7 +48,7 @@ public sealed class Engine
         AddSystem(new AdCallbackQueue());
         ActiveScene = new Scene(this, -1) { IsRunning = true };
         Device = new DeviceServices(this);
-        Time.TimeScaleChanged += v => Events.Emit("timeScale", ("value", v));
+        Time.TimeScaleChanged += v => Events.Emit(GameEvent.TimeScale(v));
     }
 
     public GameTime Time { get; } = new();
@@ -74,6 +75,7 @@ public sealed class Engine
         }
     }
 
+    /// <summary>Whether the host has attached a settings store (tests of single components often run without).</summary>
     public bool HasStore => _store is not null;
 
     /// <summary>Vibration, web addresses and stopwatches; until the host sets its own, addresses are only recorded.</summary>
@@ -103,6 +105,9 @@ public sealed class Engine
     /// <summary>Exceptions reported so far.</summary>
     public int ErrorCount { get; private set; }
 
+    /// <summary>The first exception reported since the current (or last) frame began, as its error event has it; null when none was.</summary>
+    public string? FrameError { get; private set; }
+
     // ---- systems ----
 
     public T AddSystem<T>(T system) where T : EngineSystem
@@ -122,8 +127,9 @@ public sealed class Engine
     // ---- the frame ----
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds; <paramref name="realNow"/> is the host's clock.</summary>
-    public void Tick(double realDelta, double realNow)
+    internal void Tick(double realDelta, double realNow)
     {
+        FrameError = null;
         _store?.AnnounceProblems();
         _store?.CatchUp();
         if (Overlay is { } overlay)
@@ -236,14 +242,16 @@ public sealed class Engine
     }
 
     /// <summary>Writes a line to the debug log.</summary>
-    public void Log(string text) => Events.Emit("log", ("text", text));
+    public void Log(string text) => Events.Emit(GameEvent.Log(text));
 
     /// <summary>Reports an exception from game code as an error event; the game carries on.</summary>
     public void ReportError(Exception e)
     {
         ErrorCount++;
         if (RethrowErrors) throw new InvalidOperationException("A component failed.", e);
-        Events.Emit("error", ("text", e.ToString()));
+        var text = e.ToString();
+        FrameError ??= text;
+        Events.Emit(GameEvent.Error(text));
     }
 
     // ---- lifecycle ----
@@ -409,6 +417,6 @@ public sealed class Engine
         next.IsRunning = true;
         foreach (var root in fresh) Activate(root);
         foreach (var s in _systems) Guard((System: s, Scene: next), static p => p.System.SceneStarted(p.Scene));
-        Events.Emit("scene", ("index", next.Index), ("mode", mode));
+        Events.Emit(GameEvent.Scene(next.Index, mode));
     }
 }

@@ -75,7 +75,7 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
     public StoreRecovery? Recovery { get; }
 
     /// <summary>
-    /// Where writes are announced as "pref" events and problems as "log" lines, on the thread that
+    /// Where writes are announced as pref events and problems as log lines, on the thread that
     /// makes the changes and calls <see cref="AnnounceProblems"/>. A recovery at open is logged
     /// once, when the first event log is attached, so attach it after the log's listeners.
     /// </summary>
@@ -87,7 +87,7 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
             _events = value;
             if (value is null || Recovery is null || _recoveryLogged) return;
             _recoveryLogged = true;
-            value.Emit("log", ("text", Recovery.Explanation));
+            value.Emit(GameEvent.Log(Recovery.Explanation));
         }
     }
 
@@ -193,7 +193,7 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
     /// <summary>
     /// One atomic read-modify-write: <paramref name="change"/> runs now on the view, which takes its
     /// writes, and again in the change's transaction on the file's values (see <see cref="StoreValues"/>
-    /// for what it may touch). Its writes are announced as "pref" events now. The answer is that of
+    /// for what it may touch). Its writes are announced as pref events now. The answer is that of
     /// the run on the view. A store open only to read, or closed, keeps none of it and says so in the log.
     /// </summary>
     public T Change<T>(Func<StoreValues, T> change)
@@ -218,7 +218,7 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
                 Log($"Settings: {Path} is {(_readOnly ? "open only to read" : "closed")}; {string.Join(", ", values.Changed.Keys)} not written.");
             return answer;
         }
-        foreach (var (key, value) in values.Writes) _events?.Emit("pref", ("key", key), ("value", value));
+        foreach (var (key, value) in values.Writes) _events?.Emit(GameEvent.Pref(key, EventValue.Of(value)));
         return answer;
     }
 
@@ -285,7 +285,7 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
 
     /// <summary>
     /// On the thread that owns <see cref="Events"/>, once a frame: the writer's news (a problem that
-    /// has lasted, its end, a change it had to drop) become "log" lines, and <see cref="Problem"/> follows.
+    /// has lasted, its end, a change it had to drop) become log lines, and <see cref="Problem"/> follows.
     /// </summary>
     public void AnnounceProblems()
     {
@@ -329,7 +329,7 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
 
     private bool Writable => !_readOnly && !_closed;
 
-    private void Log(string text) => _events?.Emit("log", ("text", text));
+    private void Log(string text) => _events?.Emit(GameEvent.Log(text));
 
     private static void CreateFolder(string file)
     {

@@ -29,6 +29,15 @@ public sealed class Button : Component
     /// <summary>Keys and gamepad buttons that act on this button as the pointer would, while it is shown and interactable.</summary>
     public List<Key> Shortcuts { get; } = [];
 
+    /// <summary>
+    /// Its shortcut keys reach it even where they would press the focused control: for the game's
+    /// own action (the cast and the reel), which must not depend on where the focus was left.
+    /// </summary>
+    public bool ShortcutsOverFocus { get; set; }
+
+    /// <summary>The radius of the focus ring's corners in reference units; below zero, half the shorter side (round and pill buttons).</summary>
+    public float FocusCornerRadius { get; set; } = -1;
+
     public Color NormalColor { get; set; } = Color.White;
 
     public Color HoverColor { get; set; } = new(0.96f, 0.96f, 0.96f);

@@ -6,8 +6,8 @@ namespace Tightline.Platform.Ui;
 
 /// <summary>
 /// Lets the player move a widget sideways: a press on its area (on it or on a widget inside it)
-/// drags it with the pointer, and a wheel notch over the area, or one of its step keys, moves it by
-/// <see cref="WheelStep"/>.
+/// drags it with the pointer, and a wheel notch over the area, one of its step keys, or the focus
+/// moved sideways past the last control inside it, moves it by <see cref="WheelStep"/>.
 /// Its world x stays within <see cref="MinX"/> to <see cref="MaxX"/> (screen pixels), also while
 /// something else moves it. <see cref="DragEnded"/> comes in the late frame step after a drag is
 /// let go or a wheel step is taken, so every frame step has seen the new position by then.
@@ -92,6 +92,27 @@ public sealed class DragPanel : Component
         }
     }
 
+    /// <summary>
+    /// The focus, inside the panel, found nothing further in <paramref name="direction"/>: a step
+    /// that way brings in what lies there (moving right, the panel moves left). False when it cannot move.
+    /// </summary>
+    internal bool StepForFocus(FocusDirection direction)
+    {
+        var step = direction switch
+        {
+            FocusDirection.Left => 1,
+            FocusDirection.Right => -1,
+            _ => 0,
+        };
+        if (step == 0 || WheelStep <= 0 || _pressed) return false;
+        var before = Owner.Position.X;
+        if (MathF.Abs(Clamp(before + step * WheelStep) - before) < EndTolerance) return false;
+        Engine.Tweens.Stop(Owner);
+        SetX(before + step * WheelStep);
+        EndAfterThisFrame();
+        return true;
+    }
+
     private bool AnyPressed(List<Key> keys)
     {
         foreach (var key in keys)
@@ -114,16 +135,24 @@ public sealed class DragPanel : Component
         _endFrame = Time.FrameCount;
     }
 
+    protected internal override void OnEnable() => Engine.GetSystem<UiSystem>()?.Focus.AddPager(this);
+
     protected internal override void OnDisable()
     {
         _pressed = _dragging = _endPending = false;
+        Engine.GetSystem<UiSystem>()?.Focus.RemovePager(this);
+    }
+
+    private float Clamp(float x)
+    {
+        var clamped = Math.Clamp(x, MinX, MathF.Max(MinX, MaxX));
+        if (MathF.Abs(clamped - MinX) < EndTolerance) return MinX;
+        return MathF.Abs(clamped - MaxX) < EndTolerance ? MaxX : clamped;
     }
 
     private void SetX(float x)
     {
-        var clamped = Math.Clamp(x, MinX, MathF.Max(MinX, MaxX));
-        if (MathF.Abs(clamped - MinX) < EndTolerance) clamped = MinX;
-        else if (MathF.Abs(clamped - MaxX) < EndTolerance) clamped = MaxX;
+        var clamped = Clamp(x);
         var p = Owner.Position;
         if (clamped != p.X) Owner.Position = new Vector3(clamped, p.Y, p.Z);
     }

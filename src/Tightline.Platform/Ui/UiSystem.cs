@@ -17,6 +17,20 @@ namespace Tightline.Platform.Ui;
 /// and graphics that are not raycast targets neither take nor block.
 /// </para>
 /// <para>
+/// A key pressed goes to the first of: a button that keeps its shortcut keys before the focus
+/// (<see cref="Button.ShortcutsOverFocus"/>); the focused control, for Enter, Space and gamepad A
+/// while the focus ring shows; the topmost button that lists the key as a shortcut; the focused
+/// control, for those three keys; the focus, for the arrows, the d-pad and Tab; the way back of the
+/// topmost open scope, for Escape and gamepad B (see <see cref="FocusNavigation"/>). While a modal
+/// scope is open only its own buttons take shortcut keys. While a control waits for a key
+/// (<see cref="CaptureNextKey"/>) the next key pressed goes to it alone.
+/// </para>
+/// <para>
+/// Enter, Space or A used to play (on a button that keeps its keys before the focus: the reel)
+/// press nothing else until they have rested <see cref="PlayRest"/> seconds: a player still
+/// tapping the reel when the fish is lost or caught does not take the panel's first offer.
+/// </para>
+/// <para>
 /// While the game is suspended under an overlay, only the overlay's widgets take the pointer and
 /// the keys; a handler that suspends the game ends the dispatch of that frame.
 /// </para>
@@ -34,6 +48,27 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Key> _keyScratch = [];
     private Button? _pointerHeld;
     private Button? _hovered;
+    private Action<Key>? _capture;
+
+    /// <summary>Real seconds a key that played the game must rest before it presses a focused control or a panel's button.</summary>
+    public const double PlayRest = 1.5;
+
+    private readonly double[] _restsUntil = new double[Keys.Count];
+    private readonly HashSet<Key> _playing = [];
+
+    public UiSystem() => Focus = new FocusNavigation(this);
+
+    /// <summary>The keyboard and gamepad focus.</summary>
+    public FocusNavigation Focus { get; }
+
+    /// <summary>
+    /// Measures text in the shipped font: the width of a line in units of its size. The window sets
+    /// it; without one, widths are estimated.
+    /// </summary>
+    public Func<string, float>? MeasureText { get; set; }
+
+    /// <summary>A control waits for the next key (see <see cref="CaptureNextKey"/>).</summary>
+    public bool IsCapturing => _capture is not null;
 
     /// <summary>The screen size in pixels, as the host reports it each frame.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -83,6 +118,34 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The button a press at a screen point would reach, interactable or not; null when none would.</summary>
     public Button? ButtonAt(Vector2 screenPoint) => HitTest(screenPoint) is { } hit ? ButtonOf(hit) : null;
 
+    /// <summary>The width of <paramref name="text"/> at <paramref name="fontSize"/>, in the same units.</summary>
+    public float TextWidth(string text, float fontSize) => fontSize * (MeasureText?.Invoke(text) ?? EstimatedWidth * text.Length);
+
+    // The shipped font's bold letters run about this wide on average, per unit of size.
+    private const float EstimatedWidth = 0.62f;
+
+    /// <summary>
+    /// The next key pressed, whatever it is, goes to <paramref name="onKey"/> and nowhere else; its
+    /// release too acts on nothing. For a control that is being given a new key.
+    /// </summary>
+    public void CaptureNextKey(Action<Key> onKey) => _capture = onKey;
+
+    public void CancelCapture() => _capture = null;
+
+    /// <summary>The widgets collected at the start of this frame, in draw order.</summary>
+    internal List<SceneObject> Order => _order;
+
+    /// <summary>The button a press at a screen point would reach now, among the widgets still shown.</summary>
+    internal Button? ShownButtonAt(Vector2 point)
+    {
+        for (var i = _order.Count - 1; i >= 0; i--)
+        {
+            var o = _order[i];
+            if (o.ActiveInHierarchy && TakesPointer(o) && o.GetComponent<LayoutRect>() is { } rect && rect.ContainsScreenPoint(point)) return ButtonOf(o);
+        }
+        return null;
+    }
+
     protected internal override void BeforeFrame()
     {
         for (var i = 0; i < _canvases.Count; i++) _canvases[i].ApplyScreen(ScreenSize);
@@ -105,7 +168,7 @@ public sealed class UiSystem : EngineSystem
         if (releaseFirst) ReleasePointer(under);
         if (input.PointerPressed) PressPointer(under);
         if (input.PointerReleased && !releaseFirst) ReleasePointer(under);
-        if (Engine.Overlay == overlay) DispatchShortcuts(input, overlay);
+        if (Engine.Overlay == overlay) DispatchKeys(input, overlay);
     }
 
     /// <summary>The presses held now end with their release and without a click.</summary>
@@ -159,19 +222,22 @@ public sealed class UiSystem : EngineSystem
         if (under == pressed && pressed.Interactable && pressed.IsActiveAndEnabled) pressed.RaiseClicked();
     }
 
-    private void DispatchShortcuts(InputState input, Canvas? overlay)
+    private void DispatchKeys(InputState input, Canvas? overlay)
     {
-        // A key goes to the topmost shown, interactable button that lists it.
-        for (var i = _order.Count - 1; i >= 0; i--)
+        Focus.BeginFrame(input);
+        if (_capture is not null) Capture(input);
+        else
         {
-            var button = _order[i].GetComponent<Button>();
-            // An earlier handler this frame may have hidden it.
-            if (button is not { Interactable: true, IsActiveAndEnabled: true } || button.Shortcuts.Count == 0) continue;
-            foreach (var key in button.Shortcuts)
+            var pressed = false;
+            foreach (var key in Keys.All)
             {
-                if (input.IsPressed(key) && !_keyHeld.ContainsKey(key)) PressKey(key, button);
+                if (!input.IsPressed(key) || _keyHeld.ContainsKey(key)) continue;
+                pressed = true;
+                Route(key, input);
                 if (Engine.Overlay != overlay) return;
             }
+            if (pressed) Focus.KeyUsed();
+            Focus.Repeat(input);
         }
 
         // A tap within one frame is pressed above and released here.
@@ -179,6 +245,81 @@ public sealed class UiSystem : EngineSystem
         foreach (var key in _keyHeld.Keys)
             if (input.IsReleased(key) && !input.IsHeld(key)) _keyScratch.Add(key);
         foreach (var key in _keyScratch) ReleaseKey(key);
+        _keyScratch.Clear();
+        foreach (var key in _playing)
+            if (!input.IsHeld(key)) _keyScratch.Add(key);
+        foreach (var key in _keyScratch)
+        {
+            _playing.Remove(key);
+            _restsUntil[(int)key] = Engine.Time.RealTime + PlayRest;
+        }
+    }
+
+    private void Route(Key key, InputState input)
+    {
+        var focus = Focus;
+        if (ShortcutOwner(key, overFocusOnly: true) is { } owner)
+        {
+            PressKey(key, owner);
+            if (FocusKeys.IsActivate(key)) _playing.Add(key);
+            return;
+        }
+        if (FocusKeys.IsActivate(key) && Engine.Time.RealTime < _restsUntil[(int)key])
+        {
+            // Still tapping as in play: it rests again from when it is let go.
+            _playing.Add(key);
+            return;
+        }
+        var navigating = !focus.Suspended;
+        // While the game has them (a walk), the focus keys press no shortcut either: A jumps, it does not go fishing.
+        if (!navigating && (FocusKeys.IsActivate(key) || FocusKeys.IsBack(key) || FocusKeys.Direction(key) is not null)) return;
+        var activate = navigating && FocusKeys.IsActivate(key);
+        if (activate && focus.RingVisible && focus.EnsureFocus())
+        {
+            PressKey(key, focus.Focused!);
+            return;
+        }
+        if (ShortcutOwner(key, overFocusOnly: false) is { } shortcut)
+        {
+            PressKey(key, shortcut);
+            return;
+        }
+        if (!navigating) return;
+        if (activate)
+        {
+            if (focus.EnsureFocus()) PressKey(key, focus.Focused!);
+        }
+        else if (FocusKeys.Direction(key) is { } direction) focus.DirectionPressed(key, direction);
+        else if (key == Key.Tab) focus.Cycle(input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift) ? -1 : 1);
+        else if (FocusKeys.IsBack(key) && focus.BackButton is { } back) PressKey(key, back);
+    }
+
+    /// <summary>The topmost shown, interactable button that lists the key, within the topmost modal scope while one is open.</summary>
+    private Button? ShortcutOwner(Key key, bool overFocusOnly)
+    {
+        var within = Focus.TopModal?.Owner;
+        for (var i = _order.Count - 1; i >= 0; i--)
+        {
+            var button = _order[i].GetComponent<Button>();
+            // An earlier handler this frame may have hidden it.
+            if (button is not { Interactable: true, IsActiveAndEnabled: true } || button.Shortcuts.Count == 0) continue;
+            if ((overFocusOnly && !button.ShortcutsOverFocus) || (within is not null && !button.Owner.IsWithin(within))) continue;
+            if (button.Shortcuts.Contains(key)) return button;
+        }
+        return null;
+    }
+
+    /// <summary>The first key pressed goes to the control waiting for it; nothing else acts this frame.</summary>
+    private void Capture(InputState input)
+    {
+        foreach (var key in Keys.All)
+        {
+            if (!input.IsPressed(key)) continue;
+            var onKey = _capture!;
+            _capture = null;
+            onKey(key);
+            return;
+        }
     }
 
     private void PressKey(Key key, Button button)
@@ -270,5 +411,7 @@ public sealed class UiSystem : EngineSystem
         foreach (var button in _keyHeld.Values) button.HeldByKeys--;
         _keyHeld.Clear();
         SetHovered(null);
+        _capture = null;
+        Focus.SceneStarted();
     }
 }

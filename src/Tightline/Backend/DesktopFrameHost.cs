@@ -24,6 +24,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     private const int MinimizedFrameMilliseconds = 16;
 
     private readonly WindowOptions _options;
+    private readonly WindowLog _log = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly GpuCache _cache;
     private readonly FontSet _fonts;
@@ -34,6 +35,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     private readonly string? _configFolder;
     private readonly HashSet<KeyboardKey> _keysPressed = [];
     private readonly List<bool> _mouseEdges = [];
+    private readonly GamepadReader _pads = new(new RaylibGamepads());
     private double _lastFrame;
     private bool _focused = true;
     private bool _screenshotRequested;
@@ -46,8 +48,8 @@ internal sealed class DesktopFrameHost : IFrameHost
         _options = options;
         _configFolder = configFolder;
         _windowed = windowed;
-        _cache = new GpuCache();
-        _fonts = FontSet.Upload(fonts.GetAwaiter().GetResult());
+        _cache = new GpuCache(_log);
+        _fonts = FontSet.Upload(fonts.GetAwaiter().GetResult(), _log);
         _masks = new MaskShader();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _scene = new SceneRenderer(_cache, _fonts, _masks);
@@ -184,8 +186,7 @@ internal sealed class DesktopFrameHost : IFrameHost
                 }
                 input.SetKey(key, Raylib.IsKeyDown(rl));
             }
-            var pad = Raylib.IsGamepadAvailable(0);
-            foreach (var (key, button) in KeyMap.Gamepad) input.SetKey(key, pad && Raylib.IsGamepadButtonDown(0, button));
+            _pads.Read(input);
             var mouse = Raylib.GetMousePosition();
             input.SetPointer(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y));
             foreach (var down in _mouseEdges) input.SetPointerButton(down);
@@ -258,13 +259,18 @@ internal sealed class DesktopFrameHost : IFrameHost
     }
 
     /// <summary>
-    /// Gives the engine the sound card and tells it the window's size and focus; done before the
-    /// first frame and again at every drawing (the game loop sets the size too; tests and
-    /// benchmarks draw without it).
+    /// Gives the engine the sound card and the window's messages, and tells it the window's size and
+    /// focus; done before the first frame and again at every drawing (the game loop sets the size
+    /// too; tests that draw a frame the game loop ran headless do not).
     /// </summary>
     public void Attach(Engine engine)
     {
-        if (engine.GetSystem<UiSystem>() is { } ui) ui.ScreenSize = ScreenSize;
+        _log.Attach(engine);
+        if (engine.GetSystem<UiSystem>() is { } ui)
+        {
+            ui.ScreenSize = ScreenSize;
+            ui.MeasureText ??= _fonts.Measure;
+        }
         WindowFocus.Of(engine).Set(_focused);
         if (_audio is not null) AudioOutput.Of(engine).Device ??= _audio.Mixer;
     }
@@ -276,7 +282,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         _widgets.Draw(engine, Raylib.GetScreenHeight());
     }
 
-    private static bool SaveFromBackBuffer(string path)
+    private bool SaveFromBackBuffer(string path)
     {
         var image = Raylib.LoadImageFromScreen();
         try
@@ -287,7 +293,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Screenshot {path} could not be saved: {e.Message}");
+            _log.Write($"Screenshot {path} could not be saved: {e.Message}");
             return false;
         }
         finally
@@ -321,8 +327,9 @@ internal sealed class DesktopFrameHost : IFrameHost
         if (_options.RememberPlacement && _configFolder is not null)
         {
             var placement = IsFullScreen ? _windowed with { FullScreen = true } : CurrentPlacement();
-            placement.Save(_configFolder);
+            placement.Save(_configFolder, _log);
         }
+        _log.Close();
         _audio?.Dispose();
         _scene.Dispose();
         _masks.Dispose();

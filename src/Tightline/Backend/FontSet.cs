@@ -42,11 +42,11 @@ internal sealed unsafe class FontSet : IDisposable
     public static Task<Rasterised[]?> RasteriseInBackground() => Task.Run(Rasterise);
 
     /// <summary>Uploads the atlases (the window must be open), or falls back to the built-in font when there are none.</summary>
-    public static FontSet Upload(Rasterised[]? atlases)
+    public static FontSet Upload(Rasterised[]? atlases, WindowLog log)
     {
         if (atlases is null)
         {
-            Console.Error.WriteLine($"Font {FileName} is missing beside the executable; using the built-in font.");
+            log.Write($"Font {FileName} is missing beside the executable; using the built-in font.");
             return new FontSet([Raylib.GetFontDefault()], hasRims: false);
         }
         var fonts = new Font[atlases.Length];
@@ -187,6 +187,16 @@ internal sealed unsafe class FontSet : IDisposable
 
     /// <summary>The largest atlas, for text in the world.</summary>
     public Font Largest => _fonts[^1];
+
+    /// <summary>Letter spacing per unit of size, as the widgets draw text.</summary>
+    public const float Spacing = 0.02f;
+
+    /// <summary>The width of one line of <paramref name="text"/>, in units of its size, as the widgets draw it.</summary>
+    public float Measure(string text)
+    {
+        var font = Largest;
+        return Raylib.MeasureTextEx(font, text, font.BaseSize, Spacing * font.BaseSize).X / font.BaseSize;
+    }
 
     public void Dispose()
     {

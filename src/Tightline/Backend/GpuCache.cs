@@ -14,10 +14,12 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly Dictionary<PlatformMesh, Entry<Mesh>> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<PlatformTexture, Entry<Texture2D>> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<PlatformMesh> _refused = new(ReferenceEqualityComparer.Instance);
+    private readonly WindowLog _log;
     private long _frame;
 
-    public GpuCache()
+    public GpuCache(WindowLog log)
     {
+        _log = log;
         var white = Raylib.GenImageColor(1, 1, Color.White);
         White = Raylib.LoadTextureFromImage(white);
         Raylib.UnloadImage(white);
@@ -29,17 +31,22 @@ internal sealed unsafe class GpuCache : IDisposable
     public void BeginFrame()
     {
         if (++_frame % EvictAfterFrames != 0) return;
-        foreach (var (key, e) in _meshes.Where(p => _frame - p.Value.LastUsed > EvictAfterFrames).ToList())
+        // Removing entries does not upset the walk over them, so the sweep allocates nothing.
+        foreach (var (mesh, e) in _meshes)
         {
+            if (!Stale(e)) continue;
             Raylib.UnloadMesh(e.Value);
-            _meshes.Remove(key);
+            _meshes.Remove(mesh);
         }
-        foreach (var (key, e) in _textures.Where(p => _frame - p.Value.LastUsed > EvictAfterFrames).ToList())
+        foreach (var (texture, e) in _textures)
         {
+            if (!Stale(e)) continue;
             Raylib.UnloadTexture(e.Value);
-            _textures.Remove(key);
+            _textures.Remove(texture);
         }
     }
+
+    private bool Stale<T>(Entry<T> e) => _frame - e.LastUsed > EvictAfterFrames;
 
     /// <summary>The mesh on the GPU; null for one too large to draw (reported once).</summary>
     public Mesh? Get(PlatformMesh mesh)
@@ -52,7 +59,7 @@ internal sealed unsafe class GpuCache : IDisposable
         if (mesh.Vertices.Length > ushort.MaxValue || mesh.Indices.Length == 0)
         {
             if (_refused.Add(mesh))
-                Console.Error.WriteLine($"Mesh '{mesh.Name}' is not drawn: it has {mesh.Vertices.Length} vertices (1 to {ushort.MaxValue} are drawable) and {mesh.TriangleCount} triangles.");
+                _log.Write($"Mesh '{mesh.Name}' is not drawn: it has {mesh.Vertices.Length} vertices (1 to {ushort.MaxValue} are drawable) and {mesh.TriangleCount} triangles.");
             return null;
         }
         var uploaded = Upload(mesh);

@@ -8,11 +8,21 @@ internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] Keyboard = Build();
 
+    /// <summary>A pad's buttons by where they sit: A is the lower face button, Back and Start the middle ones.</summary>
     public static readonly (Key Key, GamepadButton Button)[] Gamepad =
     [
         (Key.GamepadA, GamepadButton.RightFaceDown),
         (Key.GamepadB, GamepadButton.RightFaceRight),
+        (Key.GamepadX, GamepadButton.RightFaceLeft),
+        (Key.GamepadY, GamepadButton.RightFaceUp),
+        (Key.GamepadLeftShoulder, GamepadButton.LeftTrigger1),
+        (Key.GamepadRightShoulder, GamepadButton.RightTrigger1),
+        (Key.GamepadBack, GamepadButton.MiddleLeft),
         (Key.GamepadStart, GamepadButton.MiddleRight),
+        (Key.GamepadDpadUp, GamepadButton.LeftFaceUp),
+        (Key.GamepadDpadDown, GamepadButton.LeftFaceDown),
+        (Key.GamepadDpadLeft, GamepadButton.LeftFaceLeft),
+        (Key.GamepadDpadRight, GamepadButton.LeftFaceRight),
     ];
 
     private static (Key, KeyboardKey)[] Build()

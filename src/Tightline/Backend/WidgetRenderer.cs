@@ -44,13 +44,42 @@ internal sealed class WidgetRenderer
         _screenHeight = screenHeight;
         ui.CollectDrawOrder(_order);
         Rlgl.DisableBackfaceCulling();
+        // The ring goes just under the focused control, so the control's own badges stay on top of it.
+        var focused = ui.Focus is { RingVisible: true, Focused: { IsActiveAndEnabled: true } f } ? f : null;
         foreach (var o in _order)
         {
+            if (o == focused?.Owner) DrawFocusRing(focused, engine.Time.RealTime);
             if (o.GetComponent<Image>() is { IsActiveAndEnabled: true } image) DrawImage(image);
             if (o.GetComponent<Text>() is { IsActiveAndEnabled: true } text) DrawText(text);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// A bright rounded ring round the focused control, a dark one beneath so it shows on light and
+    /// dark alike, breathing a little so the eye finds it.
+    /// </summary>
+    private void DrawFocusRing(Button button, double now)
+    {
+        if (button.GetComponent<LayoutRect>() is not { } rect) return;
+        Rlgl.DrawRenderBatchActive();
+        var bounds = rect.ScreenRect;
+        var scale = MathF.Abs(button.Owner.LossyScale.Y);
+        var pulse = 0.5f + 0.5f * MathF.Sin((float)(now * Math.Tau / 1.2));
+        var margin = (5 + 2 * pulse) * MathF.Max(scale, 0.5f);
+        var x = bounds.Min.X - margin;
+        var y = _screenHeight - bounds.Max.Y - margin;
+        var w = bounds.Size.X + 2 * margin;
+        var h = bounds.Size.Y + 2 * margin;
+        var shorter = MathF.Min(w, h);
+        var radius = button.FocusCornerRadius < 0 ? shorter / 2 : button.FocusCornerRadius * scale + margin;
+        var roundness = Math.Clamp(radius / (shorter / 2), 0, 1);
+        var thick = MathF.Max(3, 4 * scale);
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x - thick * 0.5f, y - thick * 0.5f, w + thick, h + thick), roundness, 24, thick * 2.2f,
+            new Raylib_cs.Color(10, 16, 40, 150));
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, w, h), roundness, 24, thick, new Raylib_cs.Color(255, 232, (int)(70 + 90 * pulse), 255));
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void DrawImage(Image image)
@@ -224,8 +253,7 @@ internal sealed class WidgetRenderer
     /// </summary>
     private sealed class Layout
     {
-        /// <summary>Space between letters, per unit of size.</summary>
-        private const float Spacing = 0.02f;
+        private const float Spacing = FontSet.Spacing;
 
         /// <summary>A line's text, its width, and its glyphs' range in <see cref="GlyphQuads"/>.</summary>
         public readonly record struct Line(string Text, float Width, int First, int Count);

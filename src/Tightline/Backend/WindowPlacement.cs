@@ -81,7 +81,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
     }
 
     /// <summary>Writes the placement through a temporary file, so a crash never leaves half a file.</summary>
-    public void Save(string folder)
+    public void Save(string folder, WindowLog log)
     {
         try
         {
@@ -93,7 +93,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"The window's placement could not be saved: {e.Message}");
+            log.Write($"The window's placement could not be saved: {e.Message}");
         }
     }
 }

@@ -51,20 +51,27 @@ internal static class WorldQuads
     {
         // Glyphs are laid out in atlas pixels; the text's size scales them into the object's space.
         var world = Matrix4x4.CreateScale(text.CharacterSize / font.BaseSize) * text.Owner.LocalToWorld;
-        var lines = text.Text.Split('\n');
-        var widths = lines.Select(l => Raylib.MeasureTextEx(font, l, font.BaseSize, 0).X).ToArray();
-        var blockWidth = widths.Max();
-        var blockHeight = lines.Length * font.BaseSize;
+        var content = text.Text.AsSpan();
+        // Lines are centred within the block, as signs and labels read best; the text is walked in
+        // place, line by line, so a label that changes every frame draws without allocating.
+        var blockWidth = 0f;
+        var lineCount = 0;
+        foreach (var line in content.Split('\n'))
+        {
+            blockWidth = Math.Max(blockWidth, Width(font, content[line]));
+            lineCount++;
+        }
         var left = -text.Anchor.X * blockWidth;
-        var top = (1 - text.Anchor.Y) * blockHeight;
+        var top = (1 - text.Anchor.Y) * lineCount * font.BaseSize;
         Quads.Begin(font.Texture.Id);
         Quads.Tint(text.Color);
-        for (var li = 0; li < lines.Length; li++)
+        var li = 0;
+        foreach (var range in content.Split('\n'))
         {
-            // Lines are centred within the block, as signs and labels read best.
-            var pen = left + (blockWidth - widths[li]) / 2;
-            var lineTop = top - li * font.BaseSize;
-            foreach (var rune in lines[li].EnumerateRunes())
+            var line = content[range];
+            var lineTop = top - li++ * font.BaseSize;
+            var pen = left + (blockWidth - Width(font, line)) / 2;
+            foreach (var rune in line.EnumerateRunes())
             {
                 var gi = Raylib.GetGlyphIndex(font, rune.Value);
                 unsafe
@@ -85,5 +92,18 @@ internal static class WorldQuads
             }
         }
         Quads.End();
+    }
+
+    /// <summary>A line's width in atlas pixels, measured as Raylib measures text.</summary>
+    private static unsafe float Width(Font font, ReadOnlySpan<char> line)
+    {
+        var width = 0f;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var gi = Raylib.GetGlyphIndex(font, rune.Value);
+            var glyph = font.Glyphs[gi];
+            width += glyph.AdvanceX > 0 ? glyph.AdvanceX : font.Recs[gi].Width + glyph.OffsetX;
+        }
+        return width;
     }
 }

@@ -36,8 +36,13 @@ internal static class CommandLine
                                                                run until a probed number passes a bound ("below" too),
                                                                or a probed value "is" the one given
           {"press": "castButton"}  {"release": "reelButton"}  {"click": "nextLevelBtn"}
-          {"key": "Space", "down": true}
-          {"probe": "progressBar/Image.fillAmount"}            also ObjectName.position, @scene.fogColor, @time.timeScale
+          {"key": "Space", "down": true}                       keys: A..Z, Digit0..Digit9, F1..F12, Space, Enter, Escape,
+                                                               Tab, Backspace, Up, Down, Left, Right, LeftShift...; the
+                                                               pad's: GamepadA, GamepadB, GamepadX, GamepadY, GamepadBack,
+                                                               GamepadStart, GamepadLeftShoulder, GamepadRightShoulder,
+                                                               GamepadDpadUp, GamepadDpadDown, GamepadDpadLeft, GamepadDpadRight
+          {"probe": "progressBar/Image.fillAmount"}            also ObjectName.position, @scene.fogColor, @time.timeScale,
+                                                               @ui.focus, @ui.ring, @ui.panel, @ui.device
           {"quit": true}
 
         A recording adds two kinds of line. Its first says what the run started from:

@@ -38,7 +38,7 @@ internal static class PrefsCommand
         // The store's own log lines (a damaged file moved aside, a write that failed) are for the user.
         events.Emitted += e =>
         {
-            if (e.Kind == "log") error.WriteLine($"tightline prefs: {e["text"]}");
+            if (e.Kind == GameEventKind.Log) error.WriteLine($"tightline prefs: {e.Text}");
         };
         try
         {

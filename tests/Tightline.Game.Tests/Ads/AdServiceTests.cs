@@ -1,6 +1,7 @@
 using Tightline.Game.Tests.Fishing;
 using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Ads;
+using Tightline.Platform.Scenes;
 
 namespace Tightline.Game.Tests.Ads;
 
@@ -18,7 +19,7 @@ public class AdServiceTests
     }
 
     private static List<string> Logs(FishingTrip trip) =>
-        trip.Events.Where(e => e.Kind == "log").Select(e => (string)e["text"]!).ToList();
+        trip.Events.Where(e => e.Kind == GameEventKind.Log).Select(e => (string)e["text"]!).ToList();
 
     [Fact]
     public void TheNetworksStartHalfASecondApartInRealTimeEvenWithTimeStopped()

@@ -1,6 +1,7 @@
 using Tightline.Game.Tests.Fishing;
 using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Ads;
+using Tightline.Platform.Scenes;
 
 namespace Tightline.Game.Tests.Ads;
 
@@ -31,7 +32,7 @@ public class LateAnswerTests
         trip.Engine.Scenes.Load(Menu);
         trip.Step();
         var calls = trip.Networks.Calls.Count;
-        var writes = trip.Events.Count(e => e.Kind == "pref");
+        var writes = trip.Events.Count(e => e.Kind == GameEventKind.Pref);
 
         switch (answer)
         {
@@ -43,9 +44,9 @@ public class LateAnswerTests
         trip.Step();
 
         Assert.Equal(0, trip.Engine.Store.GetInt("0"));
-        Assert.Equal(writes, trip.Events.Count(e => e.Kind == "pref"));
+        Assert.Equal(writes, trip.Events.Count(e => e.Kind == GameEventKind.Pref));
         // No new video is asked for on behalf of a trip that is gone.
         Assert.Equal(calls, trip.Networks.Calls.Count);
-        Assert.DoesNotContain(trip.Events, e => e.Kind == "error");
+        Assert.DoesNotContain(trip.Events, e => e.Kind == GameEventKind.Error);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tightline.Game.Tests.Progress;
+using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Fishing;
@@ -69,7 +70,7 @@ public class CastAndStrikeTests
         trip.Ui.animateWhenCastClicked();
         trip.Ui.animateWhenCastClicked();
         Assert.Equal(1, trip.Engine.Device.VibrationCount);
-        Assert.Equal(1, trip.Count("sound", "name", "castSound"));
+        Assert.Equal(1, trip.Count(GameEventKind.Sound, "name", "castSound"));
         Assert.True(trip.Ui.flare.ActiveSelf);
         Assert.Equal(70 / 255f, trip.Ui.reel.GetComponent<Image>()!.Color.A, 0.001f);
         Assert.Equal(80 / 255f, trip.Ui.btnImg1.Parent!.GetComponent<Image>()!.Color.A, 0.001f);

@@ -3,6 +3,7 @@ using Tightline.Game.Scenes;
 using Tightline.Game.Simulation;
 using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Ads;
+using Tightline.Platform.Device;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
@@ -12,8 +13,9 @@ namespace Tightline.Game.Tests.Fishing;
 
 /// <summary>
 /// A fight in the real fishing scenes, headless, with the reel held and let go to keep the tension
-/// in its middle band: once every kind of frame has run, a frame allocates nothing, not even when
-/// the fish jumps or the reel is pressed.
+/// in its middle band, and the debug log, a trace file and the crash report's recent trace
+/// listening as in a real run: once every kind of frame has run, a frame allocates nothing, not
+/// even when the fish jumps, a sound plays or the reel is pressed.
 /// </summary>
 [Collection(ProgressCollection.Name)]
 public class FightAllocationTests
@@ -32,18 +34,19 @@ public class FightAllocationTests
         engine.Store.SetInt("currentLevel", level);
         engine.Store.SetInt("levelsUnlocked", level);
         GameScenes.Register(engine);
+        var folder = Directory.CreateTempSubdirectory("tightline-fight-");
+        using var console = new StreamWriter(Stream.Null) { AutoFlush = true };
+        using var log = new DebugLogWriter(engine.Events, console, folder.FullName);
+        using var trace = TraceWriter.Create(engine, Path.Combine(folder.FullName, "trace.jsonl"));
+        using var recent = new RecentTrace(engine);
         engine.Scenes.StartNow(level < 10 ? FishingScene.NearIndex : FishingScene.FarIndex);
-        var host = new HeadlessFrameHost();
+        var frames = new GameLoop(engine, new HeadlessFrameHost());
         var trip = engine.ActiveScene.FindComponent<UIManager>()!;
-        var fish = trip.fishes[trip.fishIndex].GetComponent<fishAI>()!;
+        var fish = trip.activeFish().GetComponent<fishAI>()!;
         var held = false;
-        void Frame(bool reel)
-        {
-            var delta = host.NextFrame();
-            engine.Input.BeginFrame();
-            engine.Input.SetKey(Key.Space, reel);
-            engine.Tick(delta, host.Now);
-        }
+        var sounds = 0;
+        engine.Events.Emitted += e => sounds += e.Kind == GameEventKind.Sound ? 1 : 0;
+        void Frame(bool reel) => frames.RunFrame(reel, static (input, reel) => input.SetKey(Key.Space, reel));
         bool Fighting() => trip is { strikeSequenceBool: true, moveFishToAnimatePoint: false };
         bool KeepTension() => held = held ? trip.progressBar.FillAmount < 0.6f : trip.progressBar.FillAmount < 0.4f;
 
@@ -70,6 +73,7 @@ public class FightAllocationTests
         var allocated = 0L;
         var jumps = 0;
         var presses = 0;
+        sounds = 0;
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var wasJumping = fish.isAnimating;
@@ -83,7 +87,10 @@ public class FightAllocationTests
         }
 
         Assert.True(Fighting(), "the fight ended while measured");
-        Assert.True(jumps >= 2 && presses >= 10, $"the measured frames saw {jumps} jumps and {presses} presses");
+        Assert.True(jumps >= 2 && presses >= 10 && sounds >= 2, $"the measured frames saw {jumps} jumps, {presses} presses and {sounds} sounds");
         Assert.Equal(0, allocated);
+        trace.Dispose();
+        log.Dispose();
+        folder.Delete(recursive: true);
     }
 }

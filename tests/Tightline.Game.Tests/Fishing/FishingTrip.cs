@@ -251,7 +251,7 @@ internal sealed class FishingTrip
         Assert.True(Ui.strikeSequenceBool);
     }
 
-    public int Count(string kind, string? key = null, object? value = null) =>
+    public int Count(GameEventKind kind, string? key = null, object? value = null) =>
         Events.Count(e => e.Kind == kind && (key is null || Equals(e[key], value)));
 
     private SceneObject Create(string name, SceneObject? parent = null) => Test.Create(name, parent);

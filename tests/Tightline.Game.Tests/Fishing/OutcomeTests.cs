@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tightline.Game.Tests.Progress;
+using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Fishing;
@@ -44,9 +45,9 @@ public class OutcomeTests
         Assert.Equal(100, trip.Progress.activeRodHealth);
         Assert.True(trip.FishAi.Enabled);
 
-        var before = trip.Count("vibrate");
+        var before = trip.Count(GameEventKind.Vibrate);
         trip.StepSeconds(1);
-        Assert.True(trip.Count("vibrate") >= before + 3, "each retry vibrates");
+        Assert.True(trip.Count(GameEventKind.Vibrate) >= before + 3, "each retry vibrates");
         trip.FishAi.isAnimating = false;
         trip.Body.Velocity = Vector3.Zero;
         trip.StepSeconds(0.2);
@@ -56,7 +57,7 @@ public class OutcomeTests
         Assert.False(trip.FishCollider.Enabled);
         Assert.False(trip.Follow.Enabled);
         Assert.False(trip.Ui.fishingRod.ActiveSelf);
-        Assert.Equal(1, trip.Count("sound", "name", "splashSound"));
+        Assert.Equal(1, trip.Count(GameEventKind.Sound, "name", "splashSound"));
 
         trip.StepSeconds(4.0 / 3);
         Assert.Equal(lost.Z - 25, trip.Fish.Position.Z, 1.5f);
@@ -88,7 +89,7 @@ public class OutcomeTests
         trip.Tension = 0.01f;
         trip.StepSeconds(6);
         Assert.Equal(1, trip.Ui.gameOverType);
-        Assert.Equal(1, trip.Count("sound", "name", "splashSound"));
+        Assert.Equal(1, trip.Count(GameEventKind.Sound, "name", "splashSound"));
         Assert.Equal(70, trip.Progress.activeRodHealth);
     }
 
@@ -203,7 +204,7 @@ public class OutcomeTests
         typeof(Game.Fishing.UIManager).GetMethod(exit)!.Invoke(trip.Ui, null);
         trip.Step();
         Assert.Equal(scene, trip.Engine.Scenes.ActiveIndex);
-        Assert.Equal(1, trip.Count("scene"));
+        Assert.Equal(1, trip.Count(GameEventKind.Scene));
         Assert.Equal(timeScale, trip.TimeScale);
         Assert.Equal(shop, trip.Engine.Store.GetInt("isShop", 0) == 1);
     }

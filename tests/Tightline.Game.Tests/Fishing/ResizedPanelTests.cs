@@ -40,7 +40,7 @@ public class ResizedPanelTests
         g.StepSeconds(2);
         Assert.NotEqual(home, rect.AnchoredPosition);
 
-        g.Engine.GetSystem<UiSystem>()!.ScreenSize = new Vector2(width, height);
+        g.ScreenSize = new Vector2(width, height);
         g.Step();
         slide.Back();
         g.StepSeconds(4);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tightline.Game.Tests.Progress;
+using Tightline.Platform.Scenes;
 
 namespace Tightline.Game.Tests.Fishing;
 
@@ -81,7 +82,7 @@ public class RewardTests
         trip.Ui.watchVideo(type);
         Assert.Equal(0, trip.Progress.activeRodHealth);
         Assert.Equal(0f, trip.TimeScale);
-        Assert.False(trip.Count("sound", "name", "reelSound") > 0);
+        Assert.False(trip.Count(GameEventKind.Sound, "name", "reelSound") > 0);
     }
 
     [Fact]

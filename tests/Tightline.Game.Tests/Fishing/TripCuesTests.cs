@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Maths;
+using Tightline.Platform.Scenes;
 
 namespace Tightline.Game.Tests.Fishing;
 
@@ -26,7 +27,7 @@ public class TripCuesTests
         }
     }
 
-    private static int Plays(FishingTrip trip, string clip) => trip.Count("sound", "clip", clip);
+    private static int Plays(FishingTrip trip, string clip) => trip.Count(GameEventKind.Sound, "clip", clip);
 
     [Fact]
     public void The_creak_is_silent_on_an_easy_line_and_rises_in_loudness_and_pitch_with_the_tension()
@@ -136,7 +137,7 @@ public class TripCuesTests
         trip.Ui.slider.LocalEulerAngles = new Vector3(0, 0, needle);
         trip.Step();
 
-        Assert.Equal(1, trip.Count("sound", "clip", chime));
+        Assert.Equal(1, trip.Count(GameEventKind.Sound, "clip", chime));
         Assert.Equal(1, new[] { "chime_best", "chime_good", "chime_fair" }.Sum(c => Plays(trip, c)));
     }
 }

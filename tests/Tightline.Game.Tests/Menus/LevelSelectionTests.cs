@@ -2,6 +2,7 @@ using Tightline.Game.Menus;
 using Tightline.Game.Progress;
 using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Input;
+using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Menus;
@@ -65,7 +66,7 @@ public class LevelSelectionTests
 
         Assert.Equal(4, g.Store.GetInt("currentLevel"));
         Assert.Equal(2, g.SceneIndex);
-        Assert.Contains(g.Events, e => e.Kind == "scene" && (int)e["index"]! == 2 && (string)e["mode"]! == "sync");
+        Assert.Contains(g.Events, e => e.Kind == GameEventKind.Scene && (int)e["index"]! == 2 && (string)e["mode"]! == "sync");
         // Level 4 fishes in scene 3, which the loading screen brings up.
         g.StepSeconds(1);
         Assert.Equal(3, g.SceneIndex);

@@ -1,5 +1,6 @@
 using Tightline.Game.Menus;
 using Tightline.Game.Tests.Progress;
+using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Menus;
@@ -38,7 +39,7 @@ public class LoadingTests
         var g = Loading(level, fishing: true);
         g.Step();
         Assert.Equal(scene, g.SceneIndex);
-        Assert.Contains(g.Events, e => e.Kind == "scene" && (int)e["index"]! == scene && (string)e["mode"]! == "background");
+        Assert.Contains(g.Events, e => e.Kind == GameEventKind.Scene && (int)e["index"]! == scene && (string)e["mode"]! == "background");
         Assert.Equal(level, g.Store.GetInt("currentLevel"));
     }
 

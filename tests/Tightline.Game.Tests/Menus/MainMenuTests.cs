@@ -4,6 +4,7 @@ using Tightline.Game.Progress;
 using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Input;
+using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Menus;
@@ -186,7 +187,7 @@ public class MainMenuTests
 
         g.StepSeconds(0.1);
         Assert.Equal(1, g.SceneIndex);
-        Assert.Contains(g.Events, e => e.Kind == "scene" && (int)e["index"]! == 1 && (string)e["mode"]! == "background");
+        Assert.Contains(g.Events, e => e.Kind == GameEventKind.Scene && (int)e["index"]! == 1 && (string)e["mode"]! == "background");
     }
 
     [Fact]
@@ -227,7 +228,7 @@ public class MainMenuTests
         var tagged = g.Engine.ActiveScene.FindAllWithTag("music");
         Assert.Same(music, Assert.Single(tagged));
         Assert.True(music.GetComponent<AudioSource>()!.IsPlaying);
-        Assert.Single(g.Events, e => e.Kind == "sound" && (string)e["name"]! == "music" && (string)e["action"]! == "play");
+        Assert.Single(g.Events, e => e.Kind == GameEventKind.Sound && (string)e["name"]! == "music" && (string)e["action"]! == "play");
         Assert.Same(music, g.Get<mainMenu>("mainMenu").music);
     }
 
@@ -260,7 +261,7 @@ public class MainMenuTests
         g.Click("rateUsButton");
         g.Click("moreGamesButton");
 
-        var opened = g.Events.Where(e => e.Kind == "openUrl").Select(e => (string)e["url"]!).ToList();
+        var opened = g.Events.Where(e => e.Kind == GameEventKind.OpenUrl).Select(e => (string)e["url"]!).ToList();
         Assert.Equal(["https://example.org/rate", "https://example.org/more"], opened);
     }
 }

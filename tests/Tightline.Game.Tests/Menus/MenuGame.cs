@@ -1,4 +1,7 @@
+using System.Numerics;
 using Tightline.Game.Scenes;
+using Tightline.Platform.Hosting;
+using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
 using Tightline.Platform.Ui;
@@ -6,12 +9,15 @@ using Tightline.Platform.Ui;
 namespace Tightline.Game.Tests.Menus;
 
 /// <summary>
-/// The game's real menu scenes on a headless engine with an in-memory store, stepped by hand at
-/// 60 frames a second; the pointer clicks controls through the widget system as a player would.
+/// The game's real menu scenes on a headless engine with an in-memory store, its frames run by the
+/// game loop at 60 a second; the pointer clicks controls through the widget system as a player would.
 /// </summary>
 internal sealed class MenuGame
 {
-    public const double Frame = 1 / 60.0;
+    public const double Frame = HeadlessFrameHost.DefaultFrameSeconds;
+
+    private readonly HeadlessFrameHost _host = new();
+    private readonly GameLoop _frames;
 
     /// <param name="fishing">Without, the fishing scenes are absent, so a loading screen never leaves.</param>
     /// <param name="store">The store to play on; one in memory when not given.</param>
@@ -24,6 +30,7 @@ internal sealed class MenuGame
         Engine.Events.Emitted += e => Events.Add(e);
         if (fishing) GameScenes.Register(Engine);
         else GameScenes.RegisterMenus(Engine);
+        _frames = new GameLoop(Engine, _host);
     }
 
     public Engine Engine { get; }
@@ -32,9 +39,14 @@ internal sealed class MenuGame
 
     public List<GameEvent> Events { get; } = [];
 
-    public double Now { get; private set; }
-
     public int SceneIndex => Engine.Scenes.ActiveIndex;
+
+    /// <summary>The window's size as the frames report it to the widgets.</summary>
+    public Vector2 ScreenSize
+    {
+        get => _host.ScreenSize;
+        set => _host.ScreenSize = value;
+    }
 
     /// <summary>Starts a scene now and runs its first frame, so its set-up has run.</summary>
     public MenuGame Start(int index)
@@ -46,22 +58,11 @@ internal sealed class MenuGame
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            Now += Frame;
-            Engine.Input.BeginFrame();
-            Engine.Tick(Frame, Now);
-        }
+        for (var i = 0; i < frames; i++) _frames.RunFrame();
     }
 
     /// <summary>Runs one frame with the input <paramref name="feed"/> gives it, so edges it makes (a press) last this frame.</summary>
-    public void Step(Action<Platform.Input.InputState> feed)
-    {
-        Now += Frame;
-        Engine.Input.BeginFrame();
-        feed(Engine.Input);
-        Engine.Tick(Frame, Now);
-    }
+    public void Step(Action<InputState> feed) => _frames.RunFrame(feed);
 
     public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / Frame));
 
@@ -78,31 +79,18 @@ internal sealed class MenuGame
     {
         var button = Get<Button>(name);
         var at = button.GetComponent<LayoutRect>()!.ScreenCenter;
-        Engine.Input.SetPointer(at);
-        Engine.Input.BeginFrame();
-        Engine.Input.SetPointerButton(true);
-        Now += Frame;
-        Engine.Tick(Frame, Now);
-        Engine.Input.BeginFrame();
-        Engine.Input.SetPointerButton(false);
-        Now += Frame;
-        Engine.Tick(Frame, Now);
+        Step(i => { i.SetPointer(at); i.SetPointerButton(true); });
+        Step(i => i.SetPointerButton(false));
     }
 
-    public void Tap(Platform.Input.Key key)
+    public void Tap(Key key)
     {
-        Engine.Input.BeginFrame();
-        Engine.Input.SetKey(key, true);
-        Now += Frame;
-        Engine.Tick(Frame, Now);
-        Engine.Input.BeginFrame();
-        Engine.Input.SetKey(key, false);
-        Now += Frame;
-        Engine.Tick(Frame, Now);
+        Step(i => i.SetKey(key, true));
+        Step(i => i.SetKey(key, false));
     }
 
     /// <summary>Keys written to the store since the game was made.</summary>
-    public List<string> Writes() => Events.Where(e => e.Kind == "pref").Select(e => (string)e["key"]!).ToList();
+    public List<string> Writes() => Events.Where(e => e.Kind == GameEventKind.Pref).Select(e => (string)e["key"]!).ToList();
 
-    public List<string> Logs() => Events.Where(e => e.Kind == "log").Select(e => (string)e["text"]!).ToList();
+    public List<string> Logs() => Events.Where(e => e.Kind == GameEventKind.Log).Select(e => (string)e["text"]!).ToList();
 }

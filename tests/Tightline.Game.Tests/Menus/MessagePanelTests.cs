@@ -2,6 +2,7 @@ using System.Numerics;
 using Tightline.Game.Menus;
 using Tightline.Game.Simulation;
 using Tightline.Platform.Rendering;
+using Tightline.Platform.Scenes;
 
 namespace Tightline.Game.Tests.Menus;
 
@@ -43,7 +44,7 @@ public class MessagePanelTests
         Assert.Equal(50 * look.sensitivityX, camera.LocalEulerAngles.Y, 3);
 
         var opened = new List<string>();
-        t.Engine.Events.Emitted += e => { if (e.Kind == "openUrl") opened.Add((string)e["url"]!); };
+        t.Engine.Events.Emitted += e => { if (e.Kind == GameEventKind.OpenUrl) opened.Add((string)e["url"]!); };
         message.OnLogoClick();
         Assert.Equal(["https://example.org/news"], opened);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tightline.Game.Tests.Fishing;
 using Tightline.Game.Tests.Progress;
+using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Menus;
@@ -120,7 +121,7 @@ public class VictoryUITests
         trip.Step();
         Assert.Equal(1f, trip.TimeScale);
         Assert.Equal(levelAfter, trip.Progress.currentLevel);
-        Assert.Equal(1, trip.Count("scene", "index", 0));
+        Assert.Equal(1, trip.Count(GameEventKind.Scene, "index", 0));
     }
 
     // Fault mended: after the last level the next-level button led to a level the tables do not hold.

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Tightline.Game.Progress;
+using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
 
 namespace Tightline.Game.Tests.Progress;
@@ -101,7 +102,7 @@ public class LevelManagerTests
         for (var i = 0; i < 10; i++) p.degradeRodHealth();
         Assert.Equal(0, p.activeRodHealth);
         var writes = 0;
-        t.Engine.Events.Emitted += e => { if (e.Kind == "pref") writes++; };
+        t.Engine.Events.Emitted += e => { if (e.Kind == GameEventKind.Pref) writes++; };
         p.degradeRodHealth();
         Assert.Equal(0, writes);
         Assert.Equal(0, p.activeRodHealth);
@@ -116,7 +117,7 @@ public class LevelManagerTests
     {
         var (t, p) = Fresh();
         var logs = new List<string>();
-        t.Engine.Events.Emitted += e => { if (e.Kind == "log") logs.Add((string)e["text"]!); };
+        t.Engine.Events.Emitted += e => { if (e.Kind == GameEventKind.Log) logs.Add((string)e["text"]!); };
         p.getActiveRodIndex = 3;
         p.activeRodHealth = 40;
         Assert.Equal(3, t.Engine.Store.GetInt("selectedRod"));

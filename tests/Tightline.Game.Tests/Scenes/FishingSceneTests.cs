@@ -1,10 +1,12 @@
 using System.Reflection;
 using Tightline.Game.Ads;
+using Tightline.Game.Controls;
 using Tightline.Game.Fishing;
 using Tightline.Game.Menus;
 using Tightline.Game.Scenes;
 using Tightline.Game.Simulation;
 using Tightline.Game.Tests.Progress;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Physics;
 using Tightline.Platform.Rendering;
@@ -148,7 +150,10 @@ public class FishingSceneTests
     [MemberData(nameof(Controls))]
     public void EachControlIsAButtonWithItsKeyWrittenOnIt(string name, Key? key)
     {
-        var control = Find(Load(FishingScene.NearIndex), name);
+        var scene = Load(FishingScene.NearIndex);
+        // The keys are handed out as the scene's first frame starts.
+        new GameLoop(scene.Engine, new HeadlessFrameHost()).RunFrame();
+        var control = Find(scene, name);
 
         var button = control.GetComponent<Button>();
         Assert.NotNull(button);
@@ -156,7 +161,7 @@ public class FishingSceneTests
         if (key is { } k) Assert.Contains(k, button.Shortcuts);
         // The badge sits on the control or, for the reel laid over the cast button, on their group.
         var withHint = control;
-        while (withHint is not null && withHint.FindChild("keyHint") is null) withHint = withHint.Parent;
+        while (withHint is not null && withHint.FindChild("keyHint")?.GetComponent<KeyPrompt>() is null) withHint = withHint.Parent;
         Assert.True(withHint is not null, $"{name} shows no key");
     }
 }

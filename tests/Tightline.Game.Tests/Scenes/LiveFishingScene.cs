@@ -1,21 +1,23 @@
 using Tightline.Game.Scenes;
 using Tightline.Platform.Audio;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
 
 namespace Tightline.Game.Tests.Scenes;
 
-/// <summary>The real near fishing scene, stepped by hand at 60 frames a second, with the one-shot sounds it plays noted.</summary>
+/// <summary>The real near fishing scene, its frames run headless by the game loop at 60 a second, with the one-shot sounds it plays noted.</summary>
 internal sealed class LiveFishingScene
 {
-    private double _now;
+    private readonly GameLoop _frames;
 
     public LiveFishingScene()
     {
         Engine = new Engine(1) { RethrowErrors = true, Store = SettingsStore.OpenInMemory() };
         FishingScene.Register(Engine);
         Scene = Engine.Scenes.StartNow(FishingScene.NearIndex);
-        Engine.Events.Emitted += e => { if (e.Kind == "sound" && e["clip"] is string clip) Calls.Add(clip); };
+        _frames = new GameLoop(Engine, new HeadlessFrameHost());
+        Engine.Events.Emitted += e => { if (e.Kind == GameEventKind.Sound && e["clip"] is string clip) Calls.Add(clip); };
         Step(1 / 60.0);
     }
 
@@ -32,11 +34,6 @@ internal sealed class LiveFishingScene
 
     public void Step(double seconds)
     {
-        for (var i = 0; i < (int)Math.Round(seconds * 60); i++)
-        {
-            _now += 1 / 60.0;
-            Engine.Input.BeginFrame();
-            Engine.Tick(1 / 60.0, _now);
-        }
+        for (var i = 0; i < (int)Math.Round(seconds * 60); i++) _frames.RunFrame();
     }
 }

@@ -46,7 +46,7 @@ public class MainMenuLakeTests
         Assert.InRange(balloon.Position.Y, 0, 0.1f);
         Assert.True(balloon.Position.Length() < 0.1f, "hauled in, the balloon rests at the buoy");
 
-        Hold(g, Key.Up, 1);
+        Hold(g, Key.W, 1);
         g.StepSeconds(3);
         Assert.Equal(BalloonMooring.Segments, rope.activeFragmentNum);
         Assert.True(balloon.Position.Y > 2f, $"paid out again, the balloon climbs to {balloon.Position}");

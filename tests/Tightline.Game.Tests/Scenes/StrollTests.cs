@@ -34,6 +34,9 @@ public class StrollTests
 
     private static bool Strolling(MenuGame g) => g.Get<StrollMode>("strollMode").strolling;
 
+    /// <summary>The lake's hint names the menu's keys (the balloon line), not the stroll's.</summary>
+    private static bool ShowsMenuHint(MenuGame g) => g.Find("lakeKeys").ActiveSelf && !g.Find("strollKeys").ActiveSelf;
+
     [Fact]
     public void OutsideAStrollTheAnglerStandsStillAndWAndSWorkTheBalloonLine()
     {
@@ -44,12 +47,12 @@ public class StrollTests
         Hold(g, Key.S, 0.3);
         Assert.True(rope.activeFragmentNum < BalloonMooring.Segments);
         Hold(g, Key.W, 0.1);
-        g.Tap(Key.Space);
+        Hold(g, Key.A, 0.3);
         Hold(g, Key.D, 0.3);
 
         Assert.Equal(angler, g.Find("angler").Position);
         Assert.False(Strolling(g));
-        Assert.Equal(StrollMode.MenuHint, g.TextOf("lakeKeys"));
+        Assert.True(ShowsMenuHint(g));
     }
 
     [Theory]
@@ -60,7 +63,7 @@ public class StrollTests
     public void OnAStrollTheKeysWalkTheAnglerAndTheCameraFollows(Key key, float x, float z)
     {
         var g = Menu();
-        g.Tap(StrollMode.ToggleKey);
+        g.Tap(Key.T);
         var angler = g.Find("angler");
         var from = angler.Position;
 
@@ -76,7 +79,7 @@ public class StrollTests
     public void ShiftRunsAtTwiceTheWalkAndSpaceJumpsAtWalkingSpeed()
     {
         var g = Menu();
-        g.Tap(StrollMode.ToggleKey);
+        g.Tap(Key.T);
         var angler = g.Find("angler");
 
         var from = angler.Position.Z;
@@ -103,7 +106,7 @@ public class StrollTests
     public void TheRailsKeepTheAnglerOnTheBoardwalkEvenWithAJump(Key key)
     {
         var g = Menu();
-        g.Tap(StrollMode.ToggleKey);
+        g.Tap(Key.T);
         var angler = g.Find("angler");
 
         g.Engine.Input.SetKey(key, true);
@@ -130,9 +133,9 @@ public class StrollTests
         var rope = g.Get<RopeController>("balloonLine");
         var balloon = g.Find("balloon");
 
-        g.Tap(StrollMode.ToggleKey);
+        g.Tap(Key.T);
         Assert.True(Strolling(g));
-        Assert.Equal(StrollMode.StrollHint, g.TextOf("lakeKeys"));
+        Assert.False(ShowsMenuHint(g));
         var paidOut = rope.activeFragmentNum;
         var tied = balloon.Position;
         Hold(g, Key.S, 0.5);
@@ -143,10 +146,10 @@ public class StrollTests
         // Ended in mid-jump, the stroll sets the angler down on the planks.
         g.Tap(Key.Space);
         g.StepSeconds(0.2);
-        g.Tap(StrollMode.ToggleKey);
+        g.Tap(Key.T);
         Assert.Equal(StandingHeight(g), g.Find("angler").Position.Y, 3);
         Assert.False(Strolling(g));
-        Assert.Equal(StrollMode.MenuHint, g.TextOf("lakeKeys"));
+        Assert.True(ShowsMenuHint(g));
         Assert.Equal(menuPosition, camera.Position);
         Assert.Equal(menuRotation, camera.Rotation);
         var angler = g.Find("angler").Position;

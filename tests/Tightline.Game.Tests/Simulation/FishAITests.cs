@@ -109,7 +109,7 @@ public class FishAITests
         f.Fish.EulerAngles = new Vector3(0, 30, 0);
         f.Display.LocalPosition = new Vector3(0, 1.96f, 0.5f);
         var sounds = new List<string>();
-        f.Test.Engine.Events.Emitted += e => { if (e.Kind == "sound") sounds.Add($"{e["name"]} {e["action"]}"); };
+        f.Test.Engine.Events.Emitted += e => { if (e.Kind == GameEventKind.Sound) sounds.Add($"{e["name"]} {e["action"]}"); };
         f.AI.Enabled = true;
         var probe = f.Fish.AddComponent<DisplayProbe>();
         Assert.NotNull(f.StepUntilJump(23));

@@ -96,7 +96,7 @@ public class LevelPagerTests
         Assert.Equal(Screen, p.X, 3);
         Assert.Same(LevelPager.IndicatorSprites[1], p.Indicator.ActiveSprite);
 
-        p.Test.Step(i => i.SetKey(Key.Right, true));
+        p.Test.Step(i => i.SetKey(Key.GamepadRightShoulder, true));
         p.Test.StepSeconds(0.4);
         Assert.Equal(0f, p.X, 3);
     }
@@ -119,8 +119,7 @@ public class LevelPagerTests
     {
         var p = Build();
         p.Wheel(-1);
-        var ui = p.Test.Engine.GetSystem<UiSystem>()!;
-        ui.ScreenSize = new Vector2(width, height);
+        p.Test.ScreenSize = new Vector2(width, height);
         p.Test.StepSeconds(0.1);
 
         var scale = p.Pager.canvas.ScaleFactor;
@@ -129,7 +128,7 @@ public class LevelPagerTests
         Assert.Equal(0f, p.X, 2);
         Assert.Same(LevelPager.IndicatorSprites[0], p.Indicator.ActiveSprite);
 
-        p.Test.Step(i => i.SetKey(Key.Left, true));
+        p.Test.Step(i => i.SetKey(Key.GamepadLeftShoulder, true));
         p.Test.StepSeconds(0.4);
         Assert.Equal(Screen * scale, p.X, 2);
         Assert.Same(LevelPager.IndicatorSprites[1], p.Indicator.ActiveSprite);

@@ -168,7 +168,7 @@ public class RopeControllerTests
     {
         var (t, rope) = Rope(length: 2);
         var log = new List<string>();
-        t.Engine.Events.Emitted += e => { if (e.Kind == "log") log.Add((string)e["text"]!); };
+        t.Engine.Events.Emitted += e => { if (e.Kind == GameEventKind.Log) log.Add((string)e["text"]!); };
 
         t.Step(5);
 

@@ -1,4 +1,5 @@
 using Tightline.Platform.Ads;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
@@ -6,14 +7,15 @@ using Tightline.Platform.Ui;
 namespace Tightline.Platform.Tests.Ads;
 
 /// <summary>
-/// A running engine with the local ad networks, stepped by hand at 60 frames a second. It records
-/// the <c>ad</c> events and what the test's callbacks heard, with the frame and thread they came in.
+/// A running engine with the local ad networks, its frames run headless by the game loop at 60 a
+/// second. It records the ad events and what the test's callbacks heard, with the frame and thread
+/// they came in.
 /// </summary>
 internal sealed class AdFixture
 {
-    public const double Frame = 1 / 60.0;
+    public const double Frame = HeadlessFrameHost.DefaultFrameSeconds;
 
-    private double _now;
+    private readonly GameLoop _frames;
 
     public AdFixture(LocalAdSettings? settings = null)
     {
@@ -24,9 +26,10 @@ internal sealed class AdFixture
         Engine.Ads = LocalAdNetworks.Create(Engine, Settings);
         Engine.Events.Emitted += e =>
         {
-            if (e.Kind == "ad") Calls.Add($"{e["network"]}.{e["call"]}");
+            if (e.Kind == GameEventKind.Ad) Calls.Add($"{e["network"]}.{e["call"]}");
         };
         Owner = Scene.CreateObject("ads");
+        _frames = new GameLoop(Engine, new HeadlessFrameHost());
     }
 
     public Engine Engine { get; }
@@ -77,13 +80,7 @@ internal sealed class AdFixture
 
     public void Step(int frames = 1, Action<InputState>? feed = null)
     {
-        for (var i = 0; i < frames; i++)
-        {
-            _now += Frame;
-            Engine.Input.BeginFrame();
-            feed?.Invoke(Engine.Input);
-            Engine.Tick(Frame, _now);
-        }
+        for (var i = 0; i < frames; i++) _frames.RunFrame(feed);
     }
 
     public void StepSeconds(double seconds) => Step((int)Math.Round(seconds / Frame));

@@ -1,5 +1,6 @@
 using Tightline.Platform.Ads;
 using Tightline.Platform.Input;
+using Tightline.Platform.Scenes;
 
 namespace Tightline.Platform.Tests.Ads;
 
@@ -78,7 +79,7 @@ public class FallbackNetworkTests
     {
         var ads = new AdFixture();
         var logged = new List<string>();
-        ads.Engine.Events.Emitted += e => { if (e.Kind == "log") logged.Add((string)e["text"]!); };
+        ads.Engine.Events.Emitted += e => { if (e.Kind == GameEventKind.Log) logged.Add((string)e["text"]!); };
 
         ads.Ads.Fallback.Start("someone-else");
         ads.StepSeconds(5);

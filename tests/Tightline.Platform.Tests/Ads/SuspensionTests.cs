@@ -95,25 +95,25 @@ public class SuspensionTests
         var target = canvas.Owner.CreateWidget("gameButton", new Vector2(1280, 720));
         target.AddComponent<Image>();
         var button = target.AddComponent<Button>();
-        button.Shortcuts.Add(Key.Space);
+        button.Shortcuts.Add(Key.K);
         var events = new List<string>();
         button.Pressed += () => events.Add("pressed");
         button.Released += () => events.Add("released");
         button.Clicked += () => events.Add("clicked");
         var video = ads.LoadedVideo();
-        ads.Step(feed: i => i.SetKey(Key.Space, true));
+        ads.Step(feed: i => i.SetKey(Key.K, true));
         Assert.Equal(["pressed"], events);
 
         video.Show();
         Assert.Equal(["pressed", "released"], events);
-        ads.Step(feed: i => i.SetKey(Key.Space, false));
+        ads.Step(feed: i => i.SetKey(Key.K, false));
         ads.Click("gameButton");
-        ads.Tap(Key.Space);
+        ads.Tap(Key.K);
 
         Assert.Equal(["pressed", "released"], events);
         Assert.NotNull(ads.Overlay);
         ads.Click("adCloseButton");
-        ads.Tap(Key.Space);
+        ads.Tap(Key.K);
         Assert.Equal(["pressed", "released", "pressed", "released", "clicked"], events);
     }
 

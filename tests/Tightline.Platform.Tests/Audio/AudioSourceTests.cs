@@ -10,7 +10,7 @@ public class AudioSourceTests
     {
         var t = new TestScene();
         var events = new List<GameEvent>();
-        t.Engine.Events.Emitted += e => { if (e.Kind == "sound") events.Add(e); };
+        t.Engine.Events.Emitted += e => { if (e.Kind == GameEventKind.Sound) events.Add(e); };
         var source = t.Create("splashSound").AddComponent<AudioSource>();
         source.Clip = new AudioClip("splash", new float[22050], 44100); // half a second
         source.Loop = loop;

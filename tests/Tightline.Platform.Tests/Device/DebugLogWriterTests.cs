@@ -16,7 +16,7 @@ public class DebugLogWriterTests
         using (new DebugLogWriter(engine.Events, console, folder))
         {
             engine.Log("selected rod 3");
-            engine.Events.Emit("pref", ("key", "cash"), ("value", 5));
+            engine.Events.Emit(GameEvent.Pref("cash", 5));
             engine.ReportError(new InvalidOperationException("boom"));
         }
         engine.Log("after the writer closed");

@@ -50,7 +50,7 @@ public class DeviceServicesTests
     {
         var engine = new Engine(1);
         var lines = new List<string>();
-        engine.Events.Emitted += e => lines.Add($"{e.Kind} {e["text"]}");
+        engine.Events.Emitted += e => lines.Add($"{e.Name} {e["text"]}");
         engine.Device = new DeviceServices(engine, new SystemUrlOpener(_ => throw new System.ComponentModel.Win32Exception(2, "No such file")));
         Assert.False(engine.Device.OpenUrl("https://example.com/"));
         Assert.Equal(["log Could not open https://example.com/: No such file"], lines);
@@ -95,7 +95,7 @@ public class DeviceServicesTests
     {
         var engine = new Engine(1);
         var events = new List<string>();
-        engine.Events.Emitted += e => events.Add($"{e.Kind} {e["url"] ?? e["text"]}");
+        engine.Events.Emitted += e => events.Add($"{e.Name} {e["url"] ?? e["text"]}");
         return (engine, (RecordingUrlOpener)engine.Device.Opener, events);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Physics;
 using Tightline.Platform.Scenes;
 
@@ -26,17 +27,17 @@ public class SceneLifetimeTests
             ball.AddComponent<SpringJoint>().Spring = 1;
         });
         var first = engine.Scenes.StartNow(0);
-        var now = 0.0;
-        for (var i = 0; i < 20; i++) engine.Tick(0.02, now += 0.02);
+        var frames = new GameLoop(engine, new HeadlessFrameHost { FrameSeconds = 0.02 });
+        for (var i = 0; i < 20; i++) frames.RunFrame();
         var oldWorld = PhysicsWorld.Of(first);
 
         var load = background ? engine.Scenes.LoadInBackground(0) : engine.Scenes.Load(0);
         // A background build runs on a worker: the frame after it is ready swaps it in, however long it took.
         load.Prepared?.Wait();
-        engine.Tick(0.02, now += 0.02);
+        frames.RunFrame();
         Assert.True(load.IsDone);
         Assert.NotSame(first, engine.ActiveScene);
-        for (var i = 0; i < 100; i++) engine.Tick(0.02, now += 0.02);
+        for (var i = 0; i < 100; i++) frames.RunFrame();
 
         var ball = engine.ActiveScene.Find("ball")!;
         Assert.Equal(0.5f, ball.Position.Y, 0.05f);

@@ -1,3 +1,4 @@
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
 
 namespace Tightline.Platform.Tests.Scenes;
@@ -38,7 +39,7 @@ public class LifecycleTests
         Assert.Equal(["a.create", "a.enable"], a!.Calls);
         Assert.Equal(["b.create", "b.enable"], b!.Calls);
 
-        engine.Tick(0.02, 0.02);
+        new GameLoop(engine, new HeadlessFrameHost { FrameSeconds = 0.02 }).RunFrame();
         Assert.Equal(["a.create", "a.enable", "a.start", "a.physics", "a.frame", "a.late"], a.Calls);
     }
 

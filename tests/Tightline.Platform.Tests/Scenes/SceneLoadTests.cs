@@ -1,3 +1,4 @@
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
 
 namespace Tightline.Platform.Tests.Scenes;
@@ -23,7 +24,7 @@ public class SceneLoadTests
     }
 
     /// <summary>Scene 0 holds "old" with a marker; scene 1 holds "new"; the builder of 1 may wait on a gate.</summary>
-    private static (Engine Engine, Marker Old) TwoScenes(ManualResetEventSlim? gate = null)
+    private static (Engine Engine, Marker Old, GameLoop Frames) TwoScenes(ManualResetEventSlim? gate = null)
     {
         var engine = new Engine(1) { RethrowErrors = true };
         engine.Scenes.Register(0, s => s.CreateObject("old").AddComponent<Marker>());
@@ -34,29 +35,29 @@ public class SceneLoadTests
         });
         engine.Scenes.StartNow(0);
         var old = engine.ActiveScene.Find("old")!.GetComponent<Marker>()!;
-        return (engine, old);
+        return (engine, old, new GameLoop(engine, new HeadlessFrameHost()));
     }
 
-    private static void Tick(Engine engine, int frames = 1)
+    private static void Tick(GameLoop loop, int frames = 1)
     {
-        for (var i = 0; i < frames; i++) engine.Tick(1 / 60.0, 0);
+        for (var i = 0; i < frames; i++) loop.RunFrame();
     }
 
     private static List<GameEvent> SceneEvents(Engine engine)
     {
         var events = new List<GameEvent>();
-        engine.Events.Emitted += e => { if (e.Kind is "scene" or "log") events.Add(e); };
+        engine.Events.Emitted += e => { if (e.Kind is GameEventKind.Scene or GameEventKind.Log) events.Add(e); };
         return events;
     }
 
     [Fact]
     public void ASynchronousLoadSwapsAtTheEndOfTheFrameAndDestroysTheOldScene()
     {
-        var (engine, old) = TwoScenes();
+        var (engine, old, frames) = TwoScenes();
         var events = SceneEvents(engine);
         SceneLoad? load = null;
         old.OnFrameDo = m => load ??= m.Engine.Scenes.Load(1);
-        Tick(engine);
+        Tick(frames);
         Assert.True(load!.IsDone);
         Assert.Equal(1, engine.Scenes.ActiveIndex);
         Assert.NotNull(engine.ActiveScene.Find("new"));
@@ -64,21 +65,21 @@ public class SceneLoadTests
         Assert.Equal(1, old.Destroys);
         Assert.Equal(1, engine.ActiveScene.Find("new")!.GetComponent<Marker>()!.Creates);
         var e = Assert.Single(events);
-        Assert.Equal(("scene", 1, "sync"), (e.Kind, e["index"], e["mode"]));
+        Assert.Equal((GameEventKind.Scene, 1, "sync"), (e.Kind, e["index"], e["mode"]));
     }
 
     [Fact]
     public void ADeterministicBackgroundLoadActivatesOneFrameAfterItWasAskedFor()
     {
-        var (engine, old) = TwoScenes();
+        var (engine, old, frames) = TwoScenes();
         engine.Scenes.Deterministic = true;
         var events = SceneEvents(engine);
         SceneLoad? load = null;
         old.OnFrameDo = m => load ??= m.Engine.Scenes.LoadInBackground(1);
-        Tick(engine);
+        Tick(frames);
         Assert.False(load!.IsDone);
         Assert.Equal(0, engine.Scenes.ActiveIndex);
-        Tick(engine);
+        Tick(frames);
         Assert.True(load.IsDone);
         Assert.Equal(2, old.Frames);
         Assert.Equal(1, engine.Scenes.ActiveIndex);
@@ -89,15 +90,15 @@ public class SceneLoadTests
     public void ABackgroundLoadLetsTheSceneRunOnUntilItsContentIsReady()
     {
         using var gate = new ManualResetEventSlim();
-        var (engine, old) = TwoScenes(gate);
+        var (engine, old, frames) = TwoScenes(gate);
         var load = engine.Scenes.LoadInBackground(1);
-        Tick(engine, 30);
+        Tick(frames, 30);
         Assert.Equal(30, old.Frames);
         Assert.Equal(0f, load.Progress);
         Assert.Equal(0, engine.Scenes.ActiveIndex);
         gate.Set();
         Assert.True(SpinWait.SpinUntil(() => load.Progress >= 0.9f, TimeSpan.FromSeconds(30)));
-        Tick(engine);
+        Tick(frames);
         Assert.True(load.IsDone);
         Assert.Equal(1f, load.Progress);
         Assert.Equal(1, engine.Scenes.ActiveIndex);
@@ -106,16 +107,16 @@ public class SceneLoadTests
     [Fact]
     public void ObjectsKeptAcrossLoadsMoveOnWithTheirChildrenAndComponentsUntouched()
     {
-        var (engine, old) = TwoScenes();
+        var (engine, old, frames) = TwoScenes();
         var keeper = engine.ActiveScene.CreateObject("levelManager");
         var child = engine.ActiveScene.CreateObject("music", keeper);
         var marker = child.AddComponent<Marker>();
         engine.KeepAcrossLoads(child); // marks its root
-        Tick(engine);
+        Tick(frames);
         engine.Scenes.Load(1);
-        Tick(engine);
+        Tick(frames);
         engine.Scenes.Load(0);
-        Tick(engine);
+        Tick(frames);
         var scene = engine.ActiveScene;
         Assert.Equal(["levelManager", "old"], scene.Roots.Select(r => r.Name).Order());
         Assert.Same(scene, child.Scene);
@@ -130,15 +131,15 @@ public class SceneLoadTests
     [Fact]
     public void LoadingAnUnknownSceneNeverCompletesAndIsLogged()
     {
-        var (engine, _) = TwoScenes();
+        var (engine, _, frames) = TwoScenes();
         var events = SceneEvents(engine);
         var load = engine.Scenes.LoadInBackground(7);
-        Tick(engine, 10);
+        Tick(frames, 10);
         Assert.False(load.IsDone);
         Assert.True(load.Failed);
         Assert.Equal(0, engine.Scenes.ActiveIndex);
         var e = Assert.Single(events);
-        Assert.Equal("log", e.Kind);
+        Assert.Equal(GameEventKind.Log, e.Kind);
         Assert.Contains("7", (string)e["text"]!, StringComparison.Ordinal);
     }
 
@@ -163,13 +164,13 @@ public class SceneLoadTests
         Assert.False(built.IsCompleted);
         gate.Set();
         var scene = engine.Scenes.StartNow(built);
-        Tick(engine, 3);
+        Tick(new GameLoop(engine, new HeadlessFrameHost()), 3);
 
         Assert.Same(scene, engine.ActiveScene);
         Assert.Equal(2, engine.Scenes.ActiveIndex);
         Assert.Equal(3, scene.Find("first")!.GetComponent<Marker>()!.Frames);
         var e = Assert.Single(events);
-        Assert.Equal(("scene", 2, "sync"), (e.Kind, e["index"], e["mode"]));
+        Assert.Equal((GameEventKind.Scene, 2, "sync"), (e.Kind, e["index"], e["mode"]));
     }
 
     [Fact]

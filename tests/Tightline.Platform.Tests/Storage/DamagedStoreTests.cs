@@ -35,7 +35,7 @@ public class DamagedStoreTests
             // The recovery is logged once, on the first event log attached.
             var lines = new List<string>();
             var events = new EventLog();
-            events.Emitted += e => lines.Add($"{e.Kind}: {e["text"]}");
+            events.Emitted += e => lines.Add($"{e.Name}: {e["text"]}");
             store.Events = events;
             store.Events = events;
             Assert.Equal([$"log: {recovery.Explanation}"], lines);

@@ -101,7 +101,7 @@ public class SettingsStoreTests
 
         Assert.Equal(1.5f, store.GetFloat("TotalScore"));
         var log = Assert.Single(events);
-        Assert.Equal("log", log.Kind);
+        Assert.Equal(GameEventKind.Log, log.Kind);
         Assert.Contains("TotalScore", (string)log["text"]!, StringComparison.Ordinal);
     }
 
@@ -121,7 +121,7 @@ public class SettingsStoreTests
         Assert.Equal(
             [("cash", (object?)8), ("TotalScore", 0.5f), ("note", "hi"), ("note", null), ("TotalScore", null), ("cash", null)],
             events.Select(e => ((string)e["key"]!, e["value"])));
-        Assert.All(events, e => Assert.Equal("pref", e.Kind));
+        Assert.All(events, e => Assert.Equal(GameEventKind.Pref, e.Kind));
         Assert.Empty(store.Entries());
     }
 
@@ -130,7 +130,7 @@ public class SettingsStoreTests
     {
         var engine = new Engine(1);
         var kinds = new List<string>();
-        engine.Events.Emitted += e => kinds.Add($"{e.Kind}:{e["key"]}");
+        engine.Events.Emitted += e => kinds.Add($"{e.Name}:{e["key"]}");
         engine.Store = SettingsStore.OpenInMemory();
         engine.Store.SetInt("selectedRod", 3);
         Assert.Equal(["pref:selectedRod"], kinds);

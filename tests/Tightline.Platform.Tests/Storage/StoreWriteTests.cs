@@ -52,7 +52,7 @@ public class StoreWriteTests
         Assert.Equal(SaveProblemKind.Locked, store.Problem!.Kind);
         Assert.Equal("Your progress cannot be saved: the file is locked by another program.", store.Problem.Notice);
         Assert.Equal(["cash"], store.Unsaved());
-        var report = Assert.Single(events, e => e.Kind == "log");
+        var report = Assert.Single(events, e => e.Kind == GameEventKind.Log);
         Assert.Contains(path, (string)report["text"]!, StringComparison.Ordinal);
         Assert.Contains("locked by another program", (string)report["text"]!, StringComparison.Ordinal);
 
@@ -60,8 +60,8 @@ public class StoreWriteTests
         Assert.True(store.Flush());
         store.AnnounceProblems();
         Assert.Null(store.Problem);
-        Assert.Contains(events, e => e.Kind == "log" && ((string)e["text"]!).Contains("saved again", StringComparison.Ordinal));
-        Assert.Equal([("cash", (object?)12), ("cash", 13)], events.Where(e => e.Kind == "pref").Select(e => ((string)e["key"]!, e["value"])));
+        Assert.Contains(events, e => e.Kind == GameEventKind.Log && ((string)e["text"]!).Contains("saved again", StringComparison.Ordinal));
+        Assert.Equal([("cash", (object?)12), ("cash", 13)], events.Where(e => e.Kind == GameEventKind.Pref).Select(e => ((string)e["key"]!, e["value"])));
         // Events belong to the game's thread; the writer only leaves news for it.
         Assert.Equal([Environment.CurrentManagedThreadId], threads.Distinct());
         using var reopened = SettingsStore.Open(path);
@@ -171,7 +171,7 @@ public class StoreWriteTests
         Assert.False(reader.SetInt("cash", 41));
         Assert.Equal(40, reader.GetInt("cash"));
         Assert.True(reader.Flush(TimeSpan.Zero));
-        Assert.Equal("log", Assert.Single(events).Kind);
+        Assert.Equal(GameEventKind.Log, Assert.Single(events).Kind);
         using var again = SettingsStore.Open(path);
         Assert.Equal(40, again.GetInt("cash"));
     }

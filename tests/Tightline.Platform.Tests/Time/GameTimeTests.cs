@@ -81,7 +81,7 @@ public class GameTimeTests
     {
         var t = new TestScene();
         var seen = new List<object?>();
-        t.Engine.Events.Emitted += e => { if (e.Kind == "timeScale") seen.Add(e["value"]); };
+        t.Engine.Events.Emitted += e => { if (e.Kind == GameEventKind.TimeScale) seen.Add(e["value"]); };
         t.TimeScale = 0.6f;
         t.TimeScale = 0.6f;
         t.TimeScale = 0;

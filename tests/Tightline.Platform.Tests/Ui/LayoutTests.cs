@@ -17,7 +17,7 @@ public class LayoutTests
         var ui = new UiFixture();
         ui.Canvas.MatchWidthOrHeight = match;
 
-        ui.Ui.ScreenSize = new Vector2(w, h);
+        ui.ScreenSize = new Vector2(w, h);
         ui.Frame();
 
         Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);
@@ -45,7 +45,7 @@ public class LayoutTests
         Assert.Equal(new Vector2(1260, 700), ScreenXY(corner));
 
         corner.Position += new Vector3(-30, 0, 0); // a tween moved it in screen pixels
-        ui.Ui.ScreenSize = new Vector2(1920, 720);
+        ui.ScreenSize = new Vector2(1920, 720);
         ui.Frame();
 
         var scale = ui.Canvas.ScaleFactor;
@@ -64,7 +64,7 @@ public class LayoutTests
     {
         var ui = new UiFixture();
         ui.AddButton("b", new Vector2(200, 0), size: 100);
-        ui.Ui.ScreenSize = new Vector2(2560, 1440);
+        ui.ScreenSize = new Vector2(2560, 1440);
         ui.Frame();
 
         // At scale 2 the button spans x 1580..1780 on screen.

@@ -1,16 +1,18 @@
 using System.Numerics;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Platform.Tests.Ui;
 
-/// <summary>A running engine with one canvas at its reference size, and a pointer to drive by hand.</summary>
+/// <summary>A running engine with one canvas at its reference size on a screen of that size, and a pointer to drive by hand.</summary>
 internal sealed class UiFixture
 {
     public static readonly Vector2 Reference = new(1280, 720);
 
-    private double _now;
+    private readonly HeadlessFrameHost _host = new(Reference);
+    private readonly GameLoop _frames;
 
     public UiFixture()
     {
@@ -19,6 +21,14 @@ internal sealed class UiFixture
         Scene = Engine.Scenes.StartNow(0);
         Ui.ScreenSize = Reference;
         Canvas = Canvas.Create(Scene, "canvas", Reference);
+        _frames = new GameLoop(Engine, _host);
+    }
+
+    /// <summary>The window's size as the frames report it to the widgets.</summary>
+    public Vector2 ScreenSize
+    {
+        get => _host.ScreenSize;
+        set => _host.ScreenSize = value;
     }
 
     public Engine Engine { get; }
@@ -38,13 +48,7 @@ internal sealed class UiFixture
     }
 
     /// <summary>Runs one frame with the input <paramref name="feed"/> gives it.</summary>
-    public void Frame(Action<InputState>? feed = null)
-    {
-        _now += 1 / 60.0;
-        Engine.Input.BeginFrame();
-        feed?.Invoke(Engine.Input);
-        Engine.Tick(1 / 60.0, _now);
-    }
+    public void Frame(Action<InputState>? feed = null) => _frames.RunFrame(feed);
 
     public void PointerDown(Vector2 screen) => Frame(i => { i.SetPointer(screen); i.SetPointerButton(true); });
 

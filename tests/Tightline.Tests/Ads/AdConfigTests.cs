@@ -1,5 +1,6 @@
 using Tightline.Cli;
 using Tightline.Platform.Ads;
+using Tightline.Platform.Hosting;
 using Tightline.Tests.Hosting;
 
 namespace Tightline.Tests.Ads;
@@ -83,7 +84,8 @@ public class AdConfigTests
         var loaded = false;
         video.Loaded += () => loaded = true;
         video.Load();
-        engine.Tick(1 / 60.0, 1);
+        // One more frame, on a clock past the run's.
+        new GameLoop(engine, new HeadlessFrameHost { FrameSeconds = 1 }).RunFrame();
 
         Assert.True(loaded);
     }

@@ -29,12 +29,11 @@ public class AdOverlayDrawingTests
 
         var close = s.Scene.Find("adCloseButton")!.GetComponent<LayoutRect>()!.ScreenCenter;
         foreach (var down in new[] { true, false })
-        {
-            s.Engine.Input.BeginFrame();
-            s.Engine.Input.SetPointer(close);
-            s.Engine.Input.SetPointerButton(down);
-            s.Engine.Tick(1 / 60.0, 1 / 60.0);
-        }
+            s.Step(feed: i =>
+            {
+                i.SetPointer(close);
+                i.SetPointerButton(down);
+            });
         frame = s.Draw();
 
         Assert.Null(s.Scene.Find("adOverlay"));

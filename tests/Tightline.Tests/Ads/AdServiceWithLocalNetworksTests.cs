@@ -1,5 +1,6 @@
 using Tightline.Game.Ads;
 using Tightline.Platform.Ads;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
 
@@ -11,7 +12,7 @@ public sealed class AdServiceWithLocalNetworksTests : IDisposable
     private readonly SettingsStore _store = SettingsStore.OpenInMemory();
     private readonly List<string> _events = [];
     private Engine _engine = null!;
-    private double _now;
+    private GameLoop _frames = null!;
 
     private ads Start(LocalAdSettings settings)
     {
@@ -19,23 +20,19 @@ public sealed class AdServiceWithLocalNetworksTests : IDisposable
         _engine.Ads = LocalAdNetworks.Create(_engine, settings);
         _engine.Events.Emitted += e =>
         {
-            if (e.Kind == "ad") _events.Add($"{e["network"]}.{e["call"]}");
-            if (e.Kind == "log") _events.Add($"log {e["text"]}");
+            if (e.Kind == GameEventKind.Ad) _events.Add($"{e["network"]}.{e["call"]}");
+            if (e.Kind == GameEventKind.Log) _events.Add($"log {e["text"]}");
         };
         _engine.Scenes.Register(0, s => s.CreateObject("ads").AddComponent<ads>());
         var service = _engine.Scenes.StartNow(0).FindComponent<ads>()!;
+        _frames = new GameLoop(_engine, new HeadlessFrameHost());
         StepSeconds(2);
         return service;
     }
 
     private void StepSeconds(double seconds)
     {
-        for (var i = 0; i < (int)Math.Round(seconds * 60); i++)
-        {
-            _now += 1 / 60.0;
-            _engine.Input.BeginFrame();
-            _engine.Tick(1 / 60.0, _now);
-        }
+        for (var i = 0; i < (int)Math.Round(seconds * 60); i++) _frames.RunFrame();
     }
 
     [Fact]

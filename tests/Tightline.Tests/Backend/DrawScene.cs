@@ -1,13 +1,20 @@
 using System.Numerics;
+using Tightline.Platform.Hosting;
+using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
 
 namespace Tightline.Tests.Backend;
 
-/// <summary>A small scene to draw: a camera at the origin looking along +z over a black background.</summary>
+/// <summary>
+/// A small scene to draw: a camera at the origin looking along +z over a black background. Its
+/// frames are run headless by the game loop, at 60 a second, and drawn in the shared window.
+/// </summary>
 internal sealed class DrawScene
 {
+    private readonly GameLoop _frames;
+
     public DrawScene(Action<Scene>? build = null)
     {
         Engine = new Engine(1) { RethrowErrors = true };
@@ -18,6 +25,7 @@ internal sealed class DrawScene
         Camera = cam.AddComponent<Camera>();
         Camera.Clear = CameraClear.SolidColor;
         Camera.Background = Color.Black;
+        _frames = new GameLoop(Engine, new HeadlessFrameHost());
     }
 
     public Engine Engine { get; }
@@ -44,12 +52,19 @@ internal sealed class DrawScene
         return r;
     }
 
-    public Frame Draw() => DrawCounting().Frame;
+    /// <summary>Runs frames without drawing them, each with the input <paramref name="feed"/> gives it.</summary>
+    public void Step(int frames = 1, Action<InputState>? feed = null)
+    {
+        for (var i = 0; i < frames; i++) _frames.RunFrame(feed);
+    }
+
+    /// <summary>Runs a frame with the input <paramref name="feed"/> gives it, draws it and reads it back.</summary>
+    public Frame Draw(Action<InputState>? feed = null) => DrawCounting(feed).Frame;
 
     /// <summary>Runs a frame, draws it and reads it back, with the draw calls it took.</summary>
-    public (Frame Frame, int DrawCalls) DrawCounting()
+    public (Frame Frame, int DrawCalls) DrawCounting(Action<InputState>? feed = null)
     {
-        Engine.Tick(1 / 60.0, 1 / 60.0);
+        _frames.RunFrame(feed);
         return SharedWindow.Run(host =>
         {
             var rgba = host.RenderPixels(Engine, out var w, out var h);

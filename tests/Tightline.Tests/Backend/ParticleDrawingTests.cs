@@ -26,7 +26,7 @@ public class ParticleDrawingTests
             Prewarm = false,
         };
         o.AddComponent(p);
-        for (var i = 0; i < 18; i++) s.Engine.Tick(1 / 60.0, i / 60.0);
+        s.Step(18);
         return (s, p);
     }
 

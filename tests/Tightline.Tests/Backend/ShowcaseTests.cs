@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tightline.Game.Scenes;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
@@ -16,13 +17,14 @@ public class ShowcaseTests
         var engine = new Engine(1) { RethrowErrors = true };
         ShowcaseScene.Register(engine);
         var scene = engine.Scenes.StartNow(ShowcaseScene.Index);
+        var frames = new GameLoop(engine, new HeadlessFrameHost());
         var frame = SharedWindow.Run(host =>
         {
             byte[] rgba = [];
             int w = 0, h = 0;
             for (var i = 0; i < 30; i++)
             {
-                engine.Tick(1 / 60.0, (i + 1) / 60.0);
+                frames.RunFrame();
                 rgba = host.RenderPixels(engine, out w, out h);
             }
             return new Frame(rgba, w, h);

@@ -101,20 +101,17 @@ public class WidgetDrawingTests
         var center = frameCenter(s.Draw());
         Assert.Equal(ButtonState.Normal, button.State);
 
-        s.Engine.Input.SetPointer(r.Center);
-        var hover = frameCenter(s.Draw());
+        var hover = frameCenter(s.Draw(i => i.SetPointer(r.Center)));
         Assert.Equal(ButtonState.Hover, button.State);
         Assert.True(hover.R > center.R + 0.03f, $"hover brightens the button: {center} to {hover}");
 
-        s.Engine.Input.SetPointerButton(true);
-        var frame = s.Draw();
+        var frame = s.Draw(i => i.SetPointerButton(true));
         Assert.Equal(ButtonState.Pressed, button.State);
         Assert.True(Frame.Close(frameCenter(frame), button.PressedColor * new Color(0.5f, 0.5f, 0.5f)), $"pressed tint, found {frameCenter(frame)}");
         Assert.True(Frame.Close(frame.At(r.Min.X + 2, r.Center.Y), Color.Black), "a pressed button sinks inside its rectangle");
 
-        s.Engine.Input.SetPointerButton(false);
         button.Interactable = false;
-        frame = s.Draw();
+        frame = s.Draw(i => i.SetPointerButton(false));
         var d = button.DisabledColor * new Color(0.5f, 0.5f, 0.5f);
         Assert.True(Frame.Close(frame.At(r.Min.X + 2, r.Center.Y), new Color(d.R * d.A, d.G * d.A, d.B * d.A)),
             $"disabled tint over black, found {frame.At(r.Min.X + 2, r.Center.Y)}");

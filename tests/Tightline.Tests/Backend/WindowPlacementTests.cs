@@ -10,7 +10,7 @@ public sealed class WindowPlacementTests : IDisposable
     public void APlacementSurvivesASaveAndLoad()
     {
         var placement = new WindowPlacement(40, 60, 1600, 900, FullScreen: true);
-        placement.Save(_folder);
+        placement.Save(_folder, new WindowLog());
         Assert.Equal(placement, WindowPlacement.Load(_folder));
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
     }

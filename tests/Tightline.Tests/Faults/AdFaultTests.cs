@@ -62,8 +62,9 @@ public class AdFaultTests
         using var run = Trip(adSettings, rodHealth: 100, [
             .. CastAndStrike(), Key(true), Wait(2.5), Key(false), Probe("@time.timeScale"),
             Click("watchVideoBtn1"), Wait(VideoSeconds + 0.5), Probe("@time.timeScale"),
-            // Held again until the line snaps: the second answer must not have left time running behind the panel.
-            Key(true), Wait(2.5), Key(false), Wait(0.5), Probe("@time.timeScale"), Probe("gameOverPanel.position"), Probe("gameOverPanelRef.position"),
+            // Held again until the line snaps: the second answer must not have left time running behind the panel. Without a
+            // continue the reel is gone, and the key would press the panel's video offer instead.
+            .. (resumed ? [Key(true), Wait(2.5), Key(false)] : new[] { Wait(2.5) }), Wait(0.5), Probe("@time.timeScale"), Probe("gameOverPanel.position"), Probe("gameOverPanelRef.position"),
             Click("gameOverHomeButton"), Until("scene", "index", "0", 2)]);
 
         AssertNoErrors(run);

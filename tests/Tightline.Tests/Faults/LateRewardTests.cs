@@ -2,6 +2,7 @@ using Tightline.Game.Ads;
 using Tightline.Game.Fishing;
 using Tightline.Game.Scenes;
 using Tightline.Platform.Ads;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
 using Tightline.Tests.Menus;
@@ -18,7 +19,7 @@ public sealed class LateRewardTests : IDisposable
     private readonly SettingsStore _store = SettingsStore.OpenInMemory();
     private readonly List<GameEvent> _events = [];
     private Engine _engine = null!;
-    private double _now;
+    private GameLoop _frames = null!;
 
     public static TheoryData<PrimaryAdFill, AdAnswers> Networks => new()
     {
@@ -42,10 +43,10 @@ public sealed class LateRewardTests : IDisposable
 
         Assert.Equal(MainMenuScene.Index, _engine.Scenes.ActiveIndex);
         Assert.Null(_engine.Overlay);
-        Assert.DoesNotContain(_events, e => e.Kind == "error");
-        var menu = _events.FindIndex(e => e.Kind == "scene" && (int)e["index"]! == MainMenuScene.Index);
+        Assert.DoesNotContain(_events, e => e.Kind == GameEventKind.Error);
+        var menu = _events.FindIndex(e => e.Kind == GameEventKind.Scene && (int)e["index"]! == MainMenuScene.Index);
         Assert.Equal([10], _events[..menu].Where(IsRodWrite).Select(e => (int)e["value"]!).Distinct());
-        Assert.DoesNotContain(_events[menu..], e => IsRodWrite(e) || e.Kind == "ad" && (string)e["call"]! is "impression" or "finished" or "loaded");
+        Assert.DoesNotContain(_events[menu..], e => IsRodWrite(e) || e.Kind == GameEventKind.Ad && (string)e["call"]! is "impression" or "finished" or "loaded");
     }
 
     [Theory]
@@ -59,12 +60,12 @@ public sealed class LateRewardTests : IDisposable
 
         Assert.Equal(MainMenuScene.Index, _engine.Scenes.ActiveIndex);
         Assert.Equal(1f, _engine.Time.TimeScale);
-        Assert.DoesNotContain(_events, e => e.Kind == "error");
-        Assert.DoesNotContain(_events, e => e.Kind == "ad" && (string)e["call"]! is "loaded" or "failedToLoad" or "initialized");
+        Assert.DoesNotContain(_events, e => e.Kind == GameEventKind.Error);
+        Assert.DoesNotContain(_events, e => e.Kind == GameEventKind.Ad && (string)e["call"]! is "loaded" or "failedToLoad" or "initialized");
         Assert.Equal(0, _store.GetInt("0"));
     }
 
-    private static bool IsRodWrite(GameEvent e) => e.Kind == "pref" && (string)e["key"]! == "0";
+    private static bool IsRodWrite(GameEvent e) => e.Kind == GameEventKind.Pref && (string)e["key"]! == "0";
 
     /// <summary>The near fishing scene with a broken rod, its networks started and the primary video loaded.</summary>
     private ads BrokenRodTrip(LocalAdSettings settings)
@@ -78,18 +79,14 @@ public sealed class LateRewardTests : IDisposable
         _engine.Events.Emitted += _events.Add;
         GameScenes.Register(_engine);
         _engine.Scenes.StartNow(FishingScene.NearIndex);
+        _frames = new GameLoop(_engine, new HeadlessFrameHost());
         StepSeconds(2.5);
         return _engine.ActiveScene.FindComponent<ads>()!;
     }
 
     private void StepSeconds(double seconds)
     {
-        for (var i = 0; i < (int)Math.Round(seconds * 60); i++)
-        {
-            _now += 1 / 60.0;
-            _engine.Input.BeginFrame();
-            _engine.Tick(1 / 60.0, _now);
-        }
+        for (var i = 0; i < (int)Math.Round(seconds * 60); i++) _frames.RunFrame();
     }
 
     public void Dispose() => _store.Dispose();

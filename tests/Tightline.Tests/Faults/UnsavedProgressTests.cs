@@ -2,6 +2,7 @@ using Microsoft.Data.Sqlite;
 using SQLitePCL;
 using Tightline.Game.Scenes;
 using Tightline.Platform.Hosting;
+using Tightline.Platform.Scenes;
 using Tightline.Testing;
 using Tightline.Tests.Hosting;
 using Tightline.Tests.Menus;
@@ -28,7 +29,7 @@ public class UnsavedProgressTests
         run = new HostRun(engine =>
         {
             GameScenes.Register(engine);
-            engine.Events.Emitted += e => locked ??= e.Kind == "scene" ? new FileLock(run.StorePath) : null;
+            engine.Events.Emitted += e => locked ??= e.Kind == GameEventKind.Scene ? new FileLock(run.StorePath) : null;
         });
         using (run)
         {
@@ -60,7 +61,7 @@ public class UnsavedProgressTests
             // The other program lets go once the rod is chosen.
             engine.Events.Emitted += e =>
             {
-                if (e.Kind != "probe" || (string?)e["path"] != "selectedPanels2.active") return;
+                if (e.Kind != GameEventKind.Probe || (string?)e["path"] != "selectedPanels2.active") return;
                 locked?.Dispose();
                 locked = null;
             };

@@ -44,7 +44,7 @@ public class WindowFaultTests
         using var scratch = new HostRun();
         var folder = Path.GetDirectoryName(scratch.StorePath)!;
         var config = Path.Combine(folder, "tightline");
-        new WindowPlacement(x, y, width, height, FullScreen: false).Save(config);
+        new WindowPlacement(x, y, width, height, FullScreen: false).Save(config, new WindowLog());
         var screen = LiveGame.Xdotool("getdisplaygeometry").Split(' ').Select(int.Parse).ToArray();
 
         var run = GameProcess.Run(["--store", scratch.StorePath, "--max-seconds", "1"],

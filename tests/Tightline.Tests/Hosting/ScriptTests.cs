@@ -38,6 +38,7 @@ public class ScriptTests
     [InlineData("""{"wait": -1}""", "wait must be 0 or more seconds")]
     [InlineData("""{"wait": 1, "timeout": 2}""", "unknown field 'timeout' for wait")]
     [InlineData("""{"until": {"index": 1}}""", "until needs an ev field")]
+    [InlineData("""{"until": {"ev": "scenes", "index": 1}}""", "until's ev must be an event name: scene, timeScale, pref")]
     [InlineData("""{"until": {"ev": "scene"}, "timeout": 0}""", "timeout must be more than 0 seconds")]
     [InlineData("""{"until": {"probe": "@time.time"}}""", "an until on a probe needs one condition")]
     [InlineData("""{"until": {"probe": "@time.time", "above": 1, "is": 2}}""", "an until on a probe needs one condition")]

@@ -57,6 +57,7 @@ internal sealed class SoakPlayer
     private readonly double _newPlayerChance;
     private readonly List<(string Control, double Weight)> _open = [];
     private HeadlessFrameHost _host = null!;
+    private GameLoop _frames = null!;
     private Engine _engine = null!;
     private UiSystem _ui = null!;
     private int? _sceneEntered;
@@ -145,6 +146,7 @@ internal sealed class SoakPlayer
         _engine.Events.Emitted += Note;
         GameScenes.Register(_engine);
         _host = new HeadlessFrameHost();
+        _frames = new GameLoop(_engine, _host);
         _ui = _engine.GetSystem<UiSystem>()!;
         _inTrip = false;
         _spaceHeld = false;
@@ -164,8 +166,8 @@ internal sealed class SoakPlayer
 
     private void Note(GameEvent e)
     {
-        if (e.Kind == "scene") _sceneEntered = (int)e["index"]!;
-        else if (e.Kind == "error") lock (_errors) _errors.Add(((string)e["text"]!).Split('\n')[0]);
+        if (e.Kind == GameEventKind.Scene) _sceneEntered = (int)e["index"]!;
+        else if (e.Kind == GameEventKind.Error) lock (_errors) _errors.Add(((string)e["text"]!).Split('\n')[0]);
     }
 
     private void BeginTrip()
@@ -204,15 +206,7 @@ internal sealed class SoakPlayer
         _high = _low + 0.15f + 0.3f * _random.NextSingle();
     }
 
-    private void Frame()
-    {
-        var delta = _host.NextFrame();
-        var input = _engine.Input;
-        input.BeginFrame();
-        Act(input);
-        _ui.ScreenSize = _host.ScreenSize;
-        _engine.Tick(delta, _host.Now);
-    }
+    private void Frame() => _frames.RunFrame(this, static (input, player) => player.Act(input));
 
     private void Act(InputState input)
     {

@@ -40,4 +40,10 @@ public enum SpriteKind
 
     /// <summary>A soft ring on the water, spreading where the fish pulls.</summary>
     Ripple,
+
+    /// <summary>A gamepad's direction pad.</summary>
+    DpadCross,
+
+    /// <summary>The d-pad's upper arm alone, lit; turned for the other directions.</summary>
+    DpadArm,
 }

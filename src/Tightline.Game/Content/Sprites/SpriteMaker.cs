@@ -137,6 +137,11 @@ public static class SpriteMaker
             Sdf.Capsule(V(0.18f, 0.01f), V(0, -0.24f), 0.13f),
             Sdf.Circle(V(0, -0.7f), 0.15f)),
         SpriteKind.Snowflake => Snowflake(),
+        SpriteKind.DpadCross => Sdf.Subtract(
+            Sdf.Union(Sdf.RoundBox(Vector2.Zero, V(0.3f, 0.92f), 0.1f), Sdf.RoundBox(Vector2.Zero, V(0.92f, 0.3f), 0.1f)),
+            Sdf.Circle(Vector2.Zero, 0.12f)),
+        SpriteKind.DpadArm => Sdf.Subtract(Sdf.RoundBox(V(0, 0.6f), V(0.3f, 0.32f), 0.1f),
+            Sdf.Round(Sdf.Polygon(V(-0.13f, 0.5f), V(0.13f, 0.5f), V(0, 0.74f)), 0.02f)),
         SpriteKind.Close => Sdf.Union(
             Sdf.Capsule(V(-0.6f, -0.6f), V(0.6f, 0.6f), 0.15f),
             Sdf.Capsule(V(-0.6f, 0.6f), V(0.6f, -0.6f), 0.15f)),

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Tightline.Game.Content.Sprites;
+using Tightline.Game.Controls;
+using Tightline.Game.Scenes;
+using Tightline.Game.Tests.Menus;
+using Tightline.Game.Tests.Progress;
+using Tightline.Platform.Input;
+
+namespace Tightline.Game.Tests.Controls;
+
+/// <summary>Key hints that show the keyboard's key or the pad's button, for the device used last.</summary>
+[Collection(ProgressCollection.Name)]
+public class PromptTests
+{
+    private static KeyPrompt Prompt(MenuGame g, string under, string name = "keyHint") => g.Find(under).FindChild(name)!.GetComponent<KeyPrompt>()!;
+
+    [Fact]
+    public void APromptSwitchesToThePadAtItsFirstButtonAndBackAtTheFirstKeyOrMouseMove()
+    {
+        var g = new MenuGame().Start(FishingScene.NearIndex);
+        g.Step();
+        var pause = Prompt(g, "pauseBtn");
+        var seen = new List<string>();
+        void Look() => seen.Add($"{pause.Shown}:{pause.Label.Content}:{pause.Cap.Sprite!.Name}");
+
+        Look();
+        g.Tap(Key.GamepadDpadLeft);
+        Look();
+        g.Tap(Key.K);
+        Look();
+        g.Tap(Key.GamepadDpadLeft);
+        g.Step(i => i.SetPointer(new Vector2(100, 100)));
+        Look();
+
+        var keyCap = SpriteMaker.NameOf(SpriteKind.Panel);
+        Assert.Equal([$"Escape:Esc:{keyCap}", $"GamepadStart:Start:{SpriteMaker.NameOf(SpriteKind.PillButton)}", $"Escape:Esc:{keyCap}", $"Escape:Esc:{keyCap}"],
+            seen);
+    }
+
+    [Fact]
+    public void FaceButtonsAreRoundInTheirColoursAndTheDpadLightsItsArm()
+    {
+        var g = new MenuGame().Start(MainMenuScene.Index);
+        g.Step();
+        g.Tap(Key.GamepadA);
+        g.Click("controlsButton");
+        g.Step();
+
+        var a = g.Find("reelKey1").FindChild("binding")!.GetComponent<KeyPrompt>()!;
+        var y = g.Find("controlsKey1").FindChild("binding")!.GetComponent<KeyPrompt>()!;
+        var left = g.Find("walkLeftKey1").FindChild("binding")!.GetComponent<KeyPrompt>()!;
+
+        Assert.Equal((SpriteMaker.NameOf(SpriteKind.Circle), "A"), (a.Cap.Sprite!.Name, a.Label.Content));
+        Assert.Equal((SpriteMaker.NameOf(SpriteKind.Circle), "Y"), (y.Cap.Sprite!.Name, y.Label.Content));
+        Assert.NotEqual(a.Cap.Color, y.Cap.Color);
+        Assert.Equal(SpriteMaker.NameOf(SpriteKind.DpadCross), left.Cap.Sprite!.Name);
+        Assert.True(left.Arm.Owner.ActiveSelf);
+        Assert.Equal(90, left.Arm.Owner.LocalEulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void OnThePadTheFootersKeyboardOnlyPartsDropOutAndTheOthersShowTheirButtons()
+    {
+        var g = new MenuGame().Start(MainMenuScene.Index);
+        g.Step();
+        var footer = g.Find("keys");
+        List<string> Parts() => [.. footer.Children.Where(c => c.Name == "words" && c.ActiveSelf).Select(c => c.GetComponent<Platform.Ui.Text>()!.Content)];
+
+        Assert.Equal(["move", "choose", "rods", "pick a rod", "full screen"], Parts());
+        g.Tap(Key.GamepadDpadDown);
+        g.Step();
+
+        Assert.Equal(["move", "choose", "rods"], Parts());
+        // The workshop's button shows its pad button, X.
+        Assert.Equal(Key.GamepadX, Prompt(g, "shopButton").Shown);
+    }
+}
