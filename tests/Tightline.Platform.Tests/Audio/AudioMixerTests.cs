@@ -166,10 +166,7 @@ public class AudioMixerTests
         for (var i = 0; i < 12; i++) mixer.Play(Level(0.05f), new VoicePlay(Loop: i % 2 == 0, Pitch: 1 + i * 0.1f, Category: (AudioCategory)(i % 2)));
         mixer.Commit();
 
-        var before = Allocations.Start();
-        MixAWhile(mixer, block);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() => MixAWhile(mixer, block)));
     }
 
     private static void MixAWhile(AudioMixer mixer, float[] block)
