@@ -1,7 +1,7 @@
+using Tightline.Ads;
 using Tightline.Game.Fishing;
 using Tightline.Game.Scenes;
 using Tightline.Game.Simulation;
-using Tightline.Platform.Ads;
 using Tightline.Platform.Device;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
@@ -24,16 +24,17 @@ internal sealed class BenchGame : IDisposable
     private readonly TraceWriter _trace;
     private readonly RecentTrace _recent;
     private readonly GameLoop _frames;
+    private readonly SettingsStore _store;
     private UIManager? _trip;
 
     public BenchGame(int seed, int level, IFrameHost? host = null)
     {
         Engine = new Engine(seed);
         Engine.Scenes.Deterministic = true;
-        Engine.Ads = LocalAdNetworks.Create(Engine, new LocalAdSettings());
-        Engine.Store = SettingsStore.OpenInMemory();
-        Engine.Store.SetInt("currentLevel", level);
-        Engine.Store.SetInt("levelsUnlocked", level);
+        _store = SettingsStore.OpenInMemory();
+        _store.SetInt("currentLevel", level);
+        _store.SetInt("levelsUnlocked", level);
+        HostServices.Register(Engine, _store, LocalAdNetworks.Create(Engine, new LocalAdSettings()));
         _log = new DebugLogWriter(Engine.Events, _console, _folder.FullName);
         _trace = TraceWriter.Create(Engine, Path.Combine(_folder.FullName, "trace.jsonl"));
         _recent = new RecentTrace(Engine);
@@ -100,7 +101,7 @@ internal sealed class BenchGame : IDisposable
 
     public void Dispose()
     {
-        Engine.Store.Dispose();
+        _store.Dispose();
         _recent.Dispose();
         _trace.Dispose();
         _log.Dispose();

@@ -154,7 +154,7 @@ internal static class Host
             Size = ui.ScreenSize,
             Focus = WindowFocus.Of(engine).HasFocus,
             Ads = AdConfig.Write(setup.AdSettings),
-            Store = engine.Store.Entries(),
+            Store = engine.Services.Get<SettingsStore>().Entries(),
         });
     }
 

@@ -61,6 +61,6 @@ internal static class PhysicsWarmUp
 
     private sealed class Walk : Component
     {
-        protected internal override void OnFrame() => Owner.GetComponent<CharacterController>()!.Move(new Vector3(0.05f, -0.1f, 0));
+        protected override void OnFrame() => Owner.GetComponent<CharacterController>()!.Move(new Vector3(0.05f, -0.1f, 0));
     }
 }

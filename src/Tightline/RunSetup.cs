@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tightline.Ads;
 using Tightline.Cli;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Audio;
@@ -10,11 +11,11 @@ using Tightline.Platform.Storage;
 namespace Tightline;
 
 /// <summary>
-/// What a run makes before its first frame, apart from the window: the engine with its ads and
-/// scenes, the script, the trace, the recording, the debug log, the store and, in a window, the
-/// first scene. A recording replayed as the script brings the seed, the start scene, the ad
-/// settings and the stored progress it started from. Disposing it closes the store, the log, the
-/// trace and the recording, in that order.
+/// What a run makes before its first frame, apart from the window: the engine with its scenes and
+/// its services (the ad networks, the store, the device), the script, the trace, the recording,
+/// the debug log and, in a window, the first scene. A recording replayed as the script brings the
+/// seed, the start scene, the ad settings and the stored progress it started from. Disposing it
+/// closes the store, the log, the trace and the recording, in that order.
 /// </summary>
 internal sealed class RunSetup : IDisposable
 {
@@ -90,6 +91,7 @@ internal sealed class RunSetup : IDisposable
     private string? Prepare(HostOptions options, Action<Engine> registerScenes, TextWriter stderr, string? logFolder, string? configFolder,
         bool buildFirstScene)
     {
+        AdNetworks ads;
         try
         {
             var folder = configFolder ?? UserFolders.Config();
@@ -97,7 +99,7 @@ internal sealed class RunSetup : IDisposable
             var settings = Replayed?.Ads is { } recorded ? AdConfig.Parse(recorded, $"{options.ScriptPath} line 1: ads")
                 : folder is null ? new LocalAdSettings() : AdConfig.Load(Path.Combine(folder, AdConfig.FileName));
             AdSettings = options.Ads.ApplyTo(settings);
-            Engine.Ads = LocalAdNetworks.Create(Engine, AdSettings);
+            ads = LocalAdNetworks.Create(Engine, AdSettings);
         }
         catch (UsageException e)
         {
@@ -136,9 +138,8 @@ internal sealed class RunSetup : IDisposable
         {
             if (Replayed is { } replayed && StartFrom(options.StorePath, replayed.Store) is { } storeProblem) return storeProblem;
             _store = SettingsStore.Open(options.StorePath);
-            Engine.Store = _store;
             // A headless run never starts a browser; its addresses are only recorded.
-            if (!options.Headless) Engine.Device = new DeviceServices(Engine, new SystemUrlOpener());
+            HostServices.Register(Engine, _store, ads, options.Headless ? null : new SystemUrlOpener());
             return null;
         }
         catch (StoreOpenException e)

@@ -22,10 +22,13 @@ public sealed class ads : Component
     public UIManager? manager;
     public bool watchedVideo;
 
-    private AdNetworks Networks => Engine.Ads;
+    private AdNetworks Networks { get; set; } = null!;
+    private SettingsStore Store { get; set; } = null!;
 
     protected override void OnCreate()
     {
+        Networks = Engine.Services.Get<AdNetworks>();
+        Store = Engine.Services.Get<SettingsStore>();
         fallbackGameID = Networks.FallbackGameId;
         rewardedVideoPrimaryID = Networks.PrimaryPlacementId;
     }
@@ -136,5 +139,5 @@ public sealed class ads : Component
     public void NoVideoAdAvailable() => manager?.noVideoAvailable();
 
     // The trip's own: another copy of the game may have left another type in the store meanwhile.
-    private int RewardType => manager?.tripVideoType ?? Engine.Store.GetInt(UIManager.WatchVideoTypeKey, 0);
+    private int RewardType => manager?.tripVideoType ?? Store.GetInt(UIManager.WatchVideoTypeKey, 0);
 }

@@ -16,6 +16,7 @@ public sealed class ControlBindings : EngineSystem
     private readonly Dictionary<GameAction, Key[]> _slots = [];
     private readonly Dictionary<GameAction, Key[]> _keys = [];
     private readonly HashSet<string> _reported = [];
+    private SettingsStore? _store;
 
     /// <summary>The engine's bindings, read from its store on first use.</summary>
     public static ControlBindings Of(Engine engine) => engine.GetSystem<ControlBindings>() ?? engine.AddSystem(new ControlBindings());
@@ -96,7 +97,7 @@ public sealed class ControlBindings : EngineSystem
     public void Reset()
     {
         foreach (var action in GameActions.All)
-            if (Engine.HasStore && Engine.Store.HasKey(action.StoreKey)) Engine.Store.DeleteKey(action.StoreKey);
+            if (Store is { } store && store.HasKey(action.StoreKey)) store.DeleteKey(action.StoreKey);
         Forget();
     }
 
@@ -110,6 +111,9 @@ public sealed class ControlBindings : EngineSystem
         Version++;
     }
 
+    /// <summary>The engine's store, once it has one (tests of single components often run without).</summary>
+    private SettingsStore? Store => _store ??= Engine.Services.Find<SettingsStore>();
+
     /// <summary>The action, other than <paramref name="except"/>, that shares a place with <paramref name="with"/> and has the key.</summary>
     private GameAction? Holder(Key key, GameAction with, GameAction except)
     {
@@ -121,7 +125,7 @@ public sealed class ControlBindings : EngineSystem
     private void Save(GameAction action)
     {
         _keys[action] = [.. _slots[action].Where(k => k != Key.None)];
-        if (Engine.HasStore) Engine.Store.SetString(action.StoreKey, BindingText.Format(_slots[action]));
+        Store?.SetString(action.StoreKey, BindingText.Format(_slots[action]));
         Version++;
     }
 
@@ -136,7 +140,7 @@ public sealed class ControlBindings : EngineSystem
 
     private Key[]? Stored(GameAction action)
     {
-        if (!Engine.HasStore || Engine.Store.Find(action.StoreKey) is not { } entry) return null;
+        if (Store?.Find(action.StoreKey) is not { } entry) return null;
         var slots = entry.Value is string text ? BindingText.Parse(text) : null;
         if (slots is null && _reported.Add($"{action.StoreKey}={entry.Value}"))
             Engine.Log($"The keys stored for {action.Label} ({action.StoreKey} = {entry.Value}) cannot be read; its default keys are used.");

@@ -52,7 +52,7 @@ public sealed partial class UIManager
     {
         if (isClickedFirstTime) return;
         isClickedFirstTime = true;
-        Engine.Device.Vibrate();
+        Device.Vibrate();
         castSound.Play();
         throwSound.Play();
         CancelInvoke(nameof(animateSlider));
@@ -109,7 +109,7 @@ public sealed partial class UIManager
         {
             StartSequence(strikeSequence());
             strike = true;
-            Engine.Device.Vibrate();
+            Device.Vibrate();
             reelSound.Play();
         }
         if (count2 < BlinkSteps) return;
@@ -144,7 +144,7 @@ public sealed partial class UIManager
     /// <summary>The wait for the strike, then the strike itself: the camera turns to the fish and the fight begins.</summary>
     public IEnumerator strikeSequence()
     {
-        Engine.Device.Vibrate();
+        Device.Vibrate();
         var bannerRest = LayoutPlace.Of(strikeImg);
         yield return Wait.Seconds(StrikeWait);
 
@@ -164,7 +164,7 @@ public sealed partial class UIManager
         fishHealthParent.SetActive(true);
         strikeSequenceBool = true;
         cues.Strike();
-        for (var i = 0; i < 6; i++) Engine.Device.Vibrate();
+        for (var i = 0; i < 6; i++) Device.Vibrate();
         if (!reelSound.IsPlaying) reelSound.Play();
         yield return Wait.Seconds(9f);
 

@@ -98,7 +98,7 @@ public sealed partial class UIManager
     {
         gameOverType = type;
         reelSound.Stop();
-        Engine.Device.Vibrate();
+        Device.Vibrate();
         if (type == OverTensionLoss)
         {
             cues.LineSnapped();

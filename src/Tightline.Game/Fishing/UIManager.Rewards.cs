@@ -24,7 +24,7 @@ public sealed partial class UIManager
     public void waitForVideoComplete(int x)
     {
         tripVideoType = x;
-        Engine.Store.SetInt(WatchVideoTypeKey, x);
+        Store.SetInt(WatchVideoTypeKey, x);
     }
 
     /// <summary>Applies a watched video's reward; ignored unless the ad service counts the video as watched.</summary>

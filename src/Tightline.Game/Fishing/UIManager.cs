@@ -130,8 +130,9 @@ public sealed partial class UIManager : Component
     private LayoutPlace _helpPopUpRest;
     private LayoutPlace _gameOverPanelRest;
 
-    private static levelManager Progress =>
-        levelManager.instance ?? throw new InvalidOperationException("The fishing scene needs the progress store (levelManager) of an earlier scene.");
+    private levelManager Progress { get; set; } = null!;
+    private DeviceServices Device { get; set; } = null!;
+    private SettingsStore Store { get; set; } = null!;
 
     /// <summary>The tension bar's fill, 0 to 1.</summary>
     private float Tension
@@ -142,13 +143,19 @@ public sealed partial class UIManager : Component
 
     private smoothLookAt CameraFollow => camera.GetComponent<smoothLookAt>()!;
 
-    protected override void OnCreate() => fishIndex = Random.Range(0, fishes.Length);
+    protected override void OnCreate()
+    {
+        Device = Engine.Services.Get<DeviceServices>();
+        Store = Engine.Services.Get<SettingsStore>();
+        fishIndex = Random.Range(0, fishes.Length);
+    }
 
     protected override void OnStart()
     {
+        Progress = levelManager.instance ?? throw new InvalidOperationException("The fishing scene needs the progress store (levelManager) of an earlier scene.");
         tripLevel = Progress.currentLevel;
         tripRod = Progress.getActiveRodIndex;
-        tripVideoType = Engine.Store.GetInt(WatchVideoTypeKey, 0);
+        tripVideoType = Store.GetInt(WatchVideoTypeKey, 0);
         Time.TimeScale = 1f;
         _gameOverPanelRest = LayoutPlace.Of(gameOverPanel);
         // The menu music has come along from the menus; the fishing scene has its own sounds.
@@ -161,7 +168,7 @@ public sealed partial class UIManager : Component
         fishHealthParent = fish.FindChild("fishPower")!;
         fishHealth = fishHealthParent.FindChild("New Sprite")!;
         fishDistance = fishHealthParent.FindChild("New Text")!.GetComponent<TextMesh>()!;
-        watch = Engine.Device.NewStopwatch();
+        watch = Device.NewStopwatch();
         ShowRodHealth();
         fishRod.GetComponent<Renderer>()!.SharedMaterial = rodMats[Progress.safeRodIndex()];
         WindowFocus.Of(Engine).Changed += OnFocusChanged;
@@ -275,7 +282,7 @@ public sealed partial class UIManager : Component
         // A caught fish cannot swim off on a slack line that was running when it was caught.
         watch.Reset();
         reelSound.Stop();
-        Engine.Device.Vibrate();
+        Device.Vibrate();
         fishHealthParent.SetActive(false);
         var fish = activeFish();
         fish.GetComponent<BoxCollider>()!.Enabled = false;

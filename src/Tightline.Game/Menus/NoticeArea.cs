@@ -13,7 +13,8 @@ namespace Tightline.Game.Menus;
 /// found damaged, what was done about it and where the file as it was found is kept, until a
 /// click, a key or enough time. Both at once stack down from the top, the save notice first. The
 /// area takes neither the pointer nor the focus, so the click or key that closes the recovery
-/// notice still acts. It lives across scene loads; copies brought by later scenes remove themselves.
+/// notice still acts. It lives across scene loads, one of the engine's services; copies brought by
+/// later scenes remove themselves.
 /// </summary>
 public sealed class NoticeArea : Component
 {
@@ -34,10 +35,6 @@ public sealed class NoticeArea : Component
     /// </summary>
     private const float CharacterWidth = 0.6f;
 
-    // One per thread, as the progress store: soak runs play several engines at once.
-    [ThreadStatic]
-    private static NoticeArea? _instance;
-
     public SceneObject saveNotice = null!;
     public Text saveText = null!;
     public SceneObject recoveryNotice = null!;
@@ -47,9 +44,7 @@ public sealed class NoticeArea : Component
 
     private SaveProblem? _saveShown;
     private double _recoveryShownAt;
-
-    /// <summary>The live area, or null before the first scene that carries one has started.</summary>
-    public static NoticeArea? instance => _instance is { IsDestroyed: false } live ? live : null;
+    private SettingsStore? _store;
 
     /// <summary>The words of the save notice for <paramref name="problem"/>.</summary>
     public static string SaveWords(SaveProblem problem) => $"{problem.Notice} The game keeps trying; keep it open until this goes.";
@@ -63,30 +58,30 @@ public sealed class NoticeArea : Component
 
     protected override void OnCreate()
     {
-        // An area left by an engine that has gone (tests, a restarted host) does not count.
-        if (instance is null || instance.Engine != Engine) _instance = this;
-        else if (instance != this) Engine.Destroy(Owner);
+        _store = Engine.Services.Find<SettingsStore>();
+        if (Engine.Services.Find<NoticeArea>() is null) Engine.Services.Add(this);
+        else Engine.Destroy(Owner);
         Engine.KeepAcrossLoads(Owner);
         saveNotice.SetActive(false);
         recoveryNotice.SetActive(false);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroyed() => Engine.Services.Remove(this);
+
+    /// <summary>A copy brought by a later scene, on its way out.</summary>
+    private bool IsCopy => Engine.Services.Find<NoticeArea>() != this;
 
     protected override void OnStart()
     {
         // Once a run: the area that stays is the one whose start tells it.
-        if (_instance != this) return;
-        if (Engine.HasStore && Engine.Store.Recovery is { } recovery) ShowRecovery(recovery);
+        if (IsCopy) return;
+        if (_store?.Recovery is { } recovery) ShowRecovery(recovery);
     }
 
     protected override void OnFrame()
     {
-        if (_instance != this) return;
-        var problem = Engine.HasStore ? Engine.Store.Problem : null;
+        if (IsCopy) return;
+        var problem = _store?.Problem;
         if (problem != _saveShown)
         {
             _saveShown = problem;

@@ -1,4 +1,5 @@
 using Tightline.Game.Simulation;
+using Tightline.Platform.Device;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
 
@@ -12,9 +13,15 @@ public sealed class UIMessage : Component
     /// <summary>Where the panel's logo leads; read from the user's config file unless set.</summary>
     public MenuLinks? links;
 
-    protected override void OnCreate() => MessageGO.SetActive(true);
+    private DeviceServices Device { get; set; } = null!;
 
-    public void OnLogoClick() => Engine.Device.OpenUrl((links ??= MenuLinks.LoadUserConfig(Log)).Message);
+    protected override void OnCreate()
+    {
+        Device = Engine.Services.Get<DeviceServices>();
+        MessageGO.SetActive(true);
+    }
+
+    public void OnLogoClick() => Device.OpenUrl((links ??= MenuLinks.LoadUserConfig(Log)).Message);
 
     public void CloseMessage()
     {

@@ -21,10 +21,11 @@ public sealed class levelSelection : Component
     public Text levelNum = null!;
     public Text cashText = null!;
 
-    private static levelManager Progress => levelManager.instance!;
+    private levelManager Progress { get; set; } = null!;
 
     protected override void OnStart()
     {
+        Progress = levelManager.instance!;
         levelNum.Content = HeaderText.Level(Progress.levelsUnlocked);
         levelSlider.FillAmount = levelManager.FractionOf(Progress.TotalScore());
         cashText.Content = HeaderText.Cash(Progress.getCash());

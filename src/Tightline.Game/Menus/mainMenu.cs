@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Progress;
+using Tightline.Platform.Device;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Time;
 using Tightline.Platform.Tweens;
@@ -38,10 +39,13 @@ public sealed class mainMenu : Component
     /// <summary>Where the rate and more-games buttons lead; read from the user's config file unless set.</summary>
     public MenuLinks? links;
 
-    private static levelManager Progress => levelManager.instance!;
+    private levelManager Progress { get; set; } = null!;
+    private DeviceServices Device { get; set; } = null!;
 
     protected override void OnStart()
     {
+        Progress = levelManager.instance!;
+        Device = Engine.Services.Get<DeviceServices>();
         KeepOneMusic();
         setRodHealth();
         levelNum.Content = HeaderText.Level(Progress.levelsUnlocked);
@@ -140,9 +144,9 @@ public sealed class mainMenu : Component
         Engine.Scenes.LoadInBackground(1);
     }
 
-    public void RateUs() => Engine.Device.OpenUrl(Links.RateUs);
+    public void RateUs() => Device.OpenUrl(Links.RateUs);
 
-    public void MoreGames() => Engine.Device.OpenUrl(Links.MoreGames);
+    public void MoreGames() => Device.OpenUrl(Links.MoreGames);
 
     private MenuLinks Links => links ??= MenuLinks.LoadUserConfig(Log);
 

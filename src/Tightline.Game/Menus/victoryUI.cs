@@ -48,13 +48,13 @@ public sealed class victoryUI : Component
     private LayoutPlace _victorySeq1Rest;
     private LayoutPlace _victorySeq2Rest;
 
-    private static levelManager Progress =>
-        levelManager.instance ?? throw new InvalidOperationException("The result screen needs the progress store (levelManager) of an earlier scene.");
+    private levelManager Progress { get; set; } = null!;
 
     private UIManager Manager => GetComponent<UIManager>()!;
 
     protected override void OnStart()
     {
+        Progress = levelManager.instance ?? throw new InvalidOperationException("The result screen needs the progress store (levelManager) of an earlier scene.");
         _victorySeq1Rest = LayoutPlace.Of(victorySeq1);
         _victorySeq2Rest = LayoutPlace.Of(victorySeq2);
         var total = Progress.TotalScore();

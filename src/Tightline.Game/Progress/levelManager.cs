@@ -32,16 +32,12 @@ public sealed class levelManager : Component
     private const string SelectedRodKey = "selectedRod";
     private const string IsShopKey = "isShop";
 
-    // One per thread: an engine runs on one thread, and soak runs play several engines at once.
-    [ThreadStatic]
-    private static levelManager? _instance;
-
-    /// <summary>The live progress store; copies brought by later scenes destroy themselves.</summary>
-    public static levelManager? instance
-    {
-        get => _instance;
-        private set => _instance = value;
-    }
+    /// <summary>
+    /// The running engine's progress store, the first created in the run; copies brought by later
+    /// scenes destroy themselves. Null outside the engine's frames and steps, so components take
+    /// it when they start.
+    /// </summary>
+    public static levelManager? instance => Engine.Running?.Services.Find<levelManager>();
 
     /// <summary>What keeping the catch of each level adds to the total score.</summary>
     public float[] fishScores = DefaultFishScores();
@@ -49,20 +45,17 @@ public sealed class levelManager : Component
     /// <summary>What selling the catch of each level pays.</summary>
     public int[] levelCash = DefaultLevelCash();
 
-    private SettingsStore Store => Engine.Store;
+    private SettingsStore Store { get; set; } = null!;
 
     protected override void OnCreate()
     {
-        // A singleton left by an engine that has gone (tests, a restarted host) does not count.
-        if (instance is null || instance.IsDestroyed || instance.Engine != Engine) instance = this;
-        else if (instance != this) Engine.Destroy(Owner);
+        Store = Engine.Services.Get<SettingsStore>();
+        if (Engine.Services.Find<levelManager>() is null) Engine.Services.Add(this);
+        else Engine.Destroy(Owner);
         Engine.KeepAcrossLoads(Owner);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroyed() => Engine.Services.Remove(this);
 
     public bool isTutorial() => currentLevel == 0;
 

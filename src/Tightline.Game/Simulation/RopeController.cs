@@ -45,7 +45,7 @@ public sealed class RopeController : Component
             Enabled = false;
             return;
         }
-        watch = Engine.Device.NewStopwatch();
+        watch = Engine.Services.Get<DeviceServices>().NewStopwatch();
         watch.Start();
 
         activeFragmentNum = fragmentNum = length;

@@ -16,7 +16,7 @@ namespace Tightline.Platform.Storage;
 /// says why for the player, and <see cref="Flush"/> waits for the writer. A value of another type
 /// than the one asked for reads as the default. Nothing here throws to game code.
 /// </summary>
-public sealed class SettingsStore : IDisposable, ISettingsReader
+public sealed class SettingsStore : IDisposable, ISettingsReader, IEngineService
 {
     private const string MemoryPath = ":memory:";
 
@@ -89,6 +89,16 @@ public sealed class SettingsStore : IDisposable, ISettingsReader
             _recoveryLogged = true;
             value.Emit(GameEvent.Log(Recovery.Explanation));
         }
+    }
+
+    /// <summary>
+    /// Registered with an engine, the store announces on the engine's events and keeps in step with
+    /// its frames and scenes (<see cref="StoreFrames"/>).
+    /// </summary>
+    void IEngineService.Attach(Engine engine)
+    {
+        Events = engine.Events;
+        engine.AddSystem(new StoreFrames(this));
     }
 
     /// <summary>

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Tightline.Platform.Ads;
+using Tightline.Ads;
 using Tightline.Platform.Storage;
 
 namespace Tightline.Cli;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tightline.Platform.Ads;
+using Tightline.Ads;
 
 namespace Tightline.Cli;
 

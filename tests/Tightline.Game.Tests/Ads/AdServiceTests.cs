@@ -1,12 +1,10 @@
 using Tightline.Game.Tests.Fishing;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Scenes;
 
 namespace Tightline.Game.Tests.Ads;
 
 /// <summary>The ad service: the networks' start-up, the order in which they are asked, and their callbacks.</summary>
-[Collection(ProgressCollection.Name)]
 public class AdServiceTests
 {
     /// <summary>A trip whose primary network has a video loaded.</summary>
@@ -138,9 +136,8 @@ public class AdServiceTests
     public void AnAdServiceWithoutAControllerOnlyStartsTheNetworks()
     {
         var test = new TestScene();
-        test.Engine.Store = Platform.Storage.SettingsStore.OpenInMemory();
         var networks = new FakeAdNetworks();
-        test.Engine.Ads = networks.AsNetworks();
+        TestServices.Register(test.Engine, ads: networks.AsNetworks());
         var service = test.Create("ads").AddComponent<Game.Ads.ads>();
         test.StepSeconds(1.6);
         Assert.Equal(5, networks.Calls.Count);

@@ -1,5 +1,4 @@
 using Tightline.Game.Tests.Fishing;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Scenes;
 
@@ -9,7 +8,6 @@ namespace Tightline.Game.Tests.Ads;
 /// A network that calls back after the trip that asked has been left (a real one may, in its own
 /// time): the reward belongs to that trip, and the ad service it went to hears nothing more.
 /// </summary>
-[Collection(ProgressCollection.Name)]
 public class LateAnswerTests
 {
     private const int Menu = 7;
@@ -43,7 +41,7 @@ public class LateAnswerTests
         }
         trip.Step();
 
-        Assert.Equal(0, trip.Engine.Store.GetInt("0"));
+        Assert.Equal(0, trip.Store.GetInt("0"));
         Assert.Equal(writes, trip.Events.Count(e => e.Kind == GameEventKind.Pref));
         // No new video is asked for on behalf of a trip that is gone.
         Assert.Equal(calls, trip.Networks.Calls.Count);

@@ -9,8 +9,9 @@ public class ControlBindingsTests
 {
     private static (Engine Engine, ControlBindings Bindings, List<string> Log) Bindings(Action<SettingsStore>? stored = null)
     {
-        var engine = new Engine(1) { Store = SettingsStore.OpenInMemory() };
-        stored?.Invoke(engine.Store);
+        var engine = new Engine(1);
+        var store = TestServices.Register(engine);
+        stored?.Invoke(store);
         var log = new List<string>();
         engine.Events.Emitted += e =>
         {
@@ -66,7 +67,7 @@ public class ControlBindingsTests
 
         Assert.Equal([Key.Escape, Key.GamepadStart], bindings.Keys(GameActions.Pause));
         Assert.Contains(log, l => l.Contains("key.pause", StringComparison.Ordinal) && l.Contains("default", StringComparison.Ordinal));
-        Assert.Equal(stored.ToString(), engine.Store.Find("key.pause")!.Value.ToString());
+        Assert.Equal(stored.ToString(), engine.Services.Get<SettingsStore>().Find("key.pause")!.Value.ToString());
     }
 
     [Fact]
@@ -80,8 +81,8 @@ public class ControlBindingsTests
         Assert.Equal("Cast / reel now uses H; Controls card now uses Space.", message);
         Assert.Equal([Key.H, Key.GamepadA], bindings.Keys(GameActions.Reel));
         Assert.Equal([Key.Space, Key.GamepadY], bindings.Keys(GameActions.ControlsCard));
-        Assert.Equal("H,GamepadA", engine.Store.GetString("key.reel"));
-        Assert.Equal("Space,GamepadY", engine.Store.GetString("key.controls"));
+        Assert.Equal("H,GamepadA", engine.Services.Get<SettingsStore>().GetString("key.reel"));
+        Assert.Equal("Space,GamepadY", engine.Services.Get<SettingsStore>().GetString("key.controls"));
         Assert.True(bindings.Version > version);
     }
 
@@ -111,7 +112,7 @@ public class ControlBindingsTests
         bindings.Reset();
 
         Assert.Equal([Key.Space, Key.GamepadA], bindings.Keys(GameActions.Reel));
-        Assert.False(engine.Store.HasKey("key.reel"));
-        Assert.False(engine.Store.HasKey("key.jump"));
+        Assert.False(engine.Services.Get<SettingsStore>().HasKey("key.reel"));
+        Assert.False(engine.Services.Get<SettingsStore>().HasKey("key.jump"));
     }
 }

@@ -3,13 +3,11 @@ using Tightline.Game.Content.Sprites;
 using Tightline.Game.Controls;
 using Tightline.Game.Scenes;
 using Tightline.Game.Tests.Menus;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Input;
 
 namespace Tightline.Game.Tests.Controls;
 
 /// <summary>Key hints that show the keyboard's key or the pad's button, for the device used last.</summary>
-[Collection(ProgressCollection.Name)]
 public class PromptTests
 {
     private static KeyPrompt Prompt(MenuGame g, string under, string name = "keyHint") => g.Find(under).FindChild(name)!.GetComponent<KeyPrompt>()!;

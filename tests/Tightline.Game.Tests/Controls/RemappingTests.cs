@@ -2,14 +2,12 @@ using Tightline.Game.Controls;
 using Tightline.Game.Fishing;
 using Tightline.Game.Scenes;
 using Tightline.Game.Tests.Menus;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Input;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Controls;
 
 /// <summary>Keys the player chose, on the controls page and in play.</summary>
-[Collection(ProgressCollection.Name)]
 public class RemappingTests
 {
     /// <summary>What the badge or hint line named <paramref name="prompt"/> under <paramref name="under"/> shows: its key cap's text.</summary>

@@ -1,6 +1,5 @@
 using Tightline.Game.Scenes;
 using Tightline.Game.Tests.Menus;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Input;
 using Tightline.Platform.Storage;
 using Tightline.Platform.Ui;
@@ -8,7 +7,6 @@ using Tightline.Platform.Ui;
 namespace Tightline.Game.Tests.Controls;
 
 /// <summary>Where the arrows take the focus on the real screens, with covered, hidden and disabled controls passed over.</summary>
-[Collection(ProgressCollection.Name)]
 public class ScreenNavigationTests
 {
     private static string? Focused(MenuGame g) => g.Engine.GetSystem<UiSystem>()!.Focus.Focused?.Owner.Name;

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Fishing;
 
 /// <summary>Aiming, the cast press and its rating, the blink hint that gates reeling, and the strike.</summary>
-[Collection(ProgressCollection.Name)]
 public class CastAndStrikeTests
 {
     [Theory]
@@ -69,7 +67,7 @@ public class CastAndStrikeTests
         trip.Step();
         trip.Ui.animateWhenCastClicked();
         trip.Ui.animateWhenCastClicked();
-        Assert.Equal(1, trip.Engine.Device.VibrationCount);
+        Assert.Equal(1, trip.Device.VibrationCount);
         Assert.Equal(1, trip.Count(GameEventKind.Sound, "name", "castSound"));
         Assert.True(trip.Ui.flare.ActiveSelf);
         Assert.Equal(70 / 255f, trip.Ui.reel.GetComponent<Image>()!.Color.A, 0.001f);
@@ -114,7 +112,7 @@ public class CastAndStrikeTests
         var trip = new FishingTrip();
         trip.CastAndWaitForBlink();
         trip.Ui.btnSequenceAfterFirstClick(false);
-        var vibrations = trip.Engine.Device.VibrationCount;
+        var vibrations = trip.Device.VibrationCount;
         trip.StepSeconds(24.9);
         Assert.False(trip.Ui.strikeSequenceBool);
         Assert.False(trip.FishAi.Enabled);
@@ -129,7 +127,7 @@ public class CastAndStrikeTests
         Assert.True(trip.Ui.fishHealthParent.ActiveSelf);
         Assert.True(trip.Ui.pressImg.ActiveSelf);
         Assert.Equal(1f, trip.Ui.reel.GetComponent<Image>()!.Color.A);
-        Assert.Equal(vibrations + 6, trip.Engine.Device.VibrationCount);
+        Assert.Equal(vibrations + 6, trip.Device.VibrationCount);
 
         trip.StepSeconds(1.5);
         Assert.Equal(new Vector3(640, 500, 0), trip.Ui.strikeImg.Position);

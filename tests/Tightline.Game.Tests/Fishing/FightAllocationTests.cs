@@ -1,13 +1,11 @@
 using Tightline.Game.Fishing;
 using Tightline.Game.Scenes;
 using Tightline.Game.Simulation;
-using Tightline.Game.Tests.Progress;
-using Tightline.Platform.Ads;
+using Tightline.Game.Tests.Ads;
 using Tightline.Platform.Device;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
-using Tightline.Platform.Storage;
 
 namespace Tightline.Game.Tests.Fishing;
 
@@ -17,7 +15,7 @@ namespace Tightline.Game.Tests.Fishing;
 /// listening as in a real run: once every kind of frame has run, a frame allocates nothing, not
 /// even when the fish jumps, a sound plays or the reel is pressed.
 /// </summary>
-[Collection(ProgressCollection.Name)]
+[Collection(MeasuredCollection.Name)]
 public class FightAllocationTests
 {
     private const int MeasuredFrames = 1500;
@@ -29,10 +27,9 @@ public class FightAllocationTests
     {
         var engine = new Engine(seed) { RethrowErrors = true };
         engine.Scenes.Deterministic = true;
-        engine.Ads = LocalAdNetworks.Create(engine, new LocalAdSettings());
-        engine.Store = SettingsStore.OpenInMemory();
-        engine.Store.SetInt("currentLevel", level);
-        engine.Store.SetInt("levelsUnlocked", level);
+        var store = TestServices.Register(engine, ads: new FakeAdNetworks().AsNetworks());
+        store.SetInt("currentLevel", level);
+        store.SetInt("levelsUnlocked", level);
         GameScenes.Register(engine);
         var folder = Directory.CreateTempSubdirectory("tightline-fight-");
         using var console = new StreamWriter(Stream.Null) { AutoFlush = true };

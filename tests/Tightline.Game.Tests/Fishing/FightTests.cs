@@ -1,10 +1,8 @@
 using System.Numerics;
-using Tightline.Game.Tests.Progress;
 
 namespace Tightline.Game.Tests.Fishing;
 
 /// <summary>The frame loop of the fight: tension, stamina, distance, the slack timer, the catch trigger.</summary>
-[Collection(ProgressCollection.Name)]
 public class FightTests
 {
     /// <summary>A trip in its fight with the time scale held at 0, so the frame loop reads the tension as set.</summary>

@@ -6,7 +6,9 @@ using Tightline.Game.Progress;
 using Tightline.Game.Scenes;
 using Tightline.Game.Simulation;
 using Tightline.Game.Tests.Ads;
+using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Audio;
+using Tightline.Platform.Device;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Physics;
 using Tightline.Platform.Rendering;
@@ -34,15 +36,17 @@ internal sealed class FishingTrip
     public FishingTrip(TripStart? start = null, SettingsStore? store = null)
     {
         var s = start ?? new TripStart();
-        Test = new TestScene();
-        Engine.Store = store ?? SettingsStore.OpenInMemory();
-        Engine.Store.SetInt("currentLevel", s.Level);
-        Engine.Store.SetInt("levelsUnlocked", s.LevelsUnlocked);
-        Engine.Store.SetFloat("TotalScore", s.TotalScore);
-        Engine.Store.SetInt("0", s.RodHealth);
-        Engine.Ads = Networks.AsNetworks();
+        var progress = new FreshProgress(stored =>
+        {
+            stored.SetInt("currentLevel", s.Level);
+            stored.SetInt("levelsUnlocked", s.LevelsUnlocked);
+            stored.SetFloat("TotalScore", s.TotalScore);
+            stored.SetInt("0", s.RodHealth);
+        }, store: store, ads: Networks.AsNetworks());
+        Test = progress.Test;
+        Store = progress.Store;
+        Progress = progress.Progress;
         Engine.Events.Emitted += e => Events.Add(e);
-        Progress = Create("levelManager").AddComponent<levelManager>();
 
         Boat = Create("boatPos");
         var targets = Create("swimTargets");
@@ -186,6 +190,10 @@ internal sealed class FishingTrip
     public TestScene Test { get; }
 
     public Engine Engine => Test.Engine;
+
+    public SettingsStore Store { get; }
+
+    public DeviceServices Device => Engine.Services.Get<DeviceServices>();
 
     public List<GameEvent> Events { get; } = [];
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tightline.Game.Simulation;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Physics;
 using Tightline.Platform.Rendering;
@@ -9,7 +8,6 @@ using Tightline.Platform.Scenes;
 namespace Tightline.Game.Tests.Fishing;
 
 /// <summary>The drawn lines through their segments, and the rod's sway, cast and pull on the line's end.</summary>
-[Collection(ProgressCollection.Name)]
 public class LineAndRodTests
 {
     private static SceneObject Line(FishingTrip trip, string tag, Material mat)

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Tightline.Game.Tests.Progress;
 
 namespace Tightline.Game.Tests.Fishing;
 
 /// <summary>What a player does while a loss is still coming in, and a catch made with a slack line: faults the soak run found.</summary>
-[Collection(ProgressCollection.Name)]
 public class LossRaceTests
 {
     [Fact]

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Fishing;
 
 /// <summary>Losses, the landing of a catch, the tutorial pop-up, the broken rod and the ways out.</summary>
-[Collection(ProgressCollection.Name)]
 public class OutcomeTests
 {
     private static Platform.Rendering.Sprite? PanelPicture(FishingTrip trip) => trip.Ui.gameOverPanel.GetComponent<Image>()!.Sprite;
@@ -206,6 +204,6 @@ public class OutcomeTests
         Assert.Equal(scene, trip.Engine.Scenes.ActiveIndex);
         Assert.Equal(1, trip.Count(GameEventKind.Scene));
         Assert.Equal(timeScale, trip.TimeScale);
-        Assert.Equal(shop, trip.Engine.Store.GetInt("isShop", 0) == 1);
+        Assert.Equal(shop, trip.Store.GetInt("isShop", 0) == 1);
     }
 }

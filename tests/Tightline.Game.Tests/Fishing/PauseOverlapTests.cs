@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tightline.Game.Simulation;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Input;
 
 namespace Tightline.Game.Tests.Fishing;
@@ -10,7 +9,6 @@ namespace Tightline.Game.Tests.Fishing;
 /// resumed: a pause and a loss, a pop-up or the result are never both live, the play controls are
 /// never live under a panel, the rod stays on the screen and wears only with a loss or a catch.
 /// </summary>
-[Collection(ProgressCollection.Name)]
 public class PauseOverlapTests
 {
     public enum Phase
@@ -236,7 +234,7 @@ public class PauseOverlapTests
         var landing = ui.moveFishToAnimatePoint && !ui.pauseBtn.ActiveSelf;
         Assert.True(live.Count > 0 || landing || t.TimeScale > 0f, $"{when}: time stands with nothing to move it on");
         Assert.True(ui.fishingRod.ActiveSelf || ui.isGameOverType1 || landing, $"{when}: the rod is gone");
-        var lost = ui.isGameOverType1 || (ui.helpPopUpBool && t.Engine.Store.GetInt("currentLevel") != 0);
+        var lost = ui.isGameOverType1 || (ui.helpPopUpBool && t.Store.GetInt("currentLevel") != 0);
         var allowed = (lost ? 10 : 0) + (landing ? 10 : 0);
         Assert.True(health - t.RodHealth <= allowed, $"{when}: the rod wore to {t.RodHealth} without a loss");
     }

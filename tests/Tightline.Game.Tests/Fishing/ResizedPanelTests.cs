@@ -3,13 +3,11 @@ using Tightline.Game.Fishing;
 using Tightline.Game.Menus;
 using Tightline.Game.Scenes;
 using Tightline.Game.Tests.Menus;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Fishing;
 
 /// <summary>A window resized in the middle of a trip: the panels that slid out come home to their places in the new layout.</summary>
-[Collection(ProgressCollection.Name)]
 public class ResizedPanelTests
 {
     [Theory]

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Scenes;
 
 namespace Tightline.Game.Tests.Fishing;
 
 /// <summary>The rewards of a watched video: continuing a lost fight and repairing a broken rod.</summary>
-[Collection(ProgressCollection.Name)]
 public class RewardTests
 {
     [Fact]
@@ -94,7 +92,7 @@ public class RewardTests
         trip.StepSeconds(0.5);
 
         trip.Ads.OfferRewardedVideo(1);
-        Assert.Equal(1, trip.Engine.Store.GetInt("watchVideoType", 0));
+        Assert.Equal(1, trip.Store.GetInt("watchVideoType", 0));
         Assert.False(trip.Ads.watchedVideo);
         Assert.True(trip.Ui.noVideoAvailablePanel.ActiveSelf);
         Assert.False(trip.Ui.gameOverPanel.ActiveSelf || trip.Ui.repairRodPopUp.ActiveSelf);

@@ -1,10 +1,8 @@
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Input;
 
 namespace Tightline.Game.Tests.Fishing;
 
 /// <summary>The round control of the real scene: "CAST" until the cast, then the reel's "HOLD to reel", never both.</summary>
-[Collection(ProgressCollection.Name)]
 public class RoundControlTests
 {
     // Fault mended: a cast pressed in the trip's first frame came before the trip's start, which then

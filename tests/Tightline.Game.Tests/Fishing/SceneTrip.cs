@@ -38,7 +38,9 @@ internal sealed class SceneTrip
 
     public float TimeScale => Engine.Time.TimeScale;
 
-    public int RodHealth => Engine.Store.GetInt("0");
+    public SettingsStore Store => _game.Store;
+
+    public int RodHealth => Store.GetInt("0");
 
     public SceneObject Fish => Ui.activeFish();
 

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Rendering;
 
 namespace Tightline.Game.Tests.Fishing;
 
 /// <summary>Stops and restores of time (pause, pop-ups, nested stops), the window's focus, and the fades.</summary>
-[Collection(ProgressCollection.Name)]
 public class TimeTests
 {
     [Fact]

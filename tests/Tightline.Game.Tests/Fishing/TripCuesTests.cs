@@ -1,12 +1,10 @@
 using System.Numerics;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Scenes;
 
 namespace Tightline.Game.Tests.Fishing;
 
 /// <summary>What the fight sounds like: the creak and the warning by tension, the reel's pace, and a sound for each turn of the trip.</summary>
-[Collection(ProgressCollection.Name)]
 public class TripCuesTests
 {
     /// <summary>A fight at time scale 1 whose tension is held where the test puts it.</summary>

@@ -1,13 +1,11 @@
 using Tightline.Game.Menus;
 using Tightline.Game.Progress;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Menus;
 
-[Collection(ProgressCollection.Name)]
 public class LevelSelectionTests
 {
     private static MenuGame Selection(int unlocked, float score = 0f, int cash = 5) => new MenuGame(s =>

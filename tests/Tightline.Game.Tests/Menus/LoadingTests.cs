@@ -1,11 +1,9 @@
 using Tightline.Game.Menus;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Menus;
 
-[Collection(ProgressCollection.Name)]
 public class LoadingTests
 {
     private static readonly string[] Tips =

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tightline.Game.Menus;
 using Tightline.Game.Progress;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
@@ -9,7 +8,6 @@ using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Menus;
 
-[Collection(ProgressCollection.Name)]
 public class MainMenuTests
 {
     private static MenuGame Menu(Action<Platform.Storage.SettingsStore>? stored = null) => new MenuGame(stored).Start(0);

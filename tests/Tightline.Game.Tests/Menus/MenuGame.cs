@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tightline.Game.Scenes;
+using Tightline.Game.Tests.Ads;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
@@ -24,9 +25,9 @@ internal sealed class MenuGame
     public MenuGame(Action<SettingsStore>? stored = null, int seed = 1, bool fishing = true, SettingsStore? store = null)
     {
         Engine = new Engine(seed) { RethrowErrors = true };
-        Engine.Store = store ?? SettingsStore.OpenInMemory();
+        Store = TestServices.Register(Engine, store, new FakeAdNetworks().AsNetworks());
         Engine.Scenes.Deterministic = true;
-        stored?.Invoke(Engine.Store);
+        stored?.Invoke(Store);
         Engine.Events.Emitted += e => Events.Add(e);
         if (fishing) GameScenes.Register(Engine);
         else GameScenes.RegisterMenus(Engine);
@@ -35,7 +36,7 @@ internal sealed class MenuGame
 
     public Engine Engine { get; }
 
-    public SettingsStore Store => Engine.Store;
+    public SettingsStore Store { get; }
 
     public List<GameEvent> Events { get; } = [];
 

@@ -12,6 +12,7 @@ public class MessagePanelTests
     public void ThePanelShowsAtOnceAndClosingItHandsTheCameraToThePointer()
     {
         var t = new TestScene();
+        TestServices.Register(t.Engine);
         var camera = t.Create("camera");
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();

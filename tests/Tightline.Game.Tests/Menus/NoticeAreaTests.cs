@@ -1,12 +1,10 @@
 using Tightline.Game.Menus;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Menus;
 
-[Collection(ProgressCollection.Name)]
 public class NoticeAreaTests
 {
     [Theory]
@@ -93,14 +91,14 @@ public class NoticeAreaTests
     public void OneAreaLivesAcrossLoadsAndTakesNeitherThePointerNorTheFocus()
     {
         var g = new MenuGame().Start(0);
-        var area = NoticeArea.instance!;
+        var area = g.Engine.Services.Get<NoticeArea>();
         Assert.False(g.Find("saveNotice").ActiveSelf);
         Assert.False(g.Find("recoveryNotice").ActiveSelf);
         g.Click("goFishingButton");
         g.StepSeconds(2);
         Assert.Equal(1, g.SceneIndex);
 
-        Assert.Same(area, NoticeArea.instance);
+        Assert.Same(area, g.Engine.Services.Find<NoticeArea>());
         Assert.Single(g.Engine.ActiveScene.FindComponents<NoticeArea>());
         var widgets = g.Find("noticeArea").GetComponentsInChildren<Graphic>(includeInactive: true);
         Assert.All(widgets, w => Assert.False(w.RaycastTarget));

@@ -1,12 +1,10 @@
 using Tightline.Game.Content;
 using Tightline.Game.Scenes;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Menus;
 
 /// <summary>The rod's health bar reads at a glance, on the trip's HUD and in the workshop alike.</summary>
-[Collection(ProgressCollection.Name)]
 public class RodHealthColourTests
 {
     [Theory]

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Tightline.Game.Tests.Fishing;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Menus;
 
 /// <summary>The catch result screen: its cards, the keep path with the bar count-up, the sell path, and the ways on.</summary>
-[Collection(ProgressCollection.Name)]
 public class VictoryUITests
 {
     /// <summary>A result screen being shown, at the slow motion the landing leaves.</summary>
@@ -147,7 +145,7 @@ public class VictoryUITests
         trip.Result.runSequence();
         trip.Result.addFish();
         trip.StepSeconds(8);
-        Assert.Equal(25f, trip.Engine.Store.GetFloat("TotalScore"));
+        Assert.Equal(25f, trip.Store.GetFloat("TotalScore"));
         Assert.False(NextLevelOpen(trip));
         trip.Result.sellFish();
         trip.StepSeconds(3);

@@ -1,26 +1,17 @@
 using Tightline.Game.Progress;
-using Tightline.Platform.Storage;
 
 namespace Tightline.Game.Tests.Progress;
 
 /// <summary>Hand-edited progress outside what play can reach reads as the nearest value play can, and the store keeps what was written.</summary>
-[Collection(ProgressCollection.Name)]
 public class HandEditedProgressTests
 {
-    private static (SettingsStore Store, levelManager Progress) Fresh()
-    {
-        var t = new TestScene();
-        t.Engine.Store = SettingsStore.OpenInMemory();
-        return (t.Engine.Store, t.Create("levelManager").AddComponent<levelManager>());
-    }
-
     [Theory]
     [InlineData(-3.5f, 0f)]
     [InlineData(3.4e38f, 20f)]
     [InlineData(12.25f, 12.25f)]
     public void TheTotalScoreReadsWithinWhatTheLevelsCanGive(float stored, float read)
     {
-        var (store, p) = Fresh();
+        var (store, p) = new FreshProgress();
         store.SetFloat("TotalScore", stored);
         Assert.Equal(read, p.TotalScore());
         Assert.Equal(stored, store.GetFloat("TotalScore"));
@@ -32,7 +23,7 @@ public class HandEditedProgressTests
     [InlineData(20, 20)]
     public void TheOpenLevelsReadWithinTheTables(int stored, int read)
     {
-        var (store, p) = Fresh();
+        var (store, p) = new FreshProgress();
         store.SetInt("levelsUnlocked", stored);
         Assert.Equal(read, p.levelsUnlocked);
     }
@@ -45,7 +36,7 @@ public class HandEditedProgressTests
     [InlineData(70, 70)]
     public void ARodsHealthReadsInWholeStepsOfWearFromZeroToFull(int stored, int read)
     {
-        var (store, p) = Fresh();
+        var (store, p) = new FreshProgress();
         store.SetInt("2", stored);
         Assert.Equal(read, p.getRodHealth(2));
     }
@@ -53,7 +44,7 @@ public class HandEditedProgressTests
     [Fact]
     public void AnOddHealthStillWearsDownToExactlyZeroWhereTheRodIsBroken()
     {
-        var (store, p) = Fresh();
+        var (store, p) = new FreshProgress();
         store.SetInt("0", 55);
         for (var i = 0; i < 8; i++) p.degradeRodHealth();
         Assert.Equal(0, p.activeRodHealth);
@@ -66,7 +57,7 @@ public class HandEditedProgressTests
     [InlineData(int.MaxValue - 1, int.MaxValue - 1, int.MaxValue)]
     public void CashReadsAsNoDebtAndASaleNeverWrapsIt(int stored, int read, int afterSale)
     {
-        var (store, p) = Fresh();
+        var (store, p) = new FreshProgress();
         store.SetInt("cash", stored);
         Assert.Equal(read, p.getCash());
         p.setCash();

@@ -5,21 +5,12 @@ using Tightline.Platform.Storage;
 
 namespace Tightline.Game.Tests.Progress;
 
-[Collection(ProgressCollection.Name)]
 public class LevelManagerTests
 {
-    private static (TestScene Scene, levelManager Progress) Fresh()
-    {
-        var t = new TestScene();
-        t.Engine.Store = SettingsStore.OpenInMemory();
-        var progress = t.Create("levelManager").AddComponent<levelManager>();
-        return (t, progress);
-    }
-
     [Fact]
     public void FreshStoreReadsEveryDefault()
     {
-        var (_, p) = Fresh();
+        var p = new FreshProgress().Progress;
         Assert.Equal(5, p.getCash());
         Assert.Equal(0, p.currentLevel);
         Assert.Equal(0, p.levelsUnlocked);
@@ -36,15 +27,16 @@ public class LevelManagerTests
     [InlineData(0.5f, 0.5f)]
     public void LevelBarIsTheFractionOfTheScore(float total, float fill)
     {
-        var (t, p) = Fresh();
-        t.Engine.Store.SetFloat("TotalScore", total);
+        var t = new FreshProgress();
+        var p = t.Progress;
+        t.Store.SetFloat("TotalScore", total);
         Assert.Equal(fill, p.getLevelSliderPercentage(), 5);
     }
 
     [Fact]
     public void KeepingOnTheHighestLevelRaisesTheScoreAndOpensLevels()
     {
-        var (_, p) = Fresh();
+        var p = new FreshProgress().Progress;
         p.updateTotalScore();
         Assert.Equal(1f, p.TotalScore());
         Assert.Equal(1, p.levelsUnlocked);
@@ -60,8 +52,9 @@ public class LevelManagerTests
     [Fact]
     public void KeepingBelowTheHighestLevelEarnsNothing()
     {
-        var (t, p) = Fresh();
-        t.Engine.Store.SetFloat("TotalScore", 3.25f);
+        var t = new FreshProgress();
+        var p = t.Progress;
+        t.Store.SetFloat("TotalScore", 3.25f);
         p.levelsUnlocked = 3;
         p.currentLevel = 1;
         p.updateTotalScore();
@@ -77,7 +70,7 @@ public class LevelManagerTests
     [InlineData(-3, 8)]
     public void SellingPaysTheLevelsPriceAndALevelPastTheTablePaysTheLast(int level, int cashAfter)
     {
-        var (_, p) = Fresh();
+        var p = new FreshProgress().Progress;
         p.currentLevel = level;
         p.setCash();
         Assert.Equal(cashAfter, p.getCash());
@@ -86,8 +79,9 @@ public class LevelManagerTests
     [Fact]
     public void ALevelPastTheScoreTableLeavesTheScore()
     {
-        var (t, p) = Fresh();
-        t.Engine.Store.SetFloat("TotalScore", 20f);
+        var t = new FreshProgress();
+        var p = t.Progress;
+        t.Store.SetFloat("TotalScore", 20f);
         p.levelsUnlocked = 20;
         p.currentLevel = 20;
         p.updateTotalScore();
@@ -98,7 +92,8 @@ public class LevelManagerTests
     [Fact]
     public void RodWearsInStepsOfTenAndStopsAtZero()
     {
-        var (t, p) = Fresh();
+        var t = new FreshProgress();
+        var p = t.Progress;
         for (var i = 0; i < 10; i++) p.degradeRodHealth();
         Assert.Equal(0, p.activeRodHealth);
         var writes = 0;
@@ -115,13 +110,14 @@ public class LevelManagerTests
     [Fact]
     public void SelectedRodDecidesTheHealthKeyAndIsLogged()
     {
-        var (t, p) = Fresh();
+        var t = new FreshProgress();
+        var p = t.Progress;
         var logs = new List<string>();
         t.Engine.Events.Emitted += e => { if (e.Kind == GameEventKind.Log) logs.Add((string)e["text"]!); };
         p.getActiveRodIndex = 3;
         p.activeRodHealth = 40;
-        Assert.Equal(3, t.Engine.Store.GetInt("selectedRod"));
-        Assert.Equal(40, t.Engine.Store.GetInt("3"));
+        Assert.Equal(3, t.Store.GetInt("selectedRod"));
+        Assert.Equal(40, t.Store.GetInt("3"));
         Assert.Equal(100, p.getRodHealth(0));
         Assert.Contains("3", logs);
     }
@@ -133,10 +129,11 @@ public class LevelManagerTests
     [InlineData(99, 0)]
     public void StoredRodOutsideTheTablesFallsBackWithoutRewriting(int stored, int safe)
     {
-        var (t, p) = Fresh();
-        t.Engine.Store.SetInt("selectedRod", stored);
+        var t = new FreshProgress();
+        var p = t.Progress;
+        t.Store.SetInt("selectedRod", stored);
         Assert.Equal(safe, p.safeRodIndex());
-        Assert.Equal(stored, t.Engine.Store.GetInt("selectedRod"));
+        Assert.Equal(stored, t.Store.GetInt("selectedRod"));
     }
 
     [Theory]
@@ -146,8 +143,9 @@ public class LevelManagerTests
     [InlineData(int.MaxValue, 19)]
     public void StoredLevelOutsideTheTablesIsClampedWithoutRewriting(int stored, int safe)
     {
-        var (t, p) = Fresh();
-        t.Engine.Store.SetInt("currentLevel", stored);
+        var t = new FreshProgress();
+        var p = t.Progress;
+        t.Store.SetInt("currentLevel", stored);
         Assert.Equal(safe, p.safeLevelIndex());
         Assert.Equal(stored, p.currentLevel);
     }
@@ -155,45 +153,85 @@ public class LevelManagerTests
     [Fact]
     public void ShopFlagReadsAnyNonZeroAsTrue()
     {
-        var (t, p) = Fresh();
-        t.Engine.Store.SetInt("isShop", 7);
+        var t = new FreshProgress();
+        var p = t.Progress;
+        t.Store.SetInt("isShop", 7);
         Assert.True(p.isShop);
         p.isShop = false;
-        Assert.Equal(0, t.Engine.Store.GetInt("isShop"));
+        Assert.Equal(0, t.Store.GetInt("isShop"));
         p.isShop = true;
-        Assert.Equal(1, t.Engine.Store.GetInt("isShop"));
+        Assert.Equal(1, t.Store.GetInt("isShop"));
     }
 
     [Fact]
     public void TutorialIsEveryPlayOfLevelZero()
     {
-        var (t, p) = Fresh();
+        var t = new FreshProgress();
+        var p = t.Progress;
         p.levelsUnlocked = 6;
         Assert.True(p.isTutorial());
         p.currentLevel = 2;
         Assert.False(p.isTutorial());
     }
 
+    /// <summary>What the game's components see through <see cref="levelManager.instance"/> in their frames.</summary>
+    private sealed class InstanceProbe : Component
+    {
+        public levelManager? Seen;
+
+        protected override void OnFrame() => Seen = levelManager.instance;
+    }
+
     [Fact]
     public void FirstInstanceSurvivesLoadsAndLaterCopiesDestroyThemselves()
     {
-        var t = new TestScene();
-        t.Engine.Store = SettingsStore.OpenInMemory();
-        t.Engine.Scenes.Register(1, s => s.CreateObject("levelManager").AddComponent<levelManager>());
-        t.Engine.Scenes.Register(2, _ => { });
-        t.Engine.Scenes.Load(1);
-        t.Step();
-        var first = levelManager.instance;
-        Assert.NotNull(first);
+        var t = new FreshProgress();
+        t.Engine.Scenes.Register(1, s =>
+        {
+            s.CreateObject("levelManager").AddComponent<levelManager>();
+            s.CreateObject("probe").AddComponent<InstanceProbe>();
+        });
+        t.Engine.Scenes.Register(2, s => s.CreateObject("probe").AddComponent<InstanceProbe>());
 
-        t.Engine.Scenes.Load(1);
-        t.Step(2);
-        Assert.Same(first, levelManager.instance);
-        Assert.Single(t.Engine.ActiveScene.FindComponents<levelManager>());
+        foreach (var index in new[] { 1, 1, 2 })
+        {
+            t.Engine.Scenes.Load(index);
+            t.Test.Step(2);
+            Assert.Same(t.Progress, Assert.Single(t.Engine.ActiveScene.FindComponents<levelManager>()));
+            Assert.Same(t.Progress, t.Engine.ActiveScene.FindComponent<InstanceProbe>()!.Seen);
+        }
+    }
 
-        t.Engine.Scenes.Load(2);
-        t.Step(2);
-        Assert.Same(first, t.Engine.ActiveScene.FindComponent<levelManager>());
+    [Fact]
+    public void EachEngineSeesItsOwnInstanceAndNoneOutsideItsFrames()
+    {
+        var first = new FreshProgress();
+        var second = new FreshProgress();
+        var probes = new[] { first, second }.Select(f => f.Test.Create("probe").AddComponent<InstanceProbe>()).ToArray();
+
+        // Interleaved on one thread, as tests and soak players may run them.
+        for (var i = 0; i < 3; i++)
+        {
+            first.Test.Step();
+            second.Test.Step();
+            Assert.Same(first.Progress, probes[0].Seen);
+            Assert.Same(second.Progress, probes[1].Seen);
+        }
+        Assert.Null(levelManager.instance);
+    }
+
+    [Fact]
+    public void AGoneInstanceLeavesTheEngineWithoutOneUntilTheNextIsMade()
+    {
+        var t = new FreshProgress();
+        t.Engine.Destroy(t.Progress.Owner);
+        t.Test.Step();
+        Assert.Null(t.Engine.Services.Find<levelManager>());
+
+        var next = t.Test.Create("levelManager").AddComponent<levelManager>();
+        t.Test.Step();
+        Assert.False(next.IsDestroyed);
+        Assert.Same(next, t.Engine.Services.Find<levelManager>());
     }
 
     [Fact]
@@ -218,10 +256,8 @@ public class LevelManagerTests
             }
             SqliteConnection.ClearAllPools();
 
-            var t = new TestScene();
             using var store = SettingsStore.Open(path);
-            t.Engine.Store = store;
-            var p = t.Create("levelManager").AddComponent<levelManager>();
+            var p = new FreshProgress(store: store).Progress;
             Assert.Equal(42, p.getCash());
             Assert.Equal(7, p.currentLevel);
             Assert.Equal(9, p.levelsUnlocked);

@@ -14,12 +14,7 @@ internal static class ProgressCopy
     public const int SalePrice = 3;
 
     /// <summary>A copy of the game's progress on <paramref name="store"/>, on an engine of this thread.</summary>
-    public static levelManager On(SettingsStore store)
-    {
-        var game = new TestScene();
-        game.Engine.Store = store;
-        return game.Create("levelManager").AddComponent<levelManager>();
-    }
+    public static levelManager On(SettingsStore store) => new FreshProgress(store: store).Progress;
 
     public static void Play(levelManager progress, int sales)
     {

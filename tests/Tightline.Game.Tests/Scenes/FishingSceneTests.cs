@@ -5,7 +5,7 @@ using Tightline.Game.Fishing;
 using Tightline.Game.Menus;
 using Tightline.Game.Scenes;
 using Tightline.Game.Simulation;
-using Tightline.Game.Tests.Progress;
+using Tightline.Game.Tests.Ads;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Physics;
@@ -17,12 +17,12 @@ using Tightline.Platform.Ui;
 namespace Tightline.Game.Tests.Scenes;
 
 /// <summary>The data of both fishing scenes: what the trip's components find by name, child index and tag.</summary>
-[Collection(ProgressCollection.Name)]
 public class FishingSceneTests
 {
     private static Scene Load(int index)
     {
-        var engine = new Engine(1) { RethrowErrors = true, Store = SettingsStore.OpenInMemory() };
+        var engine = new Engine(1) { RethrowErrors = true };
+        TestServices.Register(engine, ads: new FakeAdNetworks().AsNetworks());
         FishingScene.Register(engine);
         return engine.Scenes.StartNow(index);
     }

@@ -2,7 +2,6 @@ using Tightline.Game.Content.Textures;
 using Tightline.Game.Fishing;
 using Tightline.Game.Scenes;
 using Tightline.Game.Simulation;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
@@ -11,7 +10,6 @@ using Tightline.Platform.Storage;
 namespace Tightline.Game.Tests.Scenes;
 
 /// <summary>The lake's layers and calls by sky and weather, and the music's fight layer, in the real fishing scene.</summary>
-[Collection(ProgressCollection.Name)]
 public class LakeSoundsTests
 {
     private static readonly string[] LayerNames = ["lapNear", "lapFar", "crickets", "wind", "rainOnWater", "snowHush"];

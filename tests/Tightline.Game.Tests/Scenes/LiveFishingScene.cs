@@ -1,8 +1,8 @@
 using Tightline.Game.Scenes;
+using Tightline.Game.Tests.Ads;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
-using Tightline.Platform.Storage;
 
 namespace Tightline.Game.Tests.Scenes;
 
@@ -13,7 +13,8 @@ internal sealed class LiveFishingScene
 
     public LiveFishingScene()
     {
-        Engine = new Engine(1) { RethrowErrors = true, Store = SettingsStore.OpenInMemory() };
+        Engine = new Engine(1) { RethrowErrors = true };
+        TestServices.Register(Engine, ads: new FakeAdNetworks().AsNetworks());
         FishingScene.Register(Engine);
         Scene = Engine.Scenes.StartNow(FishingScene.NearIndex);
         _frames = new GameLoop(Engine, new HeadlessFrameHost());

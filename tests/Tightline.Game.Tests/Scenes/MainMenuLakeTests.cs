@@ -4,7 +4,6 @@ using Tightline.Game.Menus;
 using Tightline.Game.Scenes;
 using Tightline.Game.Simulation;
 using Tightline.Game.Tests.Menus;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Input;
 using Tightline.Platform.Physics;
 using Tightline.Platform.Rendering;
@@ -13,7 +12,6 @@ using Tightline.Platform.Ui;
 namespace Tightline.Game.Tests.Scenes;
 
 /// <summary>The things on the main menu's lake, each acting in the real menu scene.</summary>
-[Collection(ProgressCollection.Name)]
 public class MainMenuLakeTests
 {
     private static MenuGame Menu() => new MenuGame().Start(MainMenuScene.Index);

@@ -1,14 +1,12 @@
 using System.Numerics;
 using Tightline.Game.Scenes;
 using Tightline.Game.Tests.Menus;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Rendering;
 
 namespace Tightline.Game.Tests.Scenes;
 
 /// <summary>The real fishing scenes light the lake as the sky their level shows.</summary>
-[Collection(ProgressCollection.Name)]
 public class SkyLightingTests
 {
     /// <summary>A trip's sky, the light a surface facing the sun gets from the sun and from around, and the way the sunlight travels.</summary>

@@ -3,7 +3,6 @@ using Tightline.Game.Menus;
 using Tightline.Game.Scenes;
 using Tightline.Game.Simulation;
 using Tightline.Game.Tests.Menus;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Input;
 using Tightline.Platform.Physics;
 using Tightline.Platform.Ui;
@@ -11,7 +10,6 @@ using Tightline.Platform.Ui;
 namespace Tightline.Game.Tests.Scenes;
 
 /// <summary>The stroll on the main menu's boardwalk: the angler's keys, the camera and how W and S are shared with the balloon's line.</summary>
-[Collection(ProgressCollection.Name)]
 public class StrollTests
 {
     private static MenuGame Menu()

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Tightline.Game.Fishing;
 using Tightline.Game.Simulation;
-using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Rendering;
 
 namespace Tightline.Game.Tests.Scenes;
 
 /// <summary>The rings the hooked fish leaves on the water in the real fishing scene.</summary>
-[Collection(ProgressCollection.Name)]
 public class WaterRingsTests
 {
     [Fact]

@@ -1,15 +1,12 @@
 using System.Numerics;
-using Tightline.Game.Progress;
 using Tightline.Game.Simulation;
 using Tightline.Game.Tests.Progress;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
-using Tightline.Platform.Storage;
 
 namespace Tightline.Game.Tests.Simulation;
 
-[Collection(ProgressCollection.Name)]
 public class LevelSpawnerTests
 {
     private static readonly SkyMaterial OwnSky = new("scene's own");
@@ -23,10 +20,7 @@ public class LevelSpawnerTests
     /// <summary>A scene with a stored level, five distinct spawn points, the effects switched off and a camera; the spawner starts on the first frame.</summary>
     private static Dressed Dress(int level, int seed = 1)
     {
-        var t = new TestScene(seed);
-        t.Engine.Store = SettingsStore.OpenInMemory();
-        t.Engine.Store.SetInt("currentLevel", level);
-        t.Create("levelManager").AddComponent<levelManager>();
+        var t = new FreshProgress(s => s.SetInt("currentLevel", level), seed).Test;
         var settings = RenderSettings.Of(t.Scene);
         settings.Sky = OwnSky;
         settings.FogColor = OwnFog;

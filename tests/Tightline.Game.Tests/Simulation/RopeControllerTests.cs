@@ -13,6 +13,7 @@ public class RopeControllerTests
     private static (TestScene Test, RopeController Rope) Rope(int length = 5, Action<TestScene>? before = null)
     {
         var t = new TestScene();
+        TestServices.Register(t.Engine);
         before?.Invoke(t);
         var template = t.Create("fragment");
         template.Position = new Vector3(50, 0, 0);

@@ -15,8 +15,8 @@ public class DeviceServicesTests
     [InlineData("https://xn--pple-43d.com/rate", "https://xn--pple-43d.com/rate")]
     public void AbsoluteWebAddressesAreHandedOverInTheirEscapedForm(string url, string handed)
     {
-        var (engine, opener, events) = Setup();
-        Assert.True(engine.Device.OpenUrl(url));
+        var (device, opener, events) = Setup();
+        Assert.True(device.OpenUrl(url));
         Assert.Equal([handed], opener.Opened);
         Assert.Equal([$"openUrl {handed}"], events);
     }
@@ -39,8 +39,8 @@ public class DeviceServicesTests
     [InlineData(null)]
     public void AnythingElseIsRefusedWithALogLine(string? url)
     {
-        var (engine, opener, events) = Setup();
-        Assert.False(engine.Device.OpenUrl(url));
+        var (device, opener, events) = Setup();
+        Assert.False(device.OpenUrl(url));
         Assert.Empty(opener.Opened);
         Assert.StartsWith("log Refused to open", Assert.Single(events), StringComparison.Ordinal);
     }
@@ -51,18 +51,18 @@ public class DeviceServicesTests
         var engine = new Engine(1);
         var lines = new List<string>();
         engine.Events.Emitted += e => lines.Add($"{e.Name} {e["text"]}");
-        engine.Device = new DeviceServices(engine, new SystemUrlOpener(_ => throw new System.ComponentModel.Win32Exception(2, "No such file")));
-        Assert.False(engine.Device.OpenUrl("https://example.com/"));
+        var device = new DeviceServices(engine, new SystemUrlOpener(_ => throw new System.ComponentModel.Win32Exception(2, "No such file")));
+        Assert.False(device.OpenUrl("https://example.com/"));
         Assert.Equal(["log Could not open https://example.com/: No such file"], lines);
     }
 
     [Fact]
     public void VibrationsAreCountedAndTraced()
     {
-        var (engine, _, events) = Setup();
-        engine.Device.Vibrate();
-        engine.Device.Vibrate();
-        Assert.Equal(2, engine.Device.VibrationCount);
+        var (device, _, events) = Setup();
+        device.Vibrate();
+        device.Vibrate();
+        Assert.Equal(2, device.VibrationCount);
         Assert.Equal(["vibrate ", "vibrate "], events);
     }
 
@@ -70,7 +70,7 @@ public class DeviceServicesTests
     public void TheStopwatchCountsRealTimeWhateverTheTimeScale()
     {
         var t = new TestScene();
-        var watch = t.Engine.Device.NewStopwatch();
+        var watch = new DeviceServices(t.Engine).NewStopwatch();
         t.Engine.Time.TimeScale = 0;
         watch.Start();
         t.Step(90);
@@ -91,11 +91,12 @@ public class DeviceServicesTests
         Assert.Equal(16, watch.ElapsedMilliseconds);
     }
 
-    private static (Engine Engine, RecordingUrlOpener Opener, List<string> Events) Setup()
+    private static (DeviceServices Device, RecordingUrlOpener Opener, List<string> Events) Setup()
     {
         var engine = new Engine(1);
         var events = new List<string>();
         engine.Events.Emitted += e => events.Add($"{e.Name} {e["url"] ?? e["text"]}");
-        return (engine, (RecordingUrlOpener)engine.Device.Opener, events);
+        var device = new DeviceServices(engine);
+        return (device, (RecordingUrlOpener)device.Opener, events);
     }
 }

@@ -126,15 +126,15 @@ public class SettingsStoreTests
     }
 
     [Fact]
-    public void AttachingToAnEngineAnnouncesWritesOnItsEvents()
+    public void RegisteredWithAnEngineTheStoreAnnouncesWritesOnItsEvents()
     {
         var engine = new Engine(1);
         var kinds = new List<string>();
         engine.Events.Emitted += e => kinds.Add($"{e.Name}:{e["key"]}");
-        engine.Store = SettingsStore.OpenInMemory();
-        engine.Store.SetInt("selectedRod", 3);
+        using var store = SettingsStore.OpenInMemory();
+        engine.Services.Add(store);
+        store.SetInt("selectedRod", 3);
         Assert.Equal(["pref:selectedRod"], kinds);
-        engine.Store.Dispose();
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Tightline.Ads;
 using Tightline.Cli;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Hosting;
@@ -75,7 +76,7 @@ public class AdConfigTests
         run.Run("--headless", "--max-seconds", "0.1", "--ads", "primary=fill");
         Assert.Equal(0, run.Code);
         var engine = run.Engine!;
-        var ads = engine.Ads;
+        var ads = engine.Services.Get<AdNetworks>();
         Assert.Equal(("rv-main", "4242"), (ads.PrimaryPlacementId, ads.FallbackGameId));
 
         ads.Primary.Start();

@@ -1,3 +1,4 @@
+using Tightline.Ads;
 using Tightline.Cli;
 using Tightline.Platform.Ads;
 

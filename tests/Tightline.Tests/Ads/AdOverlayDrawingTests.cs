@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tightline.Platform.Ads;
+using Tightline.Ads;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Ui;
 using Tightline.Tests.Backend;
@@ -18,9 +18,9 @@ public class AdOverlayDrawingTests
         var s = new DrawScene();
         var canvas = Canvas.Create(s.Scene, "canvas", new Vector2(1280, 720));
         canvas.Owner.CreateStretchedWidget("game").AddComponent<Image>().Color = Red;
-        s.Engine.Ads = LocalAdNetworks.Create(s.Engine, new LocalAdSettings { LatencySeconds = 0, VideoSeconds = 60 });
-        s.Engine.Ads.Fallback.Start(s.Engine.Ads.FallbackGameId);
-        s.Engine.Ads.Fallback.Show(_ => { });
+        var ads = LocalAdNetworks.Create(s.Engine, new LocalAdSettings { LatencySeconds = 0, VideoSeconds = 60 });
+        ads.Fallback.Start(ads.FallbackGameId);
+        ads.Fallback.Show(_ => { });
 
         var frame = s.Draw();
         var picture = s.Scene.Find("adVideo")!.GetComponent<LayoutRect>()!.ScreenRect;

@@ -23,7 +23,7 @@ internal static class AdScene
 
         protected override void OnStart()
         {
-            var ads = Engine.Ads;
+            var ads = Engine.Services.Get<AdNetworks>();
             ads.Primary.Start();
             Video = ads.Primary.CreateRewardedVideo(ads.PrimaryPlacementId);
             Video.Register(Owner);

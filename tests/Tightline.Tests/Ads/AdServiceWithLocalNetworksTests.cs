@@ -1,3 +1,4 @@
+using Tightline.Ads;
 using Tightline.Game.Ads;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Hosting;
@@ -16,8 +17,8 @@ public sealed class AdServiceWithLocalNetworksTests : IDisposable
 
     private ads Start(LocalAdSettings settings)
     {
-        _engine = new Engine(1) { RethrowErrors = true, Store = _store };
-        _engine.Ads = LocalAdNetworks.Create(_engine, settings);
+        _engine = new Engine(1) { RethrowErrors = true };
+        TestServices.Register(_engine, _store, LocalAdNetworks.Create(_engine, settings));
         _engine.Events.Emitted += e =>
         {
             if (e.Kind == GameEventKind.Ad) _events.Add($"{e["network"]}.{e["call"]}");

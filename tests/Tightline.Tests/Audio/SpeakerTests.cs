@@ -12,6 +12,7 @@ namespace Tightline.Tests.Audio;
 /// monitor is recorded, and the recording measured at scripted moments. The music is muted where
 /// the lake or the line is listened to.
 /// </summary>
+[Collection(SpeakerCollection.Name)]
 public class SpeakerTests(ITestOutputHelper output)
 {
     /// <summary>Quieter than this (about -46 dB under full scale) is not a lake that is heard.</summary>

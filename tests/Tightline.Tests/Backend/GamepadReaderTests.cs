@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tightline.Ads;
 using Tightline.Backend;
 using Tightline.Game.Fishing;
 using Tightline.Game.Scenes;
@@ -83,10 +84,11 @@ public class GamepadReaderTests
         var pads = new FakePads();
         pads.Plug(0);
         var reader = new GamepadReader(pads);
-        var engine = new Engine(1) { Store = SettingsStore.OpenInMemory() };
+        var engine = new Engine(1);
+        var store = TestServices.Register(engine, ads: LocalAdNetworks.Create(engine, new LocalAdSettings()));
         engine.Scenes.Deterministic = true;
-        engine.Store.SetInt("currentLevel", 1);
-        engine.Store.SetInt("levelsUnlocked", 1);
+        store.SetInt("currentLevel", 1);
+        store.SetInt("levelsUnlocked", 1);
         GameScenes.Register(engine);
         engine.Scenes.StartNow(FishingScene.NearIndex);
         var frames = new GameLoop(engine, new HeadlessFrameHost());

@@ -2,7 +2,6 @@ using System.Globalization;
 using Tightline.Game.Scenes;
 using Tightline.Platform.Storage;
 using Tightline.Tests.Hosting;
-using Tightline.Tests.Menus;
 using static Tightline.Tests.Fishing.TripScript;
 
 namespace Tightline.Tests.Faults;
@@ -11,7 +10,6 @@ namespace Tightline.Tests.Faults;
 /// Ad networks that never answer, answer twice, fail or have nothing, met by the real fishing
 /// scene's video offers: the reward comes at most once in effect, and the player can always go on.
 /// </summary>
-[Collection(MenuScriptCollection.Name)]
 public class AdFaultTests
 {
     // The networks start 1.5 s into the trip; the primary's video loads 0.5 s later.

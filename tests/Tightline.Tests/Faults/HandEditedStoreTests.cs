@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using Tightline.Game.Scenes;
 using Tightline.Platform.Storage;
 using Tightline.Tests.Hosting;
-using Tightline.Tests.Menus;
 using static Tightline.Tests.Fishing.TripScript;
 
 namespace Tightline.Tests.Faults;
@@ -13,7 +12,6 @@ namespace Tightline.Tests.Faults;
 /// the real scenes headless: the menu, the level selection, the loading screen, a whole fishing
 /// trip and its result screen. Nothing may crash, and what the screens show must still make sense.
 /// </summary>
-[Collection(MenuScriptCollection.Name)]
 public partial class HandEditedStoreTests
 {
     public static TheoryData<string, object> Edits => new()

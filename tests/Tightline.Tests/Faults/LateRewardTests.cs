@@ -1,3 +1,4 @@
+using Tightline.Ads;
 using Tightline.Game.Ads;
 using Tightline.Game.Fishing;
 using Tightline.Game.Scenes;
@@ -5,7 +6,6 @@ using Tightline.Platform.Ads;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
-using Tightline.Tests.Menus;
 
 namespace Tightline.Tests.Faults;
 
@@ -13,7 +13,6 @@ namespace Tightline.Tests.Faults;
 /// A rewarded video whose answer comes after the fishing scene was left, with the real scenes and
 /// the local networks: the reward belongs to the trip that asked for it and changes nothing later.
 /// </summary>
-[Collection(MenuScriptCollection.Name)]
 public sealed class LateRewardTests : IDisposable
 {
     private readonly SettingsStore _store = SettingsStore.OpenInMemory();
@@ -73,9 +72,9 @@ public sealed class LateRewardTests : IDisposable
         _store.SetInt("currentLevel", 2);
         _store.SetInt("levelsUnlocked", 2);
         _store.SetInt("0", 0);
-        _engine = new Engine(1) { Store = _store };
+        _engine = new Engine(1);
         _engine.Scenes.Deterministic = true;
-        _engine.Ads = LocalAdNetworks.Create(_engine, settings);
+        TestServices.Register(_engine, _store, LocalAdNetworks.Create(_engine, settings));
         _engine.Events.Emitted += _events.Add;
         GameScenes.Register(_engine);
         _engine.Scenes.StartNow(FishingScene.NearIndex);

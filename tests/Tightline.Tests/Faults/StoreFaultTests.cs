@@ -2,13 +2,11 @@ using System.Text.Json;
 using Tightline.Game.Menus;
 using Tightline.Game.Scenes;
 using Tightline.Tests.Hosting;
-using Tightline.Tests.Menus;
 using static Tightline.Tests.Fishing.TripScript;
 
 namespace Tightline.Tests.Faults;
 
 /// <summary>A store file that is damaged, not ours, cut short or in a place that cannot be written, met by the real game.</summary>
-[Collection(MenuScriptCollection.Name)]
 public class StoreFaultTests
 {
     private const string NoticeShown = "recoveryNotice.activeInHierarchy";

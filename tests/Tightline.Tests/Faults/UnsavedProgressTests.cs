@@ -5,7 +5,6 @@ using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
 using Tightline.Testing;
 using Tightline.Tests.Hosting;
-using Tightline.Tests.Menus;
 using static Tightline.Tests.Fishing.TripScript;
 
 namespace Tightline.Tests.Faults;
@@ -14,7 +13,6 @@ namespace Tightline.Tests.Faults;
 /// The real game on a store it cannot write: play goes on with the right values, and a run that
 /// ends with progress unsaved says what was lost and ends with its own exit code.
 /// </summary>
-[Collection(MenuScriptCollection.Name)]
 public class UnsavedProgressTests
 {
     private static readonly string[] ChooseRodTwo =

@@ -1,4 +1,3 @@
-using Tightline.Tests.Menus;
 
 namespace Tightline.Tests.Fishing;
 
@@ -6,7 +5,6 @@ namespace Tightline.Tests.Fishing;
 /// The fight is won and lost by skill, with the scenes' own fish, masses, drags and distances:
 /// scripted headless fights through the real fishing scenes.
 /// </summary>
-[Collection(MenuScriptCollection.Name)]
 public class FightTuningTests
 {
     private const string Caught = "UIManager/UIManager.moveFishToAnimatePoint";

@@ -1,11 +1,9 @@
 using System.Text.Json;
-using Tightline.Tests.Menus;
 using static Tightline.Tests.Fishing.TripScript;
 
 namespace Tightline.Tests.Fishing;
 
 /// <summary>Whole trips through the real fishing scenes, scripted and headless: catches, losses, videos, pause and the result screen's ways on.</summary>
-[Collection(MenuScriptCollection.Name)]
 public class TripJourneyTests
 {
     // Enough steady beats to land any fish, then time for the result screen to come in at its slow motion.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Tests.Hosting;
@@ -36,7 +37,7 @@ internal static class TestScenes
         var count = Control(root, "countButton", new Vector2(-400, -200));
         count.Shortcuts.Add(Key.Space);
         var counter = count.Owner.AddComponent<ClickCounter>();
-        count.Clicked += () => scene.Engine.Store.SetInt("clicks", ++counter.count);
+        count.Clicked += () => scene.Engine.Services.Get<SettingsStore>().SetInt("clicks", ++counter.count);
 
         Control(root, "hiddenButton", new Vector2(-200, 0)).Owner.SetActive(false);
         Control(root, "lockedButton", new Vector2(0, 0)).Interactable = false;

@@ -10,7 +10,6 @@ namespace Tightline.Tests.Menus;
 /// to pick the third rod, a trip on the first level and its catch kept, back to the menu, the
 /// second level chosen in the level selection, its catch kept too and home again.
 /// </summary>
-[Collection(MenuScriptCollection.Name)]
 public class ControlJourneyTests
 {
     /// <summary>The keys of one device for the journey's moves.</summary>

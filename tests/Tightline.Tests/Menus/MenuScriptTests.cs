@@ -5,7 +5,6 @@ using Tightline.Tests.Hosting;
 namespace Tightline.Tests.Menus;
 
 /// <summary>Scripted headless runs of the real menus; one at a time, as they share the progress singleton.</summary>
-[Collection(MenuScriptCollection.Name)]
 public class MenuScriptTests
 {
     // Scripts start before the first frame; this lets the scene's set-up run first.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tightline.Game.Fishing;
 using Tightline.Game.Progress;
 using Tightline.Game.Scenes;
+using Tightline.Ads;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
@@ -59,6 +60,8 @@ internal sealed class SoakPlayer
     private HeadlessFrameHost _host = null!;
     private GameLoop _frames = null!;
     private Engine _engine = null!;
+    private SettingsStore _store = null!;
+    private AdNetworks _ads = null!;
     private UiSystem _ui = null!;
     private int? _sceneEntered;
 
@@ -124,7 +127,7 @@ internal sealed class SoakPlayer
 
     private SoakTrip Restart(SoakTrip last)
     {
-        _engine.Store.Dispose();
+        _store.Dispose();
         NewSession();
         return last;
     }
@@ -134,15 +137,14 @@ internal sealed class SoakPlayer
     {
         _engine = new Engine(_random.Next());
         _engine.Scenes.Deterministic = true;
-        _engine.Store = SettingsStore.OpenInMemory();
-        var store = _engine.Store;
+        var store = _store = TestServices.Register(_engine);
         // Up to one past the last level: every level open.
         store.SetInt("levelsUnlocked", _random.Next(levelManager.LevelCount + 1));
         store.SetFloat("TotalScore", store.GetInt("levelsUnlocked") + _random.Next(4) * 0.25f);
         store.SetInt("cash", _random.Next(0, 30));
         store.SetInt("selectedRod", _random.Next(levelManager.RodCount));
         for (var rod = 0; rod < levelManager.RodCount; rod++) store.SetInt(rod.ToString(System.Globalization.CultureInfo.InvariantCulture), 10 * _random.Next(11));
-        _engine.Ads = RandomAds();
+        _engine.Services.Add(_ads = RandomAds());
         _engine.Events.Emitted += Note;
         GameScenes.Register(_engine);
         _host = new HeadlessFrameHost();
@@ -187,9 +189,13 @@ internal sealed class SoakPlayer
         var trip = _engine.ActiveScene.FindComponent<UIManager>();
         var state = trip is null ? $"scene {Scene}" : $"scene {Scene}, time scale {_engine.Time.TimeScale}, cast {trip.isClickedFirstTime}, strike {trip.strikeSequenceBool}, landing {trip.moveFishToAnimatePoint}, lost {trip.isGameOverType1 || trip.helpPopUpBool}, saved scale {trip.prevTimeValue}, tutorial toggles {trip.x}, overlay {_engine.Overlay is not null}";
         if (stuck) state += $", buttons {Buttons()}, last {string.Join(' ', _history)}";
-        var level = _engine.Store.GetInt("currentLevel");
+        var level = _store.GetInt("currentLevel");
         // A trip that leaves gets new ad answers for the next one; answers still owed arrive after the scene has gone.
-        if (!stuck) _engine.Ads = RandomAds();
+        if (!stuck)
+        {
+            _engine.Services.Remove(_ads);
+            _engine.Services.Add(_ads = RandomAds());
+        }
         return new SoakTrip(level, Scene, _engine.Time.FrameCount - _tripStart, _reachedResult, _reachedLoss, _lastClick, stuck, state);
     }
 
@@ -263,7 +269,7 @@ internal sealed class SoakPlayer
             TapKey(input, _random.Next(2) == 0 ? Key.Right : Key.Left);
             return;
         }
-        var newest = Math.Min(_engine.Store.GetInt("levelsUnlocked"), levelManager.LevelCount - 1);
+        var newest = Math.Min(_store.GetInt("levelsUnlocked"), levelManager.LevelCount - 1);
         var target = roll < 0.55 ? newest : _random.Next(newest + 1);
         if (roll > 0.9 || target < 0) ChooseFrom(input, LevelChoices);
         else if (Clickable($"btns{target}")) Click(input, $"btns{target}");

@@ -1,4 +1,4 @@
-namespace Tightline.Platform.Ads;
+namespace Tightline.Ads;
 
 /// <summary>How a video from the local fallback ad network ends.</summary>
 public enum FallbackAdResult

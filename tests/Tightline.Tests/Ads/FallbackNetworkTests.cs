@@ -1,8 +1,9 @@
+using Tightline.Ads;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
 
-namespace Tightline.Platform.Tests.Ads;
+namespace Tightline.Tests.Ads;
 
 public class FallbackNetworkTests
 {
@@ -34,6 +35,21 @@ public class FallbackNetworkTests
 
         Assert.Equal(new AdFixture.Heard(expected.ToString(), answered, Environment.CurrentManagedThreadId), Assert.Single(ads.Log));
         Assert.Null(ads.Overlay);
+    }
+
+    [Fact]
+    public void AVideoTakenDownWithItsSceneIsSkippedAndThePlacementLoadsAgain()
+    {
+        var ads = Started(FallbackAdResult.Finished, length: 30);
+        Show(ads);
+
+        ads.Engine.Destroy(ads.Overlay!);
+        ads.Step();
+        Assert.Null(ads.Engine.Overlay);
+        ads.StepSeconds(0.5);
+
+        Assert.Equal("Skipped", Assert.Single(ads.Log).What);
+        Assert.True(ads.Ads.Fallback.IsReady);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
+using Tightline.Platform.Ads;
 using Tightline.Platform.Scenes;
 
-namespace Tightline.Platform.Ads;
+namespace Tightline.Ads;
 
 /// <summary>
 /// A rewarded video of the local primary network. Its impression is logged as the video starts to

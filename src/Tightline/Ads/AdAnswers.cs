@@ -1,4 +1,4 @@
-namespace Tightline.Platform.Ads;
+namespace Tightline.Ads;
 
 /// <summary>How often the local ad networks deliver each callback: for playing the faults of real networks.</summary>
 public enum AdAnswers

@@ -1,4 +1,7 @@
-namespace Tightline.Platform.Ads;
+using Tightline.Platform.Ads;
+using Tightline.Platform.Scenes;
+
+namespace Tightline.Ads;
 
 /// <summary>
 /// The desktop's stand-in for the fallback rewarded-video network. Its default placement is ready
@@ -34,7 +37,7 @@ internal sealed class LocalFallbackNetwork(AdChannel channel) : IFallbackAdNetwo
     }
 
     private bool Ready => _started && !_showing && channel.Settings.Fallback != FallbackAdResult.NotReady
-        && channel.Now >= _readyAt - AdCallbackQueue.ClockTolerance;
+        && channel.Now >= _readyAt - CallbackQueue.ClockTolerance;
 
     public void Show(Action<ShowResult> onResult)
     {

@@ -1,4 +1,6 @@
-namespace Tightline.Platform.Ads;
+using Tightline.Platform.Ads;
+
+namespace Tightline.Ads;
 
 /// <summary>The desktop's stand-in for the third ads network: a start that completes after the set latency.</summary>
 internal sealed class LocalThirdNetwork(AdChannel channel) : IThirdAdNetwork

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Tightline.Ads;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Ui;
 
-namespace Tightline.Platform.Tests.Ads;
+namespace Tightline.Tests.Ads;
 
 public class AnswerTests
 {

@@ -1,7 +1,8 @@
+using Tightline.Ads;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Ui;
 
-namespace Tightline.Platform.Tests.Ads;
+namespace Tightline.Tests.Ads;
 
 public class PrimaryNetworkTests
 {

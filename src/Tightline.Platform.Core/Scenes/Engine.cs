@@ -1,9 +1,6 @@
-using Tightline.Platform.Ads;
-using Tightline.Platform.Device;
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Physics;
-using Tightline.Platform.Storage;
 using Tightline.Platform.Time;
 using Tightline.Platform.Tweens;
 using Tightline.Platform.Ui;
@@ -13,12 +10,17 @@ namespace Tightline.Platform.Scenes;
 /// <summary>
 /// The engine: runs the running scene's components frame by frame. One frame, in order: input and
 /// widget events; physics steps; frame steps; timed sequences, delayed calls and tweens that are
-/// due; late frame steps; destroys; scene swaps. Frames are run by <see cref="Hosting.GameLoop"/>,
+/// due; late frame steps; destroys; scene swaps. Frames are run by the hosting layer's game loop,
 /// which has the host draw after each.
-/// While the game is suspended under an overlay (<see cref="Suspend"/>), a frame runs only the overlay.
+/// While the game is suspended under a modal overlay (<see cref="Suspend"/>), a frame runs only the overlay.
+/// What the game needs from outside the engine (the store, the device, the ad networks) it finds
+/// among the engine's <see cref="Services"/>.
 /// </summary>
 public sealed class Engine
 {
+    [ThreadStatic]
+    private static Engine? _running;
+
     private readonly ComponentList _frame = new();
     private readonly ComponentList _late = new();
     private readonly ComponentList _physics = new();
@@ -28,8 +30,6 @@ public sealed class Engine
     private readonly List<EngineSystem> _systems = [];
     private readonly Snapshots<Component> _componentCopies = new();
     private readonly Snapshots<SceneObject> _childCopies = new();
-    private SettingsStore? _store;
-    private AdNetworks? _ads;
     private readonly UiSystem _ui;
     private Canvas? _overlay;
 
@@ -44,10 +44,10 @@ public sealed class Engine
         // Presses the widgets did not take go to the world's colliders.
         AddSystem(new ColliderPointer());
         Tweens = AddSystem(new TweenSystem());
-        // Made here, not on first use: a network first called mid-frame must not add a system while they run.
-        AddSystem(new AdCallbackQueue());
+        // Made here, not on first use: a service first called mid-frame must not add a system while they run.
+        Callbacks = AddSystem(new CallbackQueue());
+        Services = new ServiceRegistry(this);
         ActiveScene = new Scene(this, -1) { IsRunning = true };
-        Device = new DeviceServices(this);
         Time.TimeScaleChanged += v => Events.Emit(GameEvent.TimeScale(v));
     }
 
@@ -61,32 +61,18 @@ public sealed class Engine
 
     public SequenceRunner Sequences { get; }
 
+    /// <summary>What the host and the game's long-lived components provide for this run, by kind.</summary>
+    public ServiceRegistry Services { get; }
+
+    /// <summary>Where services outside the game deliver their callbacks, on the main thread.</summary>
+    public CallbackQueue Callbacks { get; }
+
     /// <summary>
-    /// The settings store the host opened; its writes appear on <see cref="Events"/>. It reads the
-    /// file again at every scene start, so the scene sees what other copies of the game changed.
+    /// The engine whose frame or step runs on this thread now, null between them: a static front
+    /// such as the progress store's instance reaches the right engine through it, whichever of
+    /// several engines (tests, soak players) runs.
     /// </summary>
-    public SettingsStore Store
-    {
-        get => _store ?? throw new InvalidOperationException("No settings store is attached to the engine.");
-        set
-        {
-            _store = value;
-            value.Events = Events;
-        }
-    }
-
-    /// <summary>Whether the host has attached a settings store (tests of single components often run without).</summary>
-    public bool HasStore => _store is not null;
-
-    /// <summary>Vibration, web addresses and stopwatches; until the host sets its own, addresses are only recorded.</summary>
-    public DeviceServices Device { get; set; }
-
-    /// <summary>The advertising networks and their identifiers; the local stand-ins as they come until the host sets its own.</summary>
-    public AdNetworks Ads
-    {
-        get => _ads ??= LocalAdNetworks.Create(this, new LocalAdSettings());
-        set => _ads = value;
-    }
+    public static Engine? Running => _running;
 
     public DelayedCallRunner DelayedCalls { get; }
 
@@ -96,7 +82,7 @@ public sealed class Engine
 
     public Scene ActiveScene { get; private set; }
 
-    /// <summary>The overlay the game's frames are suspended under, or null while they run.</summary>
+    /// <summary>The modal overlay the game's frames are suspended under, or null while they run.</summary>
     public Canvas? Overlay => _overlay is { IsDestroyed: false } overlay ? overlay : null;
 
     /// <summary>Rethrow exceptions from components instead of reporting them (for tests).</summary>
@@ -129,9 +115,9 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds; <paramref name="realNow"/> is the host's clock.</summary>
     internal void Tick(double realDelta, double realNow)
     {
+        using var running = EnterRunning();
         FrameError = null;
-        _store?.AnnounceProblems();
-        _store?.CatchUp();
+        for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.FrameStarting());
         if (Overlay is { } overlay)
         {
             TickSuspended(overlay.Owner, realDelta, realNow);
@@ -169,11 +155,11 @@ public sealed class Engine
         Scenes.ProcessSwap();
     }
 
-    // ---- suspension under an overlay ----
+    // ---- suspension under a modal overlay ----
 
     /// <summary>
-    /// Suspends the game's frames under a full-screen overlay, as a phone suspends a game under a
-    /// full-screen ad, from the next frame on. Until <see cref="Resume"/> (or until the overlay is
+    /// Suspends the game's frames under a modal overlay (a full-screen video, say, as a phone
+    /// suspends a game under it), from the next frame on. Until <see cref="Resume"/> (or until the overlay is
     /// destroyed) a frame advances only the real clock and the frame count, gives the pointer and
     /// the keys only to the overlay's widgets, and runs only the steps of the overlay's components:
     /// the game's physics, frame steps, sequences, delayed calls, tweens, scene swaps and game time
@@ -218,6 +204,7 @@ public sealed class Engine
 
     private void Call(Component c, Action<Component> step)
     {
+        using var running = EnterRunning();
         try
         {
             step(c);
@@ -231,6 +218,7 @@ public sealed class Engine
     // State passed beside a static delegate, so a frame's guarded calls allocate nothing.
     private void Guard<T>(T state, Action<T> action)
     {
+        using var running = EnterRunning();
         try
         {
             action(state);
@@ -239,6 +227,19 @@ public sealed class Engine
         {
             ReportError(e);
         }
+    }
+
+    /// <summary>Makes this the running engine until the scope ends, then the one before it again.</summary>
+    private RunningScope EnterRunning()
+    {
+        var outer = _running;
+        _running = this;
+        return new RunningScope(outer);
+    }
+
+    private readonly ref struct RunningScope(Engine? outer)
+    {
+        public void Dispose() => _running = outer;
     }
 
     /// <summary>Writes a line to the debug log.</summary>
@@ -395,10 +396,16 @@ public sealed class Engine
         Sequences.StopAll(c);
     }
 
+    /// <summary>A scene load was asked for; the systems may prepare for it meanwhile.</summary>
+    internal void OnSceneRequested()
+    {
+        foreach (var s in _systems) Guard(s, static s => s.SceneRequested());
+    }
+
     /// <summary>Replaces the running scene: survivors move over, the rest is destroyed, the new scene starts.</summary>
     internal void SwapTo(Scene next, string mode)
     {
-        _store?.Refresh();
+        foreach (var s in _systems) Guard(s, static s => s.SceneSwapping());
         var old = ActiveScene;
         var survivors = old.RootList.Where(r => r.KeepAcrossLoads && !r.IsDestroying).ToList();
         foreach (var root in old.RootList.ToArray())

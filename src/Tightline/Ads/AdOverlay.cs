@@ -5,7 +5,7 @@ using Tightline.Platform.Maths;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
-namespace Tightline.Platform.Ads;
+namespace Tightline.Ads;
 
 /// <summary>
 /// The stand-in for a full-screen video advert: a bright picture with a countdown and a close
@@ -77,16 +77,16 @@ internal sealed class AdOverlay : Component
     }
 
     /// <summary>Whole seconds left, as the countdown shows them.</summary>
-    public double SecondsLeft => Math.Max(0, Math.Ceiling(_endsAt - Time.RealTime - AdCallbackQueue.ClockTolerance));
+    public double SecondsLeft => Math.Max(0, Math.Ceiling(_endsAt - Time.RealTime - CallbackQueue.ClockTolerance));
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
-        if (Time.RealTime >= _endsAt - AdCallbackQueue.ClockTolerance) Close(early: false);
+        if (Time.RealTime >= _endsAt - CallbackQueue.ClockTolerance) Close(early: false);
         else ShowCountdown();
     }
 
     // Taken down with its scene (or by anyone else): the video ends there, as closed early.
-    protected internal override void OnDestroyed() => Close(early: true);
+    protected override void OnDestroyed() => Close(early: true);
 
     private void ShowCountdown()
     {

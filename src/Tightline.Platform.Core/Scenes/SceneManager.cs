@@ -50,8 +50,7 @@ public sealed class SceneManager
         if (background)
             load.Prepared = Task.Run(() => Build(index, build));
         _pending = load;
-        // The store reads the file meanwhile, so the new scene starts with what other copies of the game changed.
-        if (_engine.HasStore) _engine.Store.PrepareRefresh();
+        _engine.OnSceneRequested();
         return load;
     }
 

@@ -1,10 +1,11 @@
+using Tightline.Ads;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
-namespace Tightline.Platform.Tests.Ads;
+namespace Tightline.Tests.Ads;
 
 /// <summary>
 /// A running engine with the local ad networks, its frames run headless by the game loop at 60 a
@@ -23,7 +24,8 @@ internal sealed class AdFixture
         Engine.Scenes.Register(0, _ => { });
         Scene = Engine.Scenes.StartNow(0);
         Settings = settings ?? new LocalAdSettings();
-        Engine.Ads = LocalAdNetworks.Create(Engine, Settings);
+        Ads = LocalAdNetworks.Create(Engine, Settings);
+        Engine.Services.Add(Ads);
         Engine.Events.Emitted += e =>
         {
             if (e.Kind == GameEventKind.Ad) Calls.Add($"{e["network"]}.{e["call"]}");
@@ -38,7 +40,7 @@ internal sealed class AdFixture
 
     public LocalAdSettings Settings { get; }
 
-    public AdNetworks Ads => Engine.Ads;
+    public AdNetworks Ads { get; }
 
     /// <summary>The object videos are registered with.</summary>
     public SceneObject Owner { get; }

@@ -1,14 +1,13 @@
-using Tightline.Platform.Scenes;
-
-namespace Tightline.Platform.Ads;
+namespace Tightline.Platform.Scenes;
 
 /// <summary>
-/// Delivers the ad networks' callbacks on the main thread, after the frame steps, in the order they
-/// fell due and never in the frame that posted them. A callback for a registered object is dropped
-/// once that object is destroyed; any other is dropped once the scene it was posted in is left.
-/// Nothing is delivered while the game is suspended under an ad, so callbacks arrive afterwards.
+/// Delivers the callbacks of services outside the game (an advertising network, say) on the main
+/// thread, after the frame steps, in the order they fell due and never in the frame that posted
+/// them. A callback for a registered object is dropped once that object is destroyed; any other is
+/// dropped once the scene it was posted in is left. Nothing is delivered while the game is
+/// suspended under a modal overlay, so callbacks arrive afterwards.
 /// </summary>
-internal sealed class AdCallbackQueue : EngineSystem
+public sealed class CallbackQueue : EngineSystem
 {
     /// <summary>The clock sums frame times: without this slack a latency of 0.5 s would fall due in frame 31, not 30.</summary>
     public const double ClockTolerance = 1e-9;
@@ -16,10 +15,7 @@ internal sealed class AdCallbackQueue : EngineSystem
     private readonly List<Pending> _pending = [];
     private readonly List<Pending> _due = [];
 
-    internal AdCallbackQueue() { }
-
-    /// <summary>The engine's queue; every engine has one.</summary>
-    public static AdCallbackQueue Of(Engine engine) => engine.GetSystem<AdCallbackQueue>()!;
+    internal CallbackQueue() { }
 
     /// <summary>Calls <paramref name="callback"/> <paramref name="delay"/> real seconds from now, in a later frame.</summary>
     public void Post(double delay, SceneObject? through, Action callback)

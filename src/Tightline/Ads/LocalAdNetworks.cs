@@ -1,6 +1,7 @@
+using Tightline.Platform.Ads;
 using Tightline.Platform.Scenes;
 
-namespace Tightline.Platform.Ads;
+namespace Tightline.Ads;
 
 /// <summary>The desktop's local stand-ins for the three ad networks, behaving as their settings say.</summary>
 public static class LocalAdNetworks

@@ -1,4 +1,4 @@
-namespace Tightline.Platform.Ads;
+namespace Tightline.Ads;
 
 /// <summary>
 /// How the desktop's local ad networks behave, and the identifiers they accept. Times are in

@@ -1,4 +1,4 @@
-namespace Tightline.Platform.Ads;
+namespace Tightline.Ads;
 
 /// <summary>What the local primary ad network answers when asked for a video.</summary>
 public enum PrimaryAdFill

@@ -1,6 +1,6 @@
 using Tightline.Platform.Scenes;
 
-namespace Tightline.Platform.Ads;
+namespace Tightline.Ads;
 
 /// <summary>What one local network shares: its settings, the clock, its trace events and its answers.</summary>
 internal sealed class AdChannel(Engine engine, LocalAdSettings settings, string network)
@@ -23,7 +23,7 @@ internal sealed class AdChannel(Engine engine, LocalAdSettings settings, string 
             AdAnswers.Twice => 2,
             _ => 1,
         };
-        var queue = AdCallbackQueue.Of(engine);
+        var queue = engine.Callbacks;
         for (var i = 0; i < times; i++)
             queue.Post(delay, through, () =>
             {

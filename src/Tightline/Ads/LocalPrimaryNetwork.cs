@@ -1,4 +1,6 @@
-namespace Tightline.Platform.Ads;
+using Tightline.Platform.Ads;
+
+namespace Tightline.Ads;
 
 /// <summary>
 /// The desktop's stand-in for the primary rewarded-video network: loads answer after the set
