@@ -151,7 +151,7 @@ internal sealed class HeardRun
             errors += recording.Errors;
             recording.Dispose();
         }
-        throw new InvalidOperationException($"the sink's monitor gave nothing to record: {errors}");
+        throw new InvalidOperationException($"the sink's monitor gave nothing to record: {errors}{SoundServer.State}");
     }
 
     /// <summary>What was heard from mark <paramref name="from"/> to mark <paramref name="to"/>, cut inside the marks by <see cref="Margin"/>.</summary>
