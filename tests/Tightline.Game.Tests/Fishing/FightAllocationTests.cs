@@ -15,7 +15,6 @@ namespace Tightline.Game.Tests.Fishing;
 /// listening as in a real run: once every kind of frame has run, a frame allocates nothing, not
 /// even when the fish jumps, a sound plays or the reel is pressed.
 /// </summary>
-[Collection(MeasuredCollection.Name)]
 public class FightAllocationTests
 {
     private const int MeasuredFrames = 1500;
