@@ -59,7 +59,9 @@ internal static class SoundServer
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "--daemonize=no", "--exit-idle-time=-1", "-n", "--disallow-exit", "--log-target=stderr",
+        // Without shared memory, sound comes over the socket: a server that has taken blocks from a client's shared memory
+        // can abort on an assertion as that client goes, and every run after it would hear nothing.
+        foreach (var arg in new[] { "--daemonize=no", "--exit-idle-time=-1", "-n", "--disallow-exit", "--log-target=stderr", "--disable-shm=yes",
                      $"--load=module-null-sink sink_name={Sink} rate=44100", "--load=module-native-protocol-unix" })
             start.ArgumentList.Add(arg);
         start.Environment["XDG_RUNTIME_DIR"] = _folder;
