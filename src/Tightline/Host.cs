@@ -7,6 +7,7 @@ using Tightline.Platform.Rendering;
 using Tightline.Platform.Ui;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
+using Tightline.Journal;
 using Tightline.Prefs;
 
 namespace Tightline;
@@ -24,6 +25,7 @@ internal static class Host
         Action<Engine>? registerScenes = null, string? logFolder = null, string? configFolder = null)
     {
         if (args.Length > 0 && args[0] == "prefs") return PrefsCommand.Run(args[1..], stdout, stderr);
+        if (args.Length > 0 && args[0] == "journal") return JournalCommand.Run(args[1..], stdout, stderr);
         if (args.Length > 0 && args[0] == "icons") return WriteIcons(args[1..], stdout, stderr);
 
         HostOptions options;

@@ -33,6 +33,44 @@ internal static class StoreFiles
         return data;
     }
 
+    /// <summary>A store of layout version 1 written by the game before the journal existed (see Fixtures/README.md).</summary>
+    public static string VersionOne => Path.Combine(AppContext.BaseDirectory, "Fixtures", "store-version1.db");
+
+    /// <summary>The settings of <see cref="VersionOne"/>, as the game wrote them.</summary>
+    public static readonly (string Key, object Value)[] VersionOneSettings =
+    [
+        ("2", 90), ("TotalScore", 2f), ("cash", 17), ("currentLevel", 1), ("key.reel", "F,GamepadA"), ("levelsUnlocked", 2), ("option.musicVolume", 0.35f),
+        ("selectedRod", 2),
+    ];
+
+    /// <summary>Runs SQL on the file at <paramref name="path"/> as another program would, by hand.</summary>
+    public static void Sql(string path, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>The settings table as SQLite holds it, by key: each key, its value as SQL writes it, and its storage class.</summary>
+    public static List<string> RawSettings(string path) => Query(path, "SELECT key || ' ' || quote(value) || ' ' || typeof(value) FROM prefs ORDER BY key");
+
+    /// <summary>The layout version the file's version row holds.</summary>
+    public static long LayoutVersion(string path) => long.Parse(Query(path, "SELECT value FROM meta WHERE name = 'schema_version'").Single(), System.Globalization.CultureInfo.InvariantCulture);
+
+    private static List<string> Query(string path, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        using var reader = command.ExecuteReader();
+        var rows = new List<string>();
+        while (reader.Read()) rows.Add(Convert.ToString(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture)!);
+        return rows;
+    }
+
     /// <summary>A sound store with a few settings, closed.</summary>
     public static void Store(string path, int cash = 40)
     {

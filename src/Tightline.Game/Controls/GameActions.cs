@@ -20,6 +20,7 @@ public static class GameActions
     public static readonly GameAction Next = new("next", "Next lake", ActionContext.Result, Key.N, Key.None);
 
     public static readonly GameAction Workshop = new("workshop", "Rod workshop", ActionContext.Menu, Key.R, Key.GamepadX);
+    public static readonly GameAction Journal = new("journal", "Catch journal", ActionContext.Menu | ActionContext.Result, Key.J, Key.GamepadStart);
     public static readonly GameAction LineOut = new("lineOut", "Balloon line out", ActionContext.Menu, Key.W, Key.GamepadRightShoulder);
     public static readonly GameAction LineIn = new("lineIn", "Balloon line in", ActionContext.Menu, Key.S, Key.GamepadLeftShoulder);
     public static readonly GameAction Stroll = new("stroll", "Stroll / back", ActionContext.Menu | ActionContext.Stroll, Key.T, Key.GamepadBack);
@@ -32,5 +33,5 @@ public static class GameActions
 
     /// <summary>The trip's actions, then the menu's, as the controls page shows them.</summary>
     public static readonly GameAction[] All =
-        [Reel, Pause, ControlsCard, Replay, Menu, Rods, Keep, Sell, Next, Workshop, LineOut, LineIn, Stroll, WalkForward, WalkBack, WalkLeft, WalkRight, Run, Jump];
+        [Reel, Pause, ControlsCard, Replay, Menu, Rods, Keep, Sell, Next, Workshop, Journal, LineOut, LineIn, Stroll, WalkForward, WalkBack, WalkLeft, WalkRight, Run, Jump];
 }

@@ -52,6 +52,7 @@ public sealed partial class UIManager
     {
         if (isClickedFirstTime) return;
         isClickedFirstTime = true;
+        RecordTripStart();
         Device.Vibrate();
         castSound.Play();
         throwSound.Play();

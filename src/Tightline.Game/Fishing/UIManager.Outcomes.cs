@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Tightline.Game.Journal;
 using Tightline.Game.Menus;
 using Tightline.Game.Simulation;
 using Tightline.Platform.Maths;
@@ -102,7 +103,7 @@ public sealed partial class UIManager
         if (type == OverTensionLoss)
         {
             cues.LineSnapped();
-            Progress.degradeRodHealth(tripRod);
+            Progress.degradeRodHealth(tripRod, RecordLoss(LossKind.OverTension));
             SetPlayControls(false);
             cues.Lost();
             Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelRef.Position, TweenOptions.Over(0.5f));
@@ -123,7 +124,7 @@ public sealed partial class UIManager
             yield break;
         }
         fishLastPos = fish.Position;
-        Progress.degradeRodHealth(tripRod);
+        Progress.degradeRodHealth(tripRod, RecordLoss(LossKind.Slack));
         CameraFollow.Enabled = false;
         ai.StopAllSequences();
         ai.Enabled = false;
@@ -169,6 +170,7 @@ public sealed partial class UIManager
     public IEnumerator checkRodRepair()
     {
         if (Progress.getRodHealth(tripRod) != 0) yield break;
+        RecordBrokenRod();
         SetPlayControls(false);
         Engine.Tweens.ScaleTo(repairRodPopUp, Vector3.One, TweenOptions.Over(Time.TimeScale * 0.5f));
         yield return Wait.Seconds(Time.TimeScale * 0.5f);

@@ -174,7 +174,11 @@ public sealed partial class UIManager : Component
         WindowFocus.Of(Engine).Changed += OnFocusChanged;
     }
 
-    protected override void OnDestroyed() => WindowFocus.Of(Engine).Changed -= OnFocusChanged;
+    protected override void OnDestroyed()
+    {
+        WindowFocus.Of(Engine).Changed -= OnFocusChanged;
+        RecordTripEnd();
+    }
 
     /// <summary>
     /// The trip's fish: shows its entry and keeps its force factors; a wrapper entry (an object
@@ -201,6 +205,7 @@ public sealed partial class UIManager : Component
     protected override void OnFrame()
     {
         var dt = Time.DeltaTime;
+        TrackTripTime();
 
         if (isClickedFirstTime && !sliderPosChecked)
         {
@@ -278,6 +283,7 @@ public sealed partial class UIManager : Component
 
     private void TriggerCatch()
     {
+        RecordLanding();
         moveFishToAnimatePoint = true;
         // A caught fish cannot swim off on a slack line that was running when it was caught.
         watch.Reset();

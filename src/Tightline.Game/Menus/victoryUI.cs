@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tightline.Game.Fishing;
+using Tightline.Game.Journal;
 using Tightline.Game.Progress;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Time;
@@ -11,9 +12,11 @@ using Tightline.Platform.Ui;
 namespace Tightline.Game.Menus;
 
 /// <summary>
-/// The catch result screen: two cards slide in, then the player keeps the fish (the score grows
-/// and the level bar counts up) or sells it (cash flies to the counter); either way the
-/// level-complete panel follows, with the next level, a replay or another scene.
+/// The catch result screen: two cards slide in, the first naming the fish that was landed and its
+/// size, with a badge for a new species or a new record; then the player keeps the fish (the score
+/// grows and the level bar counts up) or sells it (cash flies to the counter), and the journal
+/// notes which with it; either way the level-complete panel follows, with the next level, a replay
+/// or another scene.
 /// </summary>
 public sealed class victoryUI : Component
 {
@@ -35,7 +38,14 @@ public sealed class victoryUI : Component
     public Text levelNumber = null!;
     public Text cash = null!;
     public string[] points = [];
-    public string[] fishNames = [];
+
+    /// <summary>The badge on the catch card ("New species!", "New record!"), hidden unless the catch earns it.</summary>
+    public SceneObject catchBadge = null!;
+
+    public Text catchBadgeText = null!;
+
+    /// <summary>Stars that burst out of the badge when it comes.</summary>
+    public SceneObject[] badgeSparkles = [];
     public int level;
     public int count;
     public float initial;
@@ -68,15 +78,45 @@ public sealed class victoryUI : Component
     /// <summary>Plays the result screen.</summary>
     public void runSequence() => StartSequence(show());
 
+    /// <summary>The landed fish's name and size go on the card (the points line is a pick of <see cref="points"/>), and the cards slide in.</summary>
     public IEnumerator show()
     {
-        victorySeq1.GetChild(1).GetChild(0).GetComponent<Text>()!.Content = Pick(points) + " in";
+        var caught = Manager.landedCatch;
+        victorySeq1.GetChild(1).GetChild(0).GetComponent<Text>()!.Content = caught is null ? "" : Inches(caught.Size) + " in";
         victorySeq1.GetChild(1).GetChild(3).GetComponent<Text>()!.Content = Pick(points) + " points";
-        victorySeq1.GetChild(0).GetChild(0).GetComponent<Text>()!.Content = Pick(fishNames);
+        victorySeq1.GetChild(0).GetChild(0).GetComponent<Text>()!.Content = caught?.Species ?? "";
+        catchBadge.SetActive(false);
         Engine.Tweens.MoveTo(levelCastEtc, levelCastEtcRef.Position, TweenOptions.Over(0.5f));
         Engine.Tweens.MoveTo(victorySeq1, victorySeq1Ref.Position, TweenOptions.Over(0.5f));
         yield return Wait.Seconds(1f);
         Engine.Tweens.MoveTo(victorySeq2, victorySeq2Ref.Position, TweenOptions.Over(0.5f));
+        Celebrate(Manager.landedBadge);
+    }
+
+    /// <summary>A size as the card and the journal show it: inches to a tenth.</summary>
+    public static string Inches(double size) => size.ToString("0.0", CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The badge for a first catch of a species or a new record grows in with a burst of stars: a
+    /// swell and a drift, nothing that flashes.
+    /// </summary>
+    private void Celebrate(CatchBadge badge)
+    {
+        if (badge.NewSpecies) catchBadgeText.Content = "New species!";
+        else if (badge.OldBest is { } best) catchBadgeText.Content = $"New record! Best was {Inches(best)} in";
+        else return;
+        catchBadge.LocalScale = Vector3.Zero;
+        catchBadge.SetActive(true);
+        Engine.Tweens.ScaleTo(catchBadge, Vector3.One, TweenOptions.Over(0.45f));
+        for (var i = 0; i < badgeSparkles.Length; i++)
+        {
+            var sparkle = badgeSparkles[i];
+            var angle = MathF.Tau * (i + 0.5f) / badgeSparkles.Length;
+            sparkle.LocalPosition = Vector3.Zero;
+            sparkle.LocalScale = Vector3.One;
+            Engine.Tweens.MoveBy(sparkle, new Vector3(MathF.Cos(angle) * 170, MathF.Sin(angle) * 70, 0), TweenOptions.Over(1.4f));
+            Engine.Tweens.ScaleTo(sparkle, Vector3.Zero, TweenOptions.Over(1.4f, Ease.SineIn));
+        }
     }
 
     public void addFishpPopUp() => Engine.Tweens.ScaleTo(addFishPopUp, Vector3.One, TweenOptions.Over(PopUpTime));
@@ -94,7 +134,7 @@ public sealed class victoryUI : Component
     /// <summary>Keeps the fish: the score grows (on the highest open level) and the bar counts up to it.</summary>
     public IEnumerator add()
     {
-        Progress.updateTotalScore(Manager.tripLevel);
+        Progress.updateTotalScore(Manager.tripLevel, Manager.RecordChoice(CatchOutcome.Kept));
         checkIfLevelUnlocked();
         yield return Wait.Seconds(1f);
 
@@ -159,7 +199,7 @@ public sealed class victoryUI : Component
         yield return Wait.Seconds(0.3f);
         cashPng.Owner.SetActive(false);
         yield return Wait.Seconds(0.3f);
-        Progress.setCash(Manager.tripLevel);
+        Progress.setCash(Manager.tripLevel, Manager.RecordChoice(CatchOutcome.Sold));
         Manager.cues.Sold();
         ShowCash();
         yield return Wait.Seconds(0.5f);

@@ -85,17 +85,18 @@ public sealed class levelManager : Component
     /// <summary>
     /// Adds the score of a catch kept on <paramref name="level"/>, but only when that is the highest
     /// open level: on the file's values too, so a level another copy of the game has opened since
-    /// earns nothing. The score and the open levels change together.
+    /// earns nothing. The score and the open levels change together, and with <paramref name="alongside"/>
+    /// (the journal's record of the choice), which is made whether the catch earns or not.
     /// </summary>
-    public void updateTotalScore(int level)
+    public void updateTotalScore(int level, Action<StoreValues>? alongside = null)
     {
-        if (level != levelsUnlocked) return;
-        if (!TryTableIndex(level, fishScores.Length, out var index)) return;
-        var score = fishScores[index];
+        float? score = level == levelsUnlocked && TryTableIndex(level, fishScores.Length, out var index) ? fishScores[index] : null;
+        if (score is null && alongside is null) return;
         Store.Change(v =>
         {
-            if (level != LevelsUnlockedIn(v)) return;
-            var total = TotalScoreIn(v) + score;
+            alongside?.Invoke(v);
+            if (score is not { } earned || level != LevelsUnlockedIn(v)) return;
+            var total = TotalScoreIn(v) + earned;
             v.SetFloat(TotalScoreKey, total);
             v.SetInt(LevelsUnlockedKey, (int)MathF.Truncate(Math.Clamp(total, 0f, MaxTotalScore)));
         });
@@ -107,14 +108,27 @@ public sealed class levelManager : Component
     /// <summary>Pays the sale price of the current level's catch.</summary>
     public void setCash() => setCash(currentLevel);
 
-    /// <summary>Pays the sale price of a catch of <paramref name="level"/>, added to the cash the file holds; a level past the table pays the last price.</summary>
-    public void setCash(int level)
+    /// <summary>
+    /// Pays the sale price of a catch of <paramref name="level"/>, added to the cash the file holds, in
+    /// one change with <paramref name="alongside"/> (the journal's record of the sale); a level past
+    /// the table pays the last price.
+    /// </summary>
+    public void setCash(int level, Action<StoreValues>? alongside = null)
     {
-        var index = Math.Clamp(level, 0, levelCash.Length - 1);
+        var index = PriceIndex(level);
         if (index != level) Log($"Level {level} has no sale price; paying that of level {index}.");
         var price = levelCash[index];
-        Store.Change(v => v.SetInt(CashKey, (int)Math.Min(int.MaxValue, (long)CashIn(v) + price)));
+        Store.Change(v =>
+        {
+            alongside?.Invoke(v);
+            v.SetInt(CashKey, (int)Math.Min(int.MaxValue, (long)CashIn(v) + price));
+        });
     }
+
+    /// <summary>What a catch of <paramref name="level"/> sells for; a level past the table sells as the nearest one in it.</summary>
+    public int salePrice(int level) => levelCash[PriceIndex(level)];
+
+    private int PriceIndex(int level) => Math.Clamp(level, 0, levelCash.Length - 1);
 
     /// <summary>
     /// A repair bought in the workshop: <paramref name="cost"/> is paid and rod <paramref name="num"/>
@@ -173,9 +187,13 @@ public sealed class levelManager : Component
     /// <summary>Wears the selected rod by one step of 10; a rod at 0 stays at 0.</summary>
     public void degradeRodHealth() => degradeRodHealth(getActiveRodIndex);
 
-    /// <summary>Wears rod <paramref name="num"/> by one step from the health the file holds; a rod at 0 stays at 0.</summary>
-    public void degradeRodHealth(int num) => Store.Change(v =>
+    /// <summary>
+    /// Wears rod <paramref name="num"/> by one step from the health the file holds, in one change with
+    /// <paramref name="alongside"/> (the journal's record of a loss); a rod at 0 stays at 0.
+    /// </summary>
+    public void degradeRodHealth(int num, Action<StoreValues>? alongside = null) => Store.Change(v =>
     {
+        alongside?.Invoke(v);
         var health = RodHealthIn(v, num);
         if (health >= 1) v.SetInt(RodKey(num), health - RodWearStep);
     });

@@ -57,6 +57,7 @@ internal static class FishingFishes
             entries[i] = entry;
         }
         ui.fishes = entries;
+        ui.fishKinds = [.. look.Fishes.Select(f => f.Kind)];
     }
 
     private static SceneObject Fish(Scene scene, SceneObject parent, FishTraits traits, SceneObject boatPos, SceneObject boundary, ContentLibrary content)

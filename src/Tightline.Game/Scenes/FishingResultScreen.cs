@@ -19,21 +19,20 @@ internal static class FishingResultScreen
 {
     private static readonly Key[] Confirm = [Key.Enter, Key.GamepadA];
 
-    /// <summary>The names the catch card picks from.</summary>
-    public static readonly string[] FishNames =
-        ["Golden Perch", "Lake Bass", "Rainbow Trout", "River Pike", "Whiskered Catfish", "Speckled Trout", "Big Mouth Bass", "Silver Roach"];
-
-    /// <summary>The sizes and scores the catch card picks from.</summary>
+    /// <summary>The scores the catch card's points line picks from.</summary>
     public static readonly string[] Points = ["12", "14", "16", "18", "21", "24", "27", "31"];
 
-    public static victoryUI Build(SceneObject canvas)
+    private const int Sparkles = 6;
+
+    /// <param name="journal">The journal the level-complete panel opens.</param>
+    public static victoryUI Build(SceneObject canvas, JournalScreen journal)
     {
-        var screen = new victoryUI { fishNames = FishNames, points = Points };
+        var screen = new victoryUI { points = Points };
         Header(canvas, screen);
         CatchCard(canvas, screen);
         ChoiceCard(canvas, screen);
         PopUps(canvas, screen);
-        LevelComplete(canvas, screen);
+        LevelComplete(canvas, screen, journal);
         return screen;
     }
 
@@ -80,8 +79,27 @@ internal static class FishingResultScreen
         var ribbon = card.CreateWidget("catchRibbon", new Vector2(360, 70), new Vector2(0.5f, 1), new Vector2(0, 26), new Vector2(0.5f, 1));
         Picture(ribbon, SpriteKind.PillButton, MainAction);
         Caption(ribbon, "catchTitle", "Nice catch!", 36, Color.White, outline: true);
+        Badge(card, screen);
         screen.victorySeq1 = card;
         screen.victorySeq1Ref = canvas.CreateWidget("victorySeq1Ref", new Vector2(10, 10), new Vector2(0, 0.5f), new Vector2(270, 20));
+    }
+
+    /// <summary>"New species!" or "New record!", a tilted ribbon across the card's lower edge, with the stars that burst out of it behind.</summary>
+    private static void Badge(SceneObject card, victoryUI screen)
+    {
+        var badge = card.CreateWidget("catchBadge", new Vector2(400, 56), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        badge.LocalEulerAngles = new Vector3(0, 0, 3);
+        var sparkles = new SceneObject[Sparkles];
+        for (var i = 0; i < Sparkles; i++)
+        {
+            sparkles[i] = badge.CreateWidget($"sparkle{i}", new Vector2(34, 34));
+            Picture(sparkles[i], SpriteKind.Star, Palette.Yellow);
+        }
+        Picture(badge.CreateStretchedWidget("badgeFace"), SpriteKind.PillButton, Palette.Gold);
+        screen.catchBadgeText = Label(badge.CreateStretchedWidget("badgeText"), "", 26, Color.White, outline: true);
+        badge.SetActive(false);
+        screen.catchBadge = badge;
+        screen.badgeSparkles = sparkles;
     }
 
     private static void ChoiceCard(SceneObject canvas, victoryUI screen)
@@ -133,7 +151,7 @@ internal static class FishingResultScreen
         return panel;
     }
 
-    private static void LevelComplete(SceneObject canvas, victoryUI screen)
+    private static void LevelComplete(SceneObject canvas, victoryUI screen, JournalScreen journal)
     {
         var panel = canvas.CreateWidget("levelCompletePanel", new Vector2(640, 400), position: new Vector2(0, -20));
         Picture(panel, SpriteKind.PanelShadow, PanelTint, takesPointer: true);
@@ -144,10 +162,12 @@ internal static class FishingResultScreen
         var keys = panel.AddComponent<PanelKeys>();
         var next = Option(panel, keys, "nextLevelBtn", "Next lake", SpriteKind.Play, new Vector2(0, -40), Confirm2, new Vector2(400, 84), GameActions.Next, Confirm);
         next.Clicked += () => screen.onCompleteLevel(true);
-        Option(panel, keys, "replayButton", "Replay", SpriteKind.Restart, new Vector2(-110, -140), MainAction, new Vector2(200, 76), GameActions.Replay).Clicked +=
+        Option(panel, keys, "replayButton", "Replay", SpriteKind.Restart, new Vector2(-200, -140), MainAction, new Vector2(190, 76), GameActions.Replay).Clicked +=
             () => screen.onCompleteLevel(false);
-        var menu = Option(panel, keys, "menuButton", "Menu", SpriteKind.Home, new Vector2(110, -140), Calm, new Vector2(200, 76), GameActions.Menu);
+        var menu = Option(panel, keys, "menuButton", "Menu", SpriteKind.Home, new Vector2(0, -140), Calm, new Vector2(190, 76), GameActions.Menu);
         menu.Clicked += () => screen.loadScene(MainMenuScene.Index);
+        Option(panel, keys, "journalButton", "Journal", SpriteKind.Book, new Vector2(200, -140), JournalAction, new Vector2(190, 76), GameActions.Journal).Clicked +=
+            journal.open;
         Scope(panel, next, menu);
         panel.LocalScale = Vector3.Zero;
         screen.levelCompletePanel = panel;

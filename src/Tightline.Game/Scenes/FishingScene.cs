@@ -61,7 +61,7 @@ public static class FishingScene
         fade.Color = Color.Clear;
         fade.RaycastTarget = false;
         ui.victoryFadeScreen = fade;
-        var result = FishingResultScreen.Build(canvas);
+        var result = FishingResultScreen.Build(canvas, JournalPanel.Build(scene));
 
         var controller = scene.CreateObject("UIManager");
         controller.AddComponent(ui);

@@ -39,6 +39,9 @@ public static class MainMenuScene
         return new Sprite("card_ring", canvas.ToTexture("card_ring"), new Vector4(32));
     });
 
+    /// <summary>The rods' names, by rod index.</summary>
+    public static string[] RodNames => [.. Rods.Select(r => r.Name)];
+
     public static void Build(Scene scene)
     {
         Survivors.Build(scene);
@@ -52,12 +55,14 @@ public static class MainMenuScene
         var canvas = NewCanvas(scene);
         (menu.levelNum, menu.levelSlider, menu.cashText) = Header(canvas);
         menu.title = Title(canvas);
-        var go = MainButtons(canvas, menu);
+        var journal = JournalPanel.Build(scene);
+        var go = MainButtons(canvas, menu, journal);
         Scope(canvas, go, back: null, modal: false);
         Footer(canvas,
             new HintPart("move", PromptKeys.Move),
             new HintPart("choose", PromptKeys.Press),
             new HintPart("rods", PromptKeys.Of(GameActions.Workshop)),
+            new HintPart("journal", PromptKeys.Of(GameActions.Journal)),
             new HintPart("pick a rod", new PromptKeys(Keys: [Key.Digit1], KeyboardLabel: "1-4")),
             new HintPart("full screen", PromptKeys.Fixed(Key.F11)));
         LakesidePlayground.Build(scene, canvas);
@@ -96,7 +101,7 @@ public static class MainMenuScene
     }
 
     /// <summary>The menu's own buttons; returns the one to go fishing, which has the focus first.</summary>
-    private static Button MainButtons(SceneObject canvas, mainMenu menu)
+    private static Button MainButtons(SceneObject canvas, mainMenu menu, JournalScreen journal)
     {
         var go = PushButton(canvas, "goFishingButton", new Vector2(380, 104), new Vector2(0.5f, 0), new Vector2(0, 64), MainAction,
             "Go Fishing", SpriteKind.Play, 42, Key.Enter, Key.GamepadA);
@@ -105,9 +110,16 @@ public static class MainMenuScene
 
         var shop = PushButton(canvas, "shopButton", new Vector2(230, 84), new Vector2(0, 0), new Vector2(24, 64), Calm,
             "Rods", SpriteKind.Wrench, 32);
-        canvas.AddComponent<PanelKeys>().Bind(shop, GameActions.Workshop);
+        var keys = canvas.AddComponent<PanelKeys>();
+        keys.Bind(shop, GameActions.Workshop);
         shop.Clicked += () => menu.shopPanel.SetActive(true);
         KeyHint(shop.Owner, shop, Vector2.One);
+
+        var open = PushButton(canvas, "journalButton", new Vector2(230, 70), new Vector2(0, 0), new Vector2(24, 150), JournalAction,
+            "Journal", SpriteKind.Book, 28);
+        keys.Bind(open, GameActions.Journal);
+        open.Clicked += journal.open;
+        KeyHint(open.Owner, open, Vector2.One);
 
         var controls = PushButton(canvas, "controlsButton", new Vector2(250, 70), new Vector2(1, 0), new Vector2(-24, 236), Palette.UiButtonAlt,
             "Controls", SpriteKind.Help, 26);

@@ -23,6 +23,7 @@ internal static class MenuWidgets
     public static readonly Color MainAction = Palette.Orange;
     public static readonly Color Confirm = Color.FromBytes(70, 186, 96);
     public static readonly Color Calm = Palette.Blue;
+    public static readonly Color JournalAction = Color.FromBytes(36, 168, 160);
 
     public static Sprite SpriteOf(SpriteKind kind) => ContentLibrary.Shared.Sprite(kind);
 
@@ -182,11 +183,14 @@ internal static class MenuWidgets
     }
 
     /// <summary>A line of key hints along the bottom edge, for the keys that act on the whole screen.</summary>
-    public static PromptRow Footer(SceneObject canvas, params HintPart[] hints)
+    public static PromptRow Footer(SceneObject canvas, params HintPart[] hints) => Footer(canvas, "keys", Color.FromBytes(20, 28, 54, 150), 820, hints);
+
+    /// <summary>A footer of its own name, strip colour and width: a wider opaque one covers the footer of the screen beneath.</summary>
+    public static PromptRow Footer(SceneObject canvas, string name, Color strip, float width, params HintPart[] hints)
     {
-        var strip = canvas.CreateWidget("keysHint", new Vector2(820, 38), new Vector2(0.5f, 0), new Vector2(0, 8));
-        Picture(strip, SpriteKind.Panel, Color.FromBytes(20, 28, 54, 150));
-        return PromptLine(strip, "keys", new Vector2(800, 38), new Vector2(0.5f), Vector2.Zero, 18, Color.FromBytes(230, 238, 255), false, hints);
+        var back = canvas.CreateWidget(name + "Hint", new Vector2(width, 38), new Vector2(0.5f, 0), new Vector2(0, 8));
+        Picture(back, SpriteKind.Panel, strip);
+        return PromptLine(back, name, new Vector2(width - 20, 38), new Vector2(0.5f), Vector2.Zero, 18, Color.FromBytes(230, 238, 255), false, hints);
     }
 
     /// <summary>A focus scope on a panel or a screen: its primary control, and what Escape or B presses there.</summary>

@@ -67,18 +67,17 @@ public sealed class Camera : Component
     /// -1 at the near plane to 1 at the far plane, as the GPU expects. Its x and y keep their
     /// signs, so the left-handed view needs no extra flip; the backend reverses triangle winding instead.
     /// </summary>
-    public Matrix4x4 ProjectionMatrix
+    public Matrix4x4 ProjectionMatrix => Perspective(FieldOfView, Aspect, NearClip, FarClip);
+
+    /// <summary>The projection of <see cref="ProjectionMatrix"/> for any field of view, aspect and clip distances.</summary>
+    public static Matrix4x4 Perspective(float fieldOfView, float aspect, float near, float far)
     {
-        get
-        {
-            var f = 1f / MathF.Tan(FieldOfView * MathX.Deg2Rad / 2);
-            float n = NearClip, far = FarClip;
-            return new Matrix4x4(
-                f / Aspect, 0, 0, 0,
-                0, f, 0, 0,
-                0, 0, (far + n) / (far - n), 1,
-                0, 0, -2 * far * n / (far - n), 0);
-        }
+        var f = 1f / MathF.Tan(fieldOfView * MathX.Deg2Rad / 2);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (far - near), 1,
+            0, 0, -2 * far * near / (far - near), 0);
     }
 
     public Vector3 WorldToScreenPoint(Vector3 world)

@@ -5,7 +5,7 @@ namespace Tightline.Platform.Device;
 
 /// <summary>
 /// What the game asks of the device: a vibration (recorded; the desktop has none to give), opening
-/// a web address, and stopwatches of real time. Vibrations and opened addresses show in the trace.
+/// a web address, stopwatches of real time and the date. Vibrations and opened addresses show in the trace.
 /// </summary>
 public sealed class DeviceServices
 {
@@ -53,6 +53,9 @@ public sealed class DeviceServices
         _engine.Events.Emit(GameEvent.OpenUrl(address));
         return true;
     }
+
+    /// <summary>The date and time now, in UTC: the system's clock unless a test sets its own.</summary>
+    public Func<DateTime> UtcClock { get; set; } = static () => DateTime.UtcNow;
 
     /// <summary>A stopped stopwatch on the host's real-time clock.</summary>
     public RealTimeStopwatch NewStopwatch() => new(_engine.Time);

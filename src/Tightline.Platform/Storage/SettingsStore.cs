@@ -28,22 +28,27 @@ public sealed class SettingsStore : IDisposable, ISettingsReader, IEngineService
     private readonly bool _readOnly;
     private bool _closed;
     private Dictionary<string, StoreEntry> _view;
+    private StoreTables _tables = StoreTables.Empty;
     private long _readTicket;
     private long _lateRead;
     private EventLog? _events;
     private bool _recoveryLogged;
 
-    private SettingsStore(SqliteConnection connection, string path, StoreRecovery? recovery, bool readOnly = false)
+    private SettingsStore(SqliteConnection connection, string path, StoreOpened opened, bool readOnly = false)
     {
         Path = path;
-        Recovery = recovery;
+        Recovery = opened.Recovery;
+        UpgradedFrom = opened.UpgradedFrom;
+        NewerVersion = opened.NewerVersion;
         _readOnly = readOnly;
         try
         {
             if (!readOnly)
             {
                 _writer = new StoreWriter(connection, path);
-                _view = new Dictionary<string, StoreEntry>(_writer.Latest.Rows, StringComparer.Ordinal);
+                var latest = _writer.Latest;
+                _view = new Dictionary<string, StoreEntry>(latest.Rows, StringComparer.Ordinal);
+                _tables = latest.Tables;
                 return;
             }
             // Read once, and the file let go: a store open to read holds nothing of it.
@@ -52,6 +57,8 @@ public sealed class SettingsStore : IDisposable, ISettingsReader, IEngineService
             {
                 selectAll.CommandText = StoreRows.SelectAll;
                 _view = StoreRows.Read(selectAll);
+                // The rows of a newer layout may not be what this game reads; its settings still are.
+                if (NewerVersion is null) _tables = StoreRows.ReadTables(connection);
             }
         }
         catch (SqliteException e)
@@ -74,6 +81,15 @@ public sealed class SettingsStore : IDisposable, ISettingsReader, IEngineService
     /// <summary>Set when the file found at open was damaged and moved aside or repaired; the game tells the player.</summary>
     public StoreRecovery? Recovery { get; }
 
+    /// <summary>The layout version the file had when this open brought it up to date, keeping everything; null when it was already.</summary>
+    public int? UpgradedFrom { get; }
+
+    /// <summary>
+    /// For a store open only to read: the layout version of a file written by a newer game, whose
+    /// settings are read and whose tables of rows are not; null for a file of this game's layout.
+    /// </summary>
+    public long? NewerVersion { get; }
+
     /// <summary>
     /// Where writes are announced as pref events and problems as log lines, on the thread that
     /// makes the changes and calls <see cref="AnnounceProblems"/>. A recovery at open is logged
@@ -85,9 +101,11 @@ public sealed class SettingsStore : IDisposable, ISettingsReader, IEngineService
         set
         {
             _events = value;
-            if (value is null || Recovery is null || _recoveryLogged) return;
+            if (value is null || _recoveryLogged) return;
             _recoveryLogged = true;
-            value.Emit(GameEvent.Log(Recovery.Explanation));
+            if (UpgradedFrom is { } from)
+                value.Emit(GameEvent.Log($"Settings: {Path} was brought up from layout version {from} to {StoreSchema.Version}; every setting was kept."));
+            if (Recovery is not null) value.Emit(GameEvent.Log(Recovery.Explanation));
         }
     }
 
@@ -130,16 +148,21 @@ public sealed class SettingsStore : IDisposable, ISettingsReader, IEngineService
     {
         var file = StorePaths.Resolve(path);
         CreateFolder(file);
-        var (connection, recovery) = StoreOpening.ForWrites(file);
-        return new SettingsStore(connection, file, recovery);
+        var (connection, opened) = StoreOpening.ForWrites(file);
+        return new SettingsStore(connection, file, opened);
     }
 
-    /// <summary>Opens the store at <paramref name="path"/> only to read it: no file is made, moved or changed, and writes fail.</summary>
+    /// <summary>
+    /// Opens the store at <paramref name="path"/> only to read it: no file is made, moved or changed,
+    /// and writes fail. A store of an older layout is read as it is; one of a newer layout has its
+    /// settings read (see <see cref="NewerVersion"/>).
+    /// </summary>
     /// <exception cref="StoreOpenException">There is no store there, or it is damaged or not ours; the message says why.</exception>
     public static SettingsStore OpenReadOnly(string? path = null)
     {
         var file = StorePaths.Resolve(path);
-        return new SettingsStore(StoreOpening.ForReading(file), file, null, readOnly: true);
+        var (connection, newer) = StoreOpening.ForReading(file);
+        return new SettingsStore(connection, file, new StoreOpened(null, null, newer), readOnly: true);
     }
 
     /// <summary>A store that lives in memory only, for tests and tools.</summary>
@@ -157,6 +180,17 @@ public sealed class SettingsStore : IDisposable, ISettingsReader, IEngineService
     public IReadOnlyList<StoreEntry> Entries()
     {
         lock (_lock) return [.. _view.Values.OrderBy(e => e.Key, StringComparer.Ordinal)];
+    }
+
+    /// <summary>
+    /// The rows of the table of rows <paramref name="table"/>, in the order they were added: the file's
+    /// as last read with this copy's changes laid over them (a row on its way has no key yet). The
+    /// list is never changed afterwards. Throws for a table the store does not have.
+    /// </summary>
+    public IReadOnlyList<StoreRow> Rows(string table)
+    {
+        StoreSchema.RowTable(table);
+        lock (_lock) return _tables.Rows(table);
     }
 
     // ---- changes: in the view at once, in the file behind the frame ----
@@ -218,14 +252,15 @@ public sealed class SettingsStore : IDisposable, ISettingsReader, IEngineService
             if (Writable)
             {
                 values.ApplyTo(_view);
+                _tables = _tables.With(values.RowWrites, null);
                 // Queued even when it wrote nothing here: on the file's values it may have something to do.
-                _writer?.Enqueue(v => change(v), [.. values.Changed.Keys]);
+                _writer?.Enqueue(v => change(v), [.. values.Changed.Keys], values.What);
             }
         }
         if (!Writable)
         {
-            if (values.Changed.Count > 0)
-                Log($"Settings: {Path} is {(_readOnly ? "open only to read" : "closed")}; {string.Join(", ", values.Changed.Keys)} not written.");
+            if (values.Changed.Count > 0 || values.RowWrites.Count > 0)
+                Log($"Settings: {Path} is {(_readOnly ? "open only to read" : "closed")}; {values.What} not written.");
             return answer;
         }
         foreach (var (key, value) in values.Writes) _events?.Emit(GameEvent.Pref(key, EventValue.Of(value)));
@@ -283,13 +318,16 @@ public sealed class SettingsStore : IDisposable, ISettingsReader, IEngineService
         {
             var (file, pending) = _writer!.Take();
             var view = new Dictionary<string, StoreEntry>(file.Rows, StringComparer.Ordinal);
+            var tables = file.Tables;
             foreach (var waiting in pending)
             {
                 var values = new StoreValues(view);
                 waiting.Change(values);
                 values.ApplyTo(view);
+                tables = tables.With(values.RowWrites, null);
             }
             _view = view;
+            _tables = tables;
         }
     }
 

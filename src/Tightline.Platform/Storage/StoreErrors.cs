@@ -16,6 +16,7 @@ internal static class StoreErrors
     private const int Corrupt = 11;
     private const int Full = 13;
     private const int CannotOpen = 14;
+    private const int Constraint = 19;
     private const int NotADatabase = 26;
 
     /// <summary>SQLite cannot read the file whole.</summary>
@@ -31,6 +32,9 @@ internal static class StoreErrors
     /// </summary>
     public static bool IsDiskFull(SqliteException e, int errno) =>
         e.SqliteErrorCode == Full || (e.SqliteErrorCode == IoError && SqliteErrno.IsOutOfRoom(errno));
+
+    /// <summary>A table's checks refuse what was written to it: it will be refused however often it is tried.</summary>
+    public static bool IsRefused(SqliteException e) => e.SqliteErrorCode == Constraint;
 
     /// <summary>The folder or the file may not be written, or the file not even made.</summary>
     public static bool IsReadOnlyPlace(SqliteException e) => e.SqliteErrorCode is Permission or ReadOnly or CannotOpen;

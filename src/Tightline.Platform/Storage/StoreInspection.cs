@@ -49,6 +49,12 @@ internal sealed class StoreInspection : IDisposable
     /// <summary>For a sound store whose tables are ours: its version row is missing or not a number, and needs putting back.</summary>
     public bool VersionRowMissing { get; private init; }
 
+    /// <summary>For a sound store exactly as an older layout of ours made it: that layout's version, to be brought up to date.</summary>
+    public long? OlderVersion { get; private init; }
+
+    /// <summary>For a store looked at only to read: the version of a newer layout than this game's, whose settings may still be read.</summary>
+    public long? NewerVersion { get; private init; }
+
     /// <summary>Hands the connection on; this inspection no longer closes it.</summary>
     public SqliteConnection TakeConnection()
     {
@@ -87,7 +93,7 @@ internal sealed class StoreInspection : IDisposable
         {
             if (Header(file, Replaced) is { } found) return found;
             connection = ConnectForChecking(file, readOnly, out var unlogged);
-            var inspection = Diagnose(file, connection);
+            var inspection = Diagnose(file, connection, readOnly);
             if (inspection.Condition != StoreCondition.Sound) return inspection;
             if (unlogged && !readOnly)
             {
@@ -177,7 +183,8 @@ internal sealed class StoreInspection : IDisposable
         var id = new byte[4];
         System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(id, StoreSchema.ApplicationId);
         if (start.Length >= ApplicationIdOffset + id.Length && start.AsSpan(ApplicationIdOffset, id.Length).SequenceEqual(id)) return true;
-        return StoreSchema.Tables.All(t => start.AsSpan().IndexOf(Encoding.UTF8.GetBytes(t.Definition)) >= 0);
+        // The tables every layout has: a store of any version still shows them.
+        return StoreSchema.TablesOf(1).All(t => start.AsSpan().IndexOf(Encoding.UTF8.GetBytes(t.Definition)) >= 0);
     }
 
     /// <summary>
@@ -205,7 +212,7 @@ internal sealed class StoreInspection : IDisposable
         }
     }
 
-    private static StoreInspection Diagnose(string file, SqliteConnection connection)
+    private static StoreInspection Diagnose(string file, SqliteConnection connection, bool readOnly)
     {
         try
         {
@@ -219,9 +226,20 @@ internal sealed class StoreInspection : IDisposable
 
             var version = StoreLayout.Version(connection);
             if (version > StoreSchema.Version)
-                throw new StoreOpenException($"The settings store {file} was written by a newer version of the game (store version {version}; this one reads {StoreSchema.Version}).");
-            var layout = StoreLayout.Problem(connection);
-            return new StoreInspection(StoreCondition.Sound, layout) { VersionRowMissing = layout is null && version != StoreSchema.Version };
+            {
+                // Its layout is not ours to judge or mend: reading its settings is all that is safe.
+                if (readOnly) return new StoreInspection(StoreCondition.Sound, null) { NewerVersion = version };
+                throw new StoreOpenException(
+                    $"The settings store {file} was written by a newer version of the game (store layout {version}; this version reads up to {StoreSchema.Version}). " +
+                    "It was left as it is: play it with the newer version, or give --store another path.");
+            }
+            var held = version ?? StoreLayout.LayoutHeld(connection);
+            var layout = StoreLayout.Problem(connection, held ?? StoreSchema.Version);
+            return new StoreInspection(StoreCondition.Sound, layout)
+            {
+                VersionRowMissing = layout is null && version is null,
+                OlderVersion = layout is null && held < StoreSchema.Version ? held : null,
+            };
         }
         catch (SqliteException e) when (StoreErrors.IsDamage(e))
         {

@@ -16,7 +16,7 @@ internal static class StoreOpening
     /// Opens <paramref name="file"/> (from <see cref="StorePaths.Resolve"/>) for reads and writes, making
     /// it if need be; with what was done to a damaged store, if anything.
     /// </summary>
-    public static (SqliteConnection Connection, StoreRecovery? Recovery) ForWrites(string file)
+    public static (SqliteConnection Connection, StoreOpened Opened) ForWrites(string file)
     {
         StoreRecovery? movedAside = null;
         for (var attempt = 0; attempt < Attempts; attempt++)
@@ -29,7 +29,8 @@ internal static class StoreOpening
                     try
                     {
                         var lockFree = StoreFile.PrepareForWrites(file, connection);
-                        return (connection, Mend(file, connection, inspection, lockFree) ?? movedAside);
+                        var (repaired, upgradedFrom) = Mend(file, connection, inspection, lockFree);
+                        return (connection, new StoreOpened(repaired ?? movedAside, upgradedFrom, null));
                     }
                     catch
                     {
@@ -50,13 +51,16 @@ internal static class StoreOpening
         throw KeptChanging(file);
     }
 
-    /// <summary>Opens <paramref name="file"/> to read it, or says why it cannot be read; no file is made, moved or changed.</summary>
-    public static SqliteConnection ForReading(string file)
+    /// <summary>
+    /// Opens <paramref name="file"/> to read it, or says why it cannot be read; no file is made, moved
+    /// or changed. With the layout version of a store written by a newer game, if it is one.
+    /// </summary>
+    public static (SqliteConnection Connection, long? NewerVersion) ForReading(string file)
     {
         for (var attempt = 1; ; attempt++)
         {
             using var inspection = StoreInspection.Inspect(file, readOnly: true);
-            if (inspection.Condition != StoreCondition.Changed) return Readable(file, inspection);
+            if (inspection.Condition != StoreCondition.Changed) return (Readable(file, inspection), inspection.NewerVersion);
             if (attempt == Attempts) throw KeptChanging(file);
         }
     }
@@ -89,11 +93,12 @@ internal static class StoreOpening
     }
 
     /// <summary>
-    /// Rebuilds tables that are not as this game makes them, keeping a copy as found, and puts a lost
-    /// version row back (no setting is lost with it, so it is no recovery to tell of, and while another
-    /// program holds the write lock it waits for a later start).
+    /// Rebuilds tables that are not as this game makes them, keeping a copy as found; brings a store
+    /// of an older layout up to date; puts a lost version row back (no setting is lost with either,
+    /// so neither is a recovery to tell of, and while another program holds the write lock a lost
+    /// row waits for a later start). With the recovery and the layout upgraded from, if any.
     /// </summary>
-    private static StoreRecovery? Mend(string file, SqliteConnection connection, StoreInspection inspection, bool lockFree)
+    private static (StoreRecovery? Recovery, int? UpgradedFrom) Mend(string file, SqliteConnection connection, StoreInspection inspection, bool lockFree)
     {
         if (inspection.Problem is { } layout)
         {
@@ -106,12 +111,27 @@ internal static class StoreOpening
                 StoreFile.Execute(connection, "VACUUM INTO $copy", null, ("$copy", copy));
                 var kept = StoreLayout.Rebuild(connection);
                 if (kept is null) StoreFile.TryDelete(copy);
-                return kept is { } n ? new StoreRecovery(file, copy, layout, n) : null;
+                return (kept is { } n ? new StoreRecovery(file, copy, layout, n) : null, null);
             }
             catch (SqliteException e)
             {
                 StoreFile.TryDelete(copy);
                 throw new StoreOpenException($"The settings store {file} {layout}, and it could not be repaired: {StoreErrors.Plainly(e, connection)}", e);
+            }
+        }
+        if (inspection.OlderVersion is { } older)
+        {
+            // The journal's writes need the new tables, so play waits for the upgrade, and the upgrade for the lock.
+            if (!lockFree)
+                throw new StoreOpenException($"The settings store {file} is of an older layout (version {older}), and it cannot be brought up to date while another program keeps it locked; it was left as it is. Close that program and start the game again.");
+            try
+            {
+                return (null, StoreLayout.Upgrade(connection));
+            }
+            catch (SqliteException e)
+            {
+                throw new StoreOpenException(
+                    $"The settings store {file} is of an older layout (version {older}) and could not be brought up to date; it was left as it is: {StoreErrors.Plainly(e, connection)}", e);
             }
         }
         if (inspection.VersionRowMissing && lockFree)
@@ -125,6 +145,6 @@ internal static class StoreOpening
                 throw new StoreOpenException($"The settings store {file} has lost its version row, and it could not be put back: {StoreErrors.Plainly(e, connection)}", e);
             }
         }
-        return null;
+        return (null, null);
     }
 }

@@ -28,6 +28,7 @@ internal sealed class StoreWriter : IDisposable
     private readonly SqliteCommand _list;
     private readonly SqliteCommand _upsert;
     private readonly SqliteCommand _delete;
+    private readonly Dictionary<StoreRowWrite, SqliteCommand> _rowCommands = new(RowCommandKey.Comparer);
     private readonly Thread _thread;
 
     // Under _gate: the changes taken from the incoming queue and not committed yet, the latest copy
@@ -50,7 +51,7 @@ internal sealed class StoreWriter : IDisposable
         _list = Command(StoreRows.SelectAll);
         _upsert = Command("INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", "$key", "$value");
         _delete = Command("DELETE FROM prefs WHERE key = $key", "$key");
-        _latest = new StoreSnapshot(ReadRows(), 0);
+        _latest = new StoreSnapshot(ReadRows(), StoreRows.ReadTables(_connection), 0);
         _thread = new Thread(Run) { IsBackground = true, Name = "settings writer" };
         _thread.Start();
     }
@@ -101,9 +102,9 @@ internal sealed class StoreWriter : IDisposable
     public bool TryTakeNews(out string line) => _news.TryDequeue(out line!);
 
     /// <summary>Hands a change over to the writer; called by one thread at a time.</summary>
-    public void Enqueue(Action<StoreValues> change, IReadOnlyList<string> keys)
+    public void Enqueue(Action<StoreValues> change, IReadOnlyList<string> keys, string what)
     {
-        _incoming.Enqueue(new PendingChange(Interlocked.Increment(ref _lastSequence), change, keys));
+        _incoming.Enqueue(new PendingChange(Interlocked.Increment(ref _lastSequence), change, keys, what));
         _wake.Set();
     }
 
@@ -142,6 +143,7 @@ internal sealed class StoreWriter : IDisposable
         _list.Dispose();
         _upsert.Dispose();
         _delete.Dispose();
+        foreach (var command in _rowCommands.Values) command.Dispose();
         _connection.Dispose();
         return saved;
     }
@@ -197,18 +199,21 @@ internal sealed class StoreWriter : IDisposable
     private void Read(long ticket)
     {
         Dictionary<string, StoreEntry>? rows;
+        StoreTables? tables;
         try
         {
             rows = ReadRows();
+            tables = StoreRows.ReadTables(_connection);
         }
         catch (SqliteException)
         {
             // The copy from the last commit stays; the next scene start asks again.
             rows = null;
+            tables = null;
         }
         lock (_gate)
         {
-            if (rows is not null) _latest = new StoreSnapshot(rows, _latest.Sequence);
+            if (rows is not null) _latest = new StoreSnapshot(rows, tables!, _latest.Sequence);
             _readsDone = Math.Max(_readsDone, ticket);
             Monitor.PulseAll(_gate);
         }
@@ -218,6 +223,7 @@ internal sealed class StoreWriter : IDisposable
     private bool Commit(PendingChange change)
     {
         Dictionary<string, StoreEntry> rows;
+        StoreTables tables;
         var handle = _connection.Handle!;
         try
         {
@@ -227,8 +233,18 @@ internal sealed class StoreWriter : IDisposable
             var values = new StoreValues(rows);
             change.Change(values);
             foreach (var (key, entry) in values.Changed) Write(key, entry);
+            var ids = new List<long>();
+            foreach (var write in values.RowWrites) Write(write, ids);
             Check(raw.sqlite3_exec(handle, "COMMIT"));
             values.ApplyTo(rows);
+            tables = Latest.Tables.With(values.RowWrites, ids);
+        }
+        catch (SqliteException e) when (StoreErrors.IsRefused(e))
+        {
+            // A row the table's checks refuse is refused every time: it must not hold up what comes after it.
+            StoreFile.RollBackIfOpen(_connection);
+            Done(change, null, null, $"Settings: a change of {change.What} was refused by {Path} and dropped: {e.Message}");
+            return true;
         }
         catch (SqliteException e)
         {
@@ -241,20 +257,20 @@ internal sealed class StoreWriter : IDisposable
         {
             // It ran on the game's view without a fault; on the file's values it cannot, so it never will.
             StoreFile.RollBackIfOpen(_connection);
-            Done(change, null, $"Settings: a change of {string.Join(", ", change.Keys)} could not be made in {Path} and was dropped: {e.Message}");
+            Done(change, null, null, $"Settings: a change of {change.What} could not be made in {Path} and was dropped: {e.Message}");
             return true;
         }
-        Done(change, rows, null);
+        Done(change, rows, tables, null);
         return true;
     }
 
-    /// <summary>The first change in line is committed (with the file's rows after it) or dropped (with why).</summary>
-    private void Done(PendingChange change, Dictionary<string, StoreEntry>? rows, string? dropped)
+    /// <summary>The first change in line is committed (with the file's settings and rows after it) or dropped (with why).</summary>
+    private void Done(PendingChange change, Dictionary<string, StoreEntry>? rows, StoreTables? tables, string? dropped)
     {
         lock (_gate)
         {
             _pending.RemoveAt(0);
-            _latest = new StoreSnapshot(rows ?? _latest.Rows, change.Sequence);
+            _latest = new StoreSnapshot(rows ?? _latest.Rows, tables ?? _latest.Tables, change.Sequence);
             if (rows is not null && _failures >= Retry.NoticeAfter) _news.Enqueue($"Settings: progress is saved again in {Path}.");
             if (dropped is not null) _news.Enqueue(dropped);
             _failures = 0;
@@ -296,6 +312,47 @@ internal sealed class StoreWriter : IDisposable
         _upsert.ExecuteNonQuery();
     }
 
+    /// <summary>Makes one change to a table of rows; an added row's key goes to <paramref name="ids"/>.</summary>
+    private void Write(StoreRowWrite write, List<long> ids)
+    {
+        if (!_rowCommands.TryGetValue(write, out var command))
+        {
+            command = Command(RowSql(write), [.. ParameterNames(write)]);
+            _rowCommands[write] = command;
+        }
+        var i = 0;
+        switch (write)
+        {
+            case StoreRowAppend append:
+                foreach (var value in append.Values) command.Parameters[i++].Value = value;
+                ids.Add((long)command.ExecuteScalar()!);
+                break;
+            case StoreRowUpdate update:
+                foreach (var (_, value) in update.Set.Concat(update.Match)) command.Parameters[i++].Value = value;
+                command.ExecuteNonQuery();
+                break;
+        }
+    }
+
+    // The names in the SQL are the store's own tables and columns, never the caller's text; the values are bound.
+    private static string RowSql(StoreRowWrite write)
+    {
+        var columns = write.Table.ColumnNames;
+        return write switch
+        {
+            StoreRowAppend => $"INSERT INTO {write.Table.Name} ({string.Join(", ", columns)}) VALUES ({string.Join(", ", columns.Select((_, i) => $"$v{i}"))}) RETURNING {StoreTable.IdColumn}",
+            StoreRowUpdate u => $"UPDATE {write.Table.Name} SET {string.Join(", ", u.Set.Select((s, i) => $"{columns[s.Column]} = $s{i}"))} WHERE {string.Join(" AND ", u.Match.Select((m, i) => $"{columns[m.Column]} = $m{i}"))}",
+            _ => throw new ArgumentOutOfRangeException(nameof(write)),
+        };
+    }
+
+    private static IEnumerable<string> ParameterNames(StoreRowWrite write) => write switch
+    {
+        StoreRowAppend a => a.Values.Select((_, i) => $"$v{i}"),
+        StoreRowUpdate u => u.Set.Select((_, i) => $"$s{i}").Concat(u.Match.Select((_, i) => $"$m{i}")),
+        _ => [],
+    };
+
     private Dictionary<string, StoreEntry> ReadRows() => StoreRows.Read(_list);
 
     private void Check(int rc)
@@ -312,6 +369,22 @@ internal sealed class StoreWriter : IDisposable
     {
         var left = at - Stopwatch.GetTimestamp();
         return left <= 0 ? 0 : (int)Math.Ceiling(left * 1000.0 / Stopwatch.Frequency);
+    }
+
+    /// <summary>Row writes of one shape (the table, and for an update its columns) share one prepared command.</summary>
+    private sealed class RowCommandKey : IEqualityComparer<StoreRowWrite>
+    {
+        public static readonly RowCommandKey Comparer = new();
+
+        public bool Equals(StoreRowWrite? x, StoreRowWrite? y) => x is not null && y is not null && Shape(x) == Shape(y);
+
+        public int GetHashCode(StoreRowWrite obj) => Shape(obj).GetHashCode(StringComparison.Ordinal);
+
+        private static string Shape(StoreRowWrite write) => write switch
+        {
+            StoreRowUpdate u => $"{u.Table.Name} set {string.Join(',', u.Set.Select(s => s.Column))} where {string.Join(',', u.Match.Select(m => m.Column))}",
+            _ => $"{write.Table.Name} append",
+        };
     }
 
     private SqliteCommand Command(string sql, params string[] parameters)

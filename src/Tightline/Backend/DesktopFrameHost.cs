@@ -53,7 +53,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         _masks = new MaskShader();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _scene = new SceneRenderer(_cache, _fonts, _masks);
-        _widgets = new WidgetRenderer(_cache, _fonts, _masks);
+        _widgets = new WidgetRenderer(_cache, _fonts, _masks, _scene.Painter);
         if (options.Audio) _audio = RaylibAudioDevice.TryOpen();
         MouseButtonEdges.Install();
     }

@@ -4,7 +4,6 @@ using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
 using PlatformCamera = Tightline.Platform.Rendering.Camera;
 using PlatformMaterial = Tightline.Platform.Rendering.Material;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Tightline.Backend;
 
@@ -21,10 +20,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuCache _cache;
     private readonly FontSet _fonts;
     private readonly MaskShader _masks;
-    private readonly SurfaceShader _surface = new();
     private readonly SkyDome _sky;
     private readonly StaticBatcher _batcher;
-    private RlMaterial _material;
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _blended = [];
     private readonly List<Renderer> _renderers = [];
@@ -40,8 +37,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _masks = masks;
         _sky = new SkyDome(cache);
         _batcher = new StaticBatcher();
-        _material = Raylib.LoadMaterialDefault();
+        Painter = new MeshPainter(cache);
     }
+
+    /// <summary>What draws the world's meshes; widgets that show a model use it too.</summary>
+    public MeshPainter Painter { get; }
 
     /// <summary>Draw calls of the last frame, for benchmarks.</summary>
     public int DrawCalls { get; private set; }
@@ -74,7 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = Light.Sun(_lights);
         var sunColor = sun is null ? Vector3.Zero : sun.Color.ToVector3() * sun.Intensity;
         var sunDirection = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Direction);
-        _surface.SetScene(sunDirection, sunColor, settings.Ambient.ToVector3(), eye, camera.Owner.Forward, fogColor.ToVector(),
+        Painter.SetLight(sunDirection, sunColor, settings.Ambient.ToVector3(), eye, camera.Owner.Forward, fogColor.ToVector(),
             settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero);
 
         Collect(eye);
@@ -173,21 +173,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMesh(Tightline.Platform.Rendering.Mesh mesh, PlatformMaterial? material, Matrix4x4 world)
     {
-        if (_cache.Get(mesh) is not { } gpu) return;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(material?.MainTexture);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = (material?.Color ?? Tightline.Platform.Maths.Color.White).ToRaylib();
-        _material.Shader = _surface.SetMaterial(material?.MainTextureScale ?? Vector2.One, material?.MainTextureOffset ?? Vector2.Zero,
-            material?.Unlit ?? false, material?.Gloss ?? 0);
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world));
-        DrawCalls++;
+        if (Painter.Draw(mesh, material, world, Tightline.Platform.Maths.Color.White)) DrawCalls++;
     }
 
     public void Dispose()
     {
         _sky.Dispose();
-        _surface.Dispose();
-        // The default material's maps array is ours to free; its shader is a surface program, freed above.
-        Raylib.MemFree(_material.Maps);
+        Painter.Dispose();
     }
 
     private readonly record struct DrawItem(Renderer? Renderer, TextMesh? Text, int Order, float Distance);

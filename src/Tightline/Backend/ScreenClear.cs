@@ -25,6 +25,14 @@ internal static unsafe class ScreenClear
         GlClear(ColourBit | DepthBit | StencilBit);
     }
 
+    /// <summary>Clears depth (and stencil, see above) within the scissor box set now; false where only Raylib's clear is at hand.</summary>
+    public static bool ClearDepth()
+    {
+        if (GlClear is null) return false;
+        GlClear(DepthBit | StencilBit);
+        return true;
+    }
+
     private static delegate* unmanaged<uint, void> Resolve()
     {
         string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]

@@ -13,7 +13,7 @@ namespace Tightline.Backend;
 /// <summary>
 /// Draws the running scene's widgets over the world in the widget system's draw order: images
 /// (simple, nine-sliced or filled) on their objects' transforms, so moved, scaled and turned
-/// widgets draw as they are, and texts in the shipped font (bold throughout) at the size the canvas
+/// widgets draw as they are, models in 3D on their rectangles, and texts in the shipped font (bold throughout) at the size the canvas
 /// scales them to.
 /// Buttons show their state through their tint, and besides sink a little when pressed and
 /// brighten under the pointer, so every state can be seen.
@@ -25,16 +25,18 @@ internal sealed class WidgetRenderer
     private readonly GpuCache _cache;
     private readonly FontSet _fonts;
     private readonly MaskShader _masks;
+    private readonly ModelViews _models;
     private readonly List<SceneObject> _order = [];
     private readonly ConditionalWeakTable<Text, Layout> _layouts = [];
 
     private float _screenHeight;
 
-    public WidgetRenderer(GpuCache cache, FontSet fonts, MaskShader masks)
+    public WidgetRenderer(GpuCache cache, FontSet fonts, MaskShader masks, MeshPainter painter)
     {
         _cache = cache;
         _fonts = fonts;
         _masks = masks;
+        _models = new ModelViews(painter);
     }
 
     public void Draw(Engine engine, int screenHeight)
@@ -50,6 +52,7 @@ internal sealed class WidgetRenderer
         {
             if (o == focused?.Owner) DrawFocusRing(focused, engine.Time.RealTime);
             if (o.GetComponent<Image>() is { IsActiveAndEnabled: true } image) DrawImage(image);
+            if (o.GetComponent<ModelView>() is { IsActiveAndEnabled: true } model) _models.Draw(model);
             if (o.GetComponent<Text>() is { IsActiveAndEnabled: true } text) DrawText(text);
         }
         Rlgl.DrawRenderBatchActive();

@@ -8,6 +8,7 @@ internal static class CommandLine
     public const string Usage = """
         Usage: tightline [options]
                tightline prefs list | get KEY | set KEY VALUE --type int|float|string | reset  [--store PATH]
+               tightline journal list | export --csv PATH  [--store PATH]
                tightline icons DIR     write the icon as PNGs, .ico and .icns (for packaging)
 
         Options:

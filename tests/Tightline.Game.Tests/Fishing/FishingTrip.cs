@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tightline.Game.Ads;
+using Tightline.Game.Content.Meshes;
 using Tightline.Game.Fishing;
 using Tightline.Game.Menus;
 using Tightline.Game.Progress;
@@ -132,6 +133,7 @@ internal sealed class FishingTrip
             rodHealthSlider = Create("rodHealthSlider").AddComponent<Image>(),
             rodHealthText = Create("rodHealthText").AddComponent<Text>(),
             fishes = [entry],
+            fishKinds = [FishKind.Bass],
             lastCylinderVictoryRope = Create("lastCylinderVictoryRope", victoryRope),
             position = At(Create("position"), new Vector3(0, 4, 2)),
             reelSound = Sound("reelSound"),
@@ -173,7 +175,8 @@ internal sealed class FishingTrip
             levelNumber = Create("levelNumber").AddComponent<Text>(),
             cash = At(Create("cashText"), new Vector3(1200, 700, 0)).AddComponent<Text>(),
             points = ["12"],
-            fishNames = ["Bass"],
+            catchBadge = Hidden(Create("catchBadge")),
+            catchBadgeText = Create("catchBadgeText").AddComponent<Text>(),
         };
 
         Ads = new ads { manager = Ui };

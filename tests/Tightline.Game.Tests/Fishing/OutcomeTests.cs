@@ -122,7 +122,7 @@ public class OutcomeTests
         Assert.Same(trip.Ui.lastCylinderVictoryRope, trip.Fish.Parent);
         Assert.Equal(trip.Ui.position.Position, trip.Fish.Position);
         Assert.True(trip.Fish.ActiveInHierarchy, "a fish that is its own entry hangs on the result line");
-        Assert.Equal("Bass", trip.Result.victorySeq1.GetChild(0).GetChild(0).GetComponent<Text>()!.Content);
+        Assert.Equal("Lake Bass", trip.Result.victorySeq1.GetChild(0).GetChild(0).GetComponent<Text>()!.Content);
         Assert.True(trip.Ui.victoryFadeScreen.Color.A > 0.5f);
         trip.StepSeconds(8);
         Assert.InRange(trip.Ui.victoryFadeScreen.Color.A, 0.09f, 0.1f);

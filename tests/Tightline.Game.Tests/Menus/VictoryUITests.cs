@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tightline.Game.Journal;
 using Tightline.Game.Tests.Fishing;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
@@ -14,6 +15,7 @@ public class VictoryUITests
         var trip = new FishingTrip(new TripStart(Level: level, LevelsUnlocked: unlocked, TotalScore: total));
         trip.Step();
         trip.TimeScale = 0.4f;
+        trip.Ui.landedCatch = new CatchRecord(null, "Lake Bass", 14.5, level, 0, CatchOutcome.Left, 30, "2025-06-01T10:00:00.0000000Z");
         trip.Result.runSequence();
         return trip;
     }
@@ -28,9 +30,9 @@ public class VictoryUITests
         Assert.Equal(0.75f, trip.Result.levelSlider.FillAmount, 5);
         Assert.Equal("$5", trip.Result.cash.Content);
         var card = trip.Result.victorySeq1;
-        Assert.Equal("12 in", card.GetChild(1).GetChild(0).GetComponent<Text>()!.Content);
+        Assert.Equal("14.5 in", card.GetChild(1).GetChild(0).GetComponent<Text>()!.Content);
         Assert.Equal("12 points", card.GetChild(1).GetChild(3).GetComponent<Text>()!.Content);
-        Assert.Equal("Bass", card.GetChild(0).GetChild(0).GetComponent<Text>()!.Content);
+        Assert.Equal("Lake Bass", card.GetChild(0).GetChild(0).GetComponent<Text>()!.Content);
 
         trip.StepSeconds(2);
         Assert.Equal(trip.Result.victorySeq1Ref.Position, card.Position);

@@ -45,7 +45,7 @@ public class FishingSceneTests
             Find(scene, "canvas").GetComponent<InterfaceSounds>()!,
         ];
         // What the code finds or fills itself at scene start is not scene data.
-        string[] foundAtStart = ["fishDistance", "fishHealth", "fishHealthParent", "Flare", "watch", "fishPos", "body", "rewardedVideoPrimary"];
+        string[] foundAtStart = ["fishDistance", "fishHealth", "fishHealthParent", "Flare", "watch", "fishPos", "body", "rewardedVideoPrimary", "landedCatch"];
         foreach (var component in components)
             foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
             {
@@ -130,7 +130,7 @@ public class FishingSceneTests
         Assert.NotNull(screen.victorySeq1.GetChild(1).GetChild(0).GetComponent<Text>());
         Assert.NotNull(screen.victorySeq1.GetChild(1).GetChild(3).GetComponent<Text>());
         Assert.NotEmpty(screen.points);
-        Assert.NotEmpty(screen.fishNames);
+        Assert.False(screen.catchBadge.ActiveSelf);
         Assert.NotNull(screen.nextLevelBtn.GetComponent<Button>());
         Assert.All([screen.addFishPopUp, screen.sellFishPopUp, screen.levelCompletePanel], p => Assert.Equal(System.Numerics.Vector3.Zero, p.LocalScale));
     }

@@ -15,6 +15,7 @@ public class KilledWriterTests
         using var temp = new TempFolder();
         var path = temp.File("progress.db");
         var rng = new Random(8);
+        var rows = 0;
         for (var round = 0; round < Rounds; round++)
         {
             // Killed once it has reported some writes: its next write is under way by then.
@@ -26,6 +27,11 @@ public class KilledWriterTests
             var stored = store.GetInt(StoreWriterProgram.Key, -1);
             // The write under way when it died may have committed too, but never more than that.
             Assert.InRange(stored, lastPrinted, lastPrinted + 1);
+            // Each change's row is there exactly when its setting is: both or neither.
+            rows += stored;
+            var written = store.Rows(StoreWriterProgram.Table);
+            Assert.Equal(rows, written.Count);
+            Assert.Equal(stored, written[^1].Integer("level"));
             // Each round starts counting again over what the last one left.
             Assert.True(store.DeleteKey(StoreWriterProgram.Key));
         }

@@ -7,9 +7,10 @@ namespace Tightline.Platform.Tests.Storage;
 public class StoreWriteTests
 {
     /// <summary>How long a test lets the writer take to read the file afresh: a busy machine can take more than a scene start waits.</summary>
-    private static readonly TimeSpan TestWait = TimeSpan.FromSeconds(10);
+    internal static readonly TimeSpan TestWait = TimeSpan.FromSeconds(10);
 
-    private static readonly StoreRetry Quick = new()
+    /// <summary>Waits and retries short enough for a test.</summary>
+    internal static readonly StoreRetry Quick = new()
     {
         LockWait = TimeSpan.FromMilliseconds(5),
         FirstPause = TimeSpan.FromMilliseconds(5),

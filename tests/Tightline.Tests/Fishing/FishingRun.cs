@@ -21,6 +21,8 @@ internal sealed class FishingRun : IDisposable
 
     public int Code => _run.Code;
 
+    public string StorePath => _run.StorePath;
+
     public string Err => _run.Err;
 
     /// <summary>Runs the script from the fishing scene the loading screen would open for the level.</summary>

@@ -131,6 +131,20 @@ public sealed class PrefsCommandTests : IDisposable
     }
 
     [Fact]
+    public void AStoreFromANewerGameCanBeListedButNotChanged()
+    {
+        Run("set", "cash", "7", "--type", "int");
+        StoreFiles.Sql(StorePath, "UPDATE meta SET value = 3; CREATE TABLE tackle (id INTEGER PRIMARY KEY);");
+        var before = StoreFiles.Snapshot(_folder);
+
+        Assert.Equal((0, "cash\tint\t7\n", ""), Run("list"));
+        var (code, _, error) = Run("set", "cash", "8", "--type", "int");
+        Assert.Equal(2, code);
+        Assert.Contains("newer version of the game", error, StringComparison.Ordinal);
+        Assert.Equal(before, StoreFiles.Snapshot(_folder));
+    }
+
+    [Fact]
     public void HelpPrintsTheUsage()
     {
         var (code, output, _) = Run("--help");

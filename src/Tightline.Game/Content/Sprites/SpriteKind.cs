@@ -46,4 +46,7 @@ public enum SpriteKind
 
     /// <summary>The d-pad's upper arm alone, lit; turned for the other directions.</summary>
     DpadArm,
+
+    /// <summary>An open book: the catch journal.</summary>
+    Book,
 }

@@ -142,11 +142,27 @@ public static class SpriteMaker
             Sdf.Circle(Vector2.Zero, 0.12f)),
         SpriteKind.DpadArm => Sdf.Subtract(Sdf.RoundBox(V(0, 0.6f), V(0.3f, 0.32f), 0.1f),
             Sdf.Round(Sdf.Polygon(V(-0.13f, 0.5f), V(0.13f, 0.5f), V(0, 0.74f)), 0.02f)),
+        SpriteKind.Book => Book(),
         SpriteKind.Close => Sdf.Union(
             Sdf.Capsule(V(-0.6f, -0.6f), V(0.6f, 0.6f), 0.15f),
             Sdf.Capsule(V(-0.6f, 0.6f), V(0.6f, -0.6f), 0.15f)),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not an icon."),
     };
+
+    /// <summary>Two pages open on a spine, each with three lines of writing cut out of it.</summary>
+    private static Shape Book()
+    {
+        var left = Sdf.Round(Sdf.Polygon(V(-0.9f, 0.62f), V(-0.07f, 0.5f), V(-0.07f, -0.66f), V(-0.9f, -0.54f)), 0.06f);
+        var right = Sdf.Round(Sdf.Polygon(V(0.07f, 0.5f), V(0.9f, 0.62f), V(0.9f, -0.54f), V(0.07f, -0.66f)), 0.06f);
+        var lines = new List<Shape>();
+        for (var i = 0; i < 3; i++)
+        {
+            var y = 0.3f - i * 0.3f;
+            lines.Add(Sdf.Capsule(V(-0.72f, y + 0.04f), V(-0.26f, y - 0.02f), 0.045f));
+            lines.Add(Sdf.Capsule(V(0.26f, y - 0.02f), V(0.72f, y + 0.04f), 0.045f));
+        }
+        return Sdf.Subtract(Sdf.Union(left, right), Sdf.Union([.. lines]));
+    }
 
     private static Vector2[] WavyFlag()
     {
