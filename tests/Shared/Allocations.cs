@@ -1,4 +1,3 @@
-
 namespace Tightline.Testing;
 
 /// <summary>

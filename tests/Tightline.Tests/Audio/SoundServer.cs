@@ -11,9 +11,10 @@ internal static class SoundServer
 {
     public const string Sink = "tightline_speaker";
 
-    private static readonly Lazy<string?> Started = new(Start, LazyThreadSafetyMode.ExecutionAndPublication);
+    /// <summary>How many of the server's last lines a failure's message shows.</summary>
     private const int SaidLines = 20;
 
+    private static readonly Lazy<string?> Started = new(Start, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Queue<string> Said = new();
     private static Process? _server;
     private static string _folder = "";
