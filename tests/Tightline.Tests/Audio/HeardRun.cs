@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Tightline.Game.Scenes;
 using Tightline.Platform.Storage;
+using Tightline.Tests.Backend;
 using Tightline.Tests.Faults;
 using Tightline.Tests.Fishing;
 
@@ -77,7 +78,7 @@ internal sealed class HeardRun
             environment["XDG_STATE_HOME"] = StateFolder;
             environment["XDG_DATA_HOME"] = dir;
             environment["XDG_CONFIG_HOME"] = dir;
-            environment["DISPLAY"] = SpeakerDisplay.Name;
+            environment["DISPLAY"] = OwnDisplay.Name;
             return Run(args, environment, tracePath);
         }
         finally

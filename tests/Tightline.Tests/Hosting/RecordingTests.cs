@@ -172,7 +172,8 @@ public class RecordingTests
         ]);
         var recording = Path.Combine(folder, "play.jsonl");
         var windowTrace = Path.Combine(folder, "window.jsonl");
-        var environment = new Dictionary<string, string?> { ["XDG_STATE_HOME"] = folder, ["XDG_CONFIG_HOME"] = folder };
+        // On a display of its own: a window another test opens beside it would take the focus and pause the trip.
+        var environment = new Dictionary<string, string?> { ["XDG_STATE_HOME"] = folder, ["XDG_CONFIG_HOME"] = folder, ["DISPLAY"] = OwnDisplay.Name };
 
         var window = GameProcess.Run(["--store", scratch.StorePath, "--script", scratch.ScriptPath, "--trace", windowTrace, "--record", recording], environment);
         var replay = GameProcess.Run(["--headless", "--store", Path.Combine(folder, "replay.db"), "--script", recording, "--trace", scratch.TracePath], environment);
