@@ -2,6 +2,7 @@ using Tightline.Cli;
 using Tightline.Game.Content;
 using Tightline.Game.Content.Sounds;
 using Tightline.Game.Scenes;
+using Tightline.Packaging;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Ui;
@@ -18,15 +19,17 @@ namespace Tightline;
 /// </summary>
 internal static class Host
 {
+    /// <summary>The commands of their own, after the word that names them (<c>tightline prefs list</c>).</summary>
+    private static readonly Subcommand[] Subcommands = [PrefsCommand.Command, JournalCommand.Command, IconsCommand.Command];
+
     /// <param name="registerScenes">Registers the scenes to run; the game's own unless a test brings its own.</param>
     /// <param name="logFolder">Where the debug log file goes; the user's state folder when null.</param>
-    /// <param name="configFolder">Where the ad settings file is looked for; the user's config folder when null.</param>
+    /// <param name="configFolder">Where the settings files (ads.json, links.json) are looked for; the user's config folder when null.</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr,
         Action<Engine>? registerScenes = null, string? logFolder = null, string? configFolder = null)
     {
-        if (args.Length > 0 && args[0] == "prefs") return PrefsCommand.Run(args[1..], stdout, stderr);
-        if (args.Length > 0 && args[0] == "journal") return JournalCommand.Run(args[1..], stdout, stderr);
-        if (args.Length > 0 && args[0] == "icons") return WriteIcons(args[1..], stdout, stderr);
+        if (args.Length > 0 && Array.Find(Subcommands, c => c.Name == args[0]) is { } command)
+            return (int)command.Invoke(args[1..], stdout, stderr);
 
         HostOptions options;
         try
@@ -36,7 +39,7 @@ internal static class Host
         }
         catch (UsageException e)
         {
-            return BadArguments(stderr, e.Message);
+            return CannotStart(stderr, new StartProblem(e.Message, InArguments: true));
         }
         if (options.Help || options.Version)
         {
@@ -52,7 +55,7 @@ internal static class Host
             using var setup = RunSetup.Make(options, register, stderr, logFolder, configFolder, forWindow: false);
             // A replayed recording plays in the window size it was recorded in.
             return setup.Problem is { } problem
-                ? BadArguments(stderr, problem)
+                ? CannotStart(stderr, problem)
                 : setup.SaveProgress(Play(setup, new HeadlessFrameHost(setup.Replayed?.Size), signals, stdout, stderr, out _));
         }
 
@@ -83,9 +86,9 @@ internal static class Host
             if (setup.Problem is { } problem)
             {
                 window?.Dispose();
-                return BadArguments(stderr, problem);
+                return CannotStart(stderr, problem);
             }
-            if (!windowOpened) return BadArguments(stderr, windowMessage);
+            if (!windowOpened) return CannotStart(stderr, new StartProblem(windowMessage));
             // Saved once the window has closed, so a slow disk does not hold a frozen window up.
             code = setup.SaveProgress(Play(setup, window!, signals, stdout, stderr, out crash));
         }
@@ -189,25 +192,11 @@ internal static class Host
         return (int)ExitCode.Crashed;
     }
 
-    /// <summary><c>tightline icons DIR</c>: the icon's files for the packages.</summary>
-    private static int WriteIcons(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <summary>A run that ends before its first frame; the options are pointed to only when they are what is wrong.</summary>
+    private static int CannotStart(TextWriter stderr, StartProblem problem)
     {
-        if (args is not [var folder] || folder.StartsWith("--", StringComparison.Ordinal)) return BadArguments(stderr, "icons needs one folder to write into");
-        try
-        {
-            foreach (var path in Packaging.IconFiles.Write(folder)) stdout.WriteLine(path);
-            return (int)ExitCode.Normal;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return BadArguments(stderr, $"cannot write the icons into '{folder}': {e.Message}");
-        }
-    }
-
-    private static int BadArguments(TextWriter stderr, string message)
-    {
-        stderr.WriteLine($"tightline: {message}");
-        stderr.WriteLine("Run with --help to see the options.");
+        stderr.WriteLine($"tightline: {problem.Text}");
+        if (problem.InArguments) stderr.WriteLine("Run with --help to see the options.");
         return (int)ExitCode.BadArguments;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tightline.Ads;
 using Tightline.Cli;
+using Tightline.Config;
 using Tightline.Platform.Ads;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Device;
@@ -61,8 +62,8 @@ internal sealed class RunSetup : IDisposable
     /// <summary>The first scene, built on a worker; null when it is to be built as it starts.</summary>
     public Task<Scene>? FirstScene { get; private set; }
 
-    /// <summary>What is wrong with the arguments, for the player; null when all is made.</summary>
-    public string? Problem { get; private set; }
+    /// <summary>Why the run cannot start, for the player; null when all is made.</summary>
+    public StartProblem? Problem { get; private set; }
 
     /// <summary>
     /// Makes it all, in the order a headless run always had. For a window (<paramref name="forWindow"/>),
@@ -72,7 +73,7 @@ internal sealed class RunSetup : IDisposable
     /// </summary>
     /// <param name="registerScenes">Registers the scenes to run.</param>
     /// <param name="logFolder">Where the debug log file goes; the user's state folder when null.</param>
-    /// <param name="configFolder">Where the ad settings file is looked for; the user's config folder when null.</param>
+    /// <param name="configFolder">Where the settings files (ads.json, links.json) are looked for; the user's config folder when null.</param>
     public static RunSetup Make(HostOptions options, Action<Engine> registerScenes, TextWriter stderr, string? logFolder, string? configFolder,
         bool forWindow)
     {
@@ -82,19 +83,19 @@ internal sealed class RunSetup : IDisposable
             options = options with { Seed = options.Seed ?? start.Seed, Scene = options.SceneGiven ? options.Scene : start.Scene };
         var setup = new RunSetup(options, options.Seed ?? Random.Shared.Next(), steps);
         if (forWindow) setup.Recent = new RecentTrace(setup.Engine);
-        setup.Problem = problem ?? setup.Prepare(setup.Options, registerScenes, stderr, logFolder, configFolder, buildFirstScene: forWindow);
+        setup.Problem = problem is not null ? new StartProblem(problem) : setup.Prepare(setup.Options, registerScenes, stderr, logFolder, configFolder, buildFirstScene: forWindow);
         // Its failure only costs the time it would have saved; the game's own physics reports its own.
         ((IAsyncResult?)warmUp)?.AsyncWaitHandle.WaitOne();
         return setup;
     }
 
-    private string? Prepare(HostOptions options, Action<Engine> registerScenes, TextWriter stderr, string? logFolder, string? configFolder,
+    private StartProblem? Prepare(HostOptions options, Action<Engine> registerScenes, TextWriter stderr, string? logFolder, string? configFolder,
         bool buildFirstScene)
     {
         AdNetworks ads;
+        var folder = configFolder ?? UserFolders.Config();
         try
         {
-            var folder = configFolder ?? UserFolders.Config();
             // A replay plays with the ad settings of the run it recorded, not this machine's.
             var settings = Replayed?.Ads is { } recorded ? AdConfig.Parse(recorded, $"{options.ScriptPath} line 1: ads")
                 : folder is null ? new LocalAdSettings() : AdConfig.Load(Path.Combine(folder, AdConfig.FileName));
@@ -103,10 +104,10 @@ internal sealed class RunSetup : IDisposable
         }
         catch (UsageException e)
         {
-            return e.Message;
+            return new StartProblem(e.Message);
         }
         registerScenes(Engine);
-        if (!Engine.Scenes.IsRegistered(options.Scene)) return $"there is no scene {options.Scene}";
+        if (!Engine.Scenes.IsRegistered(options.Scene)) return new StartProblem($"there is no scene {options.Scene}", InArguments: true);
 
         if (options.TracePath is { } tracePath)
         {
@@ -116,7 +117,7 @@ internal sealed class RunSetup : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return $"cannot write the trace '{tracePath}': {e.Message}";
+                return new StartProblem($"cannot write the trace '{tracePath}': {e.Message}");
             }
         }
         if (options.RecordPath is { } recordPath)
@@ -127,16 +128,17 @@ internal sealed class RunSetup : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return $"cannot write the recording '{recordPath}': {e.Message}";
+                return new StartProblem($"cannot write the recording '{recordPath}': {e.Message}");
             }
         }
 
         // The trace and the log listen before the store opens, so a damaged store's report reaches both.
         Log = new DebugLogWriter(Engine.Events, stderr, logFolder, header: $"Tightline {GameVersion.Full} on {GameVersion.System}, seed {Seed}");
+        Engine.Services.Add(LinksFile.Load(folder, Engine.Log));
         if (buildFirstScene) FirstScene = Engine.Scenes.BuildInBackground(options.Scene);
         try
         {
-            if (Replayed is { } replayed && StartFrom(options.StorePath, replayed.Store) is { } storeProblem) return storeProblem;
+            if (Replayed is { } replayed && StartFrom(options.StorePath, replayed.Store) is { } storeProblem) return new StartProblem(storeProblem);
             _store = SettingsStore.Open(options.StorePath);
             // A headless run never starts a browser; its addresses are only recorded.
             HostServices.Register(Engine, _store, ads, options.Headless ? null : new SystemUrlOpener());
@@ -144,7 +146,7 @@ internal sealed class RunSetup : IDisposable
         }
         catch (StoreOpenException e)
         {
-            return e.Message;
+            return new StartProblem(e.Message);
         }
         finally
         {

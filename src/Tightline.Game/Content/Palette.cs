@@ -59,14 +59,14 @@ public static class Palette
     public static readonly Color Cork = Color.FromBytes(214, 170, 116);
 
     // Widgets: the colours that tint the white sprites.
-    public static readonly Color UiPanel = Color.FromBytes(255, 248, 232);
-    public static readonly Color UiButton = Color.FromBytes(255, 160, 40);
     public static readonly Color UiButtonAlt = Color.FromBytes(60, 170, 230);
-    public static readonly Color UiFlag = Color.FromBytes(88, 200, 80);
-    public static readonly Color UiLocked = Color.FromBytes(150, 156, 170);
-    public static readonly Color UiCash = Gold;
     public static readonly Color UiGood = Color.FromBytes(88, 210, 96);
-    public static readonly Color UiText = Navy;
+
+    /// <summary>
+    /// The tension gauge's zones, loose to snapping. One place, so a colour-safe set can stand in
+    /// for the standard one.
+    /// </summary>
+    public static TensionColors Tension { get; set; } = TensionColors.Standard;
 
     /// <summary>A rod health bar (0 to 100): green while the rod is sound, yellow once worn past half, red when it is close to breaking.</summary>
     public static Color RodHealth(int health) => health > 50 ? UiGood : health > 20 ? Yellow : Red;

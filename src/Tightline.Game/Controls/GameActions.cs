@@ -12,14 +12,14 @@ public static class GameActions
     public static readonly GameAction Reel = new("reel", "Cast / reel", ActionContext.Fishing, Key.Space, Key.GamepadA);
     public static readonly GameAction Pause = new("pause", "Pause", ActionContext.Fishing, Key.Escape, Key.GamepadStart);
     public static readonly GameAction ControlsCard = new("controls", "Controls card", ActionContext.Fishing, Key.H, Key.GamepadY);
-    public static readonly GameAction Replay = new("replay", "Replay / retry", ActionContext.Fishing | ActionContext.Result, Key.R, Key.None);
+    public static readonly GameAction Replay = new("replay", "Replay", ActionContext.Fishing | ActionContext.Result, Key.R, Key.None);
     public static readonly GameAction Menu = new("menu", "Main menu", ActionContext.Fishing | ActionContext.Result, Key.M, Key.Backspace);
-    public static readonly GameAction Rods = new("rods", "Rods, after a trip", ActionContext.Fishing, Key.S, Key.None);
+    public static readonly GameAction Rods = new("rods", "Workshop, after a trip", ActionContext.Fishing, Key.S, Key.None);
     public static readonly GameAction Keep = new("keep", "Keep the fish", ActionContext.Result, Key.K, Key.GamepadX);
     public static readonly GameAction Sell = new("sell", "Sell the fish", ActionContext.Result, Key.S, Key.GamepadY);
     public static readonly GameAction Next = new("next", "Next lake", ActionContext.Result, Key.N, Key.None);
 
-    public static readonly GameAction Workshop = new("workshop", "Rod workshop", ActionContext.Menu, Key.R, Key.GamepadX);
+    public static readonly GameAction Workshop = new("workshop", "Workshop", ActionContext.Menu, Key.R, Key.GamepadX);
     public static readonly GameAction Journal = new("journal", "Catch journal", ActionContext.Menu | ActionContext.Result, Key.J, Key.GamepadStart);
     public static readonly GameAction LineOut = new("lineOut", "Balloon line out", ActionContext.Menu, Key.W, Key.GamepadRightShoulder);
     public static readonly GameAction LineIn = new("lineIn", "Balloon line in", ActionContext.Menu, Key.S, Key.GamepadLeftShoulder);

@@ -54,11 +54,10 @@ public sealed class TripCues : Component
     /// <summary>The lake, stepped back while a fish is on; none where the trip has no lake of its own.</summary>
     public LakeAmbience? lake;
 
-    /// <summary>The gauge's colour at the break point, flashed over its own.</summary>
-    public Color warningColor = new(1f, 0.25f, 0.2f);
+    /// <summary>How bright the gauge's flash with the warning tick is now, 0 to 1: full at each tick, fading until the next.</summary>
+    public float GaugeFlash { get; private set; }
 
     private UIManager Trip { get; set; } = null!;
-    private Color _gaugeColor;
     private double _nextTick;
     private double _lastCountTick = double.NegativeInfinity;
     private float _lastDistance = float.NaN;
@@ -68,7 +67,6 @@ public sealed class TripCues : Component
     protected override void OnStart()
     {
         Trip = GetComponent<UIManager>()!;
-        _gaugeColor = Trip.progressBar.Color;
         creak.Volume = 0f;
         creak.Play();
     }
@@ -123,11 +121,10 @@ public sealed class TripCues : Component
     /// <summary>Ticks come faster as the line nears its break, and the gauge flashes with each.</summary>
     private void Warn(bool warning, float tension)
     {
-        var gauge = Trip.progressBar;
         if (!warning)
         {
             _nextTick = 0;
-            if (gauge.Color != _gaugeColor) gauge.Color = _gaugeColor;
+            GaugeFlash = 0;
             return;
         }
         var now = Time.RealTime;
@@ -138,9 +135,8 @@ public sealed class TripCues : Component
             cues.PlayOneShot(tick, 0.45f + 0.3f * near, 1f + 0.15f * near);
             _nextTick = now + interval;
         }
-        // Bright at the tick, fading back to its own colour until the next.
-        var flash = (float)Math.Clamp((_nextTick - now) / interval, 0, 1);
-        gauge.Color = Color.Lerp(_gaugeColor, warningColor, flash);
+        // Bright at the tick, fading back until the next.
+        GaugeFlash = (float)Math.Clamp((_nextTick - now) / interval, 0, 1);
     }
 
     /// <summary>The reel's clicks follow the pace the line comes in at.</summary>

@@ -25,8 +25,6 @@ public sealed partial class UIManager
     /// <summary>One swing of the timing needle, to −45° and +45° in turn, every 2 seconds until the cast.</summary>
     public void animateSlider()
     {
-        // A cast pressed in the trip's first frame comes before the trip's start begins the swings.
-        if (isClickedFirstTime) return;
         var angles = slider.LocalEulerAngles;
         var z = count % 2 == 1 ? 45f : -45f;
         Engine.Tweens.RotateTo(slider, angles with { Z = z },
@@ -38,8 +36,6 @@ public sealed partial class UIManager
     /// <summary>The cast button's two pictures alternate every second until the cast.</summary>
     public void animateBtnCast()
     {
-        // Likewise: once cast, the round control is the reel, and "CAST" must not pulse over its caption.
-        if (isClickedFirstTime) return;
         var odd = count1 % 2 == 1;
         btnImg1.SetActive(odd);
         btnImg2.SetActive(!odd);

@@ -64,7 +64,7 @@ public sealed partial class UIManager
 
     public IEnumerator victoryScreen()
     {
-        Progress.degradeRodHealth(tripRod);
+        WearRod();
         Time.TimeScale = 1f;
         yield return Wait.Seconds(1f);
         cues.Caught();
@@ -78,9 +78,10 @@ public sealed partial class UIManager
         activeFish().SetActive(false);
         originalRope.SetActive(false);
         fishingRod.SetActive(true);
-        // Asking for the fish again shows its entry again: a fish that is its own entry hangs on the
-        // result line, the fish inside a wrapper stays hidden.
+        // Asking for the fish again shows its entry again, and the fish inside a wrapper is shown
+        // with it: the catch is the result view's trophy, never missing from it.
         var fish = activeFish();
+        fish.SetActive(true);
         fish.GetComponent<PhysicsBody>()!.IsKinematic = true;
         fish.SetParent(lastCylinderVictoryRope, keepWorldPose: true);
         fish.Position = position.Position;
@@ -103,7 +104,7 @@ public sealed partial class UIManager
         if (type == OverTensionLoss)
         {
             cues.LineSnapped();
-            Progress.degradeRodHealth(tripRod, RecordLoss(LossKind.OverTension));
+            WearRod(RecordLoss(LossKind.OverTension));
             SetPlayControls(false);
             cues.Lost();
             Engine.Tweens.MoveTo(gameOverPanel, gameOverPanelRef.Position, TweenOptions.Over(0.5f));
@@ -124,7 +125,7 @@ public sealed partial class UIManager
             yield break;
         }
         fishLastPos = fish.Position;
-        Progress.degradeRodHealth(tripRod, RecordLoss(LossKind.Slack));
+        WearRod(RecordLoss(LossKind.Slack));
         CameraFollow.Enabled = false;
         ai.StopAllSequences();
         ai.Enabled = false;

@@ -82,6 +82,9 @@ public sealed partial class UIManager : Component
     public AudioSource castSound = null!;
     public AudioSource throwSound = null!;
     public TripCues cues = null!;
+
+    /// <summary>The trip's prompts and notes, where the scene has them.</summary>
+    public TripHints? hints;
     public SceneObject fishHealth = null!;
     public SceneObject fishHealthParent = null!;
     public Image Flare = null!;
@@ -299,6 +302,13 @@ public sealed partial class UIManager : Component
         Engine.Tweens.MoveTo(fish, boatPos.Position, TweenOptions.Over(6f));
         CameraFollow.offset = CameraFollow.offset with { Y = 3f };
         Invoke(nameof(moveFishToAnimatePointFunc), 6f);
+    }
+
+    /// <summary>Wears the trip's rod by a step, in one change with <paramref name="alongside"/>, and says so.</summary>
+    private void WearRod(Action<StoreValues>? alongside = null)
+    {
+        Progress.degradeRodHealth(tripRod, alongside);
+        hints?.RodWorn(Progress.getRodHealth(tripRod));
     }
 
     /// <summary>Level 0 is the tutorial, every time it is played.</summary>

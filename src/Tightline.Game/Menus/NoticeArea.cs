@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tightline.Platform.Input;
+using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
 using Tightline.Platform.Ui;
@@ -13,13 +14,17 @@ namespace Tightline.Game.Menus;
 /// found damaged, what was done about it and where the file as it was found is kept, until a
 /// click, a key or enough time. Both at once stack down from the top, the save notice first. The
 /// area takes neither the pointer nor the focus, so the click or key that closes the recovery
-/// notice still acts. It lives across scene loads, one of the engine's services; copies brought by
-/// later scenes remove themselves.
+/// notice still acts. Under them a piece of news comes and goes by itself: a screenshot saved, a page
+/// opening, what opens a locked lake. It lives across scene loads, one of the engine's services;
+/// copies brought by later scenes remove themselves.
 /// </summary>
 public sealed class NoticeArea : Component
 {
     /// <summary>Real seconds the recovery notice stays when nobody closes it.</summary>
     public const double RecoverySeconds = 20;
+
+    /// <summary>Real seconds a piece of news stays.</summary>
+    public const double NewsSeconds = 4;
 
     /// <summary>From the top of the screen to the first notice: clear of the scenes' headers.</summary>
     private const float Top = 100;
@@ -41,10 +46,16 @@ public sealed class NoticeArea : Component
     public Text recoveryTitle = null!;
     public Text recoveryText = null!;
     public Text recoveryPath = null!;
+    public SceneObject newsNotice = null!;
+    public Text newsText = null!;
 
     private SaveProblem? _saveShown;
     private double _recoveryShownAt;
+    private double _newsUntil;
     private SettingsStore? _store;
+
+    /// <summary>The news showing now, or null.</summary>
+    public string? News => newsNotice.ActiveSelf ? newsText.Content : null;
 
     /// <summary>The words of the save notice for <paramref name="problem"/>.</summary>
     public static string SaveWords(SaveProblem problem) => $"{problem.Notice} The game keeps trying; keep it open until this goes.";
@@ -64,12 +75,31 @@ public sealed class NoticeArea : Component
         Engine.KeepAcrossLoads(Owner);
         saveNotice.SetActive(false);
         recoveryNotice.SetActive(false);
+        newsNotice.SetActive(false);
+        if (!IsCopy) Screenshots.Of(Engine).Taken += OnScreenshot;
     }
 
-    protected override void OnDestroyed() => Engine.Services.Remove(this);
+    protected override void OnDestroyed()
+    {
+        if (IsCopy) return;
+        Engine.Services.Remove(this);
+        Screenshots.Of(Engine).Taken -= OnScreenshot;
+    }
 
     /// <summary>A copy brought by a later scene, on its way out.</summary>
     private bool IsCopy => Engine.Services.Find<NoticeArea>() != this;
+
+    /// <summary>Shows <paramref name="text"/> for <paramref name="seconds"/> of real time, in place of any news before it.</summary>
+    public void ShowNews(string text, double seconds = NewsSeconds)
+    {
+        newsText.Content = text;
+        _newsUntil = Time.RealTime + seconds;
+        newsNotice.SetActive(true);
+        Stack();
+    }
+
+    private void OnScreenshot(string path, bool saved) =>
+        ShowNews(saved ? "Screenshot saved: " + Path.GetFileName(path) : "The screenshot could not be saved in " + Path.GetDirectoryName(path));
 
     protected override void OnStart()
     {
@@ -90,7 +120,11 @@ public sealed class NoticeArea : Component
             Stack();
         }
         if (recoveryNotice.ActiveSelf && (Input.PointerPressed || Time.RealTime - _recoveryShownAt >= RecoverySeconds || AnyKeyPressed()))
+        {
             recoveryNotice.SetActive(false);
+            Stack();
+        }
+        if (newsNotice.ActiveSelf && Time.RealTime >= _newsUntil) newsNotice.SetActive(false);
     }
 
     private void ShowRecovery(StoreRecovery recovery)
@@ -111,10 +145,17 @@ public sealed class NoticeArea : Component
     /// <summary>The notices that show, one under the other from the top.</summary>
     private void Stack()
     {
-        var save = saveNotice.GetComponent<LayoutRect>()!;
-        save.AnchoredPosition = new Vector2(0, -Top);
-        var below = saveNotice.ActiveSelf ? save.Size.Y + Gap : 0;
-        recoveryNotice.GetComponent<LayoutRect>()!.AnchoredPosition = new Vector2(0, -Top - below);
+        var below = Place(saveNotice, 0);
+        below = Place(recoveryNotice, below);
+        Place(newsNotice, below);
+    }
+
+    /// <summary>Puts a notice <paramref name="below"/> units under the first one's place; returns how far under it the next goes.</summary>
+    private static float Place(SceneObject notice, float below)
+    {
+        var rect = notice.GetComponent<LayoutRect>()!;
+        rect.AnchoredPosition = new Vector2(0, -Top - below);
+        return notice.ActiveSelf ? below + rect.Size.Y + Gap : below;
     }
 
     // A loop, not a delegate: this runs every frame while the notice shows, a fight's too.

@@ -27,6 +27,14 @@ public sealed class StrollMode : Component
     public SceneObject menuHint = null!;
     public SceneObject strollHint = null!;
 
+    /// <summary>The strip both hints share, and where it stands over the menu and, with the menu put away, in a stroll.</summary>
+    public LayoutRect hintStrip = null!;
+
+    public Vector2 hintAtMenu, hintAtStroll;
+
+    /// <summary>The menu's widgets, put away for the stroll so the angler is seen, and brought back as they were.</summary>
+    public SceneObject[] menu = [];
+
     /// <summary>Where the camera sits from the angler's feet while following, and how it looks down.</summary>
     public Vector3 followOffset = new(0, 2.6f, -4.6f);
     public Vector3 followAngles = new(18, 0, 0);
@@ -39,6 +47,7 @@ public sealed class StrollMode : Component
     private Quaternion _menuRotation;
     private bool _lineWasLive;
     private int _version = -1;
+    private bool[] _menuShown = [];
 
     private ControlBindings Bindings => ControlBindings.Of(Engine);
 
@@ -84,6 +93,8 @@ public sealed class StrollMode : Component
             // A rope that never built itself stays off; a live one is tied off where it is.
             _lineWasLive = rope.Enabled;
             rope.stopScene();
+            _menuShown = [.. menu.Select(w => w.ActiveSelf)];
+            foreach (var widget in menu) widget.SetActive(false);
         }
         else
         {
@@ -92,6 +103,7 @@ public sealed class StrollMode : Component
             // Set down where they stand, so a stroll ended in mid-jump leaves no one hanging in the air.
             walker.moveDirection = Vector3.Zero;
             walker.GetComponent<CharacterController>()!.Move(new Vector3(0, -SettleDepth, 0));
+            for (var i = 0; i < menu.Length && i < _menuShown.Length; i++) menu[i].SetActive(_menuShown[i]);
         }
         rope.Enabled = !on && _lineWasLive;
         walker.Enabled = on;
@@ -103,5 +115,6 @@ public sealed class StrollMode : Component
     {
         menuHint.SetActive(!strolling);
         strollHint.SetActive(strolling);
+        hintStrip.AnchoredPosition = strolling ? hintAtStroll : hintAtMenu;
     }
 }

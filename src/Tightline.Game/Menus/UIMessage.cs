@@ -10,7 +10,7 @@ public sealed class UIMessage : Component
 {
     public SceneObject MessageGO = null!;
 
-    /// <summary>Where the panel's logo leads; read from the user's config file unless set.</summary>
+    /// <summary>Where the panel's logo leads; the run's addresses unless set.</summary>
     public MenuLinks? links;
 
     private DeviceServices Device { get; set; } = null!;
@@ -18,10 +18,11 @@ public sealed class UIMessage : Component
     protected override void OnCreate()
     {
         Device = Engine.Services.Get<DeviceServices>();
+        links ??= MenuLinks.Of(Engine);
         MessageGO.SetActive(true);
     }
 
-    public void OnLogoClick() => Device.OpenUrl((links ??= MenuLinks.LoadUserConfig(Log)).Message);
+    public void OnLogoClick() => Device.OpenUrl(links!.Message);
 
     public void CloseMessage()
     {

@@ -36,7 +36,7 @@ public sealed class mainMenu : Component
     /// <summary>The menu's widgets, which leave the screen as the boat sets off.</summary>
     public SceneObject[] widgets = [];
 
-    /// <summary>Where the rate and more-games buttons lead; read from the user's config file unless set.</summary>
+    /// <summary>Where the rate and more-games buttons lead; the run's addresses unless set.</summary>
     public MenuLinks? links;
 
     private levelManager Progress { get; set; } = null!;
@@ -46,6 +46,7 @@ public sealed class mainMenu : Component
     {
         Progress = levelManager.instance!;
         Device = Engine.Services.Get<DeviceServices>();
+        links ??= MenuLinks.Of(Engine);
         KeepOneMusic();
         setRodHealth();
         levelNum.Content = HeaderText.Level(Progress.levelsUnlocked);
@@ -144,11 +145,21 @@ public sealed class mainMenu : Component
         Engine.Scenes.LoadInBackground(1);
     }
 
-    public void RateUs() => Device.OpenUrl(Links.RateUs);
+    public void RateUs() => Open(links!.RateUs);
 
-    public void MoreGames() => Device.OpenUrl(Links.MoreGames);
+    public void MoreGames() => Open(links!.MoreGames);
 
-    private MenuLinks Links => links ??= MenuLinks.LoadUserConfig(Log);
+    /// <summary>Opens a page in the browser, and says so; without a browser, says where the page is.</summary>
+    private void Open(string url)
+    {
+        var opened = Device.OpenUrl(url);
+        Engine.Services.Find<NoticeArea>()?.ShowNews(LinkNotice(opened, url), opened ? NoticeArea.NewsSeconds : LinkAddressSeconds);
+    }
+
+    /// <summary>Long enough to copy the address down.</summary>
+    private const double LinkAddressSeconds = 12;
+
+    public static string LinkNotice(bool opened, string url) => opened ? "Opening your browser..." : "No browser found. The page is at " + url;
 
     private IEnumerator setAnim(SceneObject obj)
     {

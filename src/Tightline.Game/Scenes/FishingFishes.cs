@@ -92,7 +92,9 @@ internal static class FishingFishes
         distance.LocalPosition = new Vector3(0, 0.32f, 0);
         var text = distance.AddComponent<TextMesh>();
         text.CharacterSize = 0.42f;
-        text.Color = Palette.Navy;
+        // White on a dark rim: navy alone sank into the night and rain lakes.
+        text.Color = Color.White;
+        text.Outline = true;
         var bar = scene.CreateObject("New Sprite", display);
         var stamina = bar.AddComponent<SpriteRenderer>();
         stamina.Sprite = FishingSprites.StaminaBar;

@@ -27,15 +27,15 @@ internal static class FishingHud
 
     private static readonly Color CardInk = Color.FromBytes(230, 238, 255);
 
-    public static void Build(SceneObject canvas, UIManager ui, addingForce rod)
+    public static void Build(SceneObject canvas, UIManager ui, addingForce rod, TripHints hints)
     {
         var keys = canvas.AddComponent<PanelKeys>();
         RodHealth(canvas, ui);
         TopButtons(canvas, ui, keys);
         Gauge(canvas, ui);
-        var (cast, reel) = CastAndReel(canvas, ui, rod, keys);
+        var (cast, reel) = CastAndReel(canvas, ui, rod, keys, hints);
         Tension(canvas, ui);
-        Banners(canvas, ui);
+        Banners(canvas, ui, hints);
         // The round control has the focus first: the cast button, and after the cast the reel laid over it.
         Scope(canvas, null, back: null, modal: false).ChoosePrimary = () => reel.Owner.ActiveInHierarchy ? reel : cast;
     }
@@ -50,6 +50,18 @@ internal static class FishingHud
             Palette.RodHealth(levelManager.FullRodHealth), new Vector2(0, 0.5f));
         ui.rodHealthText = Label(panel.CreateWidget("rodHealthText", new Vector2(60, 40), new Vector2(1, 0.5f), new Vector2(-12, 2)), "100", 30, Color.White,
             TextAlignment.Right, outline: true);
+    }
+
+    /// <summary>The note beside the rod's panel that comes at every wear.</summary>
+    public static void RodNote(SceneObject canvas, TripHints hints)
+    {
+        // Under the rod's panel and the cast grade, clear of the panels that come to the middle.
+        var note = canvas.CreateWidget("rodNote", new Vector2(320, 76), new Vector2(0, 1), new Vector2(20, -190));
+        Picture(note, SpriteKind.Panel, Palette.Red);
+        var text = note.CreateWidget("rodNoteText", new Vector2(296, 70));
+        hints.rodNoteText = Label(text, "", 22, Color.White, outline: true);
+        note.SetActive(false);
+        hints.rodNote = note;
     }
 
     private static void TopButtons(SceneObject canvas, UIManager ui, PanelKeys keys)
@@ -99,7 +111,7 @@ internal static class FishingHud
     /// held from the cast stays with the cast button, so its release never reaches the reel. Their
     /// keys reach them wherever the focus is, as the fight must not hang on it.
     /// </summary>
-    private static (Button Cast, Button Reel) CastAndReel(SceneObject canvas, UIManager ui, addingForce rod, PanelKeys keys)
+    private static (Button Cast, Button Reel) CastAndReel(SceneObject canvas, UIManager ui, addingForce rod, PanelKeys keys, TripHints hints)
     {
         // Centred pivots: these grow, spin and pulse about their middles.
         var group = canvas.CreateWidget("buttonParent", new Vector2(210, 210), new Vector2(1, 0), new Vector2(-145, 145), Centre);
@@ -127,12 +139,17 @@ internal static class FishingHud
         ui.btnImg1 = label;
         ui.btnImg2 = pulse;
 
+        // Its own face, in full colour: the cast dims the cast button beneath, and the reel must look live.
         var reel = cast.CreateStretchedWidget("reelButton");
+        FishingSprites.Show(reel, FishingSprites.Tinted(SpriteKind.RoundButton, MainAction), Color.White).RaycastTarget = true;
         var reelButton = reel.AddComponent<Button>();
         reelButton.ShortcutsOverFocus = true;
         keys.Bind(reelButton, GameActions.Reel);
         reelButton.Silent = true;
-        Label(reel.CreateWidget("reelCaption", new Vector2(150, 80), position: new Vector2(0, 4)), "HOLD\nto reel", 32, Color.White, outline: true);
+        hints.reelCaption = Label(reel.CreateWidget("reelCaption", new Vector2(150, 80), position: new Vector2(0, 4)), TripHints.TapCaption, 32, Color.White,
+            outline: true);
+        hints.reelPulse = new Pulse { amount = 0.1f, beatsPerSecond = 2.5f };
+        reel.AddComponent(hints.reelPulse);
         reel.SetActive(false);
         KeyHint(group, castButton, new Vector2(0.5f, 0), PromptKeys.Of(GameActions.Reel));
 
@@ -164,6 +181,14 @@ internal static class FishingHud
         blink.SetActive(false);
         ui.blinkImg = blink;
 
+        // Until the first reel event: it starts the wait for a bite. Where the press hint comes later.
+        var draw = group.CreateWidget("drawPrompt", new Vector2(330, 64), position: new Vector2(-40, 215));
+        Picture(draw, SpriteKind.PillButton, Palette.Yellow);
+        Caption(draw, "drawText", TripHints.DrawText, 27, Ink);
+        draw.AddComponent<Pulse>().amount = 0.04f;
+        draw.SetActive(false);
+        hints.drawPrompt = draw;
+
         var press = group.CreateWidget("pressImg", new Vector2(240, 64), position: new Vector2(0, 215));
         Picture(press, SpriteKind.PillButton, Palette.Red);
         Caption(press, "pressText", "REEL IN!", 32, Color.White, outline: true);
@@ -173,42 +198,77 @@ internal static class FishingHud
         return (castButton, reelButton);
     }
 
-    /// <summary>The tension bar: green where the line is safe, red where it snaps, filling upwards.</summary>
+    /// <summary>
+    /// The tension bar: the track shows its zones, loose to snapping, and the fill takes the colour of
+    /// the zone it reaches; the line breaks above the mark at the top.
+    /// </summary>
     private static void Tension(SceneObject canvas, UIManager ui)
     {
-        var group = canvas.CreateWidget("progressBarParent", new Vector2(110, 340), new Vector2(0, 0.5f), new Vector2(40, -50));
+        var group = canvas.CreateWidget("progressBarParent", new Vector2(110, 372), new Vector2(0, 0.5f), new Vector2(40, -34));
         Picture(group, SpriteKind.PanelShadow, GlassTint);
-        var track = group.CreateWidget("tensionTrack", new Vector2(44, 270), new Vector2(0.5f, 0), new Vector2(-10, 20));
-        Picture(track, SpriteKind.BarBackground, Color.FromBytes(40, 52, 86, 230));
-        Zone(track, "safeZone", 0.3f, 0.9f, Safe);
-        Zone(track, "snapZone", UIManager.MaxTension, 1f, Palette.Red);
-        var fill = track.CreateWidget("progressBar", new Vector2(30, TrackFill));
-        var bar = Picture(fill, SpriteKind.BarFill, Palette.Yellow);
+        // The gauge's own shake and beat near the break move the track, never the group the reel's presses shake.
+        var track = group.CreateWidget("tensionTrack", new Vector2(TrackWidth, TrackHeight), new Vector2(0.5f, 0), new Vector2(0, 20 + TrackHeight / 2), new Vector2(0.5f));
+        Picture(track, SpriteKind.TallBarBackground, TrackColor);
+        var zones = Palette.Tension;
+        // The two end zones are rounded like the bar and reach under their neighbours, which cover their inner ends.
+        var snap = Zone(track, "snapZone", UIManager.MaxTension - EndOverlap, 1f, zones.Snap, rounded: true);
+        Zone(track, "looseZone", 0, TensionGauge.GoodFrom + EndOverlap, zones.Loose, rounded: true);
+        Zone(track, "goodZone", TensionGauge.GoodFrom, TripCues.WarningTension, zones.Good);
+        Zone(track, "strainZone", TripCues.WarningTension, UIManager.MaxTension, zones.Strain);
+        var fill = track.CreateWidget("progressBar", new Vector2(FillWidth, FillHeight));
+        var bar = Picture(fill, SpriteKind.TallBarFill, zones.Loose);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Vertical;
         bar.FillAmount = 0.5f;
+        // The break point: a bright line across the track and past its sides, and the word over the bar's end
+        // (the panel has no room beside the track for a word that reads in the smallest window).
+        var mark = track.CreateWidget("breakMark", new Vector2(TrackWidth + 16, 6), new Vector2(0.5f, 0), new Vector2(0, Level(UIManager.MaxTension)));
+        Picture(mark, SpriteKind.Panel, Color.White);
+        Label(track.CreateWidget("breakLabel", new Vector2(100, 24), new Vector2(0.5f, 1), new Vector2(0, 15)), "SNAP", 20, zones.Snap, outline: true);
         Label(group.CreateWidget("tensionLabel", new Vector2(110, 30), new Vector2(0.5f, 1), new Vector2(0, -8)), "TENSION", 18, Color.White, outline: true);
+        group.AddComponent(new TensionGauge { trip = ui, fill = bar, track = track, snapZone = snap });
         group.SetActive(false);
         ui.progressBarParent = group;
         ui.progressBar = bar;
     }
 
-    private const float TrackFill = 256;
+    private const float TrackWidth = 48, TrackHeight = 276, FillWidth = 34, FillHeight = 262;
 
-    /// <summary>A strip beside the track, level with a stretch of the fill.</summary>
-    private static void Zone(SceneObject track, string name, float from, float to, Color color)
+    /// <summary>The height in the track of a tension, where the fill's top stands at that tension.</summary>
+    private static float Level(float tension) => (TrackHeight - FillHeight) / 2 + FillHeight * tension;
+
+    private static readonly Color TrackColor = Color.FromBytes(40, 52, 86, 230);
+
+    /// <summary>How far an end zone reaches under its neighbour, in tension.</summary>
+    private const float EndOverlap = 0.1f;
+
+    /// <summary>A stretch of the track behind the fill, in its zone's colour dimmed into the track's.</summary>
+    private static Image Zone(SceneObject track, string name, float from, float to, Color color, bool rounded = false)
     {
-        var bottom = (270 - TrackFill) / 2 + TrackFill * from;
-        var zone = track.CreateWidget(name, new Vector2(12, TrackFill * (to - from)), new Vector2(1, 0), new Vector2(14, bottom), new Vector2(0.5f, 0));
-        Picture(zone, SpriteKind.Panel, color);
+        var zone = track.CreateWidget(name, new Vector2(FillWidth, FillHeight * (to - from)), new Vector2(0.5f, 0), new Vector2(0, Level(from)),
+            new Vector2(0.5f, 0));
+        var image = rounded ? Picture(zone, SpriteKind.TallBarFill, Color.White) : zone.AddComponent<Image>();
+        image.Color = TensionGauge.Dimmed(color, TrackColor);
+        image.RaycastTarget = false;
+        return image;
     }
 
-    private static void Banners(SceneObject canvas, UIManager ui)
+    /// <summary>Where the strike banner stands: high, clear of the float and the fish on the far water.</summary>
+    private const float BannerY = -92;
+
+    private static void Banners(SceneObject canvas, UIManager ui, TripHints hints)
     {
-        var strike = canvas.CreateWidget("strikeImg", new Vector2(420, 110), new Vector2(0.5f, 1), new Vector2(-1100, -150));
+        // Where the strike banner comes in: the wait gives way to the bite.
+        var wait = canvas.CreateWidget("waitPrompt", new Vector2(380, 64), new Vector2(0.5f, 1), new Vector2(0, BannerY));
+        Picture(wait, SpriteKind.PillButton, GlassTint);
+        Caption(wait, "waitText", TripHints.WaitText, 28, Color.White, outline: true);
+        wait.SetActive(false);
+        hints.waitPrompt = wait;
+
+        var strike = canvas.CreateWidget("strikeImg", new Vector2(560, 110), new Vector2(0.5f, 1), new Vector2(-1100, BannerY));
         Picture(strike, SpriteKind.PillButton, Palette.Red);
-        Caption(strike, "strikeText", "FISH ON!", 62, Color.White, outline: true);
-        var strikeAt = canvas.CreateWidget("strikeImgPos", new Vector2(10, 10), new Vector2(0.5f, 1), new Vector2(0, -150));
+        hints.bannerText = Caption(strike, "strikeText", TripHints.OnBanner, 58, Color.White, outline: true);
+        var strikeAt = canvas.CreateWidget("strikeImgPos", new Vector2(10, 10), new Vector2(0.5f, 1), new Vector2(0, BannerY));
         ui.strikeImg = strike;
         ui.strikeImgPos = strikeAt;
 

@@ -25,14 +25,16 @@ internal static class FishingPanels
 
     public static readonly Vector2 AboveScreen = new(0, 900);
 
-    public static void Build(SceneObject canvas, UIManager ui, ads adService)
+    public static void Build(SceneObject canvas, UIManager ui, ads adService, TripHints hints)
     {
-        Loss(canvas, ui, adService);
+        var shade = Veil(canvas, "panelShade", takesPointer: false);
+        Loss(canvas, ui, adService, hints);
         BrokenRod(canvas, ui, adService);
         Tutorial(canvas, ui);
         NoVideo(canvas, ui);
         // Last, so on top: a pause can come over the tutorial pop-up.
         Pause(canvas, ui);
+        shade.panels = [ui.gameOverPanel, ui.repairRodPopUp, ui.helpPopUp, ui.noVideoAvailablePanel, ui.pauseScreen];
     }
 
     private static void Pause(SceneObject canvas, UIManager ui)
@@ -40,33 +42,37 @@ internal static class FishingPanels
         var panel = Card(canvas, "pauseScreen", new Vector2(520, 480), Vector2.Zero, "Paused");
         panel.LocalScale = Vector3.Zero;
         var keys = panel.AddComponent<PanelKeys>();
-        var resume = Action(panel, keys, "resumeButton", "Resume", SpriteKind.Play, GameActions.Pause, Confirm, new Vector2(0, 70), Calm, new Vector2(420, 84));
+        var resume = Action(panel, keys, "resumeButton", "Resume", SpriteKind.Play, GameActions.Pause, Confirm, new Vector2(0, 70), Confirm2, new Vector2(420, 84));
         resume.Clicked += ui.resume;
         var controls = Action(panel, keys, "pauseControlsButton", "Controls", SpriteKind.Help, null, [], new Vector2(0, -30), Palette.UiButtonAlt,
             new Vector2(420, 70));
         controls.Clicked += () => ControlsPageWidgets.Open(canvas.Scene);
-        Action(panel, keys, "pauseRestartButton", "Restart", SpriteKind.Restart, GameActions.Replay, [], new Vector2(-108, -135), MainAction).Clicked +=
+        Action(panel, keys, "pauseRestartButton", ReplayWord, SpriteKind.Restart, GameActions.Replay, [], new Vector2(-108, -135), MainAction).Clicked +=
             ui.restartLevel;
-        Action(panel, keys, "pauseHomeButton", "Home", SpriteKind.Home, GameActions.Menu, [], new Vector2(108, -135), Confirm2).Clicked += ui.home;
+        Action(panel, keys, "pauseHomeButton", "Home", SpriteKind.Home, GameActions.Menu, [], new Vector2(108, -135), Calm).Clicked += ui.home;
         Scope(panel, resume, resume);
         ui.pauseScreen = panel;
     }
 
-    private static void Loss(SceneObject canvas, UIManager ui, ads adService)
+    private static void Loss(SceneObject canvas, UIManager ui, ads adService, TripHints hints)
     {
         // The picture is the panel's own image, so the controller can swap it after a slack line.
         var panel = canvas.CreateWidget("gameOverPanel", new Vector2(560, 560), position: BelowScreen);
         FishingSprites.Show(panel, FishingSprites.LineSnapped, Color.White).RaycastTarget = true;
         Title(panel, "Fish lost!");
+        // Why, over the water of the picture.
+        var reason = panel.CreateWidget("lossReason", new Vector2(510, 60), position: new Vector2(0, -30));
+        Picture(reason, SpriteKind.Panel, Color.FromBytes(14, 30, 66, 215));
+        hints.lossReason = Label(reason.CreateWidget("lossReasonText", new Vector2(480, 56)), TripHints.SnappedReason, 21, Color.White);
         var keys = panel.AddComponent<PanelKeys>();
         var video = Action(panel, keys, "watchVideoBtn1", "Watch a video to continue", SpriteKind.Video, null, Confirm, new Vector2(0, -104), Confirm2,
             new Vector2(480, 80));
         video.Clicked += () => adService.OfferRewardedVideo(UIManager.ContinueReward);
-        Action(panel, keys, "gameOverRestartButton", "Retry", SpriteKind.Restart, GameActions.Replay, [], new Vector2(-166, -202), MainAction, new Vector2(160, 70))
-            .Clicked += ui.restartLevel;
-        Action(panel, keys, "gameOverShopButton", "Rods", SpriteKind.Cart, GameActions.Rods, [], new Vector2(0, -202), Palette.UiButtonAlt, new Vector2(160, 70))
-            .Clicked += ui.openShop;
-        Action(panel, keys, "gameOverHomeButton", "Home", SpriteKind.Home, GameActions.Menu, [], new Vector2(166, -202), Calm, new Vector2(160, 70)).Clicked +=
+        Action(panel, keys, "gameOverRestartButton", ReplayWord, SpriteKind.Restart, GameActions.Replay, [], new Vector2(-186, -202), MainAction,
+            new Vector2(160, 70), 24).Clicked += ui.restartLevel;
+        Action(panel, keys, "gameOverShopButton", WorkshopWord, SpriteKind.Wrench, GameActions.Rods, [], new Vector2(0, -202), WorkshopAction, new Vector2(196, 70),
+            24).Clicked += ui.openShop;
+        Action(panel, keys, "gameOverHomeButton", "Home", SpriteKind.Home, GameActions.Menu, [], new Vector2(186, -202), Calm, new Vector2(150, 70), 24).Clicked +=
             ui.home;
         // An outcome, not a dialog: there is no way back from it, and Escape or B must not throw the trip away.
         Scope(panel, video, back: null);
@@ -86,7 +92,7 @@ internal static class FishingPanels
         var video = Action(panel, keys, "watchVideoBtn", "Watch a video to repair", SpriteKind.Video, null, Confirm, new Vector2(0, -70), Confirm2,
             new Vector2(480, 80));
         video.Clicked += () => adService.OfferRewardedVideo(UIManager.RepairReward);
-        Action(panel, keys, "repairShopButton", "Workshop", SpriteKind.Cart, GameActions.Rods, [], new Vector2(-118, -170), Palette.UiButtonAlt, new Vector2(220, 70))
+        Action(panel, keys, "repairShopButton", WorkshopWord, SpriteKind.Wrench, GameActions.Rods, [], new Vector2(-118, -170), WorkshopAction, new Vector2(220, 70))
             .Clicked += ui.openShop;
         Action(panel, keys, "repairHomeButton", "Home", SpriteKind.Home, GameActions.Menu, [], new Vector2(118, -170), Calm, new Vector2(220, 70)).Clicked +=
             ui.home;
@@ -148,9 +154,9 @@ internal static class FishingPanels
 
     /// <summary>A panel button whose keys (an action's, and fixed ones) work only while the panel is open, with the key shown on its corner.</summary>
     private static Button Action(SceneObject panel, PanelKeys keys, string name, string caption, SpriteKind icon, GameAction? action, Key[] shortcut,
-        Vector2 position, Color color, Vector2? size = null)
+        Vector2 position, Color color, Vector2? size = null, float fontSize = 28)
     {
-        var button = PushButton(panel, name, size ?? new Vector2(190, 76), new Vector2(0.5f, 0.5f), position, color, caption, icon, 28);
+        var button = PushButton(panel, name, size ?? new Vector2(190, 76), new Vector2(0.5f, 0.5f), position, color, caption, icon, fontSize);
         if (action is not null) keys.Bind(button, action, shortcut);
         else keys.Bind(button, shortcut);
         KeyHint(button.Owner, button, Vector2.One);

@@ -25,22 +25,27 @@ internal static class FishingResultScreen
     private const int Sparkles = 6;
 
     /// <param name="journal">The journal the level-complete panel opens.</param>
-    public static victoryUI Build(SceneObject canvas, JournalScreen journal)
+    public static (victoryUI Screen, ResultNotes Notes) Build(SceneObject canvas, JournalScreen journal)
     {
         var screen = new victoryUI { points = Points };
+        var notes = new ResultNotes();
         Header(canvas, screen);
         CatchCard(canvas, screen);
-        ChoiceCard(canvas, screen);
-        PopUps(canvas, screen);
-        LevelComplete(canvas, screen, journal);
-        return screen;
+        ChoiceCard(canvas, screen, notes);
+        PopUps(canvas, screen, notes);
+        LevelComplete(canvas, screen, notes, journal);
+        return (screen, notes);
     }
+
+    /// <summary>Where the header's left edge stands: clear of the rod panel's right edge.</summary>
+    private const float HeaderLeft = 310;
 
     /// <summary>The level badge, level bar and cash counter: above the screen until the result shows.</summary>
     private static void Header(SceneObject canvas, victoryUI screen)
     {
-        // Between the rod panel on the left and the corner on the right, above the screen until the result shows.
-        var header = canvas.CreateWidget("levelCastEtc", new Vector2(680, 124), new Vector2(0.5f, 1), new Vector2(0, 200), new Vector2(0.5f, 1));
+        // Right of the rod panel, held from the left edge as that panel is, so a narrower window never slides
+        // one under the other; above the screen until the result shows.
+        var header = canvas.CreateWidget("levelCastEtc", new Vector2(680, 124), new Vector2(0, 1), new Vector2(HeaderLeft, 200), new Vector2(0, 1));
         var (level, bar, cash) = MenuWidgets.Header(header);
         level.Owner.Name = "levelNumber";
         cash.Owner.Name = "cash";
@@ -51,7 +56,7 @@ internal static class FishingResultScreen
         glow.SetSiblingIndex(bar.Owner.SiblingIndex);
         glow.SetActive(false);
         screen.levelCastEtc = header;
-        screen.levelCastEtcRef = canvas.CreateWidget("levelCastEtcRef", new Vector2(10, 10), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0.5f, 1));
+        screen.levelCastEtcRef = canvas.CreateWidget("levelCastEtcRef", new Vector2(10, 10), new Vector2(0, 1), new Vector2(HeaderLeft, 0), new Vector2(0, 1));
         screen.levelNumber = level;
         screen.levelSlider = bar;
         screen.sliderbgGlow = glowImage;
@@ -102,76 +107,93 @@ internal static class FishingResultScreen
         screen.badgeSparkles = sparkles;
     }
 
-    private static void ChoiceCard(SceneObject canvas, victoryUI screen)
+    private static void ChoiceCard(SceneObject canvas, victoryUI screen, ResultNotes notes)
     {
         var card = canvas.CreateWidget("victorySeq2", new Vector2(460, 130), new Vector2(0, 0.5f), new Vector2(-700, -210));
         Picture(card, SpriteKind.PanelShadow, PanelTint);
         var keys = card.AddComponent<PanelKeys>();
         var keep = Option(card, keys, "keepFishButton", "Keep", SpriteKind.Star, new Vector2(-106, 0), Confirm2, new Vector2(200, 80), GameActions.Keep);
+        keep.Clicked += notes.ExplainKeep;
         keep.Clicked += screen.addFishpPopUp;
-        Option(card, keys, "sellFishButton", "Sell", SpriteKind.Cash, new Vector2(106, 0), Palette.Gold, new Vector2(200, 80), GameActions.Sell).Clicked +=
-            screen.sellFishpPopUp;
+        var sell = Option(card, keys, "sellFishButton", "Sell", SpriteKind.Cash, new Vector2(106, 0), Palette.Gold, new Vector2(200, 80), GameActions.Sell);
+        sell.Clicked += notes.ExplainSell;
+        sell.Clicked += screen.sellFishpPopUp;
         // Not modal: the pause button stays within reach while the choice is open.
         Scope(card, keep, back: null, modal: false);
         screen.victorySeq2 = card;
         screen.victorySeq2Ref = canvas.CreateWidget("victorySeq2Ref", new Vector2(10, 10), new Vector2(0, 0.5f), new Vector2(270, -210));
     }
 
-    private static void PopUps(SceneObject canvas, victoryUI screen)
+    private static void PopUps(SceneObject canvas, victoryUI screen, ResultNotes notes)
     {
-        var keep = PopUp(canvas, "addFishPopUp", "Keep this fish?", "It counts towards your next level.", "keepConfirmButton", "keepCancelButton",
+        var shade = Veil(canvas, "popUpShade", takesPointer: true);
+        var (keep, keepDetail) = PopUp(canvas, "addFishPopUp", "Keep this fish?", "keepConfirmButton", "keepCancelButton",
             () =>
             {
                 screen.addFish();
                 screen.addFishpPopUpExit();
             }, screen.addFishpPopUpExit);
-        var sell = PopUp(canvas, "sellFishPopUp", "Sell this fish?", "You get this lake's price in cash.", "sellConfirmButton", "sellCancelButton",
+        var (sell, sellDetail) = PopUp(canvas, "sellFishPopUp", "Sell this fish?", "sellConfirmButton", "sellCancelButton",
             screen.sellFish, screen.sellFishpPopUpExit);
         screen.addFishPopUp = keep;
         screen.sellFishPopUp = sell;
+        notes.keepDetail = keepDetail;
+        notes.sellDetail = sellDetail;
+        shade.panels = [keep, sell];
     }
 
-    private static SceneObject PopUp(SceneObject canvas, string name, string title, string text, string confirmName, string cancelName, Action confirm, Action cancel)
+    /// <summary>A yes-or-no pop-up; its detail line is written as it opens.</summary>
+    private static (SceneObject Panel, Text Detail) PopUp(SceneObject canvas, string name, string title, string confirmName, string cancelName, Action confirm,
+        Action cancel)
     {
-        var panel = canvas.CreateWidget(name, new Vector2(560, 300));
+        var panel = canvas.CreateWidget(name, new Vector2(600, 320));
         Picture(panel, SpriteKind.PanelShadow, PanelTint, takesPointer: true);
-        Label(panel.CreateWidget("question", new Vector2(500, 60), new Vector2(0.5f, 1), new Vector2(0, -40)), title, 40, Ink);
-        Label(panel.CreateWidget("detail", new Vector2(500, 50), new Vector2(0.5f, 0.5f), new Vector2(0, 10)), text, 24, Ink);
+        Label(panel.CreateWidget("question", new Vector2(540, 60), new Vector2(0.5f, 1), new Vector2(0, -36)), title, 40, Ink);
+        var detail = Label(panel.CreateWidget("detail", new Vector2(540, 92), new Vector2(0.5f, 0.5f), new Vector2(0, 14)), "", 23, Ink);
         var keys = panel.AddComponent<PanelKeys>();
         var yes = PushButton(panel, confirmName, new Vector2(200, 76), new Vector2(0.5f, 0), new Vector2(-110, 40), Confirm2, "Yes", null, 32);
         keys.Bind(yes, Confirm);
         KeyHint(yes.Owner, yes, Vector2.One);
         yes.Clicked += confirm;
-        var no = PushButton(panel, cancelName, new Vector2(200, 76), new Vector2(0.5f, 0), new Vector2(110, 40), Calm, "No", null, 32);
+        var no = PushButton(panel, cancelName, new Vector2(200, 76), new Vector2(0.5f, 0), new Vector2(110, 40), CancelAction, "No", null, 32);
         keys.Bind(no, Key.Backspace, Key.GamepadB);
         KeyHint(no.Owner, no, Vector2.One);
         no.Clicked += cancel;
         Scope(panel, yes, no);
         panel.LocalScale = Vector3.Zero;
-        return panel;
+        return (panel, detail);
     }
 
-    private static void LevelComplete(SceneObject canvas, victoryUI screen, JournalScreen journal)
+    private static void LevelComplete(SceneObject canvas, victoryUI screen, ResultNotes notes, JournalScreen journal)
     {
-        var panel = canvas.CreateWidget("levelCompletePanel", new Vector2(640, 400), position: new Vector2(0, -20));
+        var panel = canvas.CreateWidget("levelCompletePanel", new Vector2(640, 470), position: new Vector2(0, -20));
         Picture(panel, SpriteKind.PanelShadow, PanelTint, takesPointer: true);
         var ribbon = panel.CreateWidget("title", new Vector2(440, 80), new Vector2(0.5f, 1), new Vector2(0, 30), new Vector2(0.5f, 1));
         Picture(ribbon, SpriteKind.PillButton, MainAction);
         Caption(ribbon, "titleText", "Trip complete!", 40, Color.White, outline: true);
-        Picture(panel.CreateWidget("trophy", new Vector2(100, 100), position: new Vector2(0, 70)), SpriteKind.Star, Palette.Gold);
+        Picture(panel.CreateWidget("trophy", new Vector2(84, 84), position: new Vector2(0, 112)), SpriteKind.Star, Palette.Gold);
+        notes.rodLine = Label(panel.CreateWidget("rodLine", new Vector2(580, 56), position: new Vector2(0, 44)), "", 22, Ink);
         var keys = panel.AddComponent<PanelKeys>();
-        var next = Option(panel, keys, "nextLevelBtn", "Next lake", SpriteKind.Play, new Vector2(0, -40), Confirm2, new Vector2(400, 84), GameActions.Next, Confirm);
+        var next = Option(panel, keys, "nextLevelBtn", "Next lake", SpriteKind.Play, new Vector2(0, -22), Confirm2, new Vector2(400, 84), GameActions.Next, Confirm);
         next.Clicked += () => screen.onCompleteLevel(true);
-        Option(panel, keys, "replayButton", "Replay", SpriteKind.Restart, new Vector2(-200, -140), MainAction, new Vector2(190, 76), GameActions.Replay).Clicked +=
+        notes.nextReason = Label(panel.CreateWidget("nextReason", new Vector2(580, 40), position: new Vector2(0, -86)), "", 20, Ink);
+        // After the last lake, the ending takes the place of "Next lake".
+        var ending = panel.CreateWidget("ending", new Vector2(580, 120), position: new Vector2(0, -40));
+        Picture(ending, SpriteKind.Panel, Palette.Gold.WithAlpha(0.25f));
+        notes.endingText = Label(ending.CreateWidget("endingText", new Vector2(550, 110)), "", 25, Ink);
+        Option(panel, keys, "replayButton", ReplayWord, SpriteKind.Restart, new Vector2(-200, -160), MainAction, new Vector2(190, 76), GameActions.Replay).Clicked +=
             () => screen.onCompleteLevel(false);
-        var menu = Option(panel, keys, "menuButton", "Menu", SpriteKind.Home, new Vector2(0, -140), Calm, new Vector2(190, 76), GameActions.Menu);
+        var menu = Option(panel, keys, "menuButton", "Home", SpriteKind.Home, new Vector2(0, -160), Calm, new Vector2(190, 76), GameActions.Menu);
         menu.Clicked += () => screen.loadScene(MainMenuScene.Index);
-        Option(panel, keys, "journalButton", "Journal", SpriteKind.Book, new Vector2(200, -140), JournalAction, new Vector2(190, 76), GameActions.Journal).Clicked +=
+        Option(panel, keys, "journalButton", "Journal", SpriteKind.Book, new Vector2(200, -160), JournalAction, new Vector2(190, 76), GameActions.Journal).Clicked +=
             journal.open;
         Scope(panel, next, menu);
         panel.LocalScale = Vector3.Zero;
         screen.levelCompletePanel = panel;
         screen.nextLevelBtn = next.Owner;
+        notes.levelCompletePanel = panel;
+        notes.nextLevelBtn = next;
+        notes.ending = ending;
     }
 
     private static Button Option(SceneObject panel, PanelKeys keys, string name, string caption, SpriteKind icon, Vector2 position, Color color,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Content.Meshes;
+using Tightline.Game.Content.Sprites;
 using Tightline.Game.Fishing;
 using Tightline.Game.Progress;
 using Tightline.Game.Simulation;
@@ -25,10 +26,15 @@ internal static class FishingRig
     public static readonly Vector3 CastPoint = new(0.6f, 0, 30);
 
     private static readonly Vector3 RodButt = new(0.45f, 1.05f, -0.7f);
-    private static readonly Vector3 RodRest = new(-38, 0, 0);
 
-    /// <summary>Builds the rig into <paramref name="ui"/>'s fields; returns the boat and the rod's cast.</summary>
-    public static (SceneObject Boat, addingForce Rod) Build(Scene scene, UIManager ui)
+    // Raised and turned a little out over the water, so it points ahead without hiding the float.
+    private static readonly Vector3 RodRest = new(-38, 10, 0);
+
+    /// <summary>How much larger the cast line's float is drawn than the hanging line's: at the cast point it must read as a float.</summary>
+    private const float CastFloatScale = 6f;
+
+    /// <summary>Builds the rig into <paramref name="ui"/>'s fields; returns the boat, the rod's cast and the cast line's float.</summary>
+    public static (SceneObject Boat, addingForce Rod, SceneObject Float) Build(Scene scene, UIManager ui)
     {
         var content = ContentLibrary.Shared;
         var boat = scene.CreateObject("boat");
@@ -52,9 +58,9 @@ internal static class FishingRig
         ui.boatPos = boatPos;
 
         var tip = Rod(scene, boat, ui);
-        var cast = Lines(scene, boat, tip, ui);
+        var (cast, castFloat) = Lines(scene, boat, tip, ui);
         ResultView(scene, boat, tip, ui);
-        return (boat, cast);
+        return (boat, cast, castFloat);
     }
 
     /// <summary>The rod group (it sways), its pivot (the cast swings it), the rod model, the reel and the tip.</summary>
@@ -79,8 +85,8 @@ internal static class FishingRig
         return tip;
     }
 
-    /// <summary>The line hanging from the tip before the cast, and the cast line that replaces it.</summary>
-    private static addingForce Lines(Scene scene, SceneObject boat, SceneObject tip, UIManager ui)
+    /// <summary>The line hanging from the tip before the cast, and the cast line that replaces it with its float.</summary>
+    private static (addingForce Rod, SceneObject Float) Lines(Scene scene, SceneObject boat, SceneObject tip, UIManager ui)
     {
         var tipAtRest = boat.InverseTransformPoint(tip.Position);
 
@@ -88,7 +94,7 @@ internal static class FishingRig
         hanging.LocalPosition = tipAtRest;
         var hangingEnd = new LineChain(LineChain.Span(Vector3.Zero, new Vector3(0, -1.5f, 0), 7), 0.05f, 0.6f, 40f, 1.5f)
             .Build(hanging, tip, new lineRender { manager = ui });
-        Bobber(hangingEnd);
+        Bobber(hangingEnd, 0.8f);
 
         // Laid out along its own forward axis to the cast point; the cast turns it from pointing up onto the water.
         var cast = scene.CreateObject("originalRope", boat);
@@ -96,9 +102,11 @@ internal static class FishingRig
         cast.LocalPosition = tipAtRest;
         cast.LocalEulerAngles = new Vector3(-70, 0, 0);
         var reach = CastPoint - tipAtRest with { Y = 0 };
-        var castEnd = new LineChain(LineChain.Span(Vector3.Zero, new Vector3(reach.X, -tipAtRest.Y, reach.Z), 16, sag: 1.2f), 0.5f, 0.8f, 30f, 2f)
+        // Weightless, so the line keeps the gentle sag it is laid out with from the tip to the float
+        // instead of falling onto the water halfway and running under it.
+        var castEnd = new LineChain(LineChain.Span(Vector3.Zero, new Vector3(reach.X, -tipAtRest.Y, reach.Z), 16, sag: 1.2f), 0.5f, 0.8f, 30f, 2f, Gravity: false)
             .Build(cast, tip, new lineRender { manager = ui });
-        Bobber(castEnd);
+        var castFloat = Bobber(castEnd, CastFloatScale);
         cast.SetActive(false);
         ui.originalRope = cast;
 
@@ -117,24 +125,33 @@ internal static class FishingRig
             force = 40f,
         };
         ui.fishingRod.AddComponent(rod);
-        return rod;
+        return (rod, castFloat);
     }
 
-    private static void Bobber(SceneObject segment)
+    /// <summary>The float on a line's last segment: a model of its own, so it can dip under at a bite while the segment stays where the line holds it.</summary>
+    private static SceneObject Bobber(SceneObject segment, float scale)
     {
-        var renderer = segment.AddComponent<MeshRenderer>();
+        var model = segment.CreateChild("bobber");
+        var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = ContentLibrary.Shared.Bobber;
-        renderer.SharedMaterial = new Material("bobber") { Gloss = 0.6f };
-        segment.LocalScale = new Vector3(0.8f);
+        renderer.SharedMaterial = BobberMaterial;
+        model.LocalScale = new Vector3(scale);
+        return model;
     }
 
-    /// <summary>The caught fish hangs from a short line under the rod tip, seen side on by the second camera.</summary>
+    private static readonly Material BobberMaterial = new("bobber") { Gloss = 0.6f };
+
+    /// <summary>
+    /// The caught fish hangs nose up from a short line under the rod tip: the trophy shot. The second
+    /// camera sees it side on from over the water, a little to the right of the middle so the catch
+    /// card at the left leaves it clear, with a soft light behind it so it stands out on any sky.
+    /// </summary>
     private static void ResultView(Scene scene, SceneObject boat, SceneObject tip, UIManager ui)
     {
         var tipAtRest = boat.InverseTransformPoint(tip.Position);
         var rope = scene.CreateObject("victoryRope", boat);
         rope.LocalPosition = tipAtRest;
-        var last = new LineChain(LineChain.Span(Vector3.Zero, new Vector3(0, -1.2f, 0), 6), 0.2f, 1.5f, 80f, 3f)
+        var last = new LineChain(LineChain.Span(Vector3.Zero, new Vector3(0, -TrophyDrop, 0), 6), 0.2f, 1.5f, 80f, 3f)
             .Build(rope, tip, new lineRender { manager = ui });
         rope.SetActive(false);
         ui.victoryRope = rope;
@@ -142,19 +159,39 @@ internal static class FishingRig
 
         // Nose up, its side to the camera.
         var pose = scene.CreateObject("position", boat);
-        pose.LocalPosition = tipAtRest + new Vector3(0, -1.75f, 0);
-        pose.LocalEulerAngles = new Vector3(-80, 90, 0);
+        pose.LocalPosition = tipAtRest + new Vector3(0, -TrophyDrop - 0.25f, 0);
+        pose.LocalEulerAngles = new Vector3(-80, 0, 0);
         ui.position = pose;
 
         var dof = scene.CreateObject("cameraDof", boat);
-        var eye = pose.LocalPosition + new Vector3(-1.3f, 0.5f, -3.2f);
-        var aim = pose.LocalPosition + new Vector3(-0.9f, 0.1f, 0);
+        var eye = pose.LocalPosition + TrophyEye;
+        // Looking past the fish's left: it stands right of the middle, beside the card.
+        var aim = pose.LocalPosition + new Vector3(0, 0, -MathF.Tan(TrophyOffCentre * MathX.Deg2Rad) * TrophyEye.Length());
         dof.LocalPosition = eye;
         dof.LocalRotation = MathX.LookRotation(aim - eye, Vector3.UnitY);
         var lens = dof.AddComponent<Camera>();
         lens.FieldOfView = 42;
         lens.FarClip = 420;
+
+        var glow = scene.CreateObject("trophyGlow", boat);
+        glow.LocalPosition = pose.LocalPosition - Vector3.Normalize(TrophyEye) * 0.8f;
+        glow.LocalRotation = MathX.LookRotation(-TrophyEye, Vector3.UnitY);
+        glow.LocalScale = new Vector3(5f);
+        var light = glow.AddComponent<SpriteRenderer>();
+        light.Sprite = ContentLibrary.Shared.Sprite(SpriteKind.Glow);
+        light.Color = Color.FromBytes(255, 246, 214, 150);
+        // Shown and hidden with the camera that sees it.
+        glow.SetParent(dof, keepWorldPose: true);
         dof.SetActive(false);
         ui.cameraDof = dof;
     }
+
+    /// <summary>How far under the tip the caught fish hangs.</summary>
+    private const float TrophyDrop = 1.1f;
+
+    /// <summary>Where the trophy camera stands from the fish: out over the water to the boat's right, level with it.</summary>
+    private static readonly Vector3 TrophyEye = new(5f, 0.1f, 0.5f);
+
+    /// <summary>How far right of the view's middle the fish stands, in degrees.</summary>
+    private const float TrophyOffCentre = 16f;
 }

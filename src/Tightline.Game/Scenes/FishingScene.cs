@@ -31,41 +31,48 @@ public static class FishingScene
         Survivors.Build(scene);
         FishingWorld.Build(scene, look);
 
+        // Dresses the lake for the level: where the boat starts, the weather, the sky. Its object
+        // comes first, so it starts first: the rod, the lines and the camera read their world poses
+        // at their own start, and must read them where the boat fishes.
+        var spawner = scene.CreateObject("levelSpawner").AddComponent<levelSpawner>();
         var ui = new UIManager();
-        var (boat, rod) = FishingRig.Build(scene, ui);
+        var (boat, rod, castFloat) = FishingRig.Build(scene, ui);
         FishingFishes.Build(scene, boat, look, ui);
-        var rain = WeatherEffects.Rain(scene);
-        var snow = WeatherEffects.Snow(scene);
-        // Dresses the lake for the level: where the boat starts, the weather, the sky.
-        scene.CreateObject("levelSpawner").AddComponent(new levelSpawner
-        {
-            boat = boat,
-            spawnLocations = SpawnPoints.Build(scene),
-            skyboxes = LevelSkies.Random,
-            rain = rain,
-            snow = snow,
-            surrounding = AutumnShore.Build(scene),
-            skybox = LevelSkies.Sunset,
-        });
+        spawner.boat = boat;
+        spawner.spawnLocations = SpawnPoints.Build(scene);
+        spawner.skyboxes = LevelSkies.Random;
+        spawner.rain = WeatherEffects.Rain(scene);
+        spawner.snow = WeatherEffects.Snow(scene);
+        spawner.surrounding = AutumnShore.Build(scene);
+        spawner.skybox = LevelSkies.Sunset;
+        var (rain, snow) = (spawner.rain, spawner.snow);
         var lake = FishingSounds.Build(scene, ui, rain, snow);
+        FishingWorld.FishBack(scene, ui);
         FishingWorld.Rings(scene, ui);
         var adService = new ads { manager = ui };
         ui.ads = adService;
         scene.CreateObject("ads").AddComponent(adService);
 
+        var hints = new TripHints();
+        FloatMarks.Build(castFloat, hints);
         var canvas = NewCanvas(scene);
-        FishingHud.Build(canvas, ui, rod);
-        FishingPanels.Build(canvas, ui, adService);
+        FishingHud.Build(canvas, ui, rod, hints);
+        FishingPanels.Build(canvas, ui, adService, hints);
         // Over the play widgets and panels, under the result screen.
         var fade = canvas.CreateStretchedWidget("victoryFadeScreen").AddComponent<Image>();
         fade.Color = Color.Clear;
         fade.RaycastTarget = false;
         ui.victoryFadeScreen = fade;
-        var result = FishingResultScreen.Build(canvas, JournalPanel.Build(scene));
+        // Over the fade too: the catch wears the rod as the screen goes white.
+        FishingHud.RodNote(canvas, hints);
+        var (result, notes) = FishingResultScreen.Build(canvas, JournalPanel.Build(scene));
 
         var controller = scene.CreateObject("UIManager");
         controller.AddComponent(ui);
         controller.AddComponent(result);
+        controller.AddComponent(notes);
         ui.cues = FishingSounds.Cues(scene, controller, lake);
+        controller.AddComponent(hints);
+        ui.hints = hints;
     }
 }

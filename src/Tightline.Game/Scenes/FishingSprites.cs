@@ -25,6 +25,7 @@ internal static class FishingSprites
     private static readonly Lazy<Sprite> LineSnappedSprite = new(() => LossPicture("loss_line_snapped", SnappedLine));
     private static readonly Lazy<Sprite> FishGoneSprite = new(() => LossPicture("loss_fish_gone", FishSwimmingOff));
     private static readonly Lazy<Sprite> StaminaSprite = new(Stamina);
+    private static readonly Lazy<Sprite> FishBackSprite = new(FishBackPicture);
     private static readonly Lazy<Sprite> ClearSprite = new(() => new Sprite("clear", new SpriteCanvas(4, 4).ToTexture("clear")));
 
     /// <summary>A half disc: red at the ends, then the three grade windows from wide and yellow to narrow and green.</summary>
@@ -50,6 +51,9 @@ internal static class FishingSprites
     /// </summary>
     public static Sprite StaminaBar => StaminaSprite.Value;
 
+    /// <summary>The hooked fish's back breaking the water, side on and head to the left: dark, with a pale rim and foam that show on night water too.</summary>
+    public static Sprite FishBack => FishBackSprite.Value;
+
     /// <summary>A copy of a widget sprite with a colour painted in, for an image whose own colour the game sets to white.</summary>
     public static Sprite Tinted(SpriteKind kind, Color color) => TintedSprites.GetOrAdd((kind, color), static key =>
     {
@@ -72,14 +76,7 @@ internal static class FishingSprites
     public static Sprite Clear => ClearSprite.Value;
 
     /// <summary>An image of one of these pictures that lets the pointer through.</summary>
-    public static Image Show(SceneObject o, Sprite sprite, Color color)
-    {
-        var image = o.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
-    }
+    public static Image Show(SceneObject o, Sprite sprite, Color color) => o.AddImage(sprite, color, takesPointer: false);
 
     /// <summary>The grade windows of the cast rating, in degrees of the needle (negative is right of upright).</summary>
     public static readonly (float From, float To, Color Color)[] GradeZones =
@@ -186,6 +183,26 @@ internal static class FishingSprites
         fill(Sdf.Circle(new Vector2(224, 88), 5), Palette.Eye);
         for (var i = 0; i < 3; i++) fill(Sdf.Capsule(new Vector2(40 + i * 12, 60 + i * 20), new Vector2(84, 60 + i * 20), 4), Palette.Foam);
         fill(Sdf.Capsule(new Vector2(30, 170), new Vector2(120, 150), 3), Color.White);
+    }
+
+    /// <summary>Row of the fish picture where the water's surface runs: above it only the fin shows.</summary>
+    public const float FishBackWaterline = 22f / 80f;
+
+    private static Sprite FishBackPicture()
+    {
+        // Side on, head to the left: the body under the surface, seen through the water, and the
+        // dorsal fin cutting above it, with foam where it does.
+        var body = Sdf.Union(
+            Sdf.Capsule(new Vector2(42, 48), new Vector2(148, 48), 22),
+            Sdf.Polygon(new Vector2(150, 48), new Vector2(192, 26), new Vector2(180, 48), new Vector2(192, 70)));
+        var fin = Sdf.Polygon(new Vector2(80, 30), new Vector2(104, 3), new Vector2(126, 28));
+        var canvas = new SpriteCanvas(200, 80)
+            .Soft(body, Color.FromBytes(8, 20, 42, 190), 4)
+            .Fill(Sdf.Outline(body, 1.6f), Color.FromBytes(190, 226, 250, 150))
+            .Soft(fin, Color.FromBytes(10, 24, 48, 230), 1.5f)
+            .Fill(Sdf.Outline(fin, 1.6f), Color.FromBytes(214, 240, 255, 200))
+            .Soft(Sdf.Capsule(new Vector2(70, 22), new Vector2(136, 22), 2.5f), Color.FromBytes(240, 252, 255, 220), 3);
+        return new Sprite("fish_back", canvas.ToTexture("fish_back"));
     }
 
     private static Sprite Stamina()

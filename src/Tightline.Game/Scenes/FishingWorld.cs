@@ -86,6 +86,17 @@ internal static class FishingWorld
         group.AddComponent(new WaterRings { trip = ui, rings = rings, waterLevel = WeatherEffects.WaterLevel });
     }
 
+    /// <summary>The hooked fish's back breaking the water over it, so the fight is seen, not only read.</summary>
+    public static void FishBack(Scene scene, UIManager ui)
+    {
+        var back = scene.CreateObject("fishBack");
+        var card = back.AddComponent<SpriteRenderer>();
+        card.Sprite = FishingSprites.FishBack;
+        // Over the see-through water.
+        card.SortingOrder = 1;
+        back.AddComponent(new FishBack { trip = ui, card = card, waterLevel = WeatherEffects.WaterLevel, waterline = FishingSprites.FishBackWaterline });
+    }
+
     public static SceneObject Place(Scene scene, string name, Mesh mesh, Material material, Vector3 position, float yaw, bool isStatic = true, SceneObject? parent = null) =>
         LakesideBackdrop.PlaceRenderer(scene, name, mesh, material, position, yaw, parent, isStatic).Owner;
 }

@@ -45,7 +45,10 @@ public static class LevelSelectionScene
         for (var p = 0; p < LevelPager.Pages; p++)
             pages[p] = strip.CreateWidget($"page{p}", new Vector2(Reference.X, 2 * 126 + 40), position: new Vector2((p - 0.5f) * Reference.X, 0));
         selection.btns = new Button[levelManager.LevelCount];
-        for (var i = 0; i < levelManager.LevelCount; i++) selection.btns[i] = LevelButton(pages[i / PerPage], selection, i);
+        var locked = scene.CreateObject("lockedLakes").AddComponent<LockedLakes>();
+        locked.catchers = new SceneObject[levelManager.LevelCount];
+        for (var i = 0; i < levelManager.LevelCount; i++) selection.btns[i] = LevelButton(pages[i / PerPage], selection, locked, i);
+        locked.btns = selection.btns;
         var indicator = canvas.CreateWidget("pageIndicator", new Vector2(96, 32), position: new Vector2(0, -185)).AddComponent<Image>();
         indicator.RaycastTarget = false;
         LevelPager.Attach(strip, canvas.GetComponent<Canvas>()!, indicator);
@@ -68,7 +71,7 @@ public static class LevelSelectionScene
     /// One level's button: child 0 its flag, child 1 the lock marker, then its number. Every button
     /// takes Enter and gamepad A; the key goes to the topmost open one, the newest level.
     /// </summary>
-    private static Button LevelButton(SceneObject grid, levelSelection selection, int level)
+    private static Button LevelButton(SceneObject grid, levelSelection selection, LockedLakes locked, int level)
     {
         var column = level % PerPage % Columns;
         var row = level % PerPage / Columns;
@@ -92,6 +95,17 @@ public static class LevelSelectionScene
 
         Label(o.CreateWidget("caption", new Vector2(110, 70), position: new Vector2(0, 4)),
             (level + 1).ToString(CultureInfo.InvariantCulture), 50, Color.White, outline: true);
+
+        // Over the lake's button, shown only while it is locked: a locked button takes the press and does nothing.
+        var catcher = grid.CreateWidget($"lockedLake{level}", new Vector2(150, 104), position: at);
+        var catcherImage = catcher.AddComponent<Image>();
+        catcherImage.Color = Color.Clear;
+        catcherImage.RaycastTarget = true;
+        // The pointer's only: the keys pass over locked lakes.
+        var tap = catcher.AddComponent<Button>();
+        tap.Focusable = false;
+        tap.Clicked += () => locked.tapped(level);
+        locked.catchers[level] = catcher;
         return button;
     }
 

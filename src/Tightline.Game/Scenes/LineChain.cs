@@ -9,7 +9,8 @@ namespace Tightline.Game.Scenes;
 
 /// <summary>How one fishing line's chain of segments is made.</summary>
 /// <param name="Points">Where the segments sit, in the line object's space; the first is held at the rod tip.</param>
-internal sealed record LineChain(Vector3[] Points, float Mass, float Drag, float Spring, float Damper)
+/// <param name="Gravity">Whether the segments after the first fall under gravity.</param>
+internal sealed record LineChain(Vector3[] Points, float Mass, float Drag, float Spring, float Damper, bool Gravity = true)
 {
     /// <summary>The white line, slightly see-through so a thin line never looks heavy.</summary>
     public static Material LineMaterial { get; } = new("fishing line") { Color = new Color(0.97f, 0.97f, 0.92f, 0.9f), Unlit = true };
@@ -39,6 +40,7 @@ internal sealed record LineChain(Vector3[] Points, float Mass, float Drag, float
             }
             else
             {
+                body.UseGravity = Gravity;
                 var joint = segment.AddComponent<SpringJoint>();
                 joint.Spring = Spring;
                 joint.Damper = Damper;

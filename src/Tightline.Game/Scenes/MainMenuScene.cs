@@ -55,24 +55,36 @@ public static class MainMenuScene
         var canvas = NewCanvas(scene);
         (menu.levelNum, menu.levelSlider, menu.cashText) = Header(canvas);
         menu.title = Title(canvas);
+        var warning = new RodWarning { menu = menu };
+        var quit = new QuitDialog();
         var journal = JournalPanel.Build(scene);
-        var go = MainButtons(canvas, menu, journal);
+        var go = MainButtons(canvas, menu, warning, quit, journal);
         Scope(canvas, go, back: null, modal: false);
-        Footer(canvas,
+        // Wider than the other screens' footers: the menu has the most keys to name.
+        Footer(canvas, "keys", FooterStrip, 1040,
             new HintPart("move", PromptKeys.Move),
             new HintPart("choose", PromptKeys.Press),
-            new HintPart("rods", PromptKeys.Of(GameActions.Workshop)),
+            new HintPart("workshop", PromptKeys.Of(GameActions.Workshop)),
             new HintPart("journal", PromptKeys.Of(GameActions.Journal)),
             new HintPart("pick a rod", new PromptKeys(Keys: [Key.Digit1], KeyboardLabel: "1-4")),
+            new HintPart("quit", PromptKeys.Fixed(Key.Escape)),
             new HintPart("full screen", PromptKeys.Fixed(Key.F11)));
-        LakesidePlayground.Build(scene, canvas);
+        var stroll = LakesidePlayground.Build(scene, canvas);
         // Last on the canvas, so the open workshop covers everything else, the lake's key hints too.
         var shop = ShopPanel(canvas, menu);
         menu.shopPanel = shop.Panel;
         menu.cashText1 = shop.Cash;
         menu.rodHealths = shop.Health;
         menu.selectedPanels = shop.Selected;
+        // The dialogs over everything, the workshop too: the warning can open it.
+        RodWarningPanel(canvas, warning);
+        QuitPanel(canvas, quit);
         menu.widgets = [.. canvas.Children];
+        var lakeHint = stroll.menuHint.Parent!;
+        stroll.menu = [.. canvas.Children.Where(c => c != lakeHint)];
+        var dialogs = scene.CreateObject("menuDialogs");
+        dialogs.AddComponent(warning);
+        dialogs.AddComponent(quit);
     }
 
     private static SceneObject Music(Scene scene)
@@ -101,15 +113,15 @@ public static class MainMenuScene
     }
 
     /// <summary>The menu's own buttons; returns the one to go fishing, which has the focus first.</summary>
-    private static Button MainButtons(SceneObject canvas, mainMenu menu, JournalScreen journal)
+    private static Button MainButtons(SceneObject canvas, mainMenu menu, RodWarning warning, QuitDialog quit, JournalScreen journal)
     {
         var go = PushButton(canvas, "goFishingButton", new Vector2(380, 104), new Vector2(0.5f, 0), new Vector2(0, 64), MainAction,
             "Go Fishing", SpriteKind.Play, 42, Key.Enter, Key.GamepadA);
-        go.Clicked += menu.goFishing;
+        go.Clicked += warning.goFishing;
         KeyHint(go.Owner, go, Vector2.One);
 
-        var shop = PushButton(canvas, "shopButton", new Vector2(230, 84), new Vector2(0, 0), new Vector2(24, 64), Calm,
-            "Rods", SpriteKind.Wrench, 32);
+        var shop = PushButton(canvas, "shopButton", new Vector2(230, 84), new Vector2(0, 0), new Vector2(24, 64), WorkshopAction,
+            WorkshopWord, SpriteKind.Wrench, 30);
         var keys = canvas.AddComponent<PanelKeys>();
         keys.Bind(shop, GameActions.Workshop);
         shop.Clicked += () => menu.shopPanel.SetActive(true);
@@ -120,6 +132,12 @@ public static class MainMenuScene
         keys.Bind(open, GameActions.Journal);
         open.Clicked += journal.open;
         KeyHint(open.Owner, open, Vector2.One);
+
+        // Level with the top button of the right-hand column.
+        var leave = PushButton(canvas, "quitButton", new Vector2(160, 60), new Vector2(0, 0), new Vector2(24, 236), CancelAction,
+            "Quit", SpriteKind.Close, 26, Key.Escape);
+        leave.Clicked += quit.open;
+        KeyHint(leave.Owner, leave, Vector2.One);
 
         var controls = PushButton(canvas, "controlsButton", new Vector2(250, 70), new Vector2(1, 0), new Vector2(-24, 236), Palette.UiButtonAlt,
             "Controls", SpriteKind.Help, 26);
@@ -141,15 +159,16 @@ public static class MainMenuScene
 
         var window = panel.CreateWidget("shopWindow", new Vector2(1160, 560), position: new Vector2(0, -20));
         Picture(window, SpriteKind.PanelShadow, Color.FromBytes(236, 244, 255), takesPointer: true);
-        Label(window.CreateWidget("shopTitle", new Vector2(600, 60), new Vector2(0.5f, 1), new Vector2(0, -18)), "Rod Workshop", 46, Ink);
+        Label(window.CreateWidget("shopTitle", new Vector2(600, 60), new Vector2(0.5f, 1), new Vector2(0, -18)), WorkshopWord, 46, Ink);
         Label(window.CreateWidget("shopHelp", new Vector2(900, 30), new Vector2(0.5f, 0), new Vector2(0, 20)),
             $"Use picks the rod you fish with.  A repair costs ${mainMenu.RepairCost} and brings a worn rod back to 100.", 20, Ink);
 
         var cash = window.CreateWidget("shopCash", new Vector2(180, 60), new Vector2(0, 1), new Vector2(24, -18));
         Picture(cash, SpriteKind.Panel, GlassTint);
         Picture(cash.CreateWidget("cashIcon", new Vector2(42, 42), new Vector2(0, 0.5f), new Vector2(10, 0)), SpriteKind.Cash, Palette.Gold);
-        var cashText1 = Label(cash.CreateWidget("cashText1", new Vector2(110, 50), new Vector2(1, 0.5f), new Vector2(-12, 2)), "$5", 32,
-            Color.White, TextAlignment.Right, outline: true);
+        var cashText1 = Label(cash.CreateWidget("cashText1", new Vector2(106, 50), new Vector2(0, 0.5f), new Vector2(60, 2)), "$5", 32,
+            Color.White, TextAlignment.Left, outline: true);
+        cash.AddComponent(new MoneyField { text = cashText1, fits = 5 });
 
         var close = PushButton(window, "shopCloseButton", new Vector2(70, 70), new Vector2(1, 1), new Vector2(-16, -16), Palette.Red,
             icon: SpriteKind.Close, keys: [Key.Escape, Key.GamepadB, Key.GamepadStart]);
@@ -210,6 +229,83 @@ public static class MainMenuScene
         return (bar, highlight, select);
     }
 
+    /// <summary>The warning before a trip on a rod at its last step of wear or broken: every rod's health, a button to take each, the workshop, or go anyway.</summary>
+    private static void RodWarningPanel(SceneObject canvas, RodWarning warning)
+    {
+        var (panel, card) = Dialog(canvas, "rodWarning", new Vector2(760, 470));
+        warning.title = Label(card.CreateWidget("rodWarningTitle", new Vector2(680, 56), new Vector2(0.5f, 1), new Vector2(0, -26)), "", 40, Ink);
+        warning.detail = Label(card.CreateWidget("rodWarningText", new Vector2(680, 70), new Vector2(0.5f, 1), new Vector2(0, -92)), "", 22, Ink);
+        var keys = card.AddComponent<PanelKeys>();
+        warning.healths = new Image[Rods.Length];
+        warning.uses = new Button[Rods.Length];
+        for (var i = 0; i < Rods.Length; i++)
+        {
+            var rod = i;
+            var x = (i - 1.5f) * 170;
+            Label(card.CreateWidget($"rodWarningName{i}", new Vector2(160, 34), position: new Vector2(x, 40)), Rods[i].Name, 24, Ink);
+            var track = card.CreateWidget($"rodWarningTrack{i}", new Vector2(140, 28), position: new Vector2(x, 2));
+            Picture(track, SpriteKind.BarBackground, Color.FromBytes(40, 52, 86, 230));
+            var bar = FillBar(card, $"rodWarningHealth{i}", new Vector2(140, 28), new Vector2(x, 2), Confirm, new Vector2(0.5f, 0.5f));
+            Caption(bar.Owner, "healthText", "", 18, Color.White, outline: true);
+            warning.healths[i] = bar;
+            var use = DialogButton(card, keys, $"rodWarningUse{i}", "Take it", null, Confirm, new Vector2(x, -50), new Vector2(140, 56), 22, new Vector2(0.5f),
+                Key.Digit1 + i);
+            use.Clicked += () => warning.useRod(rod);
+            warning.uses[i] = use;
+        }
+        var row = new Vector2(220, 70);
+        var anyway = DialogButton(card, keys, "goAnywayButton", "Go anyway", SpriteKind.Play, MainAction, new Vector2(-240, 30), row, 24, BottomMiddle,
+            Key.Enter, Key.GamepadA);
+        anyway.Clicked += warning.goAnyway;
+        DialogButton(card, keys, "rodWarningShopButton", WorkshopWord, SpriteKind.Wrench, WorkshopAction, new Vector2(0, 30), row, 24, BottomMiddle, Key.R)
+            .Clicked += warning.openWorkshop;
+        var back = DialogButton(card, keys, "rodWarningBackButton", "Not now", null, CancelAction, new Vector2(240, 30), row, 24, BottomMiddle, Key.Escape,
+            Key.GamepadB);
+        back.Clicked += warning.close;
+        Scope(card, anyway, back);
+        warning.panel = panel;
+    }
+
+    /// <summary>"Quit Tightline?": yes with Enter or A, no with Escape or B.</summary>
+    private static void QuitPanel(SceneObject canvas, QuitDialog quit)
+    {
+        var (panel, card) = Dialog(canvas, "quitPanel", new Vector2(520, 260));
+        Label(card.CreateWidget("quitQuestion", new Vector2(460, 70), new Vector2(0.5f, 1), new Vector2(0, -40)), QuitDialog.Question, 44, Ink);
+        var keys = card.AddComponent<PanelKeys>();
+        var size = new Vector2(200, 76);
+        var yes = DialogButton(card, keys, "quitYesButton", "Quit", null, Confirm, new Vector2(-110, 40), size, 32, BottomMiddle, Key.Enter, Key.GamepadA);
+        yes.Clicked += quit.quit;
+        var no = DialogButton(card, keys, "quitNoButton", "Stay", null, CancelAction, new Vector2(110, 40), size, 32, BottomMiddle, Key.Escape, Key.GamepadB);
+        no.Clicked += quit.close;
+        Scope(card, yes, no);
+        quit.panel = panel;
+    }
+
+    private static readonly Vector2 BottomMiddle = new(0.5f, 0);
+
+    /// <summary>A dialog's button, with the keys that press it while the dialog is open shown on its corner.</summary>
+    private static Button DialogButton(SceneObject card, PanelKeys keys, string name, string caption, SpriteKind? icon, Color color, Vector2 position,
+        Vector2 size, float fontSize, Vector2 anchor, params Key[] shortcut)
+    {
+        var button = PushButton(card, name, size, anchor, position, color, caption, icon, fontSize);
+        keys.Bind(button, shortcut);
+        KeyHint(button.Owner, button, Vector2.One);
+        return button;
+    }
+
+    /// <summary>A modal dialog: the menu dimmed behind it (the veil takes the pointer), and a card in the middle.</summary>
+    private static (SceneObject Panel, SceneObject Card) Dialog(SceneObject canvas, string name, Vector2 size)
+    {
+        var panel = canvas.CreateStretchedWidget(name);
+        var veil = panel.AddComponent<Image>();
+        veil.Color = Color.FromBytes(6, 14, 34, 150);
+        var card = panel.CreateWidget(name + "Card", size);
+        Picture(card, SpriteKind.PanelShadow, PanelTint, takesPointer: true);
+        // Shut from the first frame on, before anything has started: a click in that frame reaches the menu.
+        panel.SetActive(false);
+        return (panel, card);
+    }
+
     /// <summary>A rod drawn flat across the card: the blank, its wraps, the grip and the reel.</summary>
     private static void RodPicture(SceneObject back, Color blank, Color grip, Color wrap)
     {
@@ -223,10 +319,6 @@ public static class MainMenuScene
         Picture(reel.CreateWidget("spool", new Vector2(16, 16)), SpriteKind.Circle, Palette.Motor);
     }
 
-    private static void Strip(SceneObject parent, string name, Vector2 size, Vector2 position, Color color)
-    {
-        var image = parent.CreateWidget(name, size, position: position).AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = false;
-    }
+    private static void Strip(SceneObject parent, string name, Vector2 size, Vector2 position, Color color) =>
+        parent.CreateWidget(name, size, position: position).AddImage(null, color, takesPointer: false);
 }

@@ -20,9 +20,18 @@ internal static class MenuWidgets
     public static readonly Color Ink = Color.FromBytes(34, 48, 92);
     public static readonly Color PanelTint = Color.FromBytes(255, 252, 244);
     public static readonly Color GlassTint = Color.FromBytes(18, 40, 84, 200);
+    // One colour per action on every screen: orange to fish (and fish again), green to confirm or
+    // go on, blue for home, sky blue for the workshop, slate to cancel.
     public static readonly Color MainAction = Palette.Orange;
     public static readonly Color Confirm = Color.FromBytes(70, 186, 96);
     public static readonly Color Calm = Palette.Blue;
+    public static readonly Color WorkshopAction = Palette.UiButtonAlt;
+    public static readonly Color CancelAction = Color.FromBytes(112, 124, 152);
+
+    /// <summary>One name for the rod workshop and one for playing a lake again, on every screen.</summary>
+    public const string WorkshopWord = "Workshop";
+
+    public const string ReplayWord = "Replay";
     public static readonly Color JournalAction = Color.FromBytes(36, 168, 160);
 
     public static Sprite SpriteOf(SpriteKind kind) => ContentLibrary.Shared.Sprite(kind);
@@ -43,25 +52,12 @@ internal static class MenuWidgets
 
     public static Image Picture(SceneObject o, SpriteKind kind, Color color, bool takesPointer = false)
     {
-        var image = o.AddComponent<Image>();
-        image.Sprite = SpriteOf(kind);
-        image.Type = image.Sprite.IsSliced ? ImageType.Sliced : ImageType.Simple;
-        image.Color = color;
-        image.RaycastTarget = takesPointer;
-        return image;
+        var sprite = SpriteOf(kind);
+        return o.AddImage(sprite, color, sprite.IsSliced ? ImageType.Sliced : ImageType.Simple, takesPointer);
     }
 
-    public static Text Label(SceneObject o, string content, float size, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false)
-    {
-        var text = o.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = alignment;
-        text.Bold = true;
-        text.Outline = outline;
-        return text;
-    }
+    public static Text Label(SceneObject o, string content, float size, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false) =>
+        o.AddText(content, size, color, alignment, bold: true, outline);
 
     /// <summary>A label stretched over its parent.</summary>
     public static Text Caption(SceneObject parent, string name, string content, float size, Color color, bool outline = false) =>
@@ -177,13 +173,31 @@ internal static class MenuWidgets
         var cash = canvas.CreateWidget("cashPanel", new Vector2(210, 84), new Vector2(1, 1), new Vector2(-20, -20));
         Picture(cash, SpriteKind.PanelShadow, GlassTint);
         Picture(cash.CreateWidget("cashIcon", new Vector2(52, 52), new Vector2(0, 0.5f), new Vector2(16, 3)), SpriteKind.Cash, Palette.Gold);
-        var cashText = Label(cash.CreateWidget("cashText", new Vector2(130, 60), new Vector2(1, 0.5f), new Vector2(-16, 3)), "$5", 38, Color.White,
+        var cashText = Label(cash.CreateWidget("cashText", new Vector2(124, 60), new Vector2(1, 0.5f), new Vector2(-22, 3)), "$5", 38, Color.White,
             TextAlignment.Right, outline: true);
+        cash.AddComponent(new MoneyField { text = cashText, fits = 5 });
         return (levelNum, bar, cashText);
     }
 
+    /// <summary>
+    /// A veil over everything made on the canvas before it, darkening behind the panels made after
+    /// it while one of them is open; the caller hands it those panels. Where a control behind must
+    /// stay live (the pause button over the tutorial pop-up), the veil lets the pointer through.
+    /// </summary>
+    public static ModalShade Veil(SceneObject canvas, string name, bool takesPointer)
+    {
+        var veil = canvas.CreateStretchedWidget(name).AddComponent<Image>();
+        veil.RaycastTarget = takesPointer;
+        var shade = new ModalShade { veil = veil };
+        canvas.AddComponent(shade);
+        return shade;
+    }
+
     /// <summary>A line of key hints along the bottom edge, for the keys that act on the whole screen.</summary>
-    public static PromptRow Footer(SceneObject canvas, params HintPart[] hints) => Footer(canvas, "keys", Color.FromBytes(20, 28, 54, 150), 820, hints);
+    public static PromptRow Footer(SceneObject canvas, params HintPart[] hints) => Footer(canvas, "keys", FooterStrip, 820, hints);
+
+    /// <summary>The see-through strip behind a footer's key hints.</summary>
+    public static readonly Color FooterStrip = Color.FromBytes(20, 28, 54, 150);
 
     /// <summary>A footer of its own name, strip colour and width: a wider opaque one covers the footer of the screen beneath.</summary>
     public static PromptRow Footer(SceneObject canvas, string name, Color strip, float width, params HintPart[] hints)

@@ -35,6 +35,8 @@ internal static class NoticeAreaWidgets
         area.recoveryPath = Line(area.recoveryNotice, "recoveryNoticePath", 124, 28, 24, Color.FromBytes(200, 220, 255));
         Label(area.recoveryNotice.CreateWidget("recoveryNoticeHint", new Vector2(Width - 40, 28), new Vector2(0.5f, 0), new Vector2(0, 12)),
             "Click or press any key to close", 24, Quiet);
+        area.newsNotice = Card(canvas, "newsNotice", 64, Night.WithAlpha(0.92f));
+        area.newsText = Label(area.newsNotice.CreateWidget("newsText", new Vector2(Width - 40, 56)), "", 24, Color.White);
         canvas.AddComponent(area);
         return area;
     }

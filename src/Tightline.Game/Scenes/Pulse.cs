@@ -4,7 +4,7 @@ using Tightline.Platform.Scenes;
 namespace Tightline.Game.Scenes;
 
 /// <summary>Beats the object's size gently in real time, so a hint catches the eye whatever the time scale.</summary>
-internal sealed class Pulse : Component
+public sealed class Pulse : Component
 {
     public float amount = 0.08f;
     public float beatsPerSecond = 2f;

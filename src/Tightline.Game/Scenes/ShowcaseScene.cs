@@ -200,22 +200,22 @@ public static class ShowcaseScene
         var navy = Color.FromBytes(18, 42, 86, 210);
 
         var header = root.CreateWidget("header", new Vector2(480, 88), anchor: new Vector2(0, 1), position: new Vector2(24, -24));
-        Picture(header, panel, navy, ImageType.Sliced);
-        Label(header.CreateWidget("levelNum", new Vector2(110, 60), anchor: new Vector2(0, 0.5f), position: new Vector2(22, 0)), "Lv. 3", 34, TextAlignment.Left);
+        header.AddImage(panel, navy, ImageType.Sliced);
+        header.CreateWidget("levelNum", new Vector2(110, 60), anchor: new Vector2(0, 0.5f), position: new Vector2(22, 0)).AddText("Lv. 3", 34, Color.White, TextAlignment.Left, outline: true);
         var barBack = header.CreateWidget("progressBarBack", new Vector2(180, 30), anchor: new Vector2(0, 0.5f), position: new Vector2(130, 0));
-        Picture(barBack, Content.Sprite(SpriteKind.BarBackground), Color.FromBytes(8, 20, 44, 230), ImageType.Sliced);
-        var bar = Picture(barBack.CreateStretchedWidget("progressBar"), Content.Sprite(SpriteKind.BarFill), Color.FromBytes(255, 208, 64), ImageType.Filled);
+        barBack.AddImage(Content.Sprite(SpriteKind.BarBackground), Color.FromBytes(8, 20, 44, 230), ImageType.Sliced);
+        var bar = barBack.CreateStretchedWidget("progressBar").AddImage(Content.Sprite(SpriteKind.BarFill), Color.FromBytes(255, 208, 64), ImageType.Filled);
         bar.FillAmount = 0.65f;
         bar.Owner.AddComponent<FillSweep>();
-        Picture(header.CreateWidget("cashIcon", new Vector2(44, 44), anchor: new Vector2(1, 0.5f), position: new Vector2(-112, 0)), Content.Sprite(SpriteKind.Cash), Color.White, ImageType.Simple);
-        Label(header.CreateWidget("cashText1", new Vector2(110, 60), anchor: new Vector2(1, 0.5f), position: new Vector2(-18, 0)), "125", 34, TextAlignment.Right);
+        header.CreateWidget("cashIcon", new Vector2(44, 44), anchor: new Vector2(1, 0.5f), position: new Vector2(-112, 0)).AddImage(Content.Sprite(SpriteKind.Cash), Color.White, ImageType.Simple);
+        header.CreateWidget("cashText1", new Vector2(110, 60), anchor: new Vector2(1, 0.5f), position: new Vector2(-18, 0)).AddText("125", 34, Color.White, TextAlignment.Right, outline: true);
 
         // Tension gauges at three fills, filled upwards.
         for (var i = 0; i < 3; i++)
         {
             var gauge = root.CreateWidget($"gauge{i}", new Vector2(36, 210), anchor: new Vector2(1, 0.5f), position: new Vector2(-40 - i * 52, 40));
-            Picture(gauge, panel, navy, ImageType.Sliced);
-            var fill = Picture(gauge.CreateWidget("fill", new Vector2(22, 194)), null, Color.Lerp(Color.FromBytes(110, 220, 120), Color.FromBytes(240, 80, 60), i / 2f), ImageType.Filled);
+            gauge.AddImage(panel, navy, ImageType.Sliced);
+            var fill = gauge.CreateWidget("fill", new Vector2(22, 194)).AddImage(null, Color.Lerp(Color.FromBytes(110, 220, 120), Color.FromBytes(240, 80, 60), i / 2f), ImageType.Filled);
             fill.FillMethod = FillMethod.Vertical;
             fill.FillAmount = 0.3f + 0.3f * i;
         }
@@ -225,30 +225,12 @@ public static class ShowcaseScene
         {
             var (name, caption, interactable) = buttons[i];
             var o = root.CreateWidget(name, new Vector2(210, 84), anchor: new Vector2(0.5f, 0), position: new Vector2((i - 1) * 240, 40));
-            Picture(o, Content.Sprite(SpriteKind.PillButton), Color.FromBytes(255, 140, 60), ImageType.Sliced);
+            o.AddImage(Content.Sprite(SpriteKind.PillButton), Color.FromBytes(255, 140, 60), ImageType.Sliced);
             o.AddComponent<Button>().Interactable = interactable;
-            Label(o.CreateStretchedWidget("label"), caption, 36, TextAlignment.Center);
+            o.CreateStretchedWidget("label").AddText(caption, 36, Color.White, TextAlignment.Center, outline: true);
         }
         var hint = root.CreateWidget("keysHint", new Vector2(640, 30), anchor: new Vector2(0.5f, 0), position: new Vector2(0, 136));
-        Label(hint, "Space: cast    Esc: pause    F11: full screen", 22, TextAlignment.Center);
-    }
-
-    private static Image Picture(SceneObject o, Sprite? sprite, Color color, ImageType type)
-    {
-        var image = o.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Type = type;
-        image.Color = color;
-        return image;
-    }
-
-    private static void Label(SceneObject o, string content, float size, TextAlignment alignment)
-    {
-        var text = o.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Outline = true;
+        hint.AddText("Space: cast    Esc: pause    F11: full screen", 22, Color.White, TextAlignment.Center, outline: true);
     }
 
     // ---- what moves ----

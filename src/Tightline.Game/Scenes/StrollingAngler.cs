@@ -37,13 +37,19 @@ internal static class StrollingAngler
         stroll.rope = rope;
         stroll.view = Camera.Main(scene)!.Owner;
         (stroll.menuHint, stroll.strollHint) = Hints(canvas);
+        stroll.hintStrip = stroll.menuHint.Parent!.GetComponent<LayoutRect>()!;
+        (stroll.hintAtMenu, stroll.hintAtStroll) = (HintAtMenu, HintAtStroll);
         return stroll;
     }
 
-    /// <summary>A small strip above the workshop button, naming the keys of the lake: the menu's, and those of a stroll.</summary>
+    // Over the left column of buttons (above Quit) with the menu; low in the middle, under the angler, in a stroll,
+    // where its longer line has room on both sides in the smallest window too.
+    private static readonly Vector2 HintAtMenu = new(24, 324), HintAtStroll = new(360, 16);
+
+    /// <summary>A small strip naming the keys of the lake: the menu's, and those of a stroll.</summary>
     private static (SceneObject Menu, SceneObject Stroll) Hints(SceneObject canvas)
     {
-        var strip = canvas.CreateWidget("lakeKeysHint", new Vector2(560, 36), new Vector2(0, 0), new Vector2(24, 162));
+        var strip = canvas.CreateWidget("lakeKeysHint", new Vector2(560, 36), new Vector2(0, 0), HintAtMenu);
         Picture(strip, SpriteKind.Panel, Color.FromBytes(20, 28, 54, 150));
         var size = new Vector2(540, 36);
         var ink = Color.FromBytes(230, 238, 255);

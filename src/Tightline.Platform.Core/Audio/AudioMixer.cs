@@ -32,7 +32,6 @@ public sealed class AudioMixer : IAudioDevice
     private readonly float[][] _categoryRamp;
     private long _ticket;
     private long _committed;
-    private long _framesMixed;
     private volatile float _outputTarget = 1f;
     private volatile float _outputSeconds = MinRampSeconds;
     private volatile float _outputGain = 1f;
@@ -49,9 +48,6 @@ public sealed class AudioMixer : IAudioDevice
 
     /// <summary>Output frames a second; each frame is a left and a right sample.</summary>
     public int SampleRate { get; }
-
-    /// <summary>Frames mixed so far.</summary>
-    public long FramesMixed => Volatile.Read(ref _framesMixed);
 
     /// <summary>The output has faded out completely (see <see cref="FadeOut"/>).</summary>
     public bool IsSilent => _outputGain <= 0f;
@@ -142,7 +138,6 @@ public sealed class AudioMixer : IAudioDevice
             var committed = Volatile.Read(ref _committed);
             foreach (var slot in _slots) MixVoice(slot, block, frames, committed);
             Finish(block, frames);
-            Volatile.Write(ref _framesMixed, _framesMixed + frames);
         }
     }
 

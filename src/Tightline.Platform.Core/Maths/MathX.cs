@@ -91,11 +91,4 @@ public static class MathX
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
     public static float Clamp01(float v) => Math.Clamp(v, 0f, 1f);
-
-    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
-    {
-        var d = target - current;
-        var len = d.Length();
-        return len <= maxDistance || len < 1e-9f ? target : current + d / len * maxDistance;
-    }
 }

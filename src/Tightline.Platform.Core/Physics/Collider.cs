@@ -11,7 +11,7 @@ namespace Tightline.Platform.Physics;
 /// the nearest body on its object or its parents; without one it is static. A disabled or hidden
 /// collider is out of the world and takes no contacts.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : PhysicsComponent
 {
     private Vector3 _center;
 
@@ -27,8 +27,6 @@ public abstract class Collider : Component
 
     /// <summary>The body this collider moves with; null while it is static or out of the world.</summary>
     public PhysicsBody? AttachedBody { get; internal set; }
-
-    internal PhysicsWorld? World { get; private set; }
 
     /// <summary>The Jitter body that carries the shape: the attached body's, or a static one of its own.</summary>
     internal RigidBody? Carrier { get; set; }
@@ -46,26 +44,17 @@ public abstract class Collider : Component
     internal Quaternion LastRotation { get; set; }
 
     /// <summary>A copy is a shape of its own, in no pair the original's collisions ignore.</summary>
-    protected internal override void OnCloned()
+    private protected override void ForgetWorld()
     {
         Id = PhysicsWorld.NextId();
-        World = null;
         Carrier = null;
         Shape = null;
         AttachedBody = null;
     }
 
-    protected internal override void OnEnable()
-    {
-        World = PhysicsWorld.Of(Owner.Scene);
-        World.Attach(this);
-    }
+    private protected override void Enter(PhysicsWorld world) => world.Attach(this);
 
-    protected internal override void OnDisable()
-    {
-        World?.Detach(this);
-        World = null;
-    }
+    private protected override void Leave(PhysicsWorld world) => world.Detach(this);
 
     /// <summary>The shape at the origin of the object's space, scaled; a capsule along local y.</summary>
     protected abstract RigidBodyShape CreateShape(Vector3 scale);

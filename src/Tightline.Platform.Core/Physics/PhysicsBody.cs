@@ -10,7 +10,7 @@ namespace Tightline.Platform.Physics;
 /// sets the object's pose moves the body. Forces are continuous: each adds force / mass × step to
 /// the velocity at the next physics step. Hidden, disabled or destroyed, the body leaves the world.
 /// </summary>
-public sealed class PhysicsBody : Component
+public sealed class PhysicsBody : PhysicsComponent
 {
     private float _mass = 1f;
     private bool _isKinematic;
@@ -104,8 +104,6 @@ public sealed class PhysicsBody : Component
 
     internal RigidBody? Rigid { get; private set; }
 
-    internal PhysicsWorld? World { get; private set; }
-
     internal int Id { get; private set; } = PhysicsWorld.NextId();
 
     internal List<Collider> Colliders { get; private set; } = [];
@@ -117,28 +115,19 @@ public sealed class PhysicsBody : Component
 
     internal Quaternion LastRotation { get; set; }
 
-    /// <summary>A copy is a body of its own: none of the original's place in the world comes with it.</summary>
-    protected internal override void OnCloned()
+    /// <summary>A copy is a body of its own.</summary>
+    private protected override void ForgetWorld()
     {
         Id = PhysicsWorld.NextId();
         Rigid = null;
-        World = null;
         Colliders = [];
         Joints = [];
         _pendingVelocityChange = Vector3.Zero;
     }
 
-    protected internal override void OnEnable()
-    {
-        World = PhysicsWorld.Of(Owner.Scene);
-        World.Add(this);
-    }
+    private protected override void Enter(PhysicsWorld world) => world.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        World?.Remove(this);
-        World = null;
-    }
+    private protected override void Leave(PhysicsWorld world) => world.Remove(this);
 
     internal void Bind(RigidBody rb)
     {

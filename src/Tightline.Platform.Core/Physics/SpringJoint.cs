@@ -10,7 +10,7 @@ namespace Tightline.Platform.Physics;
 /// point on the connected body is where the anchor was when the connection was made. Both ends'
 /// bodies stop colliding with each other. Needs a <see cref="PhysicsBody"/> on its object.
 /// </summary>
-public sealed class SpringJoint : Component
+public sealed class SpringJoint : PhysicsComponent
 {
     private PhysicsBody? _connectedBody;
     private float _spring = 10f;
@@ -56,33 +56,22 @@ public sealed class SpringJoint : Component
         }
     }
 
-    internal PhysicsWorld? World { get; private set; }
-
     internal PhysicsBody? Body { get; private set; }
 
     internal bool IsBuilt => _servo is not null;
 
     /// <summary>A copy makes its own constraint, holding to where the copy is when it is made.</summary>
-    protected internal override void OnCloned()
+    private protected override void ForgetWorld()
     {
-        World = null;
         Body = null;
         _servo = null;
         _fixedPoint = null;
         _connectedAnchor = null;
     }
 
-    protected internal override void OnEnable()
-    {
-        World = PhysicsWorld.Of(Owner.Scene);
-        World.AddJoint(this);
-    }
+    private protected override void Enter(PhysicsWorld world) => world.AddJoint(this);
 
-    protected internal override void OnDisable()
-    {
-        World?.RemoveJoint(this);
-        World = null;
-    }
+    private protected override void Leave(PhysicsWorld world) => world.RemoveJoint(this);
 
     /// <summary>Makes the constraint once this body and the connected one are both in the world.</summary>
     internal void Connect(Jitter2.World world)

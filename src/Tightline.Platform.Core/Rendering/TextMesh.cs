@@ -16,6 +16,9 @@ public sealed class TextMesh : Component
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Draws a dark rim around the letters, so the text reads over any sky or water.</summary>
+    public bool Outline { get; set; }
+
     /// <summary>Which point of the text block sits on the object: (0, 0) bottom left, (0.5, 0.5) the centre.</summary>
     public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
 }

@@ -85,6 +85,17 @@ public sealed class Engine
     /// <summary>The modal overlay the game's frames are suspended under, or null while they run.</summary>
     public Canvas? Overlay => _overlay is { IsDestroyed: false } overlay ? overlay : null;
 
+    /// <summary>The game has asked to end the run; the host ends it after this frame, as the window's close button does.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the run after this frame, through its normal shutdown.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Events.Emit(GameEvent.Quit());
+    }
+
     /// <summary>Rethrow exceptions from components instead of reporting them (for tests).</summary>
     public bool RethrowErrors { get; set; }
 
@@ -124,6 +135,9 @@ public sealed class Engine
             return;
         }
         var steps = Time.BeginFrame(realDelta, realNow);
+        // A scene that has just come in starts before its first input: no press reaches a
+        // component, nor the objects it places, before its scene-start step has run.
+        RunStarts();
         // By index: a handler may add a system (the audio output on a first sound) while they run.
         for (var i = 0; i < _systems.Count; i++) Guard(_systems[i], static s => s.BeforeFrame());
         RunStarts();

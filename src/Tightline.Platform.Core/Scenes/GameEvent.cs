@@ -12,12 +12,12 @@ public readonly struct GameEvent
     public const int MaxFields = 4;
 
     // By kind: the names traces and scripts use, and the fields in the order traces write them.
-    private static readonly string[] Names = ["scene", "timeScale", "pref", "log", "sound", "vibrate", "openUrl", "ad", "probe", "error", "focus"];
+    private static readonly string[] Names = ["scene", "timeScale", "pref", "log", "sound", "vibrate", "openUrl", "ad", "probe", "error", "focus", "quit", "screenshot"];
 
     private static readonly string[][] FieldNames =
     [
         ["index", "mode"], ["value"], ["key", "value"], ["text"], ["name", "action", "category", "clip"], [], ["url"],
-        ["network", "call"], ["path", "value"], ["text"], ["control"],
+        ["network", "call"], ["path", "value"], ["text"], ["control"], [], ["path", "saved"],
     ];
 
     private readonly Fields _fields;
@@ -98,6 +98,10 @@ public readonly struct GameEvent
 
     /// <summary>The focus moved to <paramref name="control"/>, or (null) off every control.</summary>
     public static GameEvent Focus(string? control) => new(GameEventKind.Focus, control);
+
+    public static GameEvent Quit() => new(GameEventKind.Quit);
+
+    public static GameEvent Screenshot(string path, bool saved) => new(GameEventKind.Screenshot, path, EventValue.Of(saved));
 
     public override string ToString()
     {

@@ -35,4 +35,10 @@ public enum GameEventKind : byte
 
     /// <summary>The keys' and pad's focus moved: control (the focused control's object, null for none).</summary>
     Focus,
+
+    /// <summary>The game asked to end the run.</summary>
+    Quit,
+
+    /// <summary>The player took a screenshot: path, saved (whether it could be written).</summary>
+    Screenshot,
 }

@@ -263,9 +263,6 @@ public sealed class SceneObject
     /// <summary>Rotates by Euler angles about the object's own axes.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathX.Euler(eulerDegrees);
 
-    /// <summary>Turns the object so its forward axis points at a world point.</summary>
-    public void LookAt(Vector3 worldPoint) => Rotation = MathX.LookRotation(worldPoint - Position, Vector3.UnitY);
-
     private static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;
 
     /// <summary>Forgets the world pose here and beneath, after a local pose or the parent changed.</summary>

@@ -35,6 +35,9 @@ public sealed class Button : Component
     /// </summary>
     public bool ShortcutsOverFocus { get; set; }
 
+    /// <summary>Takes the keyboard's and the pad's focus; a clear catcher laid over a control that cannot be pressed does not.</summary>
+    public bool Focusable { get; set; } = true;
+
     /// <summary>The radius of the focus ring's corners in reference units; below zero, half the shorter side (round and pill buttons).</summary>
     public float FocusCornerRadius { get; set; } = -1;
 

@@ -103,7 +103,7 @@ public sealed class FocusNavigation
 
     private bool IsFocusable(Button button, SceneObject? within)
     {
-        if (!button.IsActiveAndEnabled || !button.Interactable || (within is not null && !button.Owner.IsWithin(within))) return false;
+        if (!button.IsActiveAndEnabled || !button.Interactable || !button.Focusable || (within is not null && !button.Owner.IsWithin(within))) return false;
         if (button.GetComponent<LayoutRect>() is not { } rect) return false;
         var center = rect.ScreenCenter;
         var screen = _ui.ScreenSize;

@@ -30,8 +30,6 @@ public sealed class FocusScope : Component
 
     internal Button? PrimaryNow => ChoosePrimary?.Invoke() ?? Primary;
 
-    public bool IsOpen => IsPanelOpen(Owner, Engine.GetSystem<UiSystem>()?.ScreenSize ?? default);
-
     /// <summary>Whether a panel is open on a screen of <paramref name="screen"/> pixels: shown, not shrunk below half its size, its middle on the screen.</summary>
     public static bool IsPanelOpen(SceneObject panel, Vector2 screen)
     {

@@ -5,8 +5,19 @@ public sealed class Text : Graphic
 {
     public string Content { get; set; } = "";
 
-    /// <summary>Height of a line in reference units; the canvas scales it to pixels.</summary>
+    /// <summary>No text is drawn smaller than this many pixels at its full size, whatever the window's size.</summary>
+    public const float MinPixelSize = 12f;
+
+    /// <summary>Height of a line in reference units; the canvas scales it to pixels, never below <see cref="MinPixelSize"/>.</summary>
     public float FontSize { get; set; } = 24f;
+
+    /// <summary>
+    /// The pixel height of a line of <paramref name="fontSize"/> under a canvas scaled by
+    /// <paramref name="canvasScale"/>, its widget scaled on top of that by <paramref name="ownScale"/>
+    /// (a pop-up growing in): the layout shrinks with a small window, the letters stop at
+    /// <see cref="MinPixelSize"/>, and a widget that is scaled down still draws smaller.
+    /// </summary>
+    public static float PixelSize(float fontSize, float canvasScale, float ownScale) => MathF.Max(fontSize * canvasScale, MathF.Min(fontSize, MinPixelSize)) * ownScale;
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 

@@ -118,8 +118,18 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The button a press at a screen point would reach, interactable or not; null when none would.</summary>
     public Button? ButtonAt(Vector2 screenPoint) => HitTest(screenPoint) is { } hit ? ButtonOf(hit) : null;
 
-    /// <summary>The width of <paramref name="text"/> at <paramref name="fontSize"/>, in the same units.</summary>
-    public float TextWidth(string text, float fontSize) => fontSize * (MeasureText?.Invoke(text) ?? EstimatedWidth * text.Length);
+    /// <summary>The width of <paramref name="text"/> at <paramref name="fontSize"/>, in the same units, as it is drawn in the window now.</summary>
+    public float TextWidth(string text, float fontSize) => DrawnSize(fontSize) * (MeasureText?.Invoke(text) ?? EstimatedWidth * text.Length);
+
+    /// <summary>
+    /// The size, in reference units, that a text of <paramref name="fontSize"/> is drawn at in the window
+    /// now: larger than asked in a small window, where letters stop shrinking at <see cref="Text.MinPixelSize"/>.
+    /// </summary>
+    public float DrawnSize(float fontSize)
+    {
+        var scale = _canvases.Count > 0 ? _canvases[0].ScaleFor(ScreenSize) : 1f;
+        return scale > 0 && float.IsFinite(scale) ? Text.PixelSize(fontSize, scale, 1f) / scale : fontSize;
+    }
 
     // The shipped font's bold letters run about this wide on average, per unit of size.
     private const float EstimatedWidth = 0.62f;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tightline.Platform.Maths;
+using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
 
 namespace Tightline.Platform.Ui;
@@ -33,5 +35,32 @@ public static class WidgetFactory
         rect.Size = parent.GetComponent<LayoutRect>()?.Size ?? Vector2.Zero;
         rect.AnchoredPosition = Vector2.Zero;
         return o;
+    }
+
+    /// <summary>
+    /// Adds an image of <paramref name="sprite"/> (a plain rectangle when null) in <paramref name="color"/>;
+    /// it takes the pointer unless told not to.
+    /// </summary>
+    public static Image AddImage(this SceneObject o, Sprite? sprite, Color color, ImageType type = ImageType.Simple, bool takesPointer = true)
+    {
+        var image = o.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Type = type;
+        image.Color = color;
+        image.RaycastTarget = takesPointer;
+        return image;
+    }
+
+    public static Text AddText(this SceneObject o, string content, float size, Color color, TextAlignment alignment = TextAlignment.Center,
+        bool bold = false, bool outline = false)
+    {
+        var text = o.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.Bold = bold;
+        text.Outline = outline;
+        return text;
     }
 }

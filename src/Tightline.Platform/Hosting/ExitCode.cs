@@ -5,6 +5,9 @@ public enum ExitCode
 {
     Normal = 0,
 
+    /// <summary>A tool could not do what it was asked: the key is not set, the change could not be saved.</summary>
+    Failed = 1,
+
     /// <summary>Bad command-line arguments or a bad script line.</summary>
     BadArguments = 2,
 

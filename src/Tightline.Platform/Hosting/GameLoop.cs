@@ -118,7 +118,7 @@ public sealed class GameLoop
             Message = $"a component failed in frame {_engine.Time.FrameCount}: {FirstLine(_engine.FrameError)}";
             return ExitCode.Crashed;
         }
-        return null;
+        return _engine.QuitRequested ? ExitCode.Normal : null;
     }
 
     private static string FirstLine(string? text) => text is null ? "(no message)" : text.Split('\n')[0].TrimEnd('\r');

@@ -45,31 +45,30 @@ internal sealed class AdOverlay : Component
         overlay._onClosed = onClosed;
 
         // The backdrop takes every press, so nothing of the game beneath can be hit.
-        AddImage(root.CreateStretchedWidget("adBackdrop"), new Color(0.08f, 0.05f, 0.2f));
+        root.CreateStretchedWidget("adBackdrop").AddImage(null, new Color(0.08f, 0.05f, 0.2f));
 
         var video = root.CreateWidget(VideoName, new Vector2(960, 540));
-        AddImage(video, new Color(1f, 0.82f, 0.1f));
+        video.AddImage(null, new Color(1f, 0.82f, 0.1f));
         if (onClicked is not null) video.AddComponent<Button>().Clicked += onClicked;
-        AddImage(video.CreateWidget("adBand", new Vector2(960, 180)), new Color(0.95f, 0.2f, 0.55f));
-        AddText(video.CreateWidget("adTitle", new Vector2(900, 120)), "ADVERT", 96, bold: true);
-        AddText(video.CreateWidget("adTagline", new Vector2(900, 60), position: new Vector2(0, -170)), "A video advert plays here", 36, bold: false)
-            .Color = new Color(0.2f, 0.1f, 0.3f);
+        video.CreateWidget("adBand", new Vector2(960, 180)).AddImage(null, new Color(0.95f, 0.2f, 0.55f));
+        video.CreateWidget("adTitle", new Vector2(900, 120)).AddText("ADVERT", 96, Color.White, bold: true);
+        video.CreateWidget("adTagline", new Vector2(900, 60), position: new Vector2(0, -170)).AddText("A video advert plays here", 36, new Color(0.2f, 0.1f, 0.3f));
 
         // A bar under the picture runs down with the time left.
         var bar = root.CreateWidget("adProgress", new Vector2(960, 12), position: new Vector2(0, -290));
-        overlay._progress = AddImage(bar, new Color(1f, 1f, 1f, 0.85f));
+        overlay._progress = bar.AddImage(null, new Color(1f, 1f, 1f, 0.85f));
         overlay._progress.Type = ImageType.Filled;
 
         var corner = new Vector2(1, 1);
-        overlay._countdown = AddText(root.CreateWidget(CountdownName, new Vector2(120, 56), corner, new Vector2(-220, -24), corner), "", 40, bold: true);
+        overlay._countdown = root.CreateWidget(CountdownName, new Vector2(120, 56), corner, new Vector2(-220, -24), corner).AddText("", 40, Color.White, bold: true);
 
         var close = root.CreateWidget(CloseButtonName, new Vector2(160, 56), corner, new Vector2(-24, -24), corner);
-        AddImage(close, Color.White);
+        close.AddImage(null, Color.White);
         var button = close.AddComponent<Button>();
         button.Shortcuts.Add(Key.Escape);
         button.Shortcuts.Add(Key.GamepadB);
         button.Clicked += () => overlay.Close(early: true);
-        AddText(close.CreateStretchedWidget("adCloseLabel"), "Close", 32, bold: true).Color = new Color(0.1f, 0.1f, 0.1f);
+        close.CreateStretchedWidget("adCloseLabel").AddText("Close", 32, new Color(0.1f, 0.1f, 0.1f), bold: true);
         root.AddComponent(new FocusScope { Primary = button, Back = button });
 
         overlay.ShowCountdown();
@@ -101,21 +100,5 @@ internal sealed class AdOverlay : Component
         Engine.Resume();
         if (!IsDestroyed) Engine.Destroy(Owner);
         _onClosed(early);
-    }
-
-    private static Image AddImage(SceneObject o, Color color)
-    {
-        var image = o.AddComponent<Image>();
-        image.Color = color;
-        return image;
-    }
-
-    private static Text AddText(SceneObject o, string content, float size, bool bold)
-    {
-        var text = o.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Bold = bold;
-        return text;
     }
 }

@@ -24,7 +24,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     private const int MinimizedFrameMilliseconds = 16;
 
     private readonly WindowOptions _options;
-    private readonly WindowLog _log = new();
+    private readonly WindowLog _log;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly GpuCache _cache;
     private readonly FontSet _fonts;
@@ -43,9 +43,10 @@ internal sealed class DesktopFrameHost : IFrameHost
     private Engine? _lastEngine;
     private bool _disposed;
 
-    private DesktopFrameHost(WindowOptions options, string? configFolder, WindowPlacement windowed, Task<FontSet.Rasterised[]?> fonts)
+    private DesktopFrameHost(WindowOptions options, WindowLog log, string? configFolder, WindowPlacement windowed, Task<FontSet.Rasterised[]?> fonts)
     {
         _options = options;
+        _log = log;
         _configFolder = configFolder;
         _windowed = windowed;
         _cache = new GpuCache(_log);
@@ -74,7 +75,9 @@ internal sealed class DesktopFrameHost : IFrameHost
         }
         var config = options.ConfigFolder ?? UserFolders.Config();
         // Without a home folder there is nowhere to remember the window.
-        var saved = options.RememberPlacement && config is not null ? WindowPlacement.Load(config) : null;
+        // Its messages reach the engine's log once the window has one.
+        var log = new WindowLog();
+        var saved = options.RememberPlacement && config is not null ? WindowPlacement.Load(config, log.Write) : null;
 
         // The font is rasterised while the window opens. A few accented capitals overhang the
         // nominal size and Raylib warns about each, harmlessly; its warnings are back on once the
@@ -99,7 +102,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         var placement = Place(saved ?? WindowPlacement.Unplaced(options.Width, options.Height));
         try
         {
-            host = new DesktopFrameHost(options, config, placement with { FullScreen = false }, fonts);
+            host = new DesktopFrameHost(options, log, config, placement with { FullScreen = false }, fonts);
         }
         catch (InvalidOperationException e)
         {
@@ -215,7 +218,8 @@ internal sealed class DesktopFrameHost : IFrameHost
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
-            SaveFromBackBuffer(NewScreenshotPath());
+            var path = NewScreenshotPath();
+            Screenshots.Of(engine).Report(path, SaveFromBackBuffer(path));
         }
         // EndDrawing would also poll input and save its own F12 capture into the working folder;
         // swapping and polling by hand keeps F12 ours.

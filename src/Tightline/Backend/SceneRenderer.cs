@@ -164,7 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
             case null when item.Text is { } text:
                 Rlgl.DisableBackfaceCulling();
-                _masks.Begin(outline: false);
+                _masks.Begin(text.Outline && _fonts.HasRims);
                 WorldQuads.Text(text, _fonts.Largest);
                 MaskShader.End();
                 break;

@@ -141,6 +141,23 @@ internal sealed class WidgetRenderer
         var fill = image.FillAmount;
         if (fill <= 0) return;
         var fromEnd = image.FillOrigin == FillOrigin.End;
+        // A sliced picture (a rounded bar) is not cut off but drawn shorter, so the filled part keeps
+        // its rounded ends inside the track.
+        if (image.ActiveSprite is { IsSliced: true } sliced)
+        {
+            if (image.FillMethod == FillMethod.Horizontal)
+            {
+                var w = (max.X - min.X) * fill;
+                if (fromEnd) min.X = max.X - w; else max.X = min.X + w;
+            }
+            else
+            {
+                var h = (max.Y - min.Y) * fill;
+                if (fromEnd) min.Y = max.Y - h; else max.Y = min.Y + h;
+            }
+            Sliced(o, texture, color, min, max, uv, sliced);
+            return;
+        }
         if (image.FillMethod == FillMethod.Horizontal)
         {
             var w = (max.X - min.X) * fill;
@@ -197,7 +214,8 @@ internal sealed class WidgetRenderer
         var color = text.DrawColor;
         if (color.A <= 0) return;
         var scale = MathF.Abs(text.Owner.LossyScale.Y);
-        var pixelSize = text.FontSize * scale;
+        var canvasScale = RootCanvasScale(text.Owner);
+        var pixelSize = canvasScale > 0 ? Text.PixelSize(text.FontSize, canvasScale, scale / canvasScale) : text.FontSize * scale;
         if (pixelSize < 1) return;
         var font = _fonts.For(pixelSize);
         var bounds = rect.ScreenRect;
@@ -224,6 +242,14 @@ internal sealed class WidgetRenderer
         }
         Quads.End();
         MaskShader.End();
+    }
+
+    /// <summary>The scale of the window's canvas a widget lies in: a canvas inside another is one of its widgets.</summary>
+    private static float RootCanvasScale(SceneObject o)
+    {
+        var canvas = o.GetComponentInParent<Canvas>();
+        while (canvas is { IsRoot: false } && canvas.Owner.Parent?.GetComponentInParent<Canvas>() is { } outer) canvas = outer;
+        return canvas?.ScaleFactor ?? 1f;
     }
 
     private static void Glyphs(Layout layout, Layout.Line line, Vector2 pen, float size)

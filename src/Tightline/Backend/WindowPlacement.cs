@@ -1,7 +1,4 @@
-using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Serialization;
-using Tightline.Platform.Storage;
+using Tightline.Config;
 
 namespace Tightline.Backend;
 
@@ -25,25 +22,17 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
     /// <summary>A size with no position yet: fitting centres it.</summary>
     public static WindowPlacement Unplaced(int width, int height) => new(int.MinValue, int.MinValue, width, height, false);
 
-    /// <summary>The saved placement, or null when there is none or it is unreadable or has no size.</summary>
-    public static WindowPlacement? Load(string folder)
+    private static readonly string[] Keys = ["x", "y", "width", "height", "fullScreen"];
+
+    /// <summary>The saved placement, or null when there is none or it is unreadable or has no size; what is wrong with it goes to <paramref name="log"/>.</summary>
+    public static WindowPlacement? Load(string folder, Action<string> log)
     {
-        string? text;
-        try
-        {
-            text = SideFile.ReadAllText(Path.Combine(folder, FileName), SideFile.SettingsBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+        var rule = ConfigRule.Lenient(log, "the window opens at its usual place");
+        if (ConfigFile.Read(Path.Combine(folder, FileName), Keys, rule) is not { } file) return null;
+        if (file.Integer("x") is not { } x || file.Integer("y") is not { } y || file.Integer("width") is not { } width || file.Integer("height") is not { } height
+            || file.Flag("fullScreen") is not { } fullScreen)
             return null;
-        }
-        if (text is null) return null;
-        // Save writes a flat object of numbers and booleans, and this is read on the way to the first frame.
-        if (FlatJson.Read(text) is not { } fields) return null;
-        if (!Int(fields, "x", out var x) || !Int(fields, "y", out var y) || !Int(fields, "width", out var width) || !Int(fields, "height", out var height)
-            || !fields.TryGetValue("fullScreen", out var fullScreen) || fullScreen is not ("true" or "false"))
-            return null;
-        return width > 0 && height > 0 ? new WindowPlacement(x, y, width, height, fullScreen == "true") : null;
+        return width > 0 && height > 0 ? new WindowPlacement(x, y, width, height, fullScreen) : null;
     }
 
     /// <summary>
@@ -74,12 +63,6 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
     private bool ShowsTitleBarOn(MonitorArea m) =>
         X + Width > m.X + TitleBar && X < m.X + m.Width - TitleBar && Y >= m.Y && Y < m.Y + m.Height - TitleBar;
 
-    private static bool Int(Dictionary<string, string> fields, string name, out int value)
-    {
-        value = 0;
-        return fields.TryGetValue(name, out var text) && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
-    }
-
     /// <summary>Writes the placement through a temporary file, so a crash never leaves half a file.</summary>
     public void Save(string folder, WindowLog log)
     {
@@ -88,7 +71,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
             Directory.CreateDirectory(folder);
             var path = Path.Combine(folder, FileName);
             var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, PlacementJson.Default.WindowPlacement));
+            File.WriteAllText(temp, FlatJson.Write([("x", X), ("y", Y), ("width", Width), ("height", Height), ("fullScreen", FullScreen)], indented: true));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -97,7 +80,3 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         }
     }
 }
-
-[JsonSerializable(typeof(WindowPlacement))]
-[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
-internal sealed partial class PlacementJson : JsonSerializerContext;

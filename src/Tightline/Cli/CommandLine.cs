@@ -59,51 +59,42 @@ internal static class CommandLine
         whose end a background scene load became the running scene; t is the clock where it is not the
         last frame's plus the step.
 
-        Exit codes: 0 normal end, 2 bad arguments or script line, 3 a script step failed, 4 unhandled error
+        Exit codes: 0 normal end, 2 bad arguments, a bad script line or a file that cannot be opened, 3 a script step failed, 4 unhandled error
                     (in a window, its report is written to crashes/ in the state folder, $XDG_STATE_HOME/tightline),
                     5 progress could not be saved (the store locked by another program, the disk full).
         """;
 
+    /// <exception cref="UsageException">The arguments cannot be used; the message says why.</exception>
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
         var o = new HostOptions();
-        var seen = new HashSet<string>();
-        for (var i = 0; i < args.Count; i++)
+        var reader = new ArgumentReader(args);
+        while (reader.Next(out var arg, out var isOption))
         {
-            var arg = args[i];
-            if (!arg.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"unexpected argument '{arg}'");
-            if (!seen.Add(arg)) throw new UsageException($"{arg} is given twice");
+            if (!isOption) throw new UsageException($"unexpected argument '{arg}'");
             o = arg switch
             {
                 "--help" => o with { Help = true },
                 "--version" => o with { Version = true },
                 "--headless" => o with { Headless = true },
                 "--showcase" => o with { Scene = HostOptions.ShowcaseScene, SceneGiven = true },
-                "--store" => o with { StorePath = Value(args, ref i) },
-                "--seed" => o with { Seed = Integer(arg, Value(args, ref i), min: int.MinValue) },
-                "--scene" => o with { Scene = Integer(arg, Value(args, ref i), min: 0), SceneGiven = true },
-                "--script" => o with { ScriptPath = Value(args, ref i) },
-                "--trace" => o with { TracePath = Value(args, ref i) },
-                "--record" => o with { RecordPath = Value(args, ref i) },
-                "--max-seconds" => o with { MaxSeconds = PositiveSeconds(arg, Value(args, ref i)) },
-                "--screenshot" => o with { ScreenshotPath = Value(args, ref i) },
-                "--ads" => o with { Ads = AdOptions.Parse(Value(args, ref i)) },
-                "--volume" => o with { Volumes = VolumeOptions.Parse(Value(args, ref i)) },
-                _ => throw new UsageException($"unknown option '{arg}'"),
+                "--store" => o with { StorePath = reader.Value(arg) },
+                "--seed" => o with { Seed = Integer(arg, reader.Value(arg), min: int.MinValue) },
+                "--scene" => o with { Scene = Integer(arg, reader.Value(arg), min: 0), SceneGiven = true },
+                "--script" => o with { ScriptPath = reader.Value(arg) },
+                "--trace" => o with { TracePath = reader.Value(arg) },
+                "--record" => o with { RecordPath = reader.Value(arg) },
+                "--max-seconds" => o with { MaxSeconds = PositiveSeconds(arg, reader.Value(arg)) },
+                "--screenshot" => o with { ScreenshotPath = reader.Value(arg) },
+                "--ads" => o with { Ads = AdOptions.Parse(reader.Value(arg)) },
+                "--volume" => o with { Volumes = VolumeOptions.Parse(reader.Value(arg)) },
+                _ => throw ArgumentReader.Unknown(arg),
             };
         }
-        if (seen.Contains("--showcase") && seen.Contains("--scene")) throw new UsageException("--showcase and --scene cannot be used together");
+        if (reader.Seen.Contains("--showcase") && reader.Seen.Contains("--scene")) throw new UsageException("--showcase and --scene cannot be used together");
         if (o.Headless && o.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         if (o.Headless && o.RecordPath is not null) throw new UsageException("--record needs a window; it cannot be used with --headless");
         return o;
-    }
-
-    private static string Value(IReadOnlyList<string> args, ref int i)
-    {
-        var option = args[i];
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
-            throw new UsageException($"{option} needs a value");
-        return args[++i];
     }
 
     private static int Integer(string option, string text, int min)

@@ -1,3 +1,5 @@
+using Tightline.Cli;
+
 namespace Tightline.Journal;
 
 /// <summary>The words after "journal": list, or export with --csv PATH; both with --store PATH.</summary>
@@ -11,44 +13,26 @@ internal sealed record JournalArguments(string Command, string? CsvPath, string?
         Both only read the store. Exit codes: 0 done, 1 the file could not be written, 2 bad arguments or a store that cannot be read.
         """;
 
-    /// <summary>The arguments, or null with <paramref name="problem"/> naming what is wrong.</summary>
-    public static JournalArguments? Parse(IReadOnlyList<string> args, out string? problem)
-    {
-        problem = null;
-        var words = new List<string>();
-        var options = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            if (arg is "--help" or "-h") return new JournalArguments("help", null, null);
-            if (!arg.StartsWith("--", StringComparison.Ordinal))
-            {
-                words.Add(arg);
-                continue;
-            }
-            if (arg is not ("--store" or "--csv")) return Fail(out problem, $"unknown option {arg}");
-            if (i + 1 >= args.Count || args[i + 1].Length == 0) return Fail(out problem, $"{arg} needs a path");
-            if (!options.TryAdd(arg, args[++i])) return Fail(out problem, $"{arg} is given twice");
-        }
+    private static readonly JournalArguments Help = new("help", null, null);
 
-        var store = options.GetValueOrDefault("--store");
-        var csv = options.GetValueOrDefault("--csv");
+    /// <exception cref="UsageException">The arguments cannot be used; the message says why.</exception>
+    public static JournalArguments Parse(IReadOnlyList<string> args)
+    {
+        if (ArgumentReader.Split(args, "--store", "--csv") is not { } split) return Help;
+        var (words, values) = split;
+        var store = values.GetValueOrDefault("--store");
+        var csv = values.GetValueOrDefault("--csv");
+
         return words switch
         {
-            [] => Fail(out problem, "no command given (list or export)"),
-            ["help"] => new JournalArguments("help", null, null),
+            [] => throw new UsageException("no command given (list or export)"),
+            ["help"] => Help,
             ["list"] when csv is null => new JournalArguments("list", null, store),
-            ["list"] => Fail(out problem, "--csv is only for export"),
+            ["list"] => throw new UsageException("--csv is only for export"),
             ["export"] when csv is not null => new JournalArguments("export", csv, store),
-            ["export"] => Fail(out problem, "export needs --csv PATH"),
-            ["list" or "export", var extra, ..] => Fail(out problem, $"unexpected '{extra}' after {words[0]}"),
-            [var other, ..] => Fail(out problem, $"unknown command '{other}' (list or export)"),
+            ["export"] => throw new UsageException("export needs --csv PATH"),
+            ["list" or "export", var extra, ..] => throw new UsageException($"unexpected '{extra}' after {words[0]}"),
+            [var other, ..] => throw new UsageException($"unknown command '{other}' (list or export)"),
         };
-    }
-
-    private static JournalArguments? Fail(out string? problem, string text)
-    {
-        problem = text;
-        return null;
     }
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Tightline.Cli;
 using Tightline.Game.Journal;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Storage;
 
 namespace Tightline.Journal;
@@ -11,25 +13,18 @@ namespace Tightline.Journal;
 /// </summary>
 internal static class JournalCommand
 {
-    public const int Success = 0;
-    public const int Failed = 1;
-    public const int BadArguments = 2;
+    public static readonly Subcommand Command = new("journal", JournalArguments.Usage, Run);
 
     private static readonly string[] Columns = ["id", "caught_at", "species", "size", "level", "rod", "outcome", "fight_seconds"];
 
     /// <param name="args">The arguments after the word "journal".</param>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    private static ExitCode Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        if (JournalArguments.Parse(args, out var problem) is not { } parsed)
-        {
-            error.WriteLine($"tightline journal: {problem}");
-            error.WriteLine(JournalArguments.Usage);
-            return BadArguments;
-        }
+        var parsed = JournalArguments.Parse(args);
         if (parsed.Command == "help")
         {
             output.WriteLine(JournalArguments.Usage);
-            return Success;
+            return ExitCode.Normal;
         }
 
         IReadOnlyList<CatchRecord> catches;
@@ -42,24 +37,24 @@ internal static class JournalCommand
             {
                 error.WriteLine($"tightline journal: the settings store {store.Path} was written by a newer version of the game (store layout {newer}); " +
                     "its journal is read by that version only. Nothing was changed.");
-                return BadArguments;
+                return ExitCode.BadArguments;
             }
             catches = CatchJournal.Catches(store);
         }
         catch (StoreOpenException e)
         {
             error.WriteLine($"tightline journal: {e.Message}");
-            return BadArguments;
+            return ExitCode.BadArguments;
         }
         return parsed.Command == "list" ? List(catches, path, output) : Export(catches, parsed.CsvPath!, output, error);
     }
 
-    private static int List(IReadOnlyList<CatchRecord> catches, string path, TextWriter output)
+    private static ExitCode List(IReadOnlyList<CatchRecord> catches, string path, TextWriter output)
     {
         if (catches.Count == 0)
         {
             output.WriteLine($"No fish landed yet in {path}.");
-            return Success;
+            return ExitCode.Normal;
         }
         var rows = catches.Select(c => new[]
         {
@@ -69,17 +64,17 @@ internal static class JournalCommand
         var widths = Enumerable.Range(0, Columns.Length).Select(i => rows.Max(r => r[i].Length)).ToArray();
         foreach (var row in rows) output.WriteLine(string.Join("  ", row.Select((cell, i) => cell.PadRight(widths[i]))).TrimEnd());
         output.WriteLine($"{catches.Count} fish landed.");
-        return Success;
+        return ExitCode.Normal;
     }
 
     /// <summary>Writes the file beside its place and moves it there once whole, so a failure leaves no half-written file.</summary>
-    private static int Export(IReadOnlyList<CatchRecord> catches, string csvPath, TextWriter output, TextWriter error)
+    private static ExitCode Export(IReadOnlyList<CatchRecord> catches, string csvPath, TextWriter output, TextWriter error)
     {
         var target = Path.GetFullPath(csvPath);
         if (Directory.Exists(target))
         {
             error.WriteLine($"tightline journal: {target} is a folder; give --csv the path of a file.");
-            return Failed;
+            return ExitCode.Failed;
         }
         var temp = $"{target}.{Guid.NewGuid():N}.tmp";
         try
@@ -91,10 +86,10 @@ internal static class JournalCommand
         {
             error.WriteLine($"tightline journal: cannot write {target}: {e.Message}");
             TryDelete(temp);
-            return Failed;
+            return ExitCode.Failed;
         }
         output.WriteLine($"Wrote {catches.Count} {(catches.Count == 1 ? "catch" : "catches")} to {target}.");
-        return Success;
+        return ExitCode.Normal;
     }
 
     private static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);

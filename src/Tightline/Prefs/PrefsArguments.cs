@@ -1,3 +1,4 @@
+using Tightline.Cli;
 using Tightline.Platform.Storage;
 
 namespace Tightline.Prefs;
@@ -15,6 +16,8 @@ internal sealed record PrefsArguments(string Command, string? Key, object? Value
         Exit codes: 0 done, 1 the key is not set or the write failed, 2 bad arguments or a store that cannot be opened.
         """;
 
+    private static readonly PrefsArguments Help = new("help", null, null, null, null);
+
     private static readonly Dictionary<string, int> PositionalCounts = new()
     {
         ["list"] = 0,
@@ -24,61 +27,29 @@ internal sealed record PrefsArguments(string Command, string? Key, object? Value
         ["help"] = 0,
     };
 
-    /// <summary>The arguments, or null with <paramref name="problem"/> naming what is wrong.</summary>
-    public static PrefsArguments? Parse(IReadOnlyList<string> args, out string? problem)
+    /// <exception cref="UsageException">The arguments cannot be used; the message says why.</exception>
+    public static PrefsArguments Parse(IReadOnlyList<string> args)
     {
-        problem = null;
-        var words = new List<string>();
-        string? store = null, type = null;
-        var optionsEnded = false;
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            if (optionsEnded || !arg.StartsWith("--", StringComparison.Ordinal) && arg != "-h")
-            {
-                words.Add(arg);
-                continue;
-            }
-            switch (arg)
-            {
-                case "--":
-                    optionsEnded = true;
-                    break;
-                case "--help" or "-h":
-                    return new PrefsArguments("help", null, null, null, null);
-                case "--store" or "--type":
-                    if (i + 1 >= args.Count) return Fail(out problem, $"{arg} needs a value");
-                    if ((arg == "--store" ? store : type) is not null) return Fail(out problem, $"{arg} is given twice");
-                    if (arg == "--store") store = args[++i];
-                    else type = args[++i];
-                    break;
-                default:
-                    return Fail(out problem, $"unknown option {arg}");
-            }
-        }
+        if (ArgumentReader.Split(args, "--store", "--type") is not { } split) return Help;
+        var (words, values) = split;
+        var store = values.GetValueOrDefault("--store");
+        var type = values.GetValueOrDefault("--type");
 
-        if (words.Count == 0) return Fail(out problem, "no command given (list, get, set or reset)");
+        if (words.Count == 0) throw new UsageException("no command given (list, get, set or reset)");
         var command = words[0];
-        if (!PositionalCounts.TryGetValue(command, out var wanted)) return Fail(out problem, $"unknown command '{command}' (list, get, set or reset)");
-        if (command == "help") return new PrefsArguments(command, null, null, null, null);
+        if (!PositionalCounts.TryGetValue(command, out var wanted)) throw new UsageException($"unknown command '{command}' (list, get, set or reset)");
+        if (command == "help") return Help;
         var rest = words.Count - 1;
-        if (rest < wanted) return Fail(out problem, command == "get" ? "get needs a KEY" : "set needs a KEY and a VALUE");
-        if (rest > wanted) return Fail(out problem, $"unexpected '{words[wanted + 1]}' after {command}{(wanted > 0 ? " " + string.Join(' ', words.Skip(1).Take(wanted)) : "")}");
-        if (store is "") return Fail(out problem, "--store needs a path");
+        if (rest < wanted) throw new UsageException(command == "get" ? "get needs a KEY" : "set needs a KEY and a VALUE");
+        if (rest > wanted) throw new UsageException($"unexpected '{words[wanted + 1]}' after {command}{(wanted > 0 ? " " + string.Join(' ', words.Skip(1).Take(wanted)) : "")}");
         var key = wanted > 0 ? words[1] : null;
-        if (key is "") return Fail(out problem, "the KEY is empty");
+        if (key is "") throw new UsageException("the KEY is empty");
 
         if (command != "set")
-            return type is null ? new PrefsArguments(command, key, null, null, store) : Fail(out problem, "--type is only for set");
-        if (type is null) return Fail(out problem, $"set needs --type ({PrefsTypes.Names})");
-        if (PrefsTypes.Parse(type) is not { } kind) return Fail(out problem, $"unknown type '{type}' (use {PrefsTypes.Names})");
-        var value = PrefsTypes.ParseValue(words[2], kind, out problem);
-        return value is null ? null : new PrefsArguments(command, key, value, kind, store);
-    }
-
-    private static PrefsArguments? Fail(out string? problem, string text)
-    {
-        problem = text;
-        return null;
+            return type is null ? new PrefsArguments(command, key, null, null, store) : throw new UsageException("--type is only for set");
+        if (type is null) throw new UsageException($"set needs --type ({PrefsTypes.Names})");
+        if (PrefsTypes.Parse(type) is not { } kind) throw new UsageException($"unknown type '{type}' (use {PrefsTypes.Names})");
+        var value = PrefsTypes.ParseValue(words[2], kind, out var problem) ?? throw new UsageException(problem!);
+        return new PrefsArguments(command, key, value, kind, store);
     }
 }

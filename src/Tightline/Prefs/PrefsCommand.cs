@@ -1,3 +1,5 @@
+using Tightline.Cli;
+using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Storage;
 
@@ -11,26 +13,19 @@ namespace Tightline.Prefs;
 /// </summary>
 internal static class PrefsCommand
 {
-    public const int Success = 0;
-    public const int Failed = 1;
-    public const int BadArguments = 2;
+    public static readonly Subcommand Command = new("prefs", PrefsArguments.Usage, Run);
 
     /// <summary>How long a change may wait for a store that another program keeps locked.</summary>
     private static readonly TimeSpan SaveWait = TimeSpan.FromSeconds(5);
 
     /// <param name="args">The arguments after the word "prefs".</param>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    private static ExitCode Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        if (PrefsArguments.Parse(args, out var problem) is not { } parsed)
-        {
-            error.WriteLine($"tightline prefs: {problem}");
-            error.WriteLine(PrefsArguments.Usage);
-            return BadArguments;
-        }
+        var parsed = PrefsArguments.Parse(args);
         if (parsed.Command == "help")
         {
             output.WriteLine(PrefsArguments.Usage);
-            return Success;
+            return ExitCode.Normal;
         }
 
         SettingsStore store;
@@ -47,7 +42,7 @@ internal static class PrefsCommand
         catch (StoreOpenException e)
         {
             error.WriteLine($"tightline prefs: {e.Message}");
-            return BadArguments;
+            return ExitCode.BadArguments;
         }
         using (store)
         {
@@ -62,25 +57,25 @@ internal static class PrefsCommand
         }
     }
 
-    private static int List(SettingsStore store, TextWriter output)
+    private static ExitCode List(SettingsStore store, TextWriter output)
     {
         foreach (var entry in store.Entries())
             output.WriteLine($"{entry.Key}\t{PrefsTypes.Name(entry.Kind)}\t{PrefsTypes.Format(entry.Value)}");
-        return Success;
+        return ExitCode.Normal;
     }
 
-    private static int Get(SettingsStore store, string key, TextWriter output, TextWriter error)
+    private static ExitCode Get(SettingsStore store, string key, TextWriter output, TextWriter error)
     {
         if (store.Find(key) is not { } entry)
         {
             error.WriteLine($"tightline prefs: '{key}' is not set in {store.Path}");
-            return Failed;
+            return ExitCode.Failed;
         }
         output.WriteLine(PrefsTypes.Format(entry.Value));
-        return Success;
+        return ExitCode.Normal;
     }
 
-    private static int Set(SettingsStore store, PrefsArguments parsed, TextWriter output, TextWriter error)
+    private static ExitCode Set(SettingsStore store, PrefsArguments parsed, TextWriter output, TextWriter error)
     {
         var key = parsed.Key!;
         var written = parsed.Value switch
@@ -89,16 +84,16 @@ internal static class PrefsCommand
             float f => store.SetFloat(key, f),
             _ => store.SetString(key, (string)parsed.Value!),
         };
-        if (!written || !Saved(store, error)) return Failed;
+        if (!written || !Saved(store, error)) return ExitCode.Failed;
         output.WriteLine($"{key} = {PrefsTypes.Format(parsed.Value!)} ({PrefsTypes.Name(parsed.Kind!.Value)})");
-        return Success;
+        return ExitCode.Normal;
     }
 
-    private static int Reset(SettingsStore store, TextWriter output, TextWriter error)
+    private static ExitCode Reset(SettingsStore store, TextWriter output, TextWriter error)
     {
-        if (!store.DeleteAll(out var removed) || !Saved(store, error)) return Failed;
+        if (!store.DeleteAll(out var removed) || !Saved(store, error)) return ExitCode.Failed;
         output.WriteLine($"Deleted {removed} setting{(removed == 1 ? "" : "s")} from {store.Path}.");
-        return Success;
+        return ExitCode.Normal;
     }
 
     /// <summary>A tool, not a frame: it waits for its change to be committed, and says so when it cannot be.</summary>

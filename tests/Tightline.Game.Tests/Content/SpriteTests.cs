@@ -50,7 +50,8 @@ public class SpriteTests
         Assert.True(left >= 0 && right >= 0 && top >= 0 && bottom >= 0);
         Assert.True(left + right < t.Width && top + bottom <= t.Height, $"{kind}: border {sprite.Border} does not fit {t.Width}x{t.Height}");
         // Every column between the side borders matches the first: stretching them repeats, never distorts.
-        for (var x = left; x < t.Width - right; x++)
+        // Upright bars slice only along: their width scales whole.
+        for (var x = left; left + right > 0 && x < t.Width - right; x++)
             for (var y = 0; y < t.Height; y++)
                 Assert.True(Close(t, x, y, left, y), $"{kind}: column {x} differs from column {left} at row {y}");
         // Pills slice only across: their height scales whole.

@@ -92,7 +92,7 @@ public class ControlBindingsTests
         var (_, bindings, _) = Bindings();
 
         // Keep works after a catch, the workshop in the menu: both may have K.
-        Assert.Equal("Rod workshop now uses K.", bindings.Bind(GameActions.Workshop, 0, Key.K));
+        Assert.Equal("Workshop now uses K.", bindings.Bind(GameActions.Workshop, 0, Key.K));
         Assert.Equal([Key.K], bindings.Keys(GameActions.Keep).Take(1));
         // Next's second slot is empty; the key it takes from Keep leaves Keep's slot empty.
         Assert.Equal("Next lake now uses pad X; Keep the fish gave it up.", bindings.Bind(GameActions.Next, 1, Key.GamepadX));

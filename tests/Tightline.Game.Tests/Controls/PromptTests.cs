@@ -64,11 +64,11 @@ public class PromptTests
         var footer = g.Find("keys");
         List<string> Parts() => [.. footer.Children.Where(c => c.Name == "words" && c.ActiveSelf).Select(c => c.GetComponent<Platform.Ui.Text>()!.Content)];
 
-        Assert.Equal(["move", "choose", "rods", "journal", "pick a rod", "full screen"], Parts());
+        Assert.Equal(["move", "choose", "workshop", "journal", "pick a rod", "quit", "full screen"], Parts());
         g.Tap(Key.GamepadDpadDown);
         g.Step();
 
-        Assert.Equal(["move", "choose", "rods", "journal"], Parts());
+        Assert.Equal(["move", "choose", "workshop", "journal"], Parts());
         // The workshop's button shows its pad button, X.
         Assert.Equal(Key.GamepadX, Prompt(g, "shopButton").Shown);
     }

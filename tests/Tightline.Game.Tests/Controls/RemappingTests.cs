@@ -42,7 +42,7 @@ public class RemappingTests
         Assert.StartsWith("Press the new key", g.TextOf("controlsMessage"));
         g.Tap(Key.T);
 
-        Assert.Equal("Rod workshop now uses T; Stroll / back now uses R.", g.TextOf("controlsMessage"));
+        Assert.Equal("Workshop now uses T; Stroll / back now uses R.", g.TextOf("controlsMessage"));
         Assert.Equal("T,GamepadX", g.Store.GetString("key.workshop"));
         Assert.Equal("R,GamepadBack", g.Store.GetString("key.stroll"));
         Assert.Equal(Key.T, g.Find("workshopKey0").FindChild("binding")!.GetComponent<KeyPrompt>()!.Shown);

@@ -91,10 +91,13 @@ public class OutcomeTests
         Assert.Equal(70, trip.Progress.activeRodHealth);
     }
 
-    [Fact]
-    public void ACatchIsTowedInThrownUpAndHungOnTheResultView()
+    // Fault mended: a fish inside a wrapper stayed hidden on the result view.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACatchIsTowedInThrownUpAndHungOnTheResultView(bool wrapped)
     {
-        var trip = new FishingTrip();
+        var trip = new FishingTrip(new TripStart(Wrapper: wrapped));
         trip.BeginFight();
         trip.Fish.Position = new Vector3(0, 0, 4);
         trip.Step();
@@ -121,7 +124,7 @@ public class OutcomeTests
         Assert.True(trip.Ui.fishingRod.ActiveSelf && trip.Ui.victoryRope.ActiveSelf);
         Assert.Same(trip.Ui.lastCylinderVictoryRope, trip.Fish.Parent);
         Assert.Equal(trip.Ui.position.Position, trip.Fish.Position);
-        Assert.True(trip.Fish.ActiveInHierarchy, "a fish that is its own entry hangs on the result line");
+        Assert.True(trip.Fish.ActiveInHierarchy, "the caught fish hangs on the result line, one in a wrapper too");
         Assert.Equal("Lake Bass", trip.Result.victorySeq1.GetChild(0).GetChild(0).GetComponent<Text>()!.Content);
         Assert.True(trip.Ui.victoryFadeScreen.Color.A > 0.5f);
         trip.StepSeconds(8);

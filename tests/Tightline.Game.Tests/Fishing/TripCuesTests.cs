@@ -48,25 +48,26 @@ public class TripCuesTests
     public void Near_the_break_the_line_ticks_ever_faster_with_the_gauge_flashing_and_stops_when_eased()
     {
         var trip = Fight();
-        var own = trip.Ui.progressBar.Color;
         Hold(trip, 0.8f, 2);
         var below = Plays(trip, "tension_tick");
+        var unlit = trip.Ui.cues.GaugeFlash;
         Hold(trip, 0.87f, 2);
         var near = Plays(trip, "tension_tick") - below;
-        var colours = new HashSet<Color>();
+        var flashes = new HashSet<float>();
         for (var i = 0; i < 120; i++)
         {
             Hold(trip, 0.96f, 1 / 60.0);
-            colours.Add(trip.Ui.progressBar.Color);
+            flashes.Add(trip.Ui.cues.GaugeFlash);
         }
         var nearer = Plays(trip, "tension_tick") - below - near;
         Hold(trip, 0.5f, 0.1);
 
         Assert.Equal(0, below);
+        Assert.Equal(0f, unlit);
         Assert.InRange(near, 5, 9);
         Assert.True(nearer > near, $"{nearer} ticks at 0.96 against {near} at 0.87");
-        Assert.True(colours.Count > 10, "the gauge flashes");
-        Assert.Equal(own, trip.Ui.progressBar.Color);
+        Assert.True(flashes.Count > 10 && flashes.Max() > 0.8f, "the gauge flashes");
+        Assert.Equal(0f, trip.Ui.cues.GaugeFlash);
     }
 
     [Fact]

@@ -49,17 +49,19 @@ public class LevelManagerTests
         Assert.Equal(2, p.levelsUnlocked);
     }
 
-    [Fact]
-    public void KeepingBelowTheHighestLevelEarnsNothing()
+    /// <summary>Below the highest open level, and past the score table, a kept catch earns nothing and opens nothing.</summary>
+    [Theory]
+    [InlineData(3.25f, 3, 1)]
+    [InlineData(20f, 20, 20)]
+    public void KeepingWhereNoScoreIsEarnedLeavesTheProgress(float score, int unlocked, int level)
     {
         var t = new FreshProgress();
         var p = t.Progress;
-        t.Store.SetFloat("TotalScore", 3.25f);
-        p.levelsUnlocked = 3;
-        p.currentLevel = 1;
+        t.Store.SetFloat("TotalScore", score);
+        p.levelsUnlocked = unlocked;
+        p.currentLevel = level;
         p.updateTotalScore();
-        Assert.Equal(3.25f, p.TotalScore());
-        Assert.Equal(3, p.levelsUnlocked);
+        Assert.Equal((score, unlocked), (p.TotalScore(), p.levelsUnlocked));
     }
 
     [Theory]
@@ -74,19 +76,6 @@ public class LevelManagerTests
         p.currentLevel = level;
         p.setCash();
         Assert.Equal(cashAfter, p.getCash());
-    }
-
-    [Fact]
-    public void ALevelPastTheScoreTableLeavesTheScore()
-    {
-        var t = new FreshProgress();
-        var p = t.Progress;
-        t.Store.SetFloat("TotalScore", 20f);
-        p.levelsUnlocked = 20;
-        p.currentLevel = 20;
-        p.updateTotalScore();
-        Assert.Equal(20f, p.TotalScore());
-        Assert.Equal(20, p.levelsUnlocked);
     }
 
     [Fact]

@@ -28,6 +28,8 @@ public class TraceWriterTests
         (GameEvent.Error("boom\nat here"), """{"t":0,"frame":0,"ev":"error","text":"boom\nat here"}"""),
         (GameEvent.Focus("castButton"), """{"t":0,"frame":0,"ev":"focus","control":"castButton"}"""),
         (GameEvent.Focus(null), """{"t":0,"frame":0,"ev":"focus","control":null}"""),
+        (GameEvent.Quit(), """{"t":0,"frame":0,"ev":"quit"}"""),
+        (GameEvent.Screenshot("shots/a.png", true), """{"t":0,"frame":0,"ev":"screenshot","path":"shots/a.png","saved":true}"""),
     ];
 
     [Fact]

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Tightline.Platform.Hosting;
+using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Ui;
 
 namespace Tightline.Platform.Tests.Scenes;
 
@@ -41,6 +44,26 @@ public class LifecycleTests
 
         new GameLoop(engine, new HeadlessFrameHost { FrameSeconds = 0.02 }).RunFrame();
         Assert.Equal(["a.create", "a.enable", "a.start", "a.physics", "a.frame", "a.late"], a.Calls);
+    }
+
+    // Fault mended: a key pressed in a new scene's first frame reached its buttons before its
+    // components had started, so the trip's start undid what the press had set.
+    [Fact]
+    public void ASceneStartsBeforeItsFirstInputReachesAButton()
+    {
+        var engine = new Engine(1) { RethrowErrors = true };
+        var calls = new List<string>();
+        engine.Scenes.Register(0, s =>
+        {
+            s.CreateObject("trip").AddComponent<Recorder>().OnStartDo = _ => calls.Add("start");
+            var canvas = Canvas.Create(s, "canvas", new Vector2(1280, 720));
+            var button = canvas.Owner.CreateWidget("cast", new Vector2(100)).AddComponent<Button>();
+            button.Shortcuts.Add(Key.Space);
+            button.Pressed += () => calls.Add("pressed");
+        });
+        engine.Scenes.StartNow(0);
+        new GameLoop(engine, new HeadlessFrameHost { FrameSeconds = 0.02 }).RunFrame(input => input.SetKey(Key.Space, true));
+        Assert.Equal(["start", "pressed"], calls);
     }
 
     [Fact]

@@ -89,4 +89,15 @@ public class LayoutTests
     private static Vector2 ScreenXY(SceneObject o) => new(o.Position.X, o.Position.Y);
 
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));
+
+    // Fault mended: at 640x360 the menus' smallest texts were about 6 px tall.
+    [Theory]
+    [InlineData(30f, 1f, 1f, 30f)]
+    [InlineData(30f, 0.5f, 1f, 15f)]
+    [InlineData(18f, 0.5f, 1f, 12f)]
+    [InlineData(10f, 0.5f, 1f, 10f)]
+    [InlineData(18f, 0.5f, 0.5f, 6f)]
+    [InlineData(18f, 2f, 1f, 36f)]
+    public void TextShrinksWithTheWindowDownToTwelvePixelsAndStillWithItsOwnScale(float fontSize, float canvasScale, float ownScale, float pixels) =>
+        Assert.Equal(pixels, Text.PixelSize(fontSize, canvasScale, ownScale), 3);
 }

@@ -11,6 +11,20 @@ public class WidgetDrawingTests
 {
     private static readonly Color Red = new(1, 0, 0);
 
+    /// <summary>An 8 x 8 sprite, red where <paramref name="rim"/> holds and white elsewhere, sliced by <paramref name="border"/>.</summary>
+    private static Sprite RimSprite(string name, Func<int, int, bool> rim, Vector4 border)
+    {
+        var pixels = new byte[8 * 8 * 4];
+        for (var y = 0; y < 8; y++)
+            for (var x = 0; x < 8; x++)
+            {
+                pixels[(y * 8 + x) * 4] = 255;
+                pixels[(y * 8 + x) * 4 + 1] = pixels[(y * 8 + x) * 4 + 2] = (byte)(rim(x, y) ? 0 : 255);
+                pixels[(y * 8 + x) * 4 + 3] = 255;
+            }
+        return new Sprite(name, new Texture(name, 8, 8, pixels) { Smooth = false }, border: border);
+    }
+
     /// <summary>A canvas laid out one reference unit to a pixel, with one white widget of 200 x 100 whose bottom left is at (100, 100).</summary>
     private static (DrawScene Scene, SceneObject Widget) Fixture()
     {
@@ -49,18 +63,9 @@ public class WidgetDrawingTests
     public void ASlicedImageKeepsItsBorderAndStretchesItsMiddle()
     {
         // An 8 x 8 sprite with a 2-pixel red rim and a white middle, sliced at its rim.
-        var pixels = new byte[8 * 8 * 4];
-        for (var y = 0; y < 8; y++)
-            for (var x = 0; x < 8; x++)
-            {
-                var rim = x < 2 || y < 2 || x >= 6 || y >= 6;
-                pixels[(y * 8 + x) * 4] = 255;
-                pixels[(y * 8 + x) * 4 + 1] = pixels[(y * 8 + x) * 4 + 2] = (byte)(rim ? 0 : 255);
-                pixels[(y * 8 + x) * 4 + 3] = 255;
-            }
         var (s, widget) = Fixture();
         var image = widget.AddComponent<Image>();
-        image.Sprite = new Sprite("rim", new Texture("rim", 8, 8, pixels) { Smooth = false }, border: new Vector4(2, 2, 2, 2));
+        image.Sprite = RimSprite("rim", (x, y) => x < 2 || y < 2 || x >= 6 || y >= 6, new Vector4(2, 2, 2, 2));
         image.Type = ImageType.Sliced;
 
         var frame = s.Draw();
@@ -69,6 +74,27 @@ public class WidgetDrawingTests
         Assert.True(Frame.Close(frame.At(r.Center.X, r.Max.Y - 1), Red), "top rim");
         Assert.True(Frame.Close(frame.At(r.Min.X + 4, r.Center.Y), Color.White), "the rim stays two pixels wide");
         Assert.True(Frame.Close(frame.At(r.Center.X, r.Center.Y), Color.White), "middle");
+    }
+
+    // Fault mended: a rounded bar's fill was cut off square at its end, its corners poking out of the bar.
+    [WindowFact]
+    public void AFilledSlicedImageDrawsShorterWithItsRimsInsteadOfBeingCutOff()
+    {
+        // Red rims at top and bottom only, sliced there: an upright bar's picture.
+        var (s, widget) = Fixture();
+        var image = widget.AddComponent<Image>();
+        image.Sprite = RimSprite("upright", (_, y) => y < 2 || y >= 6, new Vector4(0, 2, 0, 2));
+        image.Type = ImageType.Filled;
+        image.FillMethod = FillMethod.Vertical;
+        image.FillAmount = 0.5f;
+
+        var frame = s.Draw();
+        var r = widget.GetComponent<LayoutRect>()!.ScreenRect;
+        var top = r.Min.Y + r.Size.Y / 2;
+        Assert.True(Frame.Close(frame.At(r.Center.X, top - 1), Red), "the filled half ends in its top rim");
+        Assert.True(Frame.Close(frame.At(r.Center.X, r.Min.Y + 1), Red), "and starts with its bottom one");
+        Assert.True(Frame.Close(frame.At(r.Center.X, r.Min.Y + r.Size.Y / 4), Color.White), "its middle between");
+        Assert.Equal(0, frame.Count(r.Min.X, top + 1, r.Max.X, r.Max.Y, Color.White));
     }
 
     [WindowTheory]

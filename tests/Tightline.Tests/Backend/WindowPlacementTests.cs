@@ -11,7 +11,7 @@ public sealed class WindowPlacementTests : IDisposable
     {
         var placement = new WindowPlacement(40, 60, 1600, 900, FullScreen: true);
         placement.Save(_folder, new WindowLog());
-        Assert.Equal(placement, WindowPlacement.Load(_folder));
+        Assert.Equal(placement, WindowPlacement.Load(_folder, _ => { }));
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
     }
 
@@ -22,7 +22,7 @@ public sealed class WindowPlacementTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         File.WriteAllText(Path.Combine(_folder, WindowPlacement.FileName), contents);
-        var placement = WindowPlacement.Load(_folder);
+        var placement = WindowPlacement.Load(_folder, _ => { });
         Assert.Equal((x, 1280, 700, fullScreen), (placement?.X, placement?.Width, placement?.Height, placement?.FullScreen));
     }
 
@@ -45,7 +45,7 @@ public sealed class WindowPlacementTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         File.WriteAllText(Path.Combine(_folder, WindowPlacement.FileName), contents);
-        Assert.Null(WindowPlacement.Load(_folder));
+        Assert.Null(WindowPlacement.Load(_folder, _ => { }));
     }
 
     private static readonly MonitorArea Laptop = new(0, 0, 1600, 900);

@@ -42,8 +42,8 @@ public partial class HandEditedStoreTests
         using var menus = Edited(key, value);
         // The level selection would store the level clicked; the menus are played first, alone.
         menus.Script(SetUp, Probe("levelNum/Text.content"), Probe("cashText/Text.content"), Probe("levelSlider/Image.fillAmount"),
-            // An edited shop request opens the shop; its key closes it.
-            Key(true, "Escape"), Key(false, "Escape"),
+            // An edited shop request opens the shop; the pad's back button closes it (Escape there would ask to quit the game).
+            Key(true, "GamepadB"), Key(false, "GamepadB"),
             Click("goFishingButton"), Until("scene", "index", "1", 5), SetUp, Probe("levelNum/Text.content"), Probe("cashText/Text.content"),
             Click("backButton"), Until("scene", "index", "0", 5));
         AssertSound(menus);

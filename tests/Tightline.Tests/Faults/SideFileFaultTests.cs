@@ -1,4 +1,5 @@
 using Tightline.Backend;
+using Tightline.Config;
 using Tightline.Game.Content.Sounds;
 using Tightline.Game.Menus;
 using Tightline.Testing;
@@ -19,7 +20,7 @@ public class SideFileFaultTests
         if (OperatingSystem.IsWindows()) return;
         using var scratch = new HostRun();
         var (config, state) = Folders(scratch);
-        foreach (var path in new[] { Path.Combine(config, MenuLinks.FileName), Path.Combine(state, "tightline.log"), Path.Combine(state, "startup-headless.jitprofile") })
+        foreach (var path in new[] { Path.Combine(config, LinksFile.FileName), Path.Combine(state, "tightline.log"), Path.Combine(state, "startup-headless.jitprofile") })
             NamedPipe.Make(path);
         File.WriteAllLines(scratch.ScriptPath, ["""{"wait": 0.05}""", """{"click": "rateUsButton"}"""]);
 
@@ -42,7 +43,7 @@ public class SideFileFaultTests
         var run = GameProcess.Run(["--store", scratch.StorePath, "--max-seconds", "1"], Environment(scratch));
 
         Assert.True(run.Code == 0, run.Err);
-        Assert.NotNull(WindowPlacement.Load(config));
+        Assert.NotNull(WindowPlacement.Load(config, _ => { }));
         Assert.True(new FileInfo(tune).Length > 0, "the tune was not kept");
     }
 
@@ -57,7 +58,7 @@ public class SideFileFaultTests
         var run = GameProcess.Run(["--headless", "--store", scratch.StorePath, "--max-seconds", "1"], Environment(scratch));
 
         Assert.Equal(2, run.Code);
-        Assert.Contains("cannot read the ad settings", run.Err, StringComparison.Ordinal);
+        Assert.Contains("ads.json: cannot be read: ", run.Err, StringComparison.Ordinal);
         Assert.Contains("not a regular file", run.Err, StringComparison.Ordinal);
     }
 

@@ -58,7 +58,7 @@ public class StoreFaultTests
             command.ExecuteNonQuery();
         }
         run.Script(SetUp, Probe("cashText/Text.content"), Probe(NoticeShown), Probe("recoveryNoticeTitle/Text.content"),
-            Key(true, "Escape"), Key(false, "Escape"), Probe(NoticeShown), Click("goFishingButton"), Until("scene", "index", "1", 5), Click("backButton"),
+            Key(true, "F1"), Key(false, "F1"), Probe(NoticeShown), Click("goFishingButton"), Until("scene", "index", "1", 5), Click("backButton"),
             Until("scene", "index", "0", 5), SetUp, Probe(NoticeShown));
 
         Assert.True(run.Code == 0, run.Err);

@@ -29,7 +29,7 @@ public class WindowFaultTests
             });
 
         Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}");
-        Assert.NotNull(WindowPlacement.Load(Path.Combine(folder, "tightline")));
+        Assert.NotNull(WindowPlacement.Load(Path.Combine(folder, "tightline"), _ => { }));
         // The store was closed: its write-ahead log is folded in and gone.
         Assert.False(File.Exists(scratch.StorePath + "-wal"), "the store was left open");
     }
@@ -51,7 +51,7 @@ public class WindowFaultTests
             new Dictionary<string, string?> { ["XDG_STATE_HOME"] = folder, ["XDG_CONFIG_HOME"] = folder });
 
         Assert.True(run.Code == 0, run.Err);
-        var kept = WindowPlacement.Load(config)!;
+        var kept = WindowPlacement.Load(config, _ => { })!;
         Assert.InRange(kept.Width, WindowPlacement.MinWidth, Math.Max(screen[0], WindowPlacement.MinWidth));
         Assert.InRange(kept.Height, WindowPlacement.MinHeight, Math.Max(screen[1], WindowPlacement.MinHeight));
         // The title bar shows: the window's top is on the screen, and some of it across.

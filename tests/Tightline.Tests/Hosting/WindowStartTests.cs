@@ -7,9 +7,9 @@ namespace Tightline.Tests.Hosting;
 public class WindowStartTests
 {
     [WindowTheory]
-    [InlineData("there is no scene 7", "--scene", "7")]
-    [InlineData("cannot read the script", "--script", "/nonexistent/script.jsonl")]
-    public void AProblemFoundWhileTheWindowOpensClosesItAndEndsAsForBadArguments(string expected, params string[] args)
+    [InlineData("there is no scene 7", true, "--scene", "7")]
+    [InlineData("cannot read the script", false, "--script", "/nonexistent/script.jsonl")]
+    public void AProblemFoundWhileTheWindowOpensClosesItAndEndsAsForBadArguments(string expected, bool inArguments, params string[] args)
     {
         using var scratch = new HostRun();
         var folder = Path.GetDirectoryName(scratch.StorePath)!;
@@ -19,6 +19,6 @@ public class WindowStartTests
         Assert.Equal(2, run.Code);
         Assert.StartsWith("tightline: ", run.Err, StringComparison.Ordinal);
         Assert.Contains(expected, run.Err, StringComparison.Ordinal);
-        Assert.Contains("--help", run.Err, StringComparison.Ordinal);
+        Assert.Equal(inArguments, run.Err.Contains("Run with --help", StringComparison.Ordinal));
     }
 }

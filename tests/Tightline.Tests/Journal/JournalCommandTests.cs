@@ -67,8 +67,8 @@ public sealed class JournalCommandTests : IDisposable
         { [], 2, "no command given" },
         { ["export"], 2, "export needs --csv PATH" },
         { ["list", "--csv", "x.csv"], 2, "--csv is only for export" },
-        { ["list", "--store"], 2, "--store needs a path" },
-        { ["list", "--color"], 2, "unknown option --color" },
+        { ["list", "--store"], 2, "--store needs a value" },
+        { ["list", "--color"], 2, "unknown option '--color'" },
     };
 
     [Theory]
@@ -116,7 +116,7 @@ public sealed class JournalCommandTests : IDisposable
         using var output = new StringWriter();
         using var error = new StringWriter();
         string[] withStore = args.Contains("--store") ? args : [.. args, "--store", StorePath];
-        var code = JournalCommand.Run(withStore, output, error);
+        var code = (int)JournalCommand.Command.Invoke(withStore, output, error);
         return (code, output.ToString(), error.ToString());
     }
 }

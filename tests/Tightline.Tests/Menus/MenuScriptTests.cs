@@ -76,6 +76,26 @@ public class MenuScriptTests
     }
 
     [Fact]
+    public void QuittingFromTheMenuEndsTheRunNormallyWithTheLastChoiceSaved()
+    {
+        using var run = Game().Script(
+            SetUp,
+            """{"click": "shopButton"}""",
+            """{"click": "rodSelectButton2"}""",
+            """{"click": "shopCloseButton"}""",
+            """{"click": "quitButton"}""",
+            """{"click": "quitYesButton"}""",
+            """{"wait": 30}""");
+
+        Assert.True(run.Code == 0, run.Err);
+        var trace = run.Trace();
+        Assert.Contains(trace, e => e.GetProperty("ev").GetString() == "quit");
+        Assert.True(trace[^1].GetProperty("t").GetDouble() < 5, "the run ends at the quit, not when the script runs out");
+        using var store = SettingsStore.Open(run.StorePath);
+        Assert.Equal(2, store.GetInt("selectedRod"));
+    }
+
+    [Fact]
     public void ARepairNeedsTwoCashAndLeavesTheBareNumber()
     {
         using (var poor = Game(s =>

@@ -55,7 +55,7 @@ public sealed class PrefsCommandTests : IDisposable
     [InlineData("--type is only for set", "get", "cash", "--type", "int")]
     [InlineData("--type is given twice", "set", "cash", "7", "--type", "int", "--type", "int")]
     [InlineData("--store needs a value", "list", "--store")]
-    [InlineData("unknown option --verbose", "list", "--verbose")]
+    [InlineData("unknown option '--verbose'", "list", "--verbose")]
     [InlineData("the KEY is empty", "get", "")]
     public void BadArgumentsExitWithTwoNamingTheProblemAndTouchNoStore(string problem, params string[] args)
     {
@@ -157,7 +157,7 @@ public sealed class PrefsCommandTests : IDisposable
         var withStore = args.Contains("--store") ? args : [.. args, "--store", StorePath];
         var output = new StringWriter { NewLine = "\n" };
         var error = new StringWriter { NewLine = "\n" };
-        var code = PrefsCommand.Run(withStore, output, error);
+        var code = (int)PrefsCommand.Command.Invoke(withStore, output, error);
         return (code, output.ToString(), error.ToString());
     }
 }

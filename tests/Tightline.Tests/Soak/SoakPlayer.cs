@@ -33,6 +33,9 @@ internal sealed class SoakPlayer
         ("rodSelectButton0", 1), ("rodSelectButton1", 1), ("rodSelectButton2", 1), ("rodSelectButton3", 1),
         ("rodRepairButton0", 1), ("rodRepairButton1", 1), ("rodRepairButton2", 1), ("rodRepairButton3", 1),
         ("rateUsButton", 0.2), ("moreGamesButton", 0.2),
+        // The warning before a trip on a worn-out rod.
+        ("goAnywayButton", 2), ("rodWarningUse0", 1), ("rodWarningUse1", 1), ("rodWarningUse2", 1), ("rodWarningUse3", 1),
+        ("rodWarningShopButton", 0.5), ("rodWarningBackButton", 0.5),
     ];
 
     private static readonly (string Control, double Weight)[] LevelChoices =

@@ -13,6 +13,11 @@ public enum SpriteKind
     PillButton,
     BarBackground,
     BarFill,
+
+    /// <summary>The bar's track and fill turned upright, for a bar that fills upwards.</summary>
+    TallBarBackground,
+
+    TallBarFill,
     Circle,
     Spinner,
 

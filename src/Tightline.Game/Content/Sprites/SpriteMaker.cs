@@ -44,6 +44,13 @@ public static class SpriteMaker
             SpriteKind.BarFill => Sliced(name, new SpriteCanvas(128, 48)
                 .Fill(RoundBox(64, 24, 62, 22, 22), new Color(0.86f, 0.86f, 0.86f))
                 .Fill(Sdf.Intersect(RoundBox(64, 26, 56, 16, 16), p => 31 - p.Y), Color.White), new Vector4(24, 0, 24, 0)),
+            // The two bar pictures turned upright, rounded at top and bottom, for bars that fill upwards.
+            SpriteKind.TallBarBackground => Sliced(name, new SpriteCanvas(48, 128)
+                .Fill(RoundBox(24, 64, 22, 62, 22), OutlineGrey)
+                .Fill(RoundBox(24, 64, 18, 58, 18), Color.White), new Vector4(0, 24, 0, 24)),
+            SpriteKind.TallBarFill => Sliced(name, new SpriteCanvas(48, 128)
+                .Fill(RoundBox(24, 64, 22, 62, 22), new Color(0.86f, 0.86f, 0.86f))
+                .Fill(Sdf.Intersect(RoundBox(26, 64, 16, 56, 16), p => 31 - p.X), Color.White), new Vector4(0, 24, 0, 24)),
             SpriteKind.Circle => Whole(name, new SpriteCanvas(128, 128).Fill(Circle(64, 64, 62), Color.White)),
             SpriteKind.Spinner => Whole(name, Spinner()),
             SpriteKind.Glow => Whole(name, new SpriteCanvas(64, 64).Soft(Circle(32, 32, 14), Color.White, 17)),

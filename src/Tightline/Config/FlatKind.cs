@@ -1,0 +1,9 @@
+namespace Tightline.Config;
+
+internal enum FlatKind
+{
+    Text,
+    Number,
+    Flag,
+    Null,
+}
