@@ -20,7 +20,7 @@ internal static class BareWindow
         Raylib.InitWindow(options.Width, options.Height, "bare window");
         if (!Raylib.IsWindowReady()) return 1;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.SkyBlue);
+        ScreenClear.Clear(Color.SkyBlue);
         Raylib.EndDrawing();
         Console.Out.WriteLine(FirstFrameExit.Prefix + FirstFrameExit.SecondsSinceProcessStart().ToString("R", System.Globalization.CultureInfo.InvariantCulture));
         Console.Out.Flush();

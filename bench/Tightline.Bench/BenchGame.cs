@@ -1,5 +1,6 @@
 using Tightline.Ads;
 using Tightline.Game.Fishing;
+using Tightline.Game.Menus;
 using Tightline.Game.Scenes;
 using Tightline.Game.Simulation;
 using Tightline.Platform.Device;
@@ -54,7 +55,7 @@ internal sealed class BenchGame : IDisposable
     public bool Fighting => Trip is { strikeSequenceBool: true, moveFishToAnimatePoint: false } && Engine.Time.TimeScale > 0;
 
     /// <summary>Starts the fishing scene of the level, as the loading screen would.</summary>
-    public void StartFishing(int level) => Engine.Scenes.StartNow(level < 10 ? FishingScene.NearIndex : FishingScene.FarIndex);
+    public void StartFishing(int level) => Engine.Scenes.StartNow(loading.FishingSceneFor(level));
 
     /// <summary>One frame with the cast and reel key held or not.</summary>
     public void Frame(bool reelHeld = false) => _frames.RunFrame(reelHeld, static (input, held) => input.SetKey(Key.Space, held));
@@ -90,6 +91,30 @@ internal sealed class BenchGame : IDisposable
             Frame(held = KeepTension(held));
         }
         if (!jumped || !Fighting) throw new InvalidOperationException("The fish never jumped, or the fight ended first.");
+    }
+
+    /// <summary>
+    /// Casts and fights through the fish's first jump. In a window a run is not frame for frame the
+    /// same, and now and then the fight ends before a jump: then the scene starts afresh, runs
+    /// <paramref name="settleFrames"/> and casts again, up to three tries. Returns the tries taken.
+    /// </summary>
+    public int FightToAJump(int sceneIndex, int settleFrames)
+    {
+        for (var tries = 1; ; tries++)
+        {
+            try
+            {
+                CastAndStrike();
+                FightThroughAJump();
+                return tries;
+            }
+            catch (InvalidOperationException e) when (tries < 3)
+            {
+                Console.Error.WriteLine($"fight: trying again: {e.Message}");
+                Engine.Scenes.StartNow(sceneIndex);
+                Frames(settleFrames);
+            }
+        }
     }
 
     /// <summary>Whether to hold the reel this frame to keep the tension in its middle band.</summary>

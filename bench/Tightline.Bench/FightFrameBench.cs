@@ -3,22 +3,23 @@ using System.Diagnostics;
 namespace Tightline.Bench;
 
 /// <summary>
-/// One frame of a fishing fight in the real fishing scene, headless at the fight's time scale 3:
-/// the reel held and let go to keep the tension in its middle band. Reports the frame's median and
-/// p99, the share of Jitter's own steps, and what a steady-state frame allocates.
+/// One frame of a fishing fight in the real fishing scene of a level, headless at the fight's time
+/// scale 3, with the debug log and a trace listening as in a real run: the reel held and let go to
+/// keep the tension in its middle band. Reports the frame's median and p99, the share of Jitter's
+/// own steps, and what a steady-state frame allocates. The level decides the weather: 1 is dry, 2
+/// rains, 5 snows, 10 does both.
 /// </summary>
-internal sealed class FightFrameBench : IBenchmark
+internal sealed class FightFrameBench(string name, int level) : IBenchmark
 {
-    private const int Level = 1;
     private const int WarmUpFrames = 300;
     private const int MaxMeasuredFrames = 3_000;
 
-    public string Name => "fightFrame";
+    public string Name => name;
 
     public IReadOnlyDictionary<string, double> Run()
     {
-        using var game = new BenchGame(seed: 7, Level);
-        game.StartFishing(Level);
+        using var game = new BenchGame(seed: 7, level);
+        game.StartFishing(level);
         game.CastAndStrike();
         var held = false;
         for (var i = 0; i < WarmUpFrames && game.Fighting; i++) game.Frame(held = game.KeepTension(held));
@@ -49,6 +50,7 @@ internal sealed class FightFrameBench : IBenchmark
         var rest = frame.Zip(solverOnly, (f, p) => f - p).ToArray();
         return new Dictionary<string, double>
         {
+            ["level"] = level,
             ["frames"] = frame.Length,
             ["medianMicroseconds"] = Stats.Median(frame),
             ["p99Microseconds"] = Stats.Percentile(frame, 0.99),

@@ -12,14 +12,22 @@ IBenchmark[] all =
 [
     new PhysicsStepBench(),
     new StoreWriteBench(),
-    new RenderBench("render", FishingScene.NearIndex),
-    new RenderBench("renderMenu", MainMenuScene.Index),
-    new StartupBench(),
+    RenderBench.Scene("render", FishingScene.NearIndex),
+    RenderBench.Scene("renderMenu", MainMenuScene.Index),
+    RenderBench.Fight("renderFight", level: 1),
+    RenderBench.Fight("renderFightWeather", level: 10),
+    StartupBench.Built(),
+    StartupBench.Release(),
     new WeatherFrameBench(),
     new WeatherDrawBench(),
-    new FightFrameBench(),
+    new FightFrameBench("fightFrame", level: 1),
+    new FightFrameBench("fightFrameDry", level: 1),
+    new FightFrameBench("fightFrameRain", level: 2),
+    new FightFrameBench("fightFrameSnow", level: 5),
+    new FightFrameBench("fightFrameRainSnow", level: 10),
     new MixBench(),
     new TripBench(),
+    new WindowTripBench(),
 ];
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();
 if (unknown.Count > 0)

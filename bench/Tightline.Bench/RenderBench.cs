@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Tightline.Backend;
+using Tightline.Game.Menus;
 using Tightline.Game.Scenes;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Hosting;
@@ -12,63 +13,80 @@ namespace Tightline.Bench;
 
 /// <summary>
 /// Frame time of one of the game's scenes in a 1280x720 window without vsync, its frames run by the
-/// game loop as in a real run, beside a bare frame (clear and swap) measured in the same run, so the
-/// ratio says what our drawing costs on this machine, with the game's sound playing where there is
-/// a sound card. The two take turns in short rounds, so a change in the machine's load meets both.
-/// It also reports the draw calls of a frame and the bytes a frame allocates, in the whole frame
-/// and in its drawing alone. The fishing scene is measured as it starts and again mid-fight, once
-/// the fish has jumped (the keys that begin with "fight"). Where no window can be opened it reports
-/// only that.
+/// game loop as in a real run (on fixed steps of game time, so every run draws the same frames), beside a bare frame measured in the same run, so the ratio says what
+/// our drawing costs on this machine, with the game's sound playing where there is a sound card.
+/// The bare frame is the yardstick: the same window (4x multisampling), the game's own clear, and
+/// swap. The two take turns in short rounds, so a change in the machine's load meets both. It also
+/// reports the draw calls of a frame and the bytes a frame allocates, in the whole frame and in its
+/// drawing alone. A scene is measured as it starts and, for the fishing scene, again mid-fight once
+/// the fish has jumped (the keys that begin with "fight"); a fight bench measures only mid-fight,
+/// on the level given. Where no window can be opened it reports only that.
 /// </summary>
-internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
+internal sealed class RenderBench : IBenchmark
 {
     private const int WarmUpFrames = 120;
     private const int Rounds = 8;
     private const int FramesPerRound = 100;
     private const int MeasuredFrames = Rounds * FramesPerRound;
 
-    public string Name => name;
+    private readonly int _sceneIndex;
+    private readonly int _level;
+    private readonly bool _fightOnly;
+
+    private RenderBench(string name, int sceneIndex, int level, bool fightOnly)
+    {
+        Name = name;
+        _sceneIndex = sceneIndex;
+        _level = level;
+        _fightOnly = fightOnly;
+    }
+
+    /// <summary>A scene as it starts (the fishing scene on level 1, and mid-fight too).</summary>
+    public static RenderBench Scene(string name, int sceneIndex) => new(name, sceneIndex, level: 1, fightOnly: false);
+
+    /// <summary>The fishing scene of a level mid-fight, after the fish's first jump.</summary>
+    public static RenderBench Fight(string name, int level) =>
+        new(name, loading.FishingSceneFor(level), level, fightOnly: true);
+
+    public string Name { get; }
 
     public IReadOnlyDictionary<string, double> Run()
     {
-        // With the sound card where there is one: its mixing runs on its own thread and must not slow the frame.
-        var options = new WindowOptions { Width = 1280, Height = 720, VSync = false, Audio = true, RememberPlacement = false };
-        if (!DesktopFrameHost.TryCreate(options, out var window, out var message))
-        {
-            Console.Error.WriteLine($"render: skipped: {message}");
-            return new Dictionary<string, double> { ["skipped"] = 1 };
-        }
+        if (BenchWindow.TryOpen(Name) is not { } window) return BenchWindow.Skipped;
         using (window)
         {
-            var host = new TimedWindow(window!);
-            using var game = new BenchGame(seed: 1, level: 1, host);
-            window!.Attach(game.Engine);
-            game.Engine.Scenes.StartNow(sceneIndex);
+            var host = new SteppedWindow(window);
+            using var game = new BenchGame(seed: 1, _level, host);
+            window.Attach(game.Engine);
+            game.Engine.Scenes.StartNow(_sceneIndex);
             var figures = new Dictionary<string, double>
             {
-                ["scene"] = sceneIndex,
+                ["scene"] = _sceneIndex,
+                ["level"] = _level,
                 ["sound"] = AudioOutput.Of(game.Engine).Device is null ? 0 : 1,
                 ["width"] = window.ScreenSize.X,
                 ["height"] = window.ScreenSize.Y,
                 ["frames"] = MeasuredFrames,
             };
-            Measure(window, host, () => game.Frame(), figures, "");
-            if (sceneIndex is FishingScene.NearIndex or FishingScene.FarIndex)
+            // Either way the scene runs a while before the cast: its first frames in a window upload
+            // everything and take long real steps, and a cast made then may not take.
+            if (_fightOnly) game.Frames(WarmUpFrames);
+            else Measure(window, host, () => game.Frame(), figures, "");
+            if (_sceneIndex is FishingScene.NearIndex or FishingScene.FarIndex)
             {
-                game.CastAndStrike();
-                game.FightThroughAJump();
+                figures["fightTries"] = game.FightToAJump(_sceneIndex, WarmUpFrames);
                 var held = false;
-                Measure(window, host, () => game.Frame(held = game.KeepTension(held)), figures, "fight");
+                Measure(window, host, () => game.Frame(held = game.KeepTension(held)), figures, _fightOnly ? "" : "fight");
                 if (!game.Fighting) throw new InvalidOperationException("The fight ended while measured.");
             }
-            if (game.Engine.ErrorCount > 0) throw new InvalidOperationException($"Scene {sceneIndex} reported errors while running.");
-            if (game.Engine.Scenes.ActiveIndex != sceneIndex) throw new InvalidOperationException($"Scene {sceneIndex} left for scene {game.Engine.Scenes.ActiveIndex} while measured.");
+            if (game.Engine.ErrorCount > 0) throw new InvalidOperationException($"Scene {_sceneIndex} reported errors while running.");
+            if (game.Engine.Scenes.ActiveIndex != _sceneIndex) throw new InvalidOperationException($"Scene {_sceneIndex} left for scene {game.Engine.Scenes.ActiveIndex} while measured.");
             return figures;
         }
     }
 
     /// <summary>Warms up, then times the scene's frames in turns with bare ones; the figures go in under names that begin with <paramref name="prefix"/>.</summary>
-    private static void Measure(DesktopFrameHost window, TimedWindow host, Action frame, Dictionary<string, double> figures, string prefix)
+    private static void Measure(DesktopFrameHost window, SteppedWindow host, Action frame, Dictionary<string, double> figures, string prefix)
     {
         var bare = new FrameTimes(MeasuredFrames);
         var scene = new FrameTimes(MeasuredFrames);
@@ -97,39 +115,10 @@ internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
     private static void BareFrame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.SkyBlue);
+        ScreenClear.Clear(Color.SkyBlue);
         Rlgl.DrawRenderBatchActive();
         Raylib.SwapScreenBuffer();
         Raylib.PollInputEvents();
-    }
-
-    /// <summary>The window, with the time and the bytes of its last drawing counted.</summary>
-    private sealed class TimedWindow(DesktopFrameHost window) : IFrameHost
-    {
-        public TimeSpan LastDrawing { get; private set; }
-
-        public long LastDrawingBytes { get; private set; }
-
-        public double Now => window.Now;
-
-        public Vector2 ScreenSize => window.ScreenSize;
-
-        public double NextFrame() => window.NextFrame();
-
-        public bool PumpInput(InputState input) => window.PumpInput(input);
-
-        public void Present(Engine engine)
-        {
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            window.Present(engine);
-            LastDrawing = Stopwatch.GetElapsedTime(start);
-            LastDrawingBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        }
-
-        public bool SaveScreenshot(string path) => window.SaveScreenshot(path);
-
-        public void Dispose() => window.Dispose();
     }
 
     /// <summary>Times frames, with their drawing where the window counted it, and counts what each allocates.</summary>
@@ -155,7 +144,7 @@ internal sealed class RenderBench(string name, int sceneIndex) : IBenchmark
             for (var i = 0; i < frames; i++) frame();
         }
 
-        public void Run(int frames, Action frame, TimedWindow? drawing, Process process)
+        public void Run(int frames, Action frame, SteppedWindow? drawing, Process process)
         {
             process.Refresh();
             var cpu = process.TotalProcessorTime;

@@ -37,15 +37,22 @@ internal sealed class TripBench : IBenchmark
         game.Engine.Scenes.StartNow(0);
         var code = loop.Run();
         var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        if (code != ExitCode.Normal || script.Failure is not null || game.Engine.ErrorCount > 0)
-            throw new InvalidOperationException($"The scripted trip failed: {code} {loop.Message ?? script.Failure}");
-        if (game.Engine.ActiveScene.FindComponent<victoryUI>() is not { levelCompletePanel.LocalScale.X: > 0.99f })
-            throw new InvalidOperationException("The scripted trip did not reach the level-complete panel.");
+        Check(game, loop, script, code);
         frames = game.Engine.Time.FrameCount;
         return frames / seconds;
     }
 
-    private static List<string> Script()
+    /// <summary>Throws unless the trip ran to its end cleanly and the fish was kept.</summary>
+    public static void Check(BenchGame game, GameLoop loop, ScriptPlayer script, ExitCode code)
+    {
+        if (code != ExitCode.Normal || script.Failure is not null || game.Engine.ErrorCount > 0)
+            throw new InvalidOperationException($"The scripted trip failed: {code} {loop.Message ?? script.Failure}");
+        if (game.Engine.ActiveScene.FindComponent<victoryUI>() is not { levelCompletePanel.LocalScale.X: > 0.99f })
+            throw new InvalidOperationException("The scripted trip did not reach the level-complete panel.");
+    }
+
+    /// <summary>The trip's script: menu, level 1, cast, strike, a reeling rhythm, keep the fish.</summary>
+    public static List<string> Script()
     {
         const string setUp = """{"wait": 0.05}""";
         const string down = """{"key": "Space", "down": true}""";

@@ -60,8 +60,7 @@ public static class MainMenuScene
         var journal = JournalPanel.Build(scene);
         var go = MainButtons(canvas, menu, warning, quit, journal);
         Scope(canvas, go, back: null, modal: false);
-        // Wider than the other screens' footers: the menu has the most keys to name.
-        Footer(canvas, "keys", FooterStrip, 1040,
+        Footer(canvas, "keys", FooterStrip, WideFooterWidth,
             new HintPart("move", PromptKeys.Move),
             new HintPart("choose", PromptKeys.Press),
             new HintPart("workshop", PromptKeys.Of(GameActions.Workshop)),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Scenes;
 
@@ -10,7 +11,10 @@ namespace Tightline.Platform.Rendering;
 /// acceleration (gravity and wind), may sway sideways, fade in and out over their life and die at
 /// its end or below a floor. The arrays are made once for <see cref="Capacity"/> particles, so a
 /// frame allocates nothing; draws come from the engine's random, so a seeded run repeats; and the
-/// particles move by scaled frame time, so they hang still while the game is paused.
+/// particles move by scaled frame time, so they hang still while the game is paused. A step works
+/// on whole arrays of floats at a time (a weather shower is thousands of particles every frame):
+/// ages and positions advance in vector registers, and each particle's sway is a unit vector
+/// turned by the same angle for all of them rather than a sine and cosine apiece.
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
@@ -23,7 +27,8 @@ public sealed class ParticleSystem : Renderer
     private float[] _ages = [];
     private float[] _lifetimes = [];
     private float[] _sizes = [];
-    private float[] _phases = [];
+    private float[] _swayCos = [];
+    private float[] _swaySin = [];
     private int _count;
     private float _emitDebt;
     private Camera? _camera;
@@ -42,7 +47,8 @@ public sealed class ParticleSystem : Renderer
             _ages = new float[value];
             _lifetimes = new float[value];
             _sizes = new float[value];
-            _phases = new float[value];
+            _swayCos = new float[value];
+            _swaySin = new float[value];
             _count = 0;
         }
     }
@@ -139,24 +145,21 @@ public sealed class ParticleSystem : Renderer
     public void Simulate(float dt)
     {
         if (dt <= 0) return;
-        var sway = SwayRadius * MathF.Tau * SwayFrequency;
-        for (var i = 0; i < _count; i++)
+        var n = _count;
+        Add(_ages.AsSpan(0, n), dt);
+        var velocities = _velocities.AsSpan(0, n);
+        if (Acceleration != Vector3.Zero)
         {
-            _ages[i] += dt;
-            var v = _velocities[i] += Acceleration * dt;
-            if (sway != 0)
-            {
-                var angle = MathF.Tau * SwayFrequency * _ages[i] + _phases[i];
-                v += new Vector3(MathF.Cos(angle), 0, MathF.Sin(angle)) * sway;
-            }
-            _positions[i] += v * dt;
-            if (_ages[i] >= _lifetimes[i] || _positions[i].Y < FloorY)
-            {
-                // The last one takes the dead one's place: no gaps, no search.
-                Kill(i);
-                i--;
-            }
+            var dv = Acceleration * dt;
+            foreach (ref var v in velocities) v += dv;
         }
+        var positions = _positions.AsSpan(0, n);
+        MultiplyAdd(MemoryMarshal.Cast<Vector3, float>(positions), MemoryMarshal.Cast<Vector3, float>(velocities), dt);
+        if (SwayRadius != 0) Sway(positions, dt);
+        // From the end, so the last one, moved into a dead one's place, has been looked at already.
+        var floor = FloorY;
+        for (var i = n - 1; i >= 0; i--)
+            if (_ages[i] >= _lifetimes[i] || positions[i].Y < floor) Kill(i);
 
         _emitDebt += Rate * dt;
         if (_emitDebt < 1) return;
@@ -172,15 +175,84 @@ public sealed class ParticleSystem : Renderer
 
     private void Spawn(Vector3 center)
     {
+        var random = Random;
         var i = _count++;
         var half = EmitterSize * 0.5f;
-        _positions[i] = center + new Vector3(Random.Range(-half.X, half.X), Random.Range(-half.Y, half.Y), Random.Range(-half.Z, half.Z));
+        _positions[i] = center + new Vector3(random.Range(-half.X, half.X), random.Range(-half.Y, half.Y), random.Range(-half.Z, half.Z));
         var j = VelocityJitter;
-        _velocities[i] = Velocity + new Vector3(Random.Range(-j.X, j.X), Random.Range(-j.Y, j.Y), Random.Range(-j.Z, j.Z));
+        _velocities[i] = Velocity + new Vector3(random.Range(-j.X, j.X), random.Range(-j.Y, j.Y), random.Range(-j.Z, j.Z));
         _ages[i] = 0;
-        _lifetimes[i] = MathF.Max(0.01f, Lifetime + Random.Range(-LifetimeJitter, LifetimeJitter));
-        _sizes[i] = MathF.Max(0, Size + Random.Range(-SizeJitter, SizeJitter));
-        _phases[i] = Random.Range(0f, MathF.Tau);
+        _lifetimes[i] = MathF.Max(0.01f, Lifetime + random.Range(-LifetimeJitter, LifetimeJitter));
+        _sizes[i] = MathF.Max(0, Size + random.Range(-SizeJitter, SizeJitter));
+        (_swaySin[i], _swayCos[i]) = MathF.SinCos(random.Range(0f, MathF.Tau));
+    }
+
+    /// <summary>Turns every particle's sway on its circle by this step's angle and drifts it along.</summary>
+    private void Sway(Span<Vector3> positions, float dt)
+    {
+        var n = positions.Length;
+        var turn = MathF.Tau * SwayFrequency * dt;
+        Rotate(_swayCos.AsSpan(0, n), _swaySin.AsSpan(0, n), MathF.Cos(turn), MathF.Sin(turn));
+        var drift = SwayRadius * MathF.Tau * SwayFrequency * dt;
+        for (var i = 0; i < n; i++)
+        {
+            positions[i].X += _swayCos[i] * drift;
+            positions[i].Z += _swaySin[i] * drift;
+        }
+    }
+
+    private static void Add(Span<float> values, float amount)
+    {
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var a = new Vector<float>(amount);
+            ref var at = ref MemoryMarshal.GetReference(values);
+            for (; i <= values.Length - Vector<float>.Count; i += Vector<float>.Count)
+                (Vector.LoadUnsafe(ref at, (nuint)i) + a).StoreUnsafe(ref at, (nuint)i);
+        }
+        for (; i < values.Length; i++) values[i] += amount;
+    }
+
+    /// <summary>values += by * scale, element by element.</summary>
+    private static void MultiplyAdd(Span<float> values, ReadOnlySpan<float> by, float scale)
+    {
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var k = new Vector<float>(scale);
+            ref var at = ref MemoryMarshal.GetReference(values);
+            ref var from = ref MemoryMarshal.GetReference(by);
+            for (; i <= values.Length - Vector<float>.Count; i += Vector<float>.Count)
+                (Vector.LoadUnsafe(ref at, (nuint)i) + Vector.LoadUnsafe(ref from, (nuint)i) * k).StoreUnsafe(ref at, (nuint)i);
+        }
+        for (; i < values.Length; i++) values[i] += by[i] * scale;
+    }
+
+    /// <summary>Turns each (cos, sin) pair by the angle whose cosine and sine are given.</summary>
+    private static void Rotate(Span<float> cos, Span<float> sin, float turnCos, float turnSin)
+    {
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var tc = new Vector<float>(turnCos);
+            var ts = new Vector<float>(turnSin);
+            ref var c = ref MemoryMarshal.GetReference(cos);
+            ref var s = ref MemoryMarshal.GetReference(sin);
+            for (; i <= cos.Length - Vector<float>.Count; i += Vector<float>.Count)
+            {
+                var x = Vector.LoadUnsafe(ref c, (nuint)i);
+                var y = Vector.LoadUnsafe(ref s, (nuint)i);
+                (x * tc - y * ts).StoreUnsafe(ref c, (nuint)i);
+                (y * tc + x * ts).StoreUnsafe(ref s, (nuint)i);
+            }
+        }
+        for (; i < cos.Length; i++)
+        {
+            var x = cos[i];
+            cos[i] = x * turnCos - sin[i] * turnSin;
+            sin[i] = sin[i] * turnCos + x * turnSin;
+        }
     }
 
     private void Kill(int i)
@@ -191,7 +263,8 @@ public sealed class ParticleSystem : Renderer
         _ages[i] = _ages[last];
         _lifetimes[i] = _lifetimes[last];
         _sizes[i] = _sizes[last];
-        _phases[i] = _phases[last];
+        _swayCos[i] = _swayCos[last];
+        _swaySin[i] = _swaySin[last];
     }
 
     /// <summary>Lets every living particle go.</summary>

@@ -150,6 +150,9 @@ internal sealed class DesktopFrameHost : IFrameHost
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls => _scene.DrawCalls;
 
+    /// <summary>Meshes and textures uploaded to the GPU since the window opened.</summary>
+    public long Uploads => _cache.Uploads;
+
     public double NextFrame()
     {
         var now = _clock.Elapsed.TotalSeconds;

@@ -28,6 +28,9 @@ internal sealed unsafe class GpuCache : IDisposable
     /// <summary>A 1x1 white texture for surfaces without one.</summary>
     public Texture2D White { get; }
 
+    /// <summary>Meshes and textures uploaded so far: the bench tells a frame that uploaded from one that did not.</summary>
+    public long Uploads { get; private set; }
+
     public void BeginFrame()
     {
         if (++_frame % EvictAfterFrames != 0) return;
@@ -63,6 +66,7 @@ internal sealed unsafe class GpuCache : IDisposable
             return null;
         }
         var uploaded = Upload(mesh);
+        Uploads++;
         _meshes[mesh] = new Entry<Mesh>(uploaded) { LastUsed = _frame };
         return uploaded;
     }
@@ -95,6 +99,7 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         Raylib.SetTextureFilter(t, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        Uploads++;
         _textures[texture] = new Entry<Texture2D>(t) { LastUsed = _frame };
         return t;
     }

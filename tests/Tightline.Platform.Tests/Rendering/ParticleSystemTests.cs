@@ -89,6 +89,33 @@ public class ParticleSystemTests
         Assert.InRange(new Vector2(offset.X, offset.Z).Length(), 0.05f, 1.02f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    public void EveryParticleOfAShowerMovesByItsOwnVelocityAndSwaysByTheCirclesStep(float swayRadius)
+    {
+        // An odd count, so the step runs over whole vectors of particles and a remainder.
+        var (t, p) = Shower(capacity: 37, rate: 6000);
+        p.Acceleration = new Vector3(0, -1, 2);
+        p.SwayRadius = swayRadius;
+        t.Step();
+        Assert.Equal(37, p.Count);
+        var before = p.Positions.ToArray();
+        var velocities = p.Velocities.ToArray();
+        p.Rate = 0;
+
+        const float dt = 0.1f;
+        p.Simulate(dt);
+
+        var swayStep = swayRadius * MathF.Tau * p.SwayFrequency * dt;
+        for (var i = 0; i < 37; i++)
+        {
+            var off = p.Positions[i] - (before[i] + (velocities[i] + p.Acceleration * dt) * dt);
+            Assert.Equal(0f, off.Y, 5);
+            Assert.Equal(swayStep, new Vector2(off.X, off.Z).Length(), 4);
+        }
+    }
+
     [Fact]
     public void AtTimeScaleZeroEverythingHangsStill()
     {
