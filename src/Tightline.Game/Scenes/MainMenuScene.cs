@@ -138,9 +138,10 @@ public static class MainMenuScene
         leave.Clicked += quit.open;
         KeyHint(leave.Owner, leave, Vector2.One);
 
-        var controls = PushButton(canvas, "controlsButton", new Vector2(250, 70), new Vector2(1, 0), new Vector2(-24, 236), Palette.UiButtonAlt,
-            "Controls", SpriteKind.Help, 26);
-        controls.Clicked += () => ControlsPageWidgets.Open(canvas.Scene);
+        var options = PushButton(canvas, "optionsButton", new Vector2(250, 70), new Vector2(1, 0), new Vector2(-24, 236), Palette.UiButtonAlt,
+            "Options", SpriteKind.Gear, 26, Key.O);
+        options.Clicked += () => OptionsScreenWidgets.Open(canvas.Scene);
+        KeyHint(options.Owner, options, Vector2.One);
         var rate = PushButton(canvas, "rateUsButton", new Vector2(250, 70), new Vector2(1, 0), new Vector2(-24, 150), Palette.Gold,
             "Rate us", SpriteKind.Star, 26);
         rate.Clicked += menu.RateUs;
