@@ -22,8 +22,9 @@ public sealed class TripHints : Component
     public const string OnBanner = "FISH ON!";
     public const string TapCaption = "TAP\nto draw";
     public const string HoldCaption = "HOLD\nto reel";
-    // Each on one line of the loss panel, in the smallest window too.
-    public const string SnappedReason = "Line snapped: the tension hit the red.";
+    // Each on one line of the loss panel, in the smallest window too; by the gauge's words, not
+    // its colours, which the colour-safe scheme changes.
+    public const string SnappedReason = "Line snapped: the tension hit SNAP.";
     public const string SlackReason = "Line went slack: the fish swam off.";
 
     /// <summary>How long the "!" stands over the float after the bite unless the player reels first, in real seconds.</summary>

@@ -89,7 +89,7 @@ internal static class FishingHud
         PromptLine(card, "helpCast", line, new Vector2(0.5f, 1), new Vector2(0, -24), 19, CardInk, true,
             new HintPart("cast, then hold to reel", PromptKeys.Of(GameActions.Reel)));
         PromptLine(card, "helpTension", line, new Vector2(0.5f, 0.5f), new Vector2(0, 2), 19, CardInk, true,
-            new HintPart("Keep the tension out of the red"));
+            new HintPart("Keep the tension below SNAP"));
         PromptLine(card, "helpKeys", line, new Vector2(0.5f, 0), new Vector2(0, 26), 19, CardInk, true,
             new HintPart("pause", PromptKeys.Of(GameActions.Pause)), new HintPart("hide", PromptKeys.Of(GameActions.ControlsCard)));
         help.Clicked += () => card.SetActive(!card.ActiveSelf);

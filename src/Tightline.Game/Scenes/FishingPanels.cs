@@ -105,7 +105,7 @@ internal static class FishingPanels
     {
         var panel = Card(canvas, "helpPopUp", new Vector2(640, 360), AboveScreen, "Easy there!");
         Label(panel.CreateWidget("helpPopUpText", new Vector2(580, 100), position: new Vector2(0, 50)),
-            "The line snaps if the tension reaches the red.\nLet go of the reel now and then, and keep the bar in the green.", 25, Ink);
+            "The line snaps if the tension reaches SNAP.\nLet go of the reel now and then to let it fall.", 25, Ink);
         PromptLine(panel, "helpPopUpKeys", new Vector2(580, 40), new Vector2(0.5f), new Vector2(0, -25), 22, Ink, false,
             new HintPart("hold to reel, let go to ease the line", PromptKeys.Of(GameActions.Reel)));
         var keys = panel.AddComponent<PanelKeys>();
