@@ -2,8 +2,8 @@ using System.Globalization;
 using Tightline.Ads;
 using Tightline.Cli;
 using Tightline.Config;
+using Tightline.Game.Options;
 using Tightline.Platform.Ads;
-using Tightline.Platform.Audio;
 using Tightline.Platform.Device;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Scenes;
@@ -33,7 +33,7 @@ internal sealed class RunSetup : IDisposable
         Steps = steps;
         Engine = new Engine(seed);
         Engine.Scenes.Deterministic = options.Headless;
-        options.Volumes.ApplyTo(AudioOutput.Of(Engine));
+        options.Volumes.ApplyTo(GameOptions.Of(Engine));
     }
 
     public Engine Engine { get; }

@@ -62,14 +62,8 @@ public static class Palette
     public static readonly Color UiButtonAlt = Color.FromBytes(60, 170, 230);
     public static readonly Color UiGood = Color.FromBytes(88, 210, 96);
 
-    /// <summary>
-    /// The tension gauge's zones, loose to snapping. One place, so a colour-safe set can stand in
-    /// for the standard one.
-    /// </summary>
-    public static TensionColors Tension { get; set; } = TensionColors.Standard;
-
-    /// <summary>A rod health bar (0 to 100): green while the rod is sound, yellow once worn past half, red when it is close to breaking.</summary>
-    public static Color RodHealth(int health) => health > 50 ? UiGood : health > 20 ? Yellow : Red;
+    /// <summary>A rod health bar (0 to 100) in the standard colours: green while the rod is sound, yellow once worn past half, red when it is close to breaking.</summary>
+    public static Color RodHealth(int health) => ColourScheme.Standard.RodHealth(health);
 
     // Fish.
     public static readonly Color PerchBack = Color.FromBytes(96, 146, 58);

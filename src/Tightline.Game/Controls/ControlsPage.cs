@@ -8,14 +8,12 @@ namespace Tightline.Game.Controls;
 /// The controls page: every action with its first and second key. Choosing a key waits for the
 /// next key or pad button pressed, which becomes the action's (Escape, or a click elsewhere, keeps
 /// the old one); a key another action has in the same place changes over to it, and the page says
-/// which way. "Reset controls" gives every action its default keys back. It works at any time
-/// scale, the paused game's 0 too.
+/// which way. Its reset gives every action its default keys back. It works at any time scale, the
+/// paused game's 0 too; put away (another page of the options screen, or the screen closed), it
+/// stops waiting.
 /// </summary>
 public sealed class ControlsPage : Component
 {
-    /// <summary>Above the scene's widgets, below the recovery notice and a full-screen video.</summary>
-    public const int SortOrder = 500;
-
     public const string Ready = "Choose a key to change it.";
 
     private readonly List<(GameAction Action, int Slot, KeyPrompt Prompt)> _slots = [];
@@ -24,9 +22,6 @@ public sealed class ControlsPage : Component
 
     /// <summary>What the page tells the player.</summary>
     public Text Message { get; set; } = null!;
-
-    /// <summary>What closing the page takes away: its own canvas, or the page inside a screen that hosts it.</summary>
-    public SceneObject CloseTarget { get; set; } = null!;
 
     private ControlBindings Bindings => ControlBindings.Of(Engine);
 
@@ -51,17 +46,14 @@ public sealed class ControlsPage : Component
         Message.Content = "Every action has its default keys again.";
     }
 
-    public void Close()
+    // Built into a running scene, the page is enabled before the screen has given it its message line.
+    protected override void OnEnable()
     {
-        StopWaiting();
-        Engine.Destroy(CloseTarget);
-    }
-
-    protected override void OnStart()
-    {
-        Message.Content = Ready;
+        if (Message is not null) Message.Content = Ready;
         ShowSlots();
     }
+
+    protected override void OnDisable() => StopWaiting();
 
     protected override void OnFrame()
     {

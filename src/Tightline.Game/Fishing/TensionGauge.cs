@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tightline.Game.Content;
+using Tightline.Game.Options;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
@@ -8,7 +9,7 @@ namespace Tightline.Game.Fishing;
 
 /// <summary>
 /// The tension bar's look, read at a glance: the fill takes the colour of the zone it has reached
-/// (from the palette, so a colour-safe set can stand in), flashes with the warning tick, and as
+/// (from the player's colour scheme), flashes with the warning tick, and as
 /// the line nears its break the track beats and shakes and the snap zone glows, harder the nearer.
 /// Runs on real time and holds still while the game is stopped.
 /// </summary>
@@ -56,7 +57,7 @@ public sealed class TensionGauge : Component
     protected override void OnFrame()
     {
         var tension = fill.FillAmount;
-        var zones = Palette.Tension;
+        var zones = GameOptions.Of(Engine).Colours.Tension;
         var flash = trip.cues?.GaugeFlash ?? 0f;
         fill.Color = Color.Lerp(ZoneColor(tension, zones), zones.Snap, flash);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tightline.Game.Options;
 using Tightline.Game.Simulation;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Maths;
@@ -39,6 +40,9 @@ public sealed class TripCues : Component
     public AudioClip plop = null!;
     public AudioClip tick = null!;
     public AudioClip snap = null!;
+
+    /// <summary>Line running off the spool, as the relaxed fight's reel gives line.</summary>
+    public AudioClip zing = null!;
     public AudioClip reentry = null!;
     public AudioClip fanfare = null!;
     public AudioClip sting = null!;
@@ -82,6 +86,9 @@ public sealed class TripCues : Component
     public void CastRated(int grade) => cues.PlayOneShot(chimes[Math.Clamp(grade, 0, chimes.Length - 1)], 0.6f);
 
     public void LineSnapped() => cues.PlayOneShot(snap, 0.9f);
+
+    /// <summary>The relaxed fight's reel gives line at the break point: the line runs off the spool.</summary>
+    public void LineGiven() => cues.PlayOneShot(zing, 0.55f, 1.3f);
 
     /// <summary>The loss panel comes in.</summary>
     public void Lost() => cues.PlayOneShot(sting, 0.6f);
@@ -135,8 +142,8 @@ public sealed class TripCues : Component
             cues.PlayOneShot(tick, 0.45f + 0.3f * near, 1f + 0.15f * near);
             _nextTick = now + interval;
         }
-        // Bright at the tick, fading back until the next.
-        GaugeFlash = (float)Math.Clamp((_nextTick - now) / interval, 0, 1);
+        // Bright at the tick, fading back until the next; none for a player who asked for no flashing.
+        GaugeFlash = GameOptions.Of(Engine).ReduceFlashing ? 0 : (float)Math.Clamp((_nextTick - now) / interval, 0, 1);
     }
 
     /// <summary>The reel's clicks follow the pace the line comes in at.</summary>
@@ -177,6 +184,7 @@ public sealed class TripCues : Component
         _airborne = false;
         if (!jumping) return;
         cues.PlayOneShot(reentry, 0.85f, 1f, 0.2f);
-        Engine.Tweens.ShakePosition(Trip.camera, new Vector3(0.12f, 0.08f, 0), TweenOptions.Over(0.4f * Time.TimeScale));
+        if (GameOptions.Of(Engine).CameraShake)
+            Engine.Tweens.ShakePosition(Trip.camera, new Vector3(0.12f, 0.08f, 0), TweenOptions.Over(0.4f * Time.TimeScale));
     }
 }

@@ -22,11 +22,12 @@ public sealed class TripHints : Component
     public const string OnBanner = "FISH ON!";
     public const string TapCaption = "TAP\nto draw";
     public const string HoldCaption = "HOLD\nto reel";
-    // Each on one line of the loss panel, in the smallest window too.
-    public const string SnappedReason = "Line snapped: the tension hit the red.";
+    // Each on one line of the loss panel, in the smallest window too; by the gauge's words, not
+    // its colours, which the colour-safe scheme changes.
+    public const string SnappedReason = "Line snapped: the tension hit SNAP.";
     public const string SlackReason = "Line went slack: the fish swam off.";
 
-    /// <summary>How long the "!" stands over the float after the bite, in real seconds.</summary>
+    /// <summary>How long the "!" stands over the float after the bite unless the player reels first, in real seconds.</summary>
     public const float BiteMarkSeconds = 2.5f;
 
     /// <summary>How long a rod note shows, in real seconds.</summary>
@@ -108,7 +109,9 @@ public sealed class TripHints : Component
         biteSplash.Owner.Position = bobber.Position with { Y = waterLevel };
         biteSplash.Rate = since < SplashSeconds ? SplashRate : 0;
 
-        var marked = since < BiteMarkSeconds && Trip.strikeSequenceBool;
+        if (Trip.onPointerDown) _reeledSinceBite = true;
+        // Once the player reels the mark has done its work; it would stand over the distance label.
+        var marked = since < BiteMarkSeconds && Trip.strikeSequenceBool && !_reeledSinceBite;
         biteMark.SetActive(marked);
         if (marked)
         {
@@ -118,7 +121,6 @@ public sealed class TripHints : Component
             biteMark.Rotation = MathX.LookRotation(biteMark.Position - eye, Vector3.UnitY);
         }
 
-        if (Trip.onPointerDown) _reeledSinceBite = true;
         var waiting = !_reeledSinceBite && Trip is { strikeSequenceBool: true, moveFishToAnimatePoint: false };
         if (reelPulse.Enabled != waiting)
         {

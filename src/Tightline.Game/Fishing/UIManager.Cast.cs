@@ -36,7 +36,8 @@ public sealed partial class UIManager
     /// <summary>The cast button's two pictures alternate every second until the cast.</summary>
     public void animateBtnCast()
     {
-        var odd = count1 % 2 == 1;
+        // Without flashing, the caption stands still instead of alternating with its glow.
+        var odd = count1 % 2 == 1 || !Flashes;
         btnImg1.SetActive(odd);
         btnImg2.SetActive(!odd);
         count1++;
@@ -54,7 +55,7 @@ public sealed partial class UIManager
         throwSound.Play();
         CancelInvoke(nameof(animateSlider));
         Engine.Tweens.Stop(slider);
-        flare.SetActive(true);
+        flare.SetActive(Flashes);
         Engine.Tweens.ScaleTo(flare, flare.LocalScale + Vector3.One, TweenOptions.Over(0.5f));
         found = true;
         Engine.Tweens.PunchScale(buttonParent, buttonParent.LocalScale, TweenOptions.Over(0.5f));
@@ -91,10 +92,31 @@ public sealed partial class UIManager
             CancelInvoke(nameof(animateBlink));
             return;
         }
-        blinkImg.SetActive(count2 % 2 == 0);
+        if (Flashes) blinkImg.SetActive(count2 % 2 == 0);
+        else SlideBlink();
         Invoke(nameof(animateBlink), 0.7f);
         count2++;
     }
+
+    /// <summary>Without flashing the hint slides in at the first step, stays, and slides back out at the last.</summary>
+    private void SlideBlink()
+    {
+        if (count2 != 0 && count2 != BlinkSteps - 1) return;
+        var coming = count2 == 0;
+        var rest = blinkImg.LocalPosition;
+        var aside = rest + new Vector3(0, SlideDistance, 0);
+        if (coming)
+        {
+            blinkImg.LocalPosition = aside;
+            blinkImg.SetActive(true);
+            Engine.Tweens.MoveTo(blinkImg, blinkImg.Parent!.TransformPoint(rest), TweenOptions.Over(0.5f));
+            return;
+        }
+        blinkImg.SetActive(false);
+    }
+
+    /// <summary>How far above its place the reduced-flashing hint slides in from.</summary>
+    private const float SlideDistance = 60f;
 
     /// <summary>
     /// The reel control pressed (true) or released. Its first event starts the wait for the strike;
@@ -119,7 +141,7 @@ public sealed partial class UIManager
             blinkImg.SetActive(true);
             if (Random.Range(0, 3) == 2 && strikeSequenceBool && !moveFishToAnimatePoint)
                 Engine.Tweens.ShakePosition(fishingRod, new Vector3(0, 0, 0.05f), TweenOptions.Over(2f * scale));
-            if (Random.Range(0, 3) == 2 && strikeSequenceBool && !moveFishToAnimatePoint)
+            if (Random.Range(0, 3) == 2 && strikeSequenceBool && !moveFishToAnimatePoint && CameraShakes)
                 Engine.Tweens.ShakePosition(camera, new Vector3(0, 0, 0.1f), TweenOptions.Over(scale / 2.5f));
             if (moveFishToAnimatePoint) return;
             Engine.Tweens.ShakePosition(progressBarParent, new Vector3(7, 0, 0), TweenOptions.Over(scale / 3f));
@@ -153,7 +175,7 @@ public sealed partial class UIManager
         SetFirstImageColor(reel, Color.White);
         SetFirstImageColor(buttonParent, Color.White);
         CastButtonImage.Color = Color.White;
-        Engine.Tweens.ShakePosition(camera, new Vector3(-0.3f, 0, 0), TweenOptions.Over(1.5f));
+        if (CameraShakes) Engine.Tweens.ShakePosition(camera, new Vector3(-0.3f, 0, 0), TweenOptions.Over(1.5f));
         Engine.Tweens.MoveTo(strikeImg, strikeImgPos.Position, TweenOptions.Over(1.5f));
         Engine.Tweens.MoveBy(camera, new Vector3(0, 0, -2), TweenOptions.Over(6f));
         progressBarParent.SetActive(true);

@@ -73,6 +73,9 @@ public sealed partial class UIManager : Component
     public Image victoryFadeScreen = null!;
     public Image rodHealthSlider = null!;
     public Text rodHealthText = null!;
+
+    /// <summary>The danger sign beside the rod's bar; none in a trip without one.</summary>
+    public SceneObject? rodDanger;
     public TextMesh fishDistance = null!;
     public SceneObject[] fishes = [];
     public SceneObject lastCylinderVictoryRope = null!;
@@ -209,6 +212,7 @@ public sealed partial class UIManager : Component
     {
         var dt = Time.DeltaTime;
         TrackTripTime();
+        FollowOptions();
 
         if (isClickedFirstTime && !sliderPosChecked)
         {
@@ -220,7 +224,7 @@ public sealed partial class UIManager : Component
         {
             alpha -= 600f * dt;
             var n = Math.Max(0, (int)alpha);
-            Flare.Color = Color.FromBytes(255, 255, 255, n);
+            if (Flashes) Flare.Color = Color.FromBytes(255, 255, 255, n);
         }
 
         var fighting = strikeSequenceBool && !moveFishToAnimatePoint;
@@ -229,17 +233,19 @@ public sealed partial class UIManager : Component
             ShowDistance(DistanceToBoat());
             if (onPointerDown)
             {
-                Tension += 0.125f * dt;
+                Tension += 0.125f * dt * TensionRate;
                 if (fishHealth.LocalScale.X > 0.01f && Random.Range(0, 3) == 2)
                 {
                     fishHealth.LocalScale -= new Vector3(dt / 20f, 0, 0);
                     fishHealth.LocalPosition -= new Vector3(dt / 40f, 0, 0);
+                    ShowStamina();
                 }
             }
             else
             {
-                Tension -= dt / 12f;
+                Tension -= dt / 12f * TensionRate;
             }
+            if (Tension > MaxTension && Options.Assist) GiveLine();
             pressImg.SetActive(Tension < 0.7f);
 
             // Real time, but only while the game runs: a fish is not lost, nor the rod worn, behind a pause or a pop-up.
@@ -249,7 +255,7 @@ public sealed partial class UIManager : Component
         }
 
         // Nothing new comes up over the pause panel while it grows or stands: it would cover the resume control.
-        if (watch.ElapsedMilliseconds > SlackMilliseconds && !isGameOverType1 && !IsTutorialTrip && !Paused)
+        if (watch.ElapsedMilliseconds > SlackLimit && !isGameOverType1 && !IsTutorialTrip && !Paused)
         {
             isGameOverType1 = true;
             Lose(SlackLoss);
@@ -319,6 +325,10 @@ public sealed partial class UIManager : Component
         var health = Progress.getRodHealth(tripRod);
         rodHealthText.Content = health.ToString(CultureInfo.InvariantCulture);
         rodHealthSlider.FillAmount = health / 100f;
-        rodHealthSlider.Color = Palette.RodHealth(health);
+        rodHealthSlider.Color = Options.Colours.RodHealth(health);
+        // Close to breaking, a sign says so as well as the colour.
+        if (rodDanger is null) return;
+        rodDanger.SetActive(health <= ColourScheme.CriticalBelow * levelManager.FullRodHealth);
+        rodDanger.GetComponent<Image>()!.Color = Options.Colours.Critical;
     }
 }

@@ -89,7 +89,8 @@ internal static class FishingFishes
         display.LocalPosition = new Vector3(0, DisplayHeight, 0);
         display.LocalScale = new Vector3(4f);
         var distance = scene.CreateObject("New Text", display);
-        distance.LocalPosition = new Vector3(0, 0.32f, 0);
+        // Clear of the bar and its track below.
+        distance.LocalPosition = new Vector3(0, 0.42f, 0);
         var text = distance.AddComponent<TextMesh>();
         text.CharacterSize = 0.42f;
         // White on a dark rim: navy alone sank into the night and rain lakes.

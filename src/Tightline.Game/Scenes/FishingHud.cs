@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tightline.Game.Content;
+using Tightline.Game.Options;
 using Tightline.Game.Content.Sprites;
 using Tightline.Game.Controls;
 using Tightline.Game.Fishing;
@@ -48,6 +49,10 @@ internal static class FishingHud
         Label(panel.CreateWidget("rodCaption", new Vector2(150, 24), new Vector2(0, 1), new Vector2(72, -6)), "Rod", 18, Color.FromBytes(200, 220, 255), TextAlignment.Left);
         ui.rodHealthSlider = Bar(panel, "rodHealthSlider", new Vector2(150, 26), new Vector2(72, -12),
             Palette.RodHealth(levelManager.FullRodHealth), new Vector2(0, 0.5f));
+        var danger = panel.CreateWidget("rodDanger", new Vector2(30, 30), new Vector2(0, 1), new Vector2(4, 4));
+        Picture(danger, SpriteKind.Danger, Palette.Red);
+        danger.SetActive(false);
+        ui.rodDanger = danger;
         ui.rodHealthText = Label(panel.CreateWidget("rodHealthText", new Vector2(60, 40), new Vector2(1, 0.5f), new Vector2(-12, 2)), "100", 30, Color.White,
             TextAlignment.Right, outline: true);
     }
@@ -84,7 +89,7 @@ internal static class FishingHud
         PromptLine(card, "helpCast", line, new Vector2(0.5f, 1), new Vector2(0, -24), 19, CardInk, true,
             new HintPart("cast, then hold to reel", PromptKeys.Of(GameActions.Reel)));
         PromptLine(card, "helpTension", line, new Vector2(0.5f, 0.5f), new Vector2(0, 2), 19, CardInk, true,
-            new HintPart("Keep the tension out of the red"));
+            new HintPart("Keep the tension below SNAP"));
         PromptLine(card, "helpKeys", line, new Vector2(0.5f, 0), new Vector2(0, 26), 19, CardInk, true,
             new HintPart("pause", PromptKeys.Of(GameActions.Pause)), new HintPart("hide", PromptKeys.Of(GameActions.ControlsCard)));
         help.Clicked += () => card.SetActive(!card.ActiveSelf);
@@ -159,16 +164,8 @@ internal static class FishingHud
             rod.sequenceOne();
             reel.SetActive(true);
         };
-        reelButton.Pressed += () =>
-        {
-            ui.btnSequenceAfterFirstClick(true);
-            ui.setActiveFishFunc(true);
-        };
-        reelButton.Released += () =>
-        {
-            ui.btnSequenceAfterFirstClick(false);
-            ui.setActiveFishFunc(false);
-        };
+        reelButton.Pressed += ui.reelPressed;
+        reelButton.Released += ui.reelReleased;
 
         var wheel = canvas.CreateWidget("reel", new Vector2(120, 120), new Vector2(1, 0), new Vector2(-330, 116), Centre);
         FishingSprites.Show(wheel, FishingSprites.ReelWheel, Color.White);
@@ -209,7 +206,7 @@ internal static class FishingHud
         // The gauge's own shake and beat near the break move the track, never the group the reel's presses shake.
         var track = group.CreateWidget("tensionTrack", new Vector2(TrackWidth, TrackHeight), new Vector2(0.5f, 0), new Vector2(0, 20 + TrackHeight / 2), new Vector2(0.5f));
         Picture(track, SpriteKind.TallBarBackground, TrackColor);
-        var zones = Palette.Tension;
+        var zones = GameOptions.Of(group.Scene.Engine).Colours.Tension;
         // The two end zones are rounded like the bar and reach under their neighbours, which cover their inner ends.
         var snap = Zone(track, "snapZone", UIManager.MaxTension - EndOverlap, 1f, zones.Snap, rounded: true);
         Zone(track, "looseZone", 0, TensionGauge.GoodFrom + EndOverlap, zones.Loose, rounded: true);
@@ -227,6 +224,7 @@ internal static class FishingHud
         Label(track.CreateWidget("breakLabel", new Vector2(100, 24), new Vector2(0.5f, 1), new Vector2(0, 15)), "SNAP", 20, zones.Snap, outline: true);
         Label(group.CreateWidget("tensionLabel", new Vector2(110, 30), new Vector2(0.5f, 1), new Vector2(0, -8)), "TENSION", 18, Color.White, outline: true);
         group.AddComponent(new TensionGauge { trip = ui, fill = bar, track = track, snapZone = snap });
+        GaugeMarks(group, track, ui);
         group.SetActive(false);
         ui.progressBarParent = group;
         ui.progressBar = bar;
@@ -251,6 +249,25 @@ internal static class FishingHud
         image.Color = TensionGauge.Dimmed(color, TrackColor);
         image.RaycastTarget = false;
         return image;
+    }
+
+    /// <summary>
+    /// The gauge's states in shapes and words as well as colours: marks across the track where the
+    /// good zone and the warning begin (the break has its own), the state's word under the track,
+    /// and a danger sign that beats beside the break from the warning up.
+    /// </summary>
+    private static void GaugeMarks(SceneObject group, SceneObject track, UIManager ui)
+    {
+        foreach (var (name, tension) in new[] { ("looseMark", TensionGauge.GoodFrom), ("warningMark", TripCues.WarningTension) })
+            Picture(track.CreateWidget(name, new Vector2(TrackWidth + 8, 4), new Vector2(0.5f, 0), new Vector2(0, Level(tension))), SpriteKind.Panel,
+                Color.White);
+        var word = Label(group.CreateWidget("tensionState", new Vector2(110, 24), new Vector2(0.5f, 0), new Vector2(0, 2)), "", 17, Color.White,
+            outline: true);
+        var danger = track.CreateWidget("tensionDanger", new Vector2(34, 34), new Vector2(1, 0), new Vector2(30, Level(UIManager.MaxTension) - 20));
+        var icon = Picture(danger, SpriteKind.Danger, Palette.Red);
+        danger.AddComponent(new Pulse { amount = 0.18f, beatsPerSecond = 3f });
+        danger.SetActive(false);
+        group.AddComponent(new GaugeStates { trip = ui, state = word, danger = danger, dangerIcon = icon });
     }
 
     /// <summary>Where the strike banner stands: high, clear of the float and the fish on the far water.</summary>

@@ -44,9 +44,9 @@ internal static class FishingPanels
         var keys = panel.AddComponent<PanelKeys>();
         var resume = Action(panel, keys, "resumeButton", "Resume", SpriteKind.Play, GameActions.Pause, Confirm, new Vector2(0, 70), Confirm2, new Vector2(420, 84));
         resume.Clicked += ui.resume;
-        var controls = Action(panel, keys, "pauseControlsButton", "Controls", SpriteKind.Help, null, [], new Vector2(0, -30), Palette.UiButtonAlt,
+        var options = Action(panel, keys, "pauseOptionsButton", "Options", SpriteKind.Gear, null, [Key.O], new Vector2(0, -30), Palette.UiButtonAlt,
             new Vector2(420, 70));
-        controls.Clicked += () => ControlsPageWidgets.Open(canvas.Scene);
+        options.Clicked += () => OptionsScreenWidgets.Open(canvas.Scene);
         Action(panel, keys, "pauseRestartButton", ReplayWord, SpriteKind.Restart, GameActions.Replay, [], new Vector2(-108, -135), MainAction).Clicked +=
             ui.restartLevel;
         Action(panel, keys, "pauseHomeButton", "Home", SpriteKind.Home, GameActions.Menu, [], new Vector2(108, -135), Calm).Clicked += ui.home;
@@ -105,7 +105,7 @@ internal static class FishingPanels
     {
         var panel = Card(canvas, "helpPopUp", new Vector2(640, 360), AboveScreen, "Easy there!");
         Label(panel.CreateWidget("helpPopUpText", new Vector2(580, 100), position: new Vector2(0, 50)),
-            "The line snaps if the tension reaches the red.\nLet go of the reel now and then, and keep the bar in the green.", 25, Ink);
+            "The line snaps if the tension reaches SNAP.\nLet go of the reel now and then to let it fall.", 25, Ink);
         PromptLine(panel, "helpPopUpKeys", new Vector2(580, 40), new Vector2(0.5f), new Vector2(0, -25), 22, Ink, false,
             new HintPart("hold to reel, let go to ease the line", PromptKeys.Of(GameActions.Reel)));
         var keys = panel.AddComponent<PanelKeys>();

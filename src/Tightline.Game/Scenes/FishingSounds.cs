@@ -44,6 +44,7 @@ internal static class FishingSounds
             plop = library.Sound(SoundKind.Plop),
             tick = library.Sound(SoundKind.TensionTick),
             snap = library.Sound(SoundKind.LineSnap),
+            zing = library.Sound(SoundKind.LineZing),
             reentry = library.Sound(SoundKind.SurfaceSplash),
             fanfare = library.Sound(SoundKind.CatchFanfare),
             sting = library.Sound(SoundKind.LossSting),

@@ -1,3 +1,4 @@
+using Tightline.Game.Options;
 using Tightline.Platform.Scenes;
 
 namespace Tightline.Game.Scenes;
@@ -7,6 +8,8 @@ public static class GameScenes
 {
     public static void Register(Engine engine)
     {
+        // The player's options hold from the first scene on.
+        GameOptions.Of(engine);
         RegisterMenus(engine);
         FishingScene.Register(engine);
         ShowcaseScene.Register(engine);

@@ -57,6 +57,10 @@ public static class LevelSelectionScene
             Key.Escape, Key.GamepadB, Key.GamepadStart);
         back.Clicked += selection.loadSceneMenu;
         KeyHint(back.Owner, back, Vector2.One);
+        var options = PushButton(canvas, "optionsButton", new Vector2(200, 74), new Vector2(1, 0), new Vector2(-24, 24), Palette.UiButtonAlt, "Options",
+            SpriteKind.Gear, 28, Key.O);
+        options.Clicked += () => OptionsScreenWidgets.Open(canvas.Scene);
+        KeyHint(options.Owner, options, new Vector2(0, 1));
         var focus = canvas.Engine.GetSystem<UiSystem>()!.Focus;
         // The newest open level has the focus first, as it has Enter; on a page turned away from it, the last open one in view.
         Scope(canvas, null, back, modal: false).ChoosePrimary = () => selection.btns.LastOrDefault(b => b.Interactable && focus.IsFocusable(b));

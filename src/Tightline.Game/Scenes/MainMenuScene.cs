@@ -60,8 +60,7 @@ public static class MainMenuScene
         var journal = JournalPanel.Build(scene);
         var go = MainButtons(canvas, menu, warning, quit, journal);
         Scope(canvas, go, back: null, modal: false);
-        // Wider than the other screens' footers: the menu has the most keys to name.
-        Footer(canvas, "keys", FooterStrip, 1040,
+        Footer(canvas, "keys", FooterStrip, WideFooterWidth,
             new HintPart("move", PromptKeys.Move),
             new HintPart("choose", PromptKeys.Press),
             new HintPart("workshop", PromptKeys.Of(GameActions.Workshop)),
@@ -139,9 +138,10 @@ public static class MainMenuScene
         leave.Clicked += quit.open;
         KeyHint(leave.Owner, leave, Vector2.One);
 
-        var controls = PushButton(canvas, "controlsButton", new Vector2(250, 70), new Vector2(1, 0), new Vector2(-24, 236), Palette.UiButtonAlt,
-            "Controls", SpriteKind.Help, 26);
-        controls.Clicked += () => ControlsPageWidgets.Open(canvas.Scene);
+        var options = PushButton(canvas, "optionsButton", new Vector2(250, 70), new Vector2(1, 0), new Vector2(-24, 236), Palette.UiButtonAlt,
+            "Options", SpriteKind.Gear, 26, Key.O);
+        options.Clicked += () => OptionsScreenWidgets.Open(canvas.Scene);
+        KeyHint(options.Owner, options, Vector2.One);
         var rate = PushButton(canvas, "rateUsButton", new Vector2(250, 70), new Vector2(1, 0), new Vector2(-24, 150), Palette.Gold,
             "Rate us", SpriteKind.Star, 26);
         rate.Clicked += menu.RateUs;

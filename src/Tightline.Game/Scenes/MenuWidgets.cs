@@ -196,6 +196,9 @@ internal static class MenuWidgets
     /// <summary>A line of key hints along the bottom edge, for the keys that act on the whole screen.</summary>
     public static PromptRow Footer(SceneObject canvas, params HintPart[] hints) => Footer(canvas, "keys", FooterStrip, 820, hints);
 
+    /// <summary>The main menu's footer width: it has the most keys to name, and a panel's footer over it must cover it.</summary>
+    public const float WideFooterWidth = 1040;
+
     /// <summary>The see-through strip behind a footer's key hints.</summary>
     public static readonly Color FooterStrip = Color.FromBytes(20, 28, 54, 150);
 

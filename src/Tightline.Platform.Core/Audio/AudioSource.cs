@@ -8,7 +8,8 @@ namespace Tightline.Platform.Audio;
 /// Sounds run in real time, untouched by the time scale. A source swells in over
 /// <see cref="FadeInSeconds"/> and dies away over <see cref="FadeOutSeconds"/> when stopped, hidden
 /// or destroyed (the voice fades on after the source is gone), and every change of volume is
-/// ramped. Each play and stop is a "sound" event, with the source's category.
+/// ramped. Each play and stop is a "sound" event, with the source's category and the volume it is
+/// heard at then (see <see cref="AudioOutput.Gain"/>).
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -92,7 +93,7 @@ public sealed class AudioSource : Component
         {
             _voice = _device.Play(Clip, new VoicePlay(_volume, Category, _pitch, Pan, Loop, FadeInSeconds));
         }
-        Engine.Events.Emit(GameEvent.Sound(Owner.Name, "play", CategoryName));
+        Engine.Events.Emit(GameEvent.Sound(Owner.Name, "play", CategoryName, Heard(_volume)));
     }
 
     /// <summary>
@@ -103,15 +104,18 @@ public sealed class AudioSource : Component
     {
         if (!IsActiveAndEnabled) return;
         AudioOutput.Of(Engine).Device?.Play(clip, new VoicePlay(volume * _volume, Category, pitch, pan));
-        Engine.Events.Emit(GameEvent.Sound(Owner.Name, "play", CategoryName, clip.Name));
+        Engine.Events.Emit(GameEvent.Sound(Owner.Name, "play", CategoryName, Heard(Math.Clamp(volume * _volume, 0f, 1f)), clip.Name));
     }
 
     public void Stop()
     {
         if (!IsPlaying) return;
         StopVoice(FadeOutSeconds);
-        Engine.Events.Emit(GameEvent.Sound(Owner.Name, "stop", CategoryName));
+        Engine.Events.Emit(GameEvent.Sound(Owner.Name, "stop", CategoryName, Heard(_volume)));
     }
+
+    /// <summary>What a voice at <paramref name="volume"/> is heard at now, through its category and the master volume.</summary>
+    private float Heard(float volume) => volume * AudioOutput.Of(Engine).Gain(Category);
 
     private void StopVoice(float fadeSeconds)
     {

@@ -48,7 +48,7 @@ public sealed class Engine
         Callbacks = AddSystem(new CallbackQueue());
         Services = new ServiceRegistry(this);
         ActiveScene = new Scene(this, -1) { IsRunning = true };
-        Time.TimeScaleChanged += v => Events.Emit(GameEvent.TimeScale(v));
+        Time.TimeScaleChanged += () => Events.Emit(GameEvent.TimeScale(Time.TimeScale, Time.Rate));
     }
 
     public GameTime Time { get; } = new();

@@ -9,26 +9,28 @@ namespace Tightline.Platform.Scenes;
 public readonly struct GameEvent
 {
     /// <summary>The most fields an event carries.</summary>
-    public const int MaxFields = 4;
+    public const int MaxFields = 5;
 
     // By kind: the names traces and scripts use, and the fields in the order traces write them.
     private static readonly string[] Names = ["scene", "timeScale", "pref", "log", "sound", "vibrate", "openUrl", "ad", "probe", "error", "focus", "quit", "screenshot"];
 
     private static readonly string[][] FieldNames =
     [
-        ["index", "mode"], ["value"], ["key", "value"], ["text"], ["name", "action", "category", "clip"], [], ["url"],
+        ["index", "mode"], ["value", "rate"], ["key", "value"], ["text"], ["name", "action", "category", "clip", "volume"], [], ["url"],
         ["network", "call"], ["path", "value"], ["text"], ["control"], [], ["path", "saved"],
     ];
 
     private readonly Fields _fields;
 
-    private GameEvent(GameEventKind kind, EventValue first = default, EventValue second = default, EventValue third = default, EventValue fourth = default)
+    private GameEvent(GameEventKind kind, EventValue first = default, EventValue second = default, EventValue third = default, EventValue fourth = default,
+        EventValue fifth = default)
     {
         Kind = kind;
         _fields[0] = first;
         _fields[1] = second;
         _fields[2] = third;
         _fields[3] = fourth;
+        _fields[4] = fifth;
     }
 
     public GameEventKind Kind { get; }
@@ -75,16 +77,20 @@ public readonly struct GameEvent
 
     public static GameEvent Scene(int index, string mode) => new(GameEventKind.Scene, index, mode);
 
-    public static GameEvent TimeScale(float value) => new(GameEventKind.TimeScale, value);
+    /// <summary>The time scale the game set, and the rate the clock runs at under the player's game speed.</summary>
+    public static GameEvent TimeScale(float value, float rate) => new(GameEventKind.TimeScale, value, rate);
 
     /// <summary>A settings write; <paramref name="value"/> is null when the key was removed.</summary>
     public static GameEvent Pref(string key, EventValue value) => new(GameEventKind.Pref, key, value);
 
     public static GameEvent Log(string text) => new(GameEventKind.Log, text);
 
-    /// <summary>A source played or stopped its clip, or (with <paramref name="clip"/>) played another clip once beside it.</summary>
-    public static GameEvent Sound(string name, string action, string category, string? clip = null) =>
-        new(GameEventKind.Sound, name, action, category, clip is null ? default(EventValue) : clip);
+    /// <summary>
+    /// A source played or stopped its clip, or (with <paramref name="clip"/>) played another clip once
+    /// beside it; <paramref name="volume"/> is what it is heard at then, through its category and the master volume.
+    /// </summary>
+    public static GameEvent Sound(string name, string action, string category, float volume, string? clip = null) =>
+        new(GameEventKind.Sound, name, action, category, clip is null ? default(EventValue) : clip, volume);
 
     public static GameEvent Vibrate() => new(GameEventKind.Vibrate);
 

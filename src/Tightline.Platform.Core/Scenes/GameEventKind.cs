@@ -6,7 +6,7 @@ public enum GameEventKind : byte
     /// <summary>A scene became the running scene: index, mode (sync or background).</summary>
     Scene,
 
-    /// <summary>The time scale changed: value.</summary>
+    /// <summary>The time scale or the player's game speed changed: value (the game's time scale), rate (the clock's, under the game speed).</summary>
     TimeScale,
 
     /// <summary>A settings write: key, value (null when the key was removed).</summary>
@@ -15,7 +15,7 @@ public enum GameEventKind : byte
     /// <summary>A debug log line: text.</summary>
     Log,
 
-    /// <summary>A sound source played or stopped: name (its object), action, category, and the clip of a sound played once beside its own.</summary>
+    /// <summary>A sound source played or stopped: name (its object), action, category, the clip of a sound played once beside its own, and volume (as heard).</summary>
     Sound,
 
     /// <summary>The device vibrated.</summary>

@@ -17,9 +17,10 @@ public sealed class GameTime
     private int _recentCount;
     private int _recentNext;
     private float _timeScale = 1f;
+    private float _speed = 1f;
 
-    /// <summary>Raised with the new value whenever the time scale changes.</summary>
-    public event Action<float>? TimeScaleChanged;
+    /// <summary>Raised whenever the time scale or the speed changes.</summary>
+    public event Action? TimeScaleChanged;
 
     public float TimeScale
     {
@@ -29,9 +30,28 @@ public sealed class GameTime
             if (!float.IsFinite(value) || value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be finite and not negative.");
             if (_timeScale == value) return;
             _timeScale = value;
-            TimeScaleChanged?.Invoke(value);
+            TimeScaleChanged?.Invoke();
         }
     }
+
+    /// <summary>
+    /// The player's game speed: it multiplies whatever time scale the game sets, so the game's own
+    /// numbers stay as they are (a cast's 0.6 reads 0.6) while the clock runs at <see cref="Rate"/>.
+    /// </summary>
+    public float Speed
+    {
+        get => _speed;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0) throw new ArgumentOutOfRangeException(nameof(value), value, "Speed must be finite and above 0.");
+            if (_speed == value) return;
+            _speed = value;
+            TimeScaleChanged?.Invoke();
+        }
+    }
+
+    /// <summary>How fast game time runs against real time: the time scale times the speed.</summary>
+    public float Rate => _timeScale * _speed;
 
     /// <summary>Scaled duration of the last frame; the fixed step while physics steps run.</summary>
     public float DeltaTime => InPhysicsStep ? FixedDeltaTime : FrameDeltaTime;
@@ -75,7 +95,7 @@ public sealed class GameTime
         RealTime = realNow;
         UnscaledDeltaTime = (float)realDelta;
         UnscaledTime += realDelta;
-        var scaled = realDelta * _timeScale;
+        var scaled = realDelta * Rate;
         FrameDeltaTime = (float)scaled;
         TimeAsDouble += scaled;
 

@@ -9,7 +9,7 @@ namespace Tightline.Platform.Ui;
 /// is shown and interactable, its middle is on the screen and a press there would reach it (so a
 /// control under a panel cannot), and, while a modal panel is the topmost open one, when it lies
 /// in that panel. The arrows, the d-pad and the stick move the focus to the nearest such control
-/// in their direction (held, they repeat), Tab and Shift+Tab go through them in reading order; a
+/// in their direction (held, they repeat; left and right change an adjustable control instead), Tab and Shift+Tab go through them in reading order; a
 /// move that finds nothing wraps round inside a modal panel, or turns a pager's page.
 /// <para>
 /// The ring that shows the focus appears on the first key or button pressed (that first press of
@@ -184,7 +184,7 @@ public sealed class FocusNavigation
     {
         _repeatKey = key;
         _repeatAt = _ui.Engine.Time.RealTime + RepeatDelay;
-        Move(direction);
+        Go(direction);
     }
 
     /// <summary>Repeats the move of a direction still held.</summary>
@@ -199,7 +199,24 @@ public sealed class FocusNavigation
         var now = _ui.Engine.Time.RealTime;
         if (now < _repeatAt) return;
         _repeatAt = Math.Max(_repeatAt + RepeatInterval, now);
-        if (FocusKeys.Direction(_repeatKey) is { } direction) Move(direction);
+        if (FocusKeys.Direction(_repeatKey) is { } direction) Go(direction);
+    }
+
+    /// <summary>Left and right change the focused control where it is adjustable (a slider, a choice); otherwise every direction moves the focus.</summary>
+    private void Go(FocusDirection direction)
+    {
+        var sideways = direction switch
+        {
+            FocusDirection.Left => -1,
+            FocusDirection.Right => 1,
+            _ => 0,
+        };
+        if (sideways != 0 && _ringShown && Focused is { } focused && IsFocusable(focused) && focused.GetComponent<IAdjustable>() is { } adjustable)
+        {
+            adjustable.Adjust(sideways);
+            return;
+        }
+        Move(direction);
     }
 
     /// <summary>Moves the focus to the nearest control in <paramref name="direction"/>.</summary>

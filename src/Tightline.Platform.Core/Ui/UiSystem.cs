@@ -73,6 +73,21 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The screen size in pixels, as the host reports it each frame.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>The player's interface scale, 1 as laid out; every canvas multiplies its scale factor by it, as far as its layout allows (see <see cref="Canvas"/>).</summary>
+    public float Scale
+    {
+        get => _scale;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0) throw new ArgumentOutOfRangeException(nameof(value), value, "The interface scale must be finite and above 0.");
+            _scale = value;
+            // At once, so widgets placed in this frame's steps already sit where the new scale puts them.
+            foreach (var canvas in _canvases) canvas.ApplyScreen(ScreenSize, value);
+        }
+    }
+
+    private float _scale = 1f;
+
     /// <summary>The pointer came onto an interactable button that makes interface sounds.</summary>
     public event Action<Button>? ButtonHovered;
 
@@ -158,7 +173,7 @@ public sealed class UiSystem : EngineSystem
 
     protected internal override void BeforeFrame()
     {
-        for (var i = 0; i < _canvases.Count; i++) _canvases[i].ApplyScreen(ScreenSize);
+        for (var i = 0; i < _canvases.Count; i++) _canvases[i].ApplyScreen(ScreenSize, _scale);
         var overlay = Engine.Overlay;
         if (overlay is null) CollectDrawOrder(_order);
         else

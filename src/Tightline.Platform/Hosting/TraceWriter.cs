@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using Tightline.Platform.Scenes;
 
@@ -10,6 +11,8 @@ namespace Tightline.Platform.Hosting;
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
+    private const int LineBufferBytes = 16 * 1024;
+
     private static readonly JsonEncodedText TimeName = JsonEncodedText.Encode("t");
     private static readonly JsonEncodedText FrameName = JsonEncodedText.Encode("frame");
     private static readonly JsonEncodedText KindName = JsonEncodedText.Encode("ev");
@@ -19,6 +22,10 @@ public sealed class TraceWriter : IDisposable
 
     private readonly Engine _engine;
     private readonly Stream _stream;
+
+    // A line is made here and then written out whole. The writer asks for room in steps of several
+    // kilobytes, so a buffer of its own, kept and reused, is what keeps a longer line from allocating.
+    private readonly ArrayBufferWriter<byte> _line = new(LineBufferBytes);
     private readonly Utf8JsonWriter _json;
     private readonly Lock _lock = new();
     private bool _disposed;
@@ -27,7 +34,7 @@ public sealed class TraceWriter : IDisposable
     {
         _engine = engine;
         _stream = stream;
-        _json = new Utf8JsonWriter(stream);
+        _json = new Utf8JsonWriter(_line);
         engine.Events.Emitted += Write;
     }
 
@@ -59,9 +66,11 @@ public sealed class TraceWriter : IDisposable
         lock (_lock)
         {
             if (_disposed) return;
-            _json.Reset(_stream);
+            _line.ResetWrittenCount();
+            _json.Reset(_line);
             WriteEvent(_json, _engine.Time.RealTime, _engine.Time.FrameCount, e);
             _json.Flush();
+            _stream.Write(_line.WrittenSpan);
             _stream.WriteByte((byte)'\n');
             _stream.Flush();
         }

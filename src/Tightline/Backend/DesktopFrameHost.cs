@@ -13,8 +13,9 @@ namespace Tightline.Backend;
 
 /// <summary>
 /// The game in a desktop window: a resizable window that remembers its placement, full screen on
-/// F11 or Alt+Enter, screenshots on F12, keyboard, mouse and gamepad, the sound card, and drawing
-/// of the running scene and its widgets. Raylib allows one window per process.
+/// F11 or Alt+Enter, vertical sync and a frame cap as the game's display settings ask, screenshots
+/// on F12, keyboard, mouse and gamepad, the sound card, and drawing of the running scene and its
+/// widgets. Raylib allows one window per process.
 /// </summary>
 internal sealed class DesktopFrameHost : IFrameHost
 {
@@ -40,6 +41,9 @@ internal sealed class DesktopFrameHost : IFrameHost
     private double _lastFrame;
     private bool _focused = true;
     private bool _screenshotRequested;
+    private bool _fullScreenAsked;
+    private bool _vSync;
+    private int _frameCap;
     private WindowPlacement _windowed;
     private Engine? _lastEngine;
     private bool _disposed;
@@ -48,6 +52,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     {
         _options = options;
         _log = log;
+        _vSync = options.VSync;
         _configFolder = configFolder;
         _windowed = windowed;
         _cache = new GpuCache(_log);
@@ -179,7 +184,8 @@ internal sealed class DesktopFrameHost : IFrameHost
         MouseButtonEdges.Drain(_mouseEdges);
 
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (_keysPressed.Contains(KeyboardKey.F11) || (alt && _keysPressed.Contains(KeyboardKey.Enter))) ToggleFullScreen();
+        // Taken up at the next drawing, through the game's display settings, so the game hears of it.
+        if (_keysPressed.Contains(KeyboardKey.F11) || (alt && _keysPressed.Contains(KeyboardKey.Enter))) _fullScreenAsked = true;
         if (_keysPressed.Contains(KeyboardKey.F12)) _screenshotRequested = true;
 
         if (focused)
@@ -230,6 +236,17 @@ internal sealed class DesktopFrameHost : IFrameHost
         // swapping and polling by hand keeps F12 ours.
         Raylib.SwapScreenBuffer();
         Raylib.PollInputEvents();
+        Pace();
+    }
+
+    /// <summary>Holds a frame that came early for the frame cap back until its time: a sleep, then a short spin for the last millisecond.</summary>
+    private void Pace()
+    {
+        if (_frameCap <= 0) return;
+        var until = _lastFrame + 1.0 / _frameCap;
+        var left = until - _clock.Elapsed.TotalSeconds;
+        if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.001));
+        while (_clock.Elapsed.TotalSeconds < until) Thread.SpinWait(64);
     }
 
     public bool SaveScreenshot(string path)
@@ -282,6 +299,29 @@ internal sealed class DesktopFrameHost : IFrameHost
         }
         WindowFocus.Of(engine).Set(_focused);
         if (_audio is not null) AudioOutput.Of(engine).Device ??= _audio.Mixer;
+        FollowDisplay(DisplaySettings.Of(engine));
+    }
+
+    /// <summary>
+    /// The window as the game's display settings ask, once anything has set them: the full-screen
+    /// keys set them too, so a run whose game never does still toggles full screen.
+    /// </summary>
+    private void FollowDisplay(DisplaySettings display)
+    {
+        if (_fullScreenAsked)
+        {
+            _fullScreenAsked = false;
+            display.FullScreen = !IsFullScreen;
+        }
+        if (display.Version == 0) return;
+        if (display.FullScreen != IsFullScreen) ToggleFullScreen();
+        if (display.VSync != _vSync)
+        {
+            _vSync = display.VSync;
+            if (_vSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        _frameCap = display.FrameCap;
     }
 
     private void DrawFrame(Engine engine)

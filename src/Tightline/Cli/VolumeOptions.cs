@@ -1,18 +1,21 @@
 using System.Globalization;
-using Tightline.Platform.Audio;
+using Tightline.Game.Options;
 
 namespace Tightline.Cli;
 
-/// <summary>The volumes asked for on the command line, each 0 to 1; null leaves a volume as it is.</summary>
+/// <summary>
+/// The volumes asked for on the command line, each 0 to 1, held for the run over the player's
+/// stored options (which stay as they are); null leaves a volume as the options have it.
+/// </summary>
 internal sealed record VolumeOptions(float? Master, float? Music, float? Effects)
 {
     public static readonly VolumeOptions None = new(null, null, null);
 
-    public void ApplyTo(AudioOutput output)
+    public void ApplyTo(GameOptions options)
     {
-        if (Master is { } master) output.MasterVolume = master;
-        if (Music is { } music) output.SetVolume(AudioCategory.Music, music);
-        if (Effects is { } effects) output.SetVolume(AudioCategory.Effects, effects);
+        if (Master is { } master) options.HoldForRun(PlayerOptions.MasterVolume, master);
+        if (Music is { } music) options.HoldForRun(PlayerOptions.MusicVolume, music);
+        if (Effects is { } effects) options.HoldForRun(PlayerOptions.EffectsVolume, effects);
     }
 
     /// <summary>Parses <c>master=V,music=V,effects=V</c>, any subset in any order.</summary>

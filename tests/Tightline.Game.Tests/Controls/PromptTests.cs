@@ -41,7 +41,7 @@ public class PromptTests
         var g = new MenuGame().Start(MainMenuScene.Index);
         g.Step();
         g.Tap(Key.GamepadA);
-        g.Click("controlsButton");
+        g.OpenControlsPage();
         g.Step();
 
         var a = g.Find("reelKey1").FindChild("binding")!.GetComponent<KeyPrompt>()!;

@@ -35,14 +35,14 @@ public class RemappingTests
     {
         var g = new MenuGame().Start(MainMenuScene.Index);
         g.StepSeconds(0.5);
-        g.Click("controlsButton");
+        g.OpenControlsPage();
         g.Step();
 
         g.Click("workshopKey0");
-        Assert.StartsWith("Press the new key", g.TextOf("controlsMessage"));
+        Assert.StartsWith("Press the new key", g.TextOf("optionsMessage"));
         g.Tap(Key.T);
 
-        Assert.Equal("Workshop now uses T; Stroll / back now uses R.", g.TextOf("controlsMessage"));
+        Assert.Equal("Workshop now uses T; Stroll / back now uses R.", g.TextOf("optionsMessage"));
         Assert.Equal("T,GamepadX", g.Store.GetString("key.workshop"));
         Assert.Equal("R,GamepadBack", g.Store.GetString("key.stroll"));
         Assert.Equal(Key.T, g.Find("workshopKey0").FindChild("binding")!.GetComponent<KeyPrompt>()!.Shown);
@@ -50,7 +50,7 @@ public class RemappingTests
 
         g.Tap(Key.Escape);
         g.Step();
-        Assert.Null(g.Engine.ActiveScene.Find(ControlsPageWidgets.CanvasName));
+        Assert.Null(g.Engine.ActiveScene.Find(OptionsScreenWidgets.CanvasName));
         Assert.Equal("T", Shows(g, "shopButton"));
         g.Tap(Key.T);
         Assert.True(g.Find("shopPanel").ActiveSelf);
@@ -63,15 +63,15 @@ public class RemappingTests
     {
         var g = new MenuGame().Start(MainMenuScene.Index);
         g.StepSeconds(0.5);
-        g.Click("controlsButton");
+        g.OpenControlsPage();
         g.Click("pauseKey0");
 
         g.Tap(key);
 
-        Assert.Equal(message, g.TextOf("controlsMessage"));
+        Assert.Equal(message, g.TextOf("optionsMessage"));
         Assert.False(g.Store.HasKey("key.pause"));
         // The page is still open, and Escape now closes it.
-        Assert.NotNull(g.Engine.ActiveScene.Find(ControlsPageWidgets.CanvasName));
+        Assert.NotNull(g.Engine.ActiveScene.Find(OptionsScreenWidgets.CanvasName));
     }
 
     [Fact]
@@ -79,11 +79,11 @@ public class RemappingTests
     {
         var g = new MenuGame(s => s.SetString("key.reel", "F")).Start(MainMenuScene.Index);
         g.StepSeconds(0.5);
-        g.Click("controlsButton");
+        g.OpenControlsPage();
         g.Step();
         Assert.Equal(Key.F, g.Find("reelKey0").FindChild("binding")!.GetComponent<KeyPrompt>()!.Shown);
 
-        g.Click("resetControlsButton");
+        g.Click("optionsResetButton");
 
         Assert.False(g.Store.HasKey("key.reel"));
         Assert.Equal(Key.Space, g.Find("reelKey0").FindChild("binding")!.GetComponent<KeyPrompt>()!.Shown);

@@ -35,8 +35,8 @@ public class ScreenNavigationTests
     }
 
     [Theory]
-    [InlineData("goFishingButton", "Left>shopButton Right>goFishingButton Right>moreGamesButton Up>rateUsButton Up>controlsButton Up>controlsButton")]
-    [InlineData("controlsButton", "Down>rateUsButton Down>moreGamesButton Down>moreGamesButton Left>goFishingButton Up>goFishingButton")]
+    [InlineData("goFishingButton", "Left>shopButton Right>goFishingButton Right>moreGamesButton Up>rateUsButton Up>optionsButton Up>optionsButton")]
+    [InlineData("optionsButton", "Down>rateUsButton Down>moreGamesButton Down>moreGamesButton Left>goFishingButton Up>goFishingButton")]
     public void TheMainMenu(string from, string moves)
     {
         var g = Screen(MainMenuScene.Index);
@@ -73,8 +73,10 @@ public class ScreenNavigationTests
         // The newest open level on the page shown has the focus first.
         Assert.Equal("btns9", Focused(g));
 
-        AssertMoves(g, "btns2", "Right>btns3 Down>btns8 Down>btns8 Left>btns7 Left>btns6 Down>backButton Up>btns5 Left>btns5");
-        AssertMoves(g, "btns4", "Right>btns10 Right>btns11 Right>btns11 Left>btns10 Left>btns4 Left>btns3");
+        AssertMoves(g, "btns2", "Right>btns3 Down>btns8 Left>btns7 Left>btns6 Down>backButton Up>btns5 Left>btns5");
+        AssertMoves(g, "btns8", "Down>optionsButton Up>btns9 Left>btns8");
+        AssertMoves(g, "btns4", "Right>btns10 Right>btns11 Left>btns10 Left>btns4 Left>btns3");
+        AssertMoves(g, "btns11", "Right>optionsButton Left>backButton");
     }
 
     [Fact]
@@ -89,7 +91,7 @@ public class ScreenNavigationTests
         g.Tap(Key.Escape);
         g.StepSeconds(1);
         Assert.Equal("resumeButton", Focused(g));
-        AssertMoves(g, "resumeButton", "Down>pauseControlsButton Down>pauseRestartButton Right>pauseHomeButton Right>pauseRestartButton Up>pauseControlsButton Up>resumeButton Up>pauseRestartButton");
+        AssertMoves(g, "resumeButton", "Down>pauseOptionsButton Down>pauseRestartButton Right>pauseHomeButton Right>pauseRestartButton Up>pauseOptionsButton Up>resumeButton Up>pauseRestartButton");
 
         g.Tap(Key.GamepadB);
         g.StepSeconds(1);

@@ -3,6 +3,7 @@ using Tightline.Game.Scenes;
 using Tightline.Game.Tests.Menus;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
+using Tightline.Platform.Storage;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Game.Tests.Fishing;
@@ -17,7 +18,8 @@ internal sealed class SceneTrip
     private readonly MenuGame _game;
 
     /// <param name="firstFrame">Input of the scene's first frame, which comes before the components' start.</param>
-    public SceneTrip(TripStart? start = null, int seed = 1, Action<InputState>? firstFrame = null)
+    /// <param name="stored">More for the store before the trip starts: the player's options.</param>
+    public SceneTrip(TripStart? start = null, int seed = 1, Action<InputState>? firstFrame = null, Action<SettingsStore>? stored = null)
     {
         var s = start ?? new TripStart();
         _game = new MenuGame(store =>
@@ -26,6 +28,7 @@ internal sealed class SceneTrip
             store.SetInt("levelsUnlocked", s.LevelsUnlocked);
             store.SetFloat("TotalScore", s.TotalScore);
             store.SetInt("0", s.RodHealth);
+            stored?.Invoke(store);
         }, seed);
         Engine.Scenes.StartNow(s.Level < 10 ? FishingScene.NearIndex : FishingScene.FarIndex);
         Ui = Engine.ActiveScene.FindComponent<UIManager>()!;
@@ -33,6 +36,9 @@ internal sealed class SceneTrip
     }
 
     public Engine Engine => _game.Engine;
+
+    /// <summary>Every event of the trip so far.</summary>
+    public List<GameEvent> Events => _game.Events;
 
     public UIManager Ui { get; }
 

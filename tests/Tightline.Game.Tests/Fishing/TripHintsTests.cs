@@ -47,6 +47,7 @@ public class TripHintsTests
         trip.StepSeconds(0.3);
         Assert.Equal(TripHints.OnBanner, TextOf(trip, "strikeText"));
         Assert.False(trip.Ui.hints.reelPulse.Enabled);
+        Assert.False(Shown(trip, "biteMark"), "the mark goes once the player reels");
         trip.Hold(Key.Space, false);
         trip.StepSeconds(TripHints.BiteMarkSeconds);
         Assert.False(Shown(trip, "biteMark"));

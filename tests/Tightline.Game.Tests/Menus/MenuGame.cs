@@ -84,6 +84,14 @@ internal sealed class MenuGame
         Step(i => i.SetPointerButton(false));
     }
 
+    /// <summary>Opens the options screen from the main menu and turns to its controls page.</summary>
+    public void OpenControlsPage()
+    {
+        Click("optionsButton");
+        Step();
+        Click("optionsTabControls");
+    }
+
     public void Tap(Key key)
     {
         Step(i => i.SetKey(key, true));

@@ -12,14 +12,14 @@ public class TraceWriterTests
     private static readonly (GameEvent Event, string Line)[] Lines =
     [
         (GameEvent.Scene(3, "background"), """{"t":0,"frame":0,"ev":"scene","index":3,"mode":"background"}"""),
-        (GameEvent.TimeScale(0.6f), """{"t":0,"frame":0,"ev":"timeScale","value":0.6}"""),
+        (GameEvent.TimeScale(0.6f, 0.3f), """{"t":0,"frame":0,"ev":"timeScale","value":0.6,"rate":0.3}"""),
         (GameEvent.Pref("cash", 12), """{"t":0,"frame":0,"ev":"pref","key":"cash","value":12}"""),
         (GameEvent.Pref("TotalScore", 1.25f), """{"t":0,"frame":0,"ev":"pref","key":"TotalScore","value":1.25}"""),
         (GameEvent.Pref("name", "Ann \"the angler\""), """{"t":0,"frame":0,"ev":"pref","key":"name","value":"Ann \u0022the angler\u0022"}"""),
         (GameEvent.Pref("cash", EventValue.Null), """{"t":0,"frame":0,"ev":"pref","key":"cash","value":null}"""),
         (GameEvent.Log("0 1"), """{"t":0,"frame":0,"ev":"log","text":"0 1"}"""),
-        (GameEvent.Sound("splashSound", "play", "effects"), """{"t":0,"frame":0,"ev":"sound","name":"splashSound","action":"play","category":"effects"}"""),
-        (GameEvent.Sound("ui", "play", "effects", "chime_best"), """{"t":0,"frame":0,"ev":"sound","name":"ui","action":"play","category":"effects","clip":"chime_best"}"""),
+        (GameEvent.Sound("splashSound", "play", "effects", 0.5f), """{"t":0,"frame":0,"ev":"sound","name":"splashSound","action":"play","category":"effects","volume":0.5}"""),
+        (GameEvent.Sound("ui", "play", "effects", 0.25f, "chime_best"), """{"t":0,"frame":0,"ev":"sound","name":"ui","action":"play","category":"effects","clip":"chime_best","volume":0.25}"""),
         (GameEvent.Vibrate(), """{"t":0,"frame":0,"ev":"vibrate"}"""),
         (GameEvent.OpenUrl("https://example.org/a?b=1"), """{"t":0,"frame":0,"ev":"openUrl","url":"https://example.org/a?b=1"}"""),
         (GameEvent.Ad("primary", "loaded"), """{"t":0,"frame":0,"ev":"ad","network":"primary","call":"loaded"}"""),

@@ -89,4 +89,20 @@ public class GameTimeTests
         Assert.Throws<ArgumentOutOfRangeException>(() => t.TimeScale = float.NaN);
         Assert.Equal([0.6f, 0f], seen);
     }
+
+    [Fact]
+    public void TheSpeedMultipliesTheTimeScaleWhileTheGameKeepsReadingItsOwnValue()
+    {
+        var t = new TestScene();
+        var seen = new List<(object?, object?)>();
+        t.Engine.Events.Emitted += e => { if (e.Kind == GameEventKind.TimeScale) seen.Add((e["value"], e["rate"])); };
+        t.Engine.Time.Speed = 0.5f;
+        t.TimeScale = 0.6f;
+        t.Step(60);
+        Assert.Equal(0.6f, t.Engine.Time.TimeScale);
+        Assert.Equal(0.3, t.Engine.Time.TimeAsDouble, 5);
+        Assert.Equal([((object?)1f, (object?)0.5f), (0.6f, 0.3f)], seen);
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.Engine.Time.Speed = 0);
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.Engine.Time.Speed = float.PositiveInfinity);
+    }
 }

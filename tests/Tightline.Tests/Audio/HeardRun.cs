@@ -43,24 +43,27 @@ internal sealed class HeardRun
     public List<JsonElement> Trace { get; }
 
     /// <summary>Plays the script from the fishing scene of the level, on the volumes given (as for --volume).</summary>
-    public static HeardRun Play(TripSetUp setUp, IEnumerable<string> script, int seed, string volume)
+    public static HeardRun Play(TripSetUp setUp, IEnumerable<string> script, int seed, string volume) =>
+        Play(setUp.Level < 10 ? FishingScene.NearIndex : FishingScene.FarIndex, s =>
+        {
+            s.SetInt("currentLevel", setUp.Level);
+            s.SetInt("levelsUnlocked", setUp.LevelsUnlocked);
+            s.SetInt("0", setUp.RodHealth);
+        }, script, seed, ["--volume", volume]);
+
+    /// <summary>Plays the script from <paramref name="scene"/> on a store that <paramref name="stored"/> fills, with more arguments.</summary>
+    public static HeardRun Play(int scene, Action<SettingsStore> stored, IEnumerable<string> script, int seed, string[] more)
     {
         var dir = Directory.CreateTempSubdirectory("tightline-heard-").FullName;
         try
         {
             var store = Path.Combine(dir, "progress.db");
-            using (var s = SettingsStore.Open(store))
-            {
-                s.SetInt("currentLevel", setUp.Level);
-                s.SetInt("levelsUnlocked", setUp.LevelsUnlocked);
-                s.SetInt("0", setUp.RodHealth);
-            }
+            using (var s = SettingsStore.Open(store)) stored(s);
             var scriptPath = Path.Combine(dir, "script.jsonl");
             var tracePath = Path.Combine(dir, "trace.jsonl");
             File.WriteAllLines(scriptPath, script);
-            var scene = setUp.Level < 10 ? FishingScene.NearIndex : FishingScene.FarIndex;
             string[] args = ["--scene", scene.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--store", store,
-                "--script", scriptPath, "--trace", tracePath, "--volume", volume, "--max-seconds", "120"];
+                "--script", scriptPath, "--trace", tracePath, "--max-seconds", "120", .. more];
             var environment = SoundServer.ClientEnvironment();
             environment["XDG_STATE_HOME"] = StateFolder;
             environment["XDG_DATA_HOME"] = dir;

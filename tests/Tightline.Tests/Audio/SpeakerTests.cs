@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tightline.Game.Fishing;
+using Tightline.Game.Scenes;
 using Tightline.Tests.Fishing;
 using Xunit.Abstractions;
 using static Tightline.Tests.Fishing.TripScript;
@@ -100,6 +101,27 @@ public class SpeakerTests(ITestOutputHelper output)
         Assert.True(run.Code == 0, run.Err);
         // The sink keeps sixteen bits: at most its last bit stirs (below -84 dB).
         Assert.InRange(run.Heard.Max(MathF.Abs), 0f, 2f / 32768);
+    }
+
+    /// <summary>The menu's tune as the stored options set it: heard at the default volumes, nothing at all with the master volume at 0.</summary>
+    [SpeakerFact]
+    public void The_menu_tune_is_heard_at_the_default_volume_and_nothing_is_heard_at_a_stored_master_volume_of_zero()
+    {
+        IEnumerable<string> listening = [SetUp, Wait(2), Probe("@time.time"), Wait(2), Probe("@time.time"), Wait(0.3), Quit];
+        var heard = HeardRun.Play(MainMenuScene.Index, _ => { }, listening, 1, []);
+        var silent = HeardRun.Play(MainMenuScene.Index, s => s.SetFloat("option.masterVolume", 0f), listening, 1, []);
+
+        Assert.True(heard.Code == 0, heard.Err);
+        Assert.True(silent.Code == 0, silent.Err);
+        var tune = heard.Between(0, 1);
+        Report("menu tune, default volumes", tune);
+        Assert.True(Loudness.Floor(tune) > AmbienceFloor, $"the menu tune is hardly heard ({Loudness.Db(Loudness.Floor(tune)):0.0} dB)");
+        static IEnumerable<float> Music(HeardRun run) => run.Trace
+            .Where(e => e.GetProperty("ev").GetString() == "sound" && e.GetProperty("category").GetString() == "music")
+            .Select(e => e.GetProperty("volume").GetSingle());
+        Assert.Contains(Music(heard), v => v > 0.1f);
+        Assert.All(Music(silent), v => Assert.Equal(0f, v));
+        Assert.InRange(silent.Heard.Max(MathF.Abs), 0f, 2f / 32768);
     }
 
     private (string Sky, float[] Moment) Listen(string name, TripSetUp setUp, int seed)

@@ -21,7 +21,7 @@ public class TraceTests
         });
         var events = trace.Select(e => e.GetProperty("ev").GetString() + " " + string.Join(" ", e.EnumerateObject()
             .Where(p => p.Name is not ("t" or "frame" or "ev")).Select(p => p.Value.ToString()))).ToList();
-        Assert.Equal(["scene 0 sync", "log go clicked", "timeScale 0.5", "scene 1 background"], events);
+        Assert.Equal(["scene 0 sync", "log go clicked", "timeScale 0.5 0.5", "scene 1 background"], events);
         // The click's release lands in frame 2; the background load becomes the scene one frame later.
         Assert.Equal([0, 2, 2, 3], trace.Select(e => e.GetProperty("frame").GetInt32()));
         Assert.Equal(2 / 60.0, trace[1].GetProperty("t").GetDouble(), 6);

@@ -52,6 +52,15 @@ public enum SpriteKind
     /// <summary>The d-pad's upper arm alone, lit; turned for the other directions.</summary>
     DpadArm,
 
+    /// <summary>A cog wheel: the options.</summary>
+    Gear,
+
+    /// <summary>An arrowhead pointing right; turned, it points left.</summary>
+    Chevron,
+
+    /// <summary>A warning triangle with an exclamation mark: a gauge in its danger zone.</summary>
+    Danger,
+
     /// <summary>An open book: the catch journal.</summary>
     Book,
 }

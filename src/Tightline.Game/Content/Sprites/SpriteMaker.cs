@@ -153,6 +153,11 @@ public static class SpriteMaker
         SpriteKind.Close => Sdf.Union(
             Sdf.Capsule(V(-0.6f, -0.6f), V(0.6f, 0.6f), 0.15f),
             Sdf.Capsule(V(-0.6f, 0.6f), V(0.6f, -0.6f), 0.15f)),
+        SpriteKind.Gear => Gear(),
+        SpriteKind.Chevron => Sdf.Union(Sdf.Capsule(V(-0.26f, 0.58f), V(0.32f, 0), 0.15f), Sdf.Capsule(V(0.32f, 0), V(-0.26f, -0.58f), 0.15f)),
+        SpriteKind.Danger => Sdf.Subtract(Sdf.Round(Sdf.Polygon(V(0, 0.8f), V(0.86f, -0.68f), V(-0.86f, -0.68f)), 0.12f), Sdf.Union(
+            Sdf.Capsule(V(0, 0.3f), V(0, -0.16f), 0.1f),
+            Sdf.Circle(V(0, -0.44f), 0.11f))),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Not an icon."),
     };
 
@@ -199,6 +204,14 @@ public static class SpriteMaker
             parts.Add(Sdf.Capsule(dir * 0.48f, dir * 0.7f - side * 0.2f, 0.055f));
         }
         return Sdf.Union([.. parts]);
+    }
+
+    /// <summary>A wheel with eight teeth round a hole.</summary>
+    private static Shape Gear()
+    {
+        var parts = new List<Shape> { Sdf.Circle(Vector2.Zero, 0.62f) };
+        for (var tooth = 0; tooth < 8; tooth++) parts.Add(Rotate(Sdf.RoundBox(V(0, 0.74f), V(0.15f, 0.2f), 0.05f), tooth * MathF.PI / 4));
+        return Sdf.Subtract(Sdf.Union([.. parts]), Sdf.Circle(Vector2.Zero, 0.26f));
     }
 
     private static Shape RestartArrow()
