@@ -25,24 +25,10 @@ public sealed class Rng
     public int Range(int min, int max) => max <= min ? min : Next(min, max);
 
     /// <summary>A float in [min, max], both bounds reachable.</summary>
-    public float Range(float min, float max) => Between(min, max, Value);
+    public float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>A float in [0, 1], both bounds reachable.</summary>
     public float Value => Next(0, FloatSteps + 1) / (float)FloatSteps;
-
-    /// <summary>Fills <paramref name="values"/> with as many <see cref="Value"/> draws, in order, in one go.</summary>
-    public void Fill(Span<float> values)
-    {
-        if (_pinned is not null)
-        {
-            foreach (ref var v in values) v = Value;
-            return;
-        }
-        for (var i = 0; i < values.Length; i++) values[i] = _draws.Next(0, FloatSteps + 1) / (float)FloatSteps;
-    }
-
-    /// <summary>Where a <see cref="Value"/> draw of <paramref name="unit"/> puts <see cref="Range(float, float)"/>.</summary>
-    public static float Between(float min, float max, float unit) => min + (max - min) * unit;
 
     private int Next(int min, int max) => _pinned?.Next(min, max) ?? _draws.Next(min, max);
 }

@@ -21,9 +21,6 @@ public sealed class ParticleSystem : Renderer
     private const float FadeIn = 0.1f;
     private const float FadeOut = 0.25f;
     private const float PrewarmStep = 0.05f;
-    private const int DrawsPerBirth = 9;
-    // Births take their draws a batch at a time, in one call (a shower has a hundred and more a frame).
-    private const int BirthsPerBatch = 32;
 
     private Vector3[] _positions = [];
     private Vector3[] _velocities = [];
@@ -32,8 +29,6 @@ public sealed class ParticleSystem : Renderer
     private float[] _sizes = [];
     private float[] _swayCos = [];
     private float[] _swaySin = [];
-    private float[] _swayAngles = [];
-    private float _swayRadius;
     private int _count;
     private float _emitDebt;
     private Camera? _camera;
@@ -54,7 +49,6 @@ public sealed class ParticleSystem : Renderer
             _sizes = new float[value];
             _swayCos = new float[value];
             _swaySin = new float[value];
-            _swayAngles = new float[value];
             _count = 0;
         }
     }
@@ -84,18 +78,8 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Constant acceleration: gravity, wind.</summary>
     public Vector3 Acceleration { get; set; }
 
-    /// <summary>Radius of a slow sideways circle each particle drifts on (flakes); 0 for none.</summary>
-    public float SwayRadius
-    {
-        get => _swayRadius;
-        set
-        {
-            // Particles born while nothing swayed kept only their angle on the circle.
-            if (_swayRadius == 0 && value != 0)
-                for (var i = 0; i < _count; i++) (_swaySin[i], _swayCos[i]) = MathF.SinCos(_swayAngles[i]);
-            _swayRadius = value;
-        }
-    }
+    /// <summary>Radius of a slow sideways circle each particle drifts on (flakes); 0 for none. Particles born without it keep still.</summary>
+    public float SwayRadius { get; set; }
 
     /// <summary>Turns per second of the sway.</summary>
     public float SwayFrequency { get; set; } = 0.5f;
@@ -180,37 +164,29 @@ public sealed class ParticleSystem : Renderer
         _emitDebt += Rate * dt;
         if (_emitDebt < 1) return;
         var center = EmitterCenter;
-        Span<float> draws = stackalloc float[DrawsPerBirth * BirthsPerBatch];
         while (_emitDebt >= 1 && _count < Capacity)
         {
-            var births = 0;
-            while (births < BirthsPerBatch && _emitDebt >= 1 && _count + births < Capacity)
-            {
-                births++;
-                _emitDebt -= 1;
-            }
-            var batch = draws[..(births * DrawsPerBirth)];
-            Random.Fill(batch);
-            for (var b = 0; b < births; b++) Spawn(center, batch.Slice(b * DrawsPerBirth, DrawsPerBirth));
+            Spawn(center);
+            _emitDebt -= 1;
         }
         // A full system does not save up births for later.
         if (_count == Capacity) _emitDebt = 0;
     }
 
-    /// <summary>A particle from its draws, in the order <see cref="Rng.Range(float, float)"/> would have taken them one by one.</summary>
-    private void Spawn(Vector3 center, ReadOnlySpan<float> draw)
+    private void Spawn(Vector3 center)
     {
+        var random = Random;
         var i = _count++;
         var half = EmitterSize * 0.5f;
-        _positions[i] = center + new Vector3(Rng.Between(-half.X, half.X, draw[0]), Rng.Between(-half.Y, half.Y, draw[1]), Rng.Between(-half.Z, half.Z, draw[2]));
+        _positions[i] = center + new Vector3(random.Range(-half.X, half.X), random.Range(-half.Y, half.Y), random.Range(-half.Z, half.Z));
         var j = VelocityJitter;
-        _velocities[i] = Velocity + new Vector3(Rng.Between(-j.X, j.X, draw[3]), Rng.Between(-j.Y, j.Y, draw[4]), Rng.Between(-j.Z, j.Z, draw[5]));
+        _velocities[i] = Velocity + new Vector3(random.Range(-j.X, j.X), random.Range(-j.Y, j.Y), random.Range(-j.Z, j.Z));
         _ages[i] = 0;
-        _lifetimes[i] = MathF.Max(0.01f, Lifetime + Rng.Between(-LifetimeJitter, LifetimeJitter, draw[6]));
-        _sizes[i] = MathF.Max(0, Size + Rng.Between(-SizeJitter, SizeJitter, draw[7]));
-        // Its place on the sway's circle; the sine and cosine only when it sways (rain does not).
-        _swayAngles[i] = Rng.Between(0f, MathF.Tau, draw[8]);
-        if (_swayRadius != 0) (_swaySin[i], _swayCos[i]) = MathF.SinCos(_swayAngles[i]);
+        _lifetimes[i] = MathF.Max(0.01f, Lifetime + random.Range(-LifetimeJitter, LifetimeJitter));
+        _sizes[i] = MathF.Max(0, Size + random.Range(-SizeJitter, SizeJitter));
+        // Drawn whether or not it sways, so every particle takes the same draws.
+        var swayAngle = random.Range(0f, MathF.Tau);
+        if (SwayRadius != 0) (_swaySin[i], _swayCos[i]) = MathF.SinCos(swayAngle);
     }
 
     /// <summary>Turns every particle's sway on its circle by this step's angle and drifts it along.</summary>
@@ -291,7 +267,6 @@ public sealed class ParticleSystem : Renderer
         _sizes[i] = _sizes[last];
         _swayCos[i] = _swayCos[last];
         _swaySin[i] = _swaySin[last];
-        _swayAngles[i] = _swayAngles[last];
     }
 
     /// <summary>Lets every living particle go.</summary>

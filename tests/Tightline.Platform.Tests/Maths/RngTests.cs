@@ -58,7 +58,7 @@ public class RngTests
     [InlineData(-42)]
     [InlineData(int.MaxValue)]
     [InlineData(int.MinValue)]
-    public void ASeedDrawsWhatASeededSystemRandomDrawsOneByOneOrInABatch(int seed)
+    public void ASeedDrawsWhatASeededSystemRandomDraws(int seed)
     {
         // Seeded runs and their traces must repeat across versions of the game, on every kind of range.
         var rng = new Rng(seed);
@@ -69,8 +69,5 @@ public class RngTests
             Assert.Equal(reference.Next(-3, 12), rng.Range(-3, 12));
             Assert.Equal(reference.Next(int.MinValue, int.MaxValue), rng.Range(int.MinValue, int.MaxValue));
         }
-        var batch = new float[100];
-        rng.Fill(batch);
-        foreach (var value in batch) Assert.Equal(reference.Next(0, (1 << 24) + 1) / (float)(1 << 24), value);
     }
 }
