@@ -7,28 +7,21 @@ namespace Tightline.Platform.Maths;
 public sealed class Rng
 {
     private const int FloatSteps = 1 << 24;
-    private readonly Random? _pinned;
-    private SubtractiveDraws _draws;
+    private Random _random;
 
-    public Rng(int? seed = null) => _draws = new SubtractiveDraws(seed ?? Random.Shared.Next());
+    public Rng(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
 
     /// <summary>Draws from a given source (tests pin the bounds with it).</summary>
-    internal Rng(Random source)
-    {
-        _pinned = source;
-        _draws = new SubtractiveDraws(0);
-    }
+    internal Rng(Random source) => _random = source;
 
-    public void Reseed(int seed) => _draws = new SubtractiveDraws(seed);
+    public void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>An integer in [min, max); min when max &lt;= min.</summary>
-    public int Range(int min, int max) => max <= min ? min : Next(min, max);
+    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
 
     /// <summary>A float in [min, max], both bounds reachable.</summary>
     public float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>A float in [0, 1], both bounds reachable.</summary>
-    public float Value => Next(0, FloatSteps + 1) / (float)FloatSteps;
-
-    private int Next(int min, int max) => _pinned?.Next(min, max) ?? _draws.Next(min, max);
+    public float Value => _random.Next(0, FloatSteps + 1) / (float)FloatSteps;
 }

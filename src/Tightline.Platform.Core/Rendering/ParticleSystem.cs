@@ -78,7 +78,7 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Constant acceleration: gravity, wind.</summary>
     public Vector3 Acceleration { get; set; }
 
-    /// <summary>Radius of a slow sideways circle each particle drifts on (flakes); 0 for none. Particles born without it keep still.</summary>
+    /// <summary>Radius of a slow sideways circle each particle drifts on (flakes); 0 for none.</summary>
     public float SwayRadius { get; set; }
 
     /// <summary>Turns per second of the sway.</summary>
@@ -184,9 +184,7 @@ public sealed class ParticleSystem : Renderer
         _ages[i] = 0;
         _lifetimes[i] = MathF.Max(0.01f, Lifetime + random.Range(-LifetimeJitter, LifetimeJitter));
         _sizes[i] = MathF.Max(0, Size + random.Range(-SizeJitter, SizeJitter));
-        // Drawn whether or not it sways, so every particle takes the same draws.
-        var swayAngle = random.Range(0f, MathF.Tau);
-        if (SwayRadius != 0) (_swaySin[i], _swayCos[i]) = MathF.SinCos(swayAngle);
+        (_swaySin[i], _swayCos[i]) = MathF.SinCos(random.Range(0f, MathF.Tau));
     }
 
     /// <summary>Turns every particle's sway on its circle by this step's angle and drifts it along.</summary>

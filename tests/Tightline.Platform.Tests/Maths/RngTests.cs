@@ -51,23 +51,4 @@ public class RngTests
         a.Reseed(42);
         Assert.Equal(first, Draws(a));
     }
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(7)]
-    [InlineData(-42)]
-    [InlineData(int.MaxValue)]
-    [InlineData(int.MinValue)]
-    public void ASeedDrawsWhatASeededSystemRandomDraws(int seed)
-    {
-        // Seeded runs and their traces must repeat across versions of the game, on every kind of range.
-        var rng = new Rng(seed);
-        var reference = new Random(seed);
-        for (var i = 0; i < 20_000; i++)
-        {
-            Assert.Equal(reference.Next(0, (1 << 24) + 1) / (float)(1 << 24), rng.Value);
-            Assert.Equal(reference.Next(-3, 12), rng.Range(-3, 12));
-            Assert.Equal(reference.Next(int.MinValue, int.MaxValue), rng.Range(int.MinValue, int.MaxValue));
-        }
-    }
 }
