@@ -96,6 +96,7 @@ public static class ScriptParser
     private static ScriptStep Until(int line, string text, JsonElement value, JsonElement root)
     {
         if (value.ValueKind != JsonValueKind.Object) throw new FormatException("until needs an object of event fields, e.g. {\"ev\": \"scene\", \"index\": 1}");
+        if (value.TryGetProperty("probe", out var probe)) return ProbeUntil(line, text, value, probe, root);
         GameEventKind? kind = null;
         var fields = new List<KeyValuePair<string, JsonElement>>();
         foreach (var p in value.EnumerateObject())
@@ -112,9 +113,35 @@ public static class ScriptParser
             }
         }
         if (kind is null) throw new FormatException("until needs an ev field naming the event");
-        var timeout = root.TryGetProperty("timeout", out var t) ? Seconds(t, "timeout", allowZero: false) : DefaultTimeout;
-        return new ScriptStep(line, ScriptStepKind.Until, text) { EventKind = kind.Value, EventFields = fields, Seconds = timeout };
+        return new ScriptStep(line, ScriptStepKind.Until, text) { EventKind = kind.Value, EventFields = fields, Seconds = Timeout(root) };
     }
+
+    /// <summary>
+    /// An until that runs frames while a probed value is not yet what it waits for: {"probe": PATH} with
+    /// "above": N or "below": N for a number, or "is": VALUE for any value.
+    /// </summary>
+    private static ScriptStep ProbeUntil(int line, string text, JsonElement value, JsonElement probe, JsonElement root)
+    {
+        var conditions = new List<JsonProperty>();
+        foreach (var p in value.EnumerateObject())
+        {
+            if (p.Name is "above" or "below" or "is") conditions.Add(p);
+            else if (p.Name != "probe") throw new FormatException($"unknown field '{p.Name}' for an until on a probe");
+        }
+        if (conditions.Count != 1) throw new FormatException("an until on a probe needs one condition: \"above\", \"below\" or \"is\"");
+        var condition = conditions[0];
+        if (condition.Name != "is" && (condition.Value.ValueKind != JsonValueKind.Number || !double.IsFinite(condition.Value.GetDouble())))
+            throw new FormatException($"{condition.Name} must be a number");
+        return new ScriptStep(line, ScriptStepKind.Until, text)
+        {
+            Probe = ProbePath.Parse(Name(probe, "until's probe")),
+            Comparison = condition.Name,
+            Wanted = condition.Value.Clone(),
+            Seconds = Timeout(root),
+        };
+    }
+
+    private static double Timeout(JsonElement root) => root.TryGetProperty("timeout", out var t) ? Seconds(t, "timeout", allowZero: false) : DefaultTimeout;
 
     private static ScriptStep KeyStep(int line, string text, JsonElement value, JsonElement root)
     {

@@ -87,7 +87,7 @@ public sealed class ScriptPlayer : IDisposable
                 case ScriptStepKind.Until:
                     var deadline = Now + step.Seconds;
                     var scanned = 0;
-                    while (!Appeared(step, ref scanned))
+                    while (step.Probe is null ? !Appeared(step, ref scanned) : Reached(step) is false)
                     {
                         if (Now >= deadline - Epsilon)
                         {
@@ -96,6 +96,7 @@ public sealed class ScriptPlayer : IDisposable
                         }
                         yield return true;
                     }
+                    if (Failure is not null) yield break;
                     break;
 
                 case ScriptStepKind.Press or ScriptStepKind.Click:
@@ -188,6 +189,33 @@ public sealed class ScriptPlayer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Whether the probed value is what the step waits for; null after failing the step on a probe
+    /// that cannot be read, or that is no number where a bound is to be passed.
+    /// </summary>
+    private bool? Reached(ScriptStep step)
+    {
+        object? value;
+        try
+        {
+            value = ProbeReader.Read(_engine, step.Probe!);
+        }
+        catch (ProbeException e)
+        {
+            Fail(step, e.Message);
+            return null;
+        }
+        if (step.Comparison == "is") return JsonValues.Same(JsonValues.ToElement(EventValue.Of(value)), step.Wanted);
+        if (value is not (float or double or int or long))
+        {
+            Fail(step, $"probe '{step.Probe!.Text}' is {value ?? "null"}, not a number");
+            return null;
+        }
+        var number = Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture);
+        var bound = step.Wanted.GetDouble();
+        return step.Comparison == "above" ? number > bound : number < bound;
+    }
+
     /// <summary>The screen centre of a control the pointer can press now, or null after failing the step.</summary>
     private Vector2? Aim(ScriptStep step)
     {
@@ -204,8 +232,10 @@ public sealed class ScriptPlayer : IDisposable
             var center = rect.ScreenCenter;
             var ui = _engine.GetSystem<UiSystem>()!;
             var hit = ui.HitTest(center);
-            if (hit is not null && ui.ButtonAt(center) == button) return center;
-            problem = hit is null ? $"control '{name}' is not on a shown canvas" : $"control '{name}' is covered by '{hit.Name}'";
+            // The pointer cannot leave the window: a panel waiting below its edge is not there to press.
+            if (center.X < 0 || center.Y < 0 || center.X > ui.ScreenSize.X || center.Y > ui.ScreenSize.Y) problem = $"control '{name}' is off the screen";
+            else if (hit is not null && ui.ButtonAt(center) == button) return center;
+            else problem = hit is null ? $"control '{name}' is not on a shown canvas" : $"control '{name}' is covered by '{hit.Name}'";
         }
         Fail(step, problem);
         return null;

@@ -23,7 +23,14 @@ public sealed record ScriptStep(int Line, ScriptStepKind Kind, string Source)
     /// <summary>The fields the awaited event must carry, with their values.</summary>
     public IReadOnlyList<KeyValuePair<string, JsonElement>> EventFields { get; init; } = [];
 
+    /// <summary>What a probe step reads, or what an until on a probe watches.</summary>
     public ProbePath? Probe { get; init; }
+
+    /// <summary>How an until on a probe compares the value with <see cref="Wanted"/>: "above", "below" or "is".</summary>
+    public string Comparison { get; init; } = "";
+
+    /// <summary>The bound or the value an until on a probe waits for.</summary>
+    public JsonElement Wanted { get; init; }
 
     public RecordingStart? Start { get; init; }
 

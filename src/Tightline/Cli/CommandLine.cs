@@ -33,6 +33,9 @@ internal static class CommandLine
         Script lines (one JSON object a line):
           {"wait": 1.5}                                        let 1.5 s of real time pass
           {"until": {"ev": "scene", "index": 3}, "timeout": 30} run until a matching trace event appears
+          {"until": {"probe": "progressBar/Image.fillAmount", "above": 0.8}, "timeout": 10}
+                                                               run until a probed number passes a bound ("below" too),
+                                                               or a probed value "is" the one given
           {"press": "castButton"}  {"release": "reelButton"}  {"click": "nextLevelBtn"}
           {"key": "Space", "down": true}                       keys: A..Z, Digit0..Digit9, F1..F12, Space, Enter, Escape,
                                                                Tab, Backspace, Up, Down, Left, Right, LeftShift...; the

@@ -15,7 +15,6 @@ namespace Tightline.Game.Tests.Fishing;
 /// listening as in a real run: once every kind of frame has run, a frame allocates nothing, not
 /// even when the fish jumps, a sound plays or the reel is pressed.
 /// </summary>
-[Collection(MeasuredCollection.Name)]
 public class FightAllocationTests
 {
     private const int MeasuredFrames = 1500;
@@ -66,21 +65,21 @@ public class FightAllocationTests
             Assert.True(Fighting(), $"the fight ended after {warm} warm-up frames");
         }
 
-        var allocated = 0L;
         var jumps = 0;
         var presses = 0;
         sounds = 0;
-        for (var i = 0; i < MeasuredFrames; i++)
+        var allocated = Allocations.Of(() =>
         {
-            var wasJumping = fish.isAnimating;
-            var wasHeld = held;
-            var reel = KeepTension();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Frame(reel);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            if (fish.isAnimating && !wasJumping) jumps++;
-            if (reel && !wasHeld) presses++;
-        }
+            for (var i = 0; i < MeasuredFrames; i++)
+            {
+                var wasJumping = fish.isAnimating;
+                var wasHeld = held;
+                var reel = KeepTension();
+                Frame(reel);
+                if (fish.isAnimating && !wasJumping) jumps++;
+                if (reel && !wasHeld) presses++;
+            }
+        });
 
         Assert.True(Fighting(), "the fight ended while measured");
         Assert.True(jumps >= 2 && presses >= 10 && sounds >= 2, $"the measured frames saw {jumps} jumps, {presses} presses and {sounds} sounds");

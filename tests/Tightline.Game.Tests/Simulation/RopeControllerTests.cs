@@ -148,6 +148,7 @@ public class RopeControllerTests
     {
         AllocationMeter before = null!;
         var (t, rope) = Rope(length: 20, before: t => before = t.Create("before").AddComponent<AllocationMeter>());
+        before.Starts = true;
         var after = t.Create("after").AddComponent<AllocationMeter>();
         t.Step(30);
 
@@ -177,11 +178,13 @@ public class RopeControllerTests
         Assert.Contains(log, l => l.Contains("at least 3 segments"));
     }
 
-    /// <summary>Notes the thread's allocated bytes at its late step.</summary>
+    /// <summary>Notes the thread's allocated bytes at its late step; the first of a pair starts the count.</summary>
     private sealed class AllocationMeter : Component
     {
+        public bool Starts { get; set; }
+
         public long Bytes { get; private set; }
 
-        protected override void OnLateFrame() => Bytes = GC.GetAllocatedBytesForCurrentThread();
+        protected override void OnLateFrame() => Bytes = Starts ? Allocations.Start() : GC.GetAllocatedBytesForCurrentThread();
     }
 }

@@ -165,13 +165,8 @@ public class AudioMixerTests
         var block = new float[2048];
         for (var i = 0; i < 12; i++) mixer.Play(Level(0.05f), new VoicePlay(Loop: i % 2 == 0, Pitch: 1 + i * 0.1f, Category: (AudioCategory)(i % 2)));
         mixer.Commit();
-        // The first pass warms the code up: a busy machine can move it to its optimised form mid-measure.
-        MixAWhile(mixer, block);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        MixAWhile(mixer, block);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() => MixAWhile(mixer, block)));
     }
 
     private static void MixAWhile(AudioMixer mixer, float[] block)

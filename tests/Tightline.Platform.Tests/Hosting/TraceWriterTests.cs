@@ -55,9 +55,10 @@ public class TraceWriterTests
         using (TraceWriter.Create(engine, temp.File("trace.jsonl")))
         {
             EmitAll();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 100; i++) EmitAll();
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated = Allocations.Of(() =>
+            {
+                for (var i = 0; i < 100; i++) EmitAll();
+            });
         }
 
         Assert.Equal(0, allocated);

@@ -151,9 +151,10 @@ public class ParticleSystemTests
         p.SwayRadius = 0.3f;
         t.Step(120);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) p.Simulate(1 / 60f);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Of(() =>
+        {
+            for (var i = 0; i < 200; i++) p.Simulate(1 / 60f);
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(p.Count > 1000);

@@ -121,9 +121,7 @@ public class DelayedCallTests
         var (t, c) = Setup();
         c.Invoke(nameof(Caller.step), 0f);
         t.Step(10);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        t.Step(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Of(() => t.Step(100)));
         Assert.Equal(110, c.Steps);
         Assert.Empty(c.Calls);
         Assert.Equal(1, t.Engine.DelayedCalls.Count);

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Tightline.Game.Scenes;
 using Tightline.Platform.Storage;
+using Tightline.Tests.Backend;
 using Tightline.Tests.Faults;
 using Tightline.Tests.Fishing;
 
@@ -11,15 +12,23 @@ namespace Tightline.Tests.Audio;
 /// <summary>
 /// The game played in its window to the test sink, with a script, while the sink is recorded. Each
 /// probe of the script marks a moment: the test notes how much it has recorded when it reads the
-/// probe from the trace as the game writes it, which ties the game's clock to the recording.
+/// probe from the trace as the game writes it. A busy machine can keep the test from reading a
+/// probe for a good while, so the mark it read soonest ties the game's clock to the recording, and
+/// every mark is placed in the recording by its time on that clock.
 /// </summary>
 internal sealed class HeardRun
 {
     /// <summary>Sound takes a little while to reach the recording; a moment is cut this far inside its marks.</summary>
     public const double Margin = 0.25;
 
+    /// <summary>Quieter than this (-60 dB under full scale) a sample is silence.</summary>
+    public const float Audible = 0.001f;
+
     /// <summary>Sounds made for one run are kept for the next, as the game keeps them from run to run, until the tests end.</summary>
     private static readonly string StateFolder = KeptForTheTestRun(Directory.CreateTempSubdirectory("tightline-heard-state-").FullName);
+
+    /// <summary>Samples recorded when the game's clock began, as the soonest-read mark tells.</summary>
+    private readonly double _offset;
 
     private HeardRun(int code, string err, float[] heard, List<(double T, int At)> marks, List<JsonElement> trace)
     {
@@ -27,6 +36,7 @@ internal sealed class HeardRun
         Err = err;
         Heard = heard;
         Marks = marks;
+        _offset = marks.Count == 0 ? 0 : marks.Min(m => m.At - m.T * SinkRecording.Rate);
         Trace = trace;
     }
 
@@ -39,6 +49,9 @@ internal sealed class HeardRun
 
     /// <summary>Each probe: its time in the game's trace and the recording's length when the test read it.</summary>
     public List<(double T, int At)> Marks { get; }
+
+    /// <summary>The longest any mark was read after the soonest-read one would have placed it, in seconds.</summary>
+    public double LatestRead => Marks.Count == 0 ? 0 : Marks.Max(m => m.At - m.T * SinkRecording.Rate - _offset) / SinkRecording.Rate;
 
     public List<JsonElement> Trace { get; }
 
@@ -68,7 +81,7 @@ internal sealed class HeardRun
             environment["XDG_STATE_HOME"] = StateFolder;
             environment["XDG_DATA_HOME"] = dir;
             environment["XDG_CONFIG_HOME"] = dir;
-            environment["DISPLAY"] = SpeakerDisplay.Name;
+            environment["DISPLAY"] = OwnDisplay.Name;
             return Run(args, environment, tracePath);
         }
         finally
@@ -106,8 +119,10 @@ internal sealed class HeardRun
             while (!child.WaitForExit(10)) Follow();
         });
         Follow();
-        // The last of the closing fade is still on its way to the sink.
-        Thread.Sleep(400);
+        // The last of the closing fade is still on its way to the sink: the recording goes on until silence has come after it.
+        var waited = Stopwatch.StartNew();
+        var exited = recording.Length;
+        while (!recording.EndsInSilence(after: exited, SinkRecording.Rate / 5, Audible) && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
         return new HeardRun(game.Code, game.Err, recording.Samples(), marks, trace);
     }
 
@@ -135,22 +150,25 @@ internal sealed class HeardRun
         {
             var recording = new SinkRecording();
             var waited = Stopwatch.StartNew();
-            while (recording.Length == 0 && waited.Elapsed < TimeSpan.FromSeconds(2)) Thread.Sleep(10);
+            while (recording.Length == 0 && waited.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(10);
             if (recording.Length > 0) return recording;
             errors += recording.Errors;
             recording.Dispose();
         }
-        throw new InvalidOperationException($"the sink's monitor gave nothing to record: {errors}");
+        throw new InvalidOperationException($"the sink's monitor gave nothing to record: {errors}{SoundServer.State}");
     }
 
     /// <summary>What was heard from mark <paramref name="from"/> to mark <paramref name="to"/>, cut inside the marks by <see cref="Margin"/>.</summary>
     public float[] Between(int from, int to)
     {
-        var start = Marks[from].At + (int)(Margin * SinkRecording.Rate);
-        var end = Marks[to].At - (int)(Margin * SinkRecording.Rate);
+        var start = Position(from) + (int)(Margin * SinkRecording.Rate);
+        var end = Position(to) - (int)(Margin * SinkRecording.Rate);
         if (end <= start) throw new InvalidOperationException($"marks {from} and {to} are too close to cut a moment between");
         return Heard[start..end];
     }
+
+    /// <summary>Where mark <paramref name="index"/> falls in the recording.</summary>
+    private int Position(int index) => (int)(Marks[index].T * SinkRecording.Rate + _offset);
 
     /// <summary>The value of the <paramref name="index"/>th probe, as JSON.</summary>
     public JsonElement Probe(int index) => Trace.Where(e => e.GetProperty("ev").GetString() == "probe").ElementAt(index).GetProperty("value");

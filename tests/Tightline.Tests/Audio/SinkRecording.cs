@@ -53,11 +53,27 @@ internal sealed class SinkRecording : IDisposable
         }
     }
 
+    /// <summary>Whether the last <paramref name="samples"/> heard, all past sample <paramref name="after"/>, are quieter than <paramref name="audible"/>.</summary>
+    public bool EndsInSilence(int after, int samples, float audible)
+    {
+        lock (_lock)
+        {
+            var heard = Heard;
+            if (heard.Length - samples < after) return false;
+            foreach (var s in heard[^samples..])
+                if (MathF.Abs(s) >= audible) return false;
+            return true;
+        }
+    }
+
     /// <summary>Everything heard so far.</summary>
     public float[] Samples()
     {
-        lock (_lock) return MemoryMarshal.Cast<byte, float>(CollectionsMarshal.AsSpan(_bytes)[..(_bytes.Count / 4 * 4)]).ToArray();
+        lock (_lock) return Heard.ToArray();
     }
+
+    /// <summary>The samples heard so far, whole ones only; read under the lock.</summary>
+    private ReadOnlySpan<float> Heard => MemoryMarshal.Cast<byte, float>(CollectionsMarshal.AsSpan(_bytes)[..(_bytes.Count / 4 * 4)]);
 
     private void Read()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tightline.Game.Fishing;
 using Tightline.Game.Scenes;
+using Tightline.Game.Simulation;
 using Tightline.Tests.Fishing;
 using Xunit.Abstractions;
 using static Tightline.Tests.Fishing.TripScript;
@@ -25,8 +26,21 @@ public class SpeakerTests(ITestOutputHelper output)
 
     private const string Tension = "progressBar/Image.fillAmount";
 
-    /// <summary>Waits on the lake without casting: the sky is probed (mark 0) once the sounds have come in, and the moment ends at mark 1.</summary>
-    private static IEnumerable<string> Waiting() => [SetUp, Wait(2.5), Probe("@scene.sky"), Wait(3.5), Probe("@time.time"), Wait(0.5), Quit];
+    // The bands the creak's fight keeps the line in: easy where the line is all but silent, tight short of the warning.
+    private const float EasyLow = 0.12f;
+    private const float EasyHigh = 0.35f;
+    private const float TightLow = 0.65f;
+    private const float TightHigh = 0.8f;
+
+    /// <summary>
+    /// Waits on the lake without casting: the sky is probed (mark 0) once the lake's layers, set going however late the
+    /// first frames come, have faded in, and the moment ends at mark 1.
+    /// </summary>
+    private static IEnumerable<string> Waiting() =>
+    [
+        SetUp, Until("sound", "name", "\"lapNear\"", 60), Wait(LakeAmbience.LayerFadeSeconds + 0.5),
+        Probe("@scene.sky"), Wait(3.5), Probe("@time.time"), Wait(0.5), Quit,
+    ];
 
     [SpeakerFact]
     public void Every_kind_of_lake_is_heard_while_waiting_rain_louder_and_brighter_and_nothing_clicks_at_the_start_or_the_exit()
@@ -53,40 +67,37 @@ public class SpeakerTests(ITestOutputHelper output)
     [SpeakerFact]
     public void The_line_creaks_louder_at_high_tension_than_at_low()
     {
-        // The reel held a little under two fifths of the time: the tension rises 0.375 a second held and falls 0.25 let go, so it
-        // eases slowly; how fast depends on the machine's frames, so the tension is probed after every second beat, and the
-        // stretches between probes are sorted by the tension they were heard at.
-        static IEnumerable<string> Beats(int pairs) => Enumerable.Range(0, pairs).SelectMany(_ => new[]
-        {
-            Key(true), Wait(0.25), Key(false), Wait(0.45), Key(true), Wait(0.25), Key(false), Wait(0.45), Probe(Tension),
-        });
+        // The reel is held or let go until the tension has passed the next bound, and the tension probed there: each leg
+        // between two probes rises or falls all the way, so the probes bound what was heard between them, however fast
+        // the frames came. The reel's ratchet, set going by the strike, sounds for a while: the line is kept easy, unheard,
+        // until it has stopped. Then the line is kept easy for four legs and tight for five, twice over, and let go once
+        // more before the end: the lake's slow swells under the line are heard alike in both.
+        static IEnumerable<string> Ease(bool hold, float bound) => [Key(hold), UntilProbe(Tension, above: hold, bound, 15)];
+        static IEnumerable<string> Leg(bool hold, float bound) => [.. Ease(hold, bound), Probe(Tension)];
+        string[] warmUp = [.. Ease(false, EasyLow), .. Ease(true, EasyHigh), .. Ease(false, EasyLow), .. Ease(true, EasyHigh), .. Ease(false, EasyLow), .. Ease(true, EasyHigh)];
+        string[] easyLegs = [.. Leg(true, EasyHigh), .. Leg(false, EasyLow), .. Leg(true, EasyHigh), .. Leg(false, EasyLow)];
+        string[] tightLegs = [.. Leg(true, TightHigh), .. Leg(false, TightLow), .. Leg(true, TightHigh), .. Leg(false, TightLow), .. Leg(true, TightHigh)];
         string[] script =
         [
-            // The window settled (its focus arrives in the first frames and lets go of the keys), the cast,
-            // the first reel event, and however slowly the frames come, the strike's plop.
-            SetUp, Wait(1), Key(true), Until("sound", "name", "\"castSound\"", 10), Key(false),
-            Wait(3), Key(true), Key(false), Until("sound", "clip", "\"plop\"", 60),
-            // From the strike's 0.5 down to about 0.35, and kept low; then up to about 0.8, and kept high.
-            Wait(0.6), Probe(Tension), .. Beats(4), Key(true), Wait(1.4), Key(false), Probe(Tension), .. Beats(4),
-            Quit,
+            .. CastAndStrikeAsFramesCome(), .. Ease(false, EasyHigh), .. warmUp, Key(false), UntilProbeIs("reelSound/AudioSource.isPlaying", "false", 15),
+            .. easyLegs, .. tightLegs, .. Ease(false, EasyHigh), .. easyLegs, .. tightLegs, .. Ease(false, TightLow), Probe("@scene.sky"), Quit,
         ];
         var run = HeardRun.Play(new TripSetUp(Level: 1, LevelsUnlocked: 2), script, seed: 3, volume: "music=0");
 
         Assert.True(run.Code == 0, run.Err);
-        var tensions = Enumerable.Range(0, run.Marks.Count).Select(i => run.Probe(i).GetSingle()).ToList();
-        var stretches = Enumerable.Range(0, tensions.Count - 1)
-            .Where(i => i != tensions.Count / 2 - 1) // the climb between the two halves
-            .Select(i => (Low: MathF.Min(tensions[i], tensions[i + 1]), High: MathF.Max(tensions[i], tensions[i + 1]), Heard: run.Between(i, i + 1)))
-            .ToList();
-        var low = stretches.Where(s => s.High < 0.45f).Select(s => s.Heard).ToList();
-        var high = stretches.Where(s => s.Low > 0.65f).Select(s => s.Heard).ToList();
+        var tensions = Enumerable.Range(0, run.Marks.Count - 1).Select(i => run.Probe(i).GetSingle()).ToList();
         var seen = string.Join(", ", tensions.Select(t => t.ToString("0.00", CultureInfo.InvariantCulture)));
-        Assert.True(low.Count > 0 && high.Count > 0, $"the fight never held the line both easy and tight: {seen}");
-        Assert.True(tensions.All(t => t is > 0.05f and < UIManager.MaxTension), $"the line went slack or broke: {seen}");
-        var easy = low.SelectMany(s => s).ToArray();
-        var tight = high.SelectMany(s => s).ToArray();
-        Report($"creak, easy line ({seen})", easy);
-        Report("creak, tight line", tight);
+        Assert.True(tensions.Count == 18, $"the fight stopped short: {seen}");
+        // Marks 0 to 3 and 9 to 12 are easy, 4 to 8 and 13 to 17 tight; the falls between them are not listened to.
+        (int From, int To)[] easyMarks = [(0, 3), (9, 12)], tightMarks = [(4, 8), (13, 17)];
+        var easyTensions = easyMarks.SelectMany(m => tensions[m.From..(m.To + 1)]).ToList();
+        var tightTensions = tightMarks.SelectMany(m => tensions[m.From..(m.To + 1)]).ToList();
+        Assert.True(easyTensions.Max() < 0.45f && tightTensions.Min() > 0.6f, $"the line was not held easy, then tight: {seen}");
+        Assert.True(tensions.All(t => t is > UIManager.SlackTension and < UIManager.MaxTension), $"the line went slack or broke: {seen}");
+        var easy = easyMarks.SelectMany(m => run.Between(m.From, m.To)).ToArray();
+        var tight = tightMarks.SelectMany(m => run.Between(m.From, m.To)).ToArray();
+        Report($"creak, easy line ({seen}; marks read up to {run.LatestRead:0.00} s late)", easy);
+        Report($"creak, tight line, {run.Probe(run.Marks.Count - 1)}", tight);
         // The median slice: a jump's splash in either does not decide it.
         var quiet = Loudness.Floor(easy, 0.5);
         var loud = Loudness.Floor(tight, 0.5);
@@ -130,7 +141,7 @@ public class SpeakerTests(ITestOutputHelper output)
         Assert.True(run.Code == 0, run.Err);
         var sky = run.Probe(0).GetString()!;
         var moment = run.Between(0, 1);
-        Report($"{name}, {sky}", moment);
+        Report($"{name}, {sky} (marks read up to {run.LatestRead:0.00} s late)", moment);
         AssertNoClickAtTheEdges(name, run.Heard);
         return (sky, moment);
     }
@@ -142,9 +153,8 @@ public class SpeakerTests(ITestOutputHelper output)
     /// </summary>
     private static void AssertNoClickAtTheEdges(string name, float[] heard)
     {
-        const float audible = 0.001f;
-        var first = Array.FindIndex(heard, s => MathF.Abs(s) > audible);
-        var last = Array.FindLastIndex(heard, s => MathF.Abs(s) > audible);
+        var first = Array.FindIndex(heard, s => MathF.Abs(s) > HeardRun.Audible);
+        var last = Array.FindLastIndex(heard, s => MathF.Abs(s) > HeardRun.Audible);
         Assert.True(first >= 0 && last > first, $"{name}: nothing was heard");
         var hundredth = SinkRecording.Rate / 100;
         var start = Loudness.LargestStep(heard.AsSpan(Math.Max(first - 1, 0), Math.Min(hundredth, heard.Length - first)));
@@ -154,5 +164,5 @@ public class SpeakerTests(ITestOutputHelper output)
     }
 
     private void Report(string name, float[] moment) =>
-        output.WriteLine($"{name}: {Loudness.Db(Loudness.Rms(moment)):0.0} dB RMS, floor {Loudness.Db(Loudness.Floor(moment)):0.0} dB, brightness {Loudness.Brightness(moment):0.000}");
+        output.WriteLine($"{name}: {Loudness.Db(Loudness.Rms(moment)):0.0} dB RMS, floor {Loudness.Db(Loudness.Floor(moment)):0.0} dB, median {Loudness.Db(Loudness.Floor(moment, 0.5)):0.0} dB, brightness {Loudness.Brightness(moment):0.000}");
 }

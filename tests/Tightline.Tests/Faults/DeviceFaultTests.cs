@@ -6,12 +6,20 @@ namespace Tightline.Tests.Faults;
 /// <summary>The game started as a player starts it, on a machine without a display or without a sound card.</summary>
 public class DeviceFaultTests
 {
+    /// <summary>Stands for a display no server answers on, found when the test runs: another test or CI may serve any fixed one.</summary>
+    private const string Unserved = ":unserved";
+
     [Theory]
     [InlineData(null, null, "DISPLAY is not set")]
     [InlineData(null, "wayland-0", "needs an X server")]
-    [InlineData(":93", null, "The display :93 cannot be opened")]
+    [InlineData(Unserved, null, "The display :unserved cannot be opened")]
     public void WithoutADisplayTheGameSaysWhyAndHowToPlayAndEndsAsForBadArguments(string? display, string? wayland, string why)
     {
+        if (display == Unserved)
+        {
+            display = XDisplays.Unserved();
+            why = why.Replace(Unserved, display, StringComparison.Ordinal);
+        }
         using var scratch = new HostRun();
         var run = GameProcess.Run(["--store", scratch.StorePath, "--max-seconds", "1"],
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XDG_STATE_HOME"] = Folder(scratch) });

@@ -25,6 +25,14 @@ internal static class TripScript
     public static string Until(string ev, string field, string value, double timeout) =>
         $$"""{"until": {"ev": "{{ev}}", "{{field}}": {{value}}}, "timeout": {{Num(timeout)}}}""";
 
+    /// <summary>Runs frames until the probed number has risen above (or fallen below) <paramref name="bound"/>.</summary>
+    public static string UntilProbe(string path, bool above, double bound, double timeout) =>
+        $$"""{"until": {"probe": "{{path}}", "{{(above ? "above" : "below")}}": {{Num(bound)}}}, "timeout": {{Num(timeout)}}}""";
+
+    /// <summary>Runs frames until the probed value is <paramref name="value"/> (JSON).</summary>
+    public static string UntilProbeIs(string path, string value, double timeout) =>
+        $$"""{"until": {"probe": "{{path}}", "is": {{value}}}, "timeout": {{Num(timeout)}}}""";
+
     /// <summary>
     /// Casts, lets the time scale reach the fight's 3, makes the first reel event and waits for the
     /// strike: the fight is on when this ends.
@@ -36,6 +44,20 @@ internal static class TripScript
         Wait(3),
         Key(true), Key(false),
         Wait(StrikeWait),
+    ];
+
+    /// <summary>
+    /// As <see cref="CastAndStrike"/> for a window, whose game time falls behind real time when frames
+    /// come slowly: once the window has settled (its focus arrives in the first frames and lets go of
+    /// the keys), the cast's sound, the fight's time scale and the strike's plop are waited for.
+    /// </summary>
+    public static IEnumerable<string> CastAndStrikeAsFramesCome() =>
+    [
+        SetUp, Wait(1),
+        Key(true), Until("sound", "name", "\"castSound\"", 10), Key(false),
+        Until("timeScale", "value", "3", 30),
+        Key(true), Key(false),
+        Until("sound", "clip", "\"plop\"", 60),
     ];
 
     /// <summary>

@@ -165,12 +165,15 @@ public class RecordingTests
         [
             TripScript.SetUp, TripScript.Click("goFishingButton"), TripScript.Until("scene", "index", "1", 10),
             TripScript.SetUp, TripScript.Click("btns1"), TripScript.Until("scene", "index", "3", 20),
-            .. TripScript.CastAndStrike(), TripScript.Wait(9), TripScript.Click("gameOverHomeButton"), TripScript.Until("scene", "index", "0", 10),
+            // A loaded machine's long frames let less game time pass than real time: the trip's moments are waited for.
+            .. TripScript.CastAndStrikeAsFramesCome(), TripScript.Until("timeScale", "value", "0", 60),
+            TripScript.Click("gameOverHomeButton"), TripScript.Until("scene", "index", "0", 10),
             TripScript.Wait(0.2), """{"quit": true}""",
         ]);
         var recording = Path.Combine(folder, "play.jsonl");
         var windowTrace = Path.Combine(folder, "window.jsonl");
-        var environment = new Dictionary<string, string?> { ["XDG_STATE_HOME"] = folder, ["XDG_CONFIG_HOME"] = folder };
+        // On a display of its own: a window another test opens beside it would take the focus and pause the trip.
+        var environment = new Dictionary<string, string?> { ["XDG_STATE_HOME"] = folder, ["XDG_CONFIG_HOME"] = folder, ["DISPLAY"] = OwnDisplay.Name };
 
         var window = GameProcess.Run(["--store", scratch.StorePath, "--script", scratch.ScriptPath, "--trace", windowTrace, "--record", recording], environment);
         var replay = GameProcess.Run(["--headless", "--store", Path.Combine(folder, "replay.db"), "--script", recording, "--trace", scratch.TracePath], environment);
@@ -180,9 +183,10 @@ public class RecordingTests
         var played = Outcomes(windowTrace);
         Assert.Equal(played, Outcomes(scratch.TracePath));
         // The trip was the recorded store's second level, and its loss wore the rod.
-        Assert.Equal(5, played.Count(e => e.Contains("ev=\"scene\"", StringComparison.Ordinal)));
-        Assert.Contains(played, e => e.EndsWith("ev=\"pref\" key=\"currentLevel\" value=1", StringComparison.Ordinal));
-        Assert.Contains(played, e => e.EndsWith("ev=\"pref\" key=\"0\" value=90", StringComparison.Ordinal));
+        var seen = string.Join("\n", played);
+        Assert.True(played.Count(e => e.Contains("ev=\"scene\"", StringComparison.Ordinal)) == 5, seen);
+        Assert.True(played.Any(e => e.EndsWith("ev=\"pref\" key=\"currentLevel\" value=1", StringComparison.Ordinal)), seen);
+        Assert.True(played.Any(e => e.EndsWith("ev=\"pref\" key=\"0\" value=90", StringComparison.Ordinal)), seen);
     }
 
     /// <summary>The scene, pref and time scale events of a trace, in order, without their times.</summary>

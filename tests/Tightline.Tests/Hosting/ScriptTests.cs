@@ -9,9 +9,14 @@ public class ScriptTests
     [InlineData("""{"press": "hiddenButton"}""", "control 'hiddenButton' is hidden")]
     [InlineData("""{"click": "lockedButton"}""", "control 'lockedButton' is not interactable")]
     [InlineData("""{"click": "coveredButton"}""", "control 'coveredButton' is covered by 'cover'")]
+    [InlineData("""{"click": "belowButton"}""", "control 'belowButton' is off the screen")]
     [InlineData("""{"press": "panel"}""", "'panel' is not a button")]
     [InlineData("""{"release": "goButton"}""", "release of 'goButton' with nothing pressed")]
     [InlineData("""{"until": {"ev": "scene", "index": 7}, "timeout": 0.5}""", """until {"until": {"ev": "scene", "index": 7}, "timeout": 0.5} timed out after 0.5 s""")]
+    [InlineData("""{"until": {"probe": "@time.time", "below": 0}, "timeout": 0.5}""", "timed out after 0.5 s")]
+    [InlineData("""{"until": {"probe": "@time.timeScale", "is": 0.5}, "timeout": 0.5}""", "timed out after 0.5 s")]
+    [InlineData("""{"until": {"probe": "panel.active", "above": 0}}""", "probe 'panel.active' is True, not a number")]
+    [InlineData("""{"until": {"probe": "nobody.position", "above": 0}}""", "probe 'nobody.position': no object named 'nobody'")]
     [InlineData("""{"probe": "nobody.position"}""", "probe 'nobody.position': no object named 'nobody'")]
     [InlineData("""{"probe": "panel/Image.nothing"}""", "Image has no public field or property 'nothing'")]
     [InlineData("""{"probe": "panel/Button.interactable"}""", "'panel' has no Button")]
@@ -35,6 +40,10 @@ public class ScriptTests
     [InlineData("""{"until": {"index": 1}}""", "until needs an ev field")]
     [InlineData("""{"until": {"ev": "scenes", "index": 1}}""", "until's ev must be an event name: scene, timeScale, pref")]
     [InlineData("""{"until": {"ev": "scene"}, "timeout": 0}""", "timeout must be more than 0 seconds")]
+    [InlineData("""{"until": {"probe": "@time.time"}}""", "an until on a probe needs one condition")]
+    [InlineData("""{"until": {"probe": "@time.time", "above": 1, "is": 2}}""", "an until on a probe needs one condition")]
+    [InlineData("""{"until": {"probe": "@time.time", "above": "soon"}}""", "above must be a number")]
+    [InlineData("""{"until": {"probe": "@time.time", "ev": "scene", "above": 1}}""", "unknown field 'ev' for an until on a probe")]
     [InlineData("""{"key": "Hyper", "down": true}""", "unknown key 'Hyper'")]
     [InlineData("""{"key": "5", "down": true}""", "unknown key '5'")]
     [InlineData("""{"key": "Space"}""", "key needs \"down\"")]
@@ -87,5 +96,26 @@ public class ScriptTests
         Assert.Equal(0, run.Code);
         Assert.Equal("1.5", run.Probes()["@time.time"]);
         Assert.Equal(90, run.Engine!.Time.FrameCount);
+    }
+
+    [Fact]
+    public void AnUntilOnAProbeRunsFramesUntilTheNumberHasPassedItsBound()
+    {
+        using var run = new HostRun().Script(
+            """{"until": {"probe": "@time.time", "above": 0.5}}""",
+            """{"probe": "@time.time"}""",
+            """{"until": {"probe": "@time.time", "below": 1}}""",
+            """{"probe": "@time.time"}""",
+            """{"click": "goButton"}""",
+            """{"until": {"probe": "@time.timeScale", "is": 0.5}}""",
+            """{"probe": "@time.time"}""");
+
+        Assert.Equal(0, run.Code);
+        var times = run.Trace().Where(e => e.GetProperty("ev").GetString() == "probe").Select(e => e.GetProperty("value").GetDouble()).ToList();
+        // The first frame past the bound, and a bound already passed runs no frame.
+        Assert.InRange(times[0], 0.5 + 1e-6, 0.5 + 1 / 60.0 + 1e-6);
+        Assert.Equal(times[0], times[1]);
+        // The click set the time scale in its own frames: the until found it there.
+        Assert.Equal(3, times.Count);
     }
 }

@@ -43,6 +43,8 @@ internal static class TestScenes
         Control(root, "lockedButton", new Vector2(0, 0)).Interactable = false;
         Control(root, "coveredButton", new Vector2(200, 0));
         root.CreateWidget("cover", new Vector2(150), position: new Vector2(200, 0)).AddComponent<Image>();
+        // Waiting below the window's edge, as a panel does before it slides in.
+        Control(root, "belowButton", new Vector2(0, -900));
 
         var panel = root.CreateWidget("panel", new Vector2(300, 40), position: new Vector2(0, 200));
         var bar = panel.AddComponent<Image>();
