@@ -32,6 +32,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     private readonly SceneRenderer _scene;
     private readonly WidgetRenderer _widgets;
     private readonly MaskShader _masks;
+    private readonly EdgeFilter? _edges;
     private readonly RaylibAudioDevice? _audio;
     private readonly string? _configFolder;
     private readonly HashSet<KeyboardKey> _keysPressed = [];
@@ -60,6 +61,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _scene = new SceneRenderer(_cache, _fonts, _masks);
         _widgets = new WidgetRenderer(_cache, _fonts, _masks, _scene.Painter);
+        if (options.Antialiasing == Antialiasing.EdgeFilter) _edges = new EdgeFilter();
         if (options.Audio) _audio = RaylibAudioDevice.TryOpen();
         MouseButtonEdges.Install();
     }
@@ -125,7 +127,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Antialiasing == Antialiasing.Multisample) flags |= ConfigFlags.Msaa4xHint;
         return flags;
     }
 
@@ -325,7 +327,9 @@ internal sealed class DesktopFrameHost : IFrameHost
     private void DrawFrame(Engine engine)
     {
         _cache.BeginFrame();
+        _edges?.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _scene.Draw(engine.ActiveScene);
+        _edges?.End();
         _widgets.Draw(engine, Raylib.GetScreenHeight());
     }
 
@@ -379,6 +383,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         _log.Close();
         _audio?.Dispose();
         _scene.Dispose();
+        _edges?.Dispose();
         _masks.Dispose();
         _fonts.Dispose();
         _cache.Dispose();
