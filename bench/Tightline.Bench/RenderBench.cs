@@ -15,8 +15,8 @@ namespace Tightline.Bench;
 /// Frame time of one of the game's scenes in a 1280x720 window without vsync, its frames run by the
 /// game loop as in a real run (on fixed steps of game time, so every run draws the same frames), beside a bare frame measured in the same run, so the ratio says what
 /// our drawing costs on this machine, with the game's sound playing where there is a sound card.
-/// The bare frame is the yardstick: the same window (4x multisampling), the game's own clear, and
-/// swap. The two take turns in short rounds, so a change in the machine's load meets both. It also
+/// The bare frame is the yardstick: the same window's size with four samples a pixel (see
+/// <see cref="MultisampledFrame"/>), the game's own clear, and swap. The two take turns in short rounds, so a change in the machine's load meets both. It also
 /// reports the draw calls of a frame and the bytes a frame allocates, in the whole frame and in its
 /// drawing alone. A scene is measured as it starts and, for the fishing scene, again mid-fight once
 /// the fish has jumped (the keys that begin with "fight"); a fight bench measures only mid-fight,
@@ -56,6 +56,7 @@ internal sealed class RenderBench : IBenchmark
         using (window)
         {
             var host = new SteppedWindow(window);
+            using var bare = new MultisampledFrame((int)window.ScreenSize.X, (int)window.ScreenSize.Y);
             using var game = new BenchGame(seed: 1, _level, host);
             window.Attach(game.Engine);
             game.Engine.Scenes.StartNow(_sceneIndex);
@@ -71,12 +72,12 @@ internal sealed class RenderBench : IBenchmark
             // Either way the scene runs a while before the cast: its first frames in a window upload
             // everything and take long real steps, and a cast made then may not take.
             if (_fightOnly) game.Frames(WarmUpFrames);
-            else Measure(window, host, () => game.Frame(), figures, "");
+            else Measure(window, host, bare.Draw, () => game.Frame(), figures, "");
             if (_sceneIndex is FishingScene.NearIndex or FishingScene.FarIndex)
             {
                 figures["fightTries"] = game.FightToAJump(_sceneIndex, WarmUpFrames);
                 var held = false;
-                Measure(window, host, () => game.Frame(held = game.KeepTension(held)), figures, _fightOnly ? "" : "fight");
+                Measure(window, host, bare.Draw, () => game.Frame(held = game.KeepTension(held)), figures, _fightOnly ? "" : "fight");
                 if (!game.Fighting) throw new InvalidOperationException("The fight ended while measured.");
             }
             if (game.Engine.ErrorCount > 0) throw new InvalidOperationException($"Scene {_sceneIndex} reported errors while running.");
@@ -86,16 +87,16 @@ internal sealed class RenderBench : IBenchmark
     }
 
     /// <summary>Warms up, then times the scene's frames in turns with bare ones; the figures go in under names that begin with <paramref name="prefix"/>.</summary>
-    private static void Measure(DesktopFrameHost window, SteppedWindow host, Action frame, Dictionary<string, double> figures, string prefix)
+    private static void Measure(DesktopFrameHost window, SteppedWindow host, Action bareFrame, Action frame, Dictionary<string, double> figures, string prefix)
     {
         var bare = new FrameTimes(MeasuredFrames);
         var scene = new FrameTimes(MeasuredFrames);
-        FrameTimes.WarmUp(WarmUpFrames, BareFrame);
+        FrameTimes.WarmUp(WarmUpFrames, bareFrame);
         FrameTimes.WarmUp(WarmUpFrames, frame);
         using var process = Process.GetCurrentProcess();
         for (var round = 0; round < Rounds; round++)
         {
-            bare.Run(FramesPerRound, BareFrame, null, process);
+            bare.Run(FramesPerRound, bareFrame, null, process);
             scene.Run(FramesPerRound, frame, host, process);
         }
         void Add(string key, double value) => figures[prefix.Length == 0 ? key : prefix + char.ToUpperInvariant(key[0]) + key[1..]] = value;
@@ -110,15 +111,6 @@ internal sealed class RenderBench : IBenchmark
         Add("drawCalls", window.DrawCalls);
         Add("bytesPerFrame", scene.BytesPerFrame);
         Add("bytesPerDrawnFrame", scene.DrawingBytesPerFrame);
-    }
-
-    private static void BareFrame()
-    {
-        Raylib.BeginDrawing();
-        ScreenClear.Clear(Color.SkyBlue);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.SwapScreenBuffer();
-        Raylib.PollInputEvents();
     }
 
     /// <summary>Times frames, with their drawing where the window counted it, and counts what each allocates.</summary>

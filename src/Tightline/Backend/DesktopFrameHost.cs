@@ -34,6 +34,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     private readonly SceneRenderer _scene;
     private readonly WidgetRenderer _widgets;
     private readonly MaskShader _masks;
+    private readonly EdgeFilter? _edges;
     private readonly RaylibAudioDevice? _audio;
     private readonly string? _configFolder;
     private readonly HashSet<KeyboardKey> _keysPressed = [];
@@ -67,6 +68,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _scene = new SceneRenderer(_cache, _fonts, _masks);
         _widgets = new WidgetRenderer(_cache, _fonts, _masks, _scene.Painter);
+        if (options.Antialiasing == Antialiasing.EdgeFilter) _edges = new EdgeFilter();
         StartupMarks.Mark("renderers made");
         if (options.Audio) _audio = RaylibAudioDevice.TryOpen();
         StartupMarks.Mark("audio open");
@@ -136,7 +138,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Antialiasing == Antialiasing.Multisample) flags |= ConfigFlags.Msaa4xHint;
         return flags;
     }
 
@@ -340,7 +342,9 @@ internal sealed class DesktopFrameHost : IFrameHost
     private void DrawFrame(Engine engine)
     {
         _cache.BeginFrame();
+        _edges?.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _scene.Draw(engine.ActiveScene);
+        _edges?.End();
         _widgets.Draw(engine, Raylib.GetScreenHeight());
     }
 
@@ -394,6 +398,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         _log.Close();
         _audio?.Dispose();
         _scene.Dispose();
+        _edges?.Dispose();
         _masks.Dispose();
         _fonts.Dispose();
         _cache.Dispose();

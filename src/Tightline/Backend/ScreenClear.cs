@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tightline.Backend;
@@ -12,7 +11,7 @@ namespace Tightline.Backend;
 internal static unsafe class ScreenClear
 {
     private const uint ColourBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
-    private static readonly delegate* unmanaged<uint, void> GlClear = Resolve();
+    private static readonly delegate* unmanaged<uint, void> GlClear = (delegate* unmanaged<uint, void>)GlLibrary.Find("glClear");
 
     public static void Clear(Color colour)
     {
@@ -31,16 +30,5 @@ internal static unsafe class ScreenClear
         if (GlClear is null) return false;
         GlClear(DepthBit | StencilBit);
         return true;
-    }
-
-    private static delegate* unmanaged<uint, void> Resolve()
-    {
-        string[] libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so", "libOpenGL.so.0"];
-        foreach (var name in libraries)
-            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glClear", out var clear))
-                return (delegate* unmanaged<uint, void>)clear;
-        return null;
     }
 }

@@ -12,7 +12,7 @@ internal sealed record WindowOptions
 
     public bool VSync { get; init; } = true;
 
-    public bool Antialiasing { get; init; } = true;
+    public Antialiasing Antialiasing { get; init; } = Antialiasing.EdgeFilter;
 
     /// <summary>Opens the sound card; without one sources play silently.</summary>
     public bool Audio { get; init; } = true;

@@ -35,7 +35,7 @@ internal static class SharedWindow
         var opened = new TaskCompletionSource<string?>();
         var thread = new Thread(() =>
         {
-            var options = new WindowOptions { RememberPlacement = false, Audio = false, VSync = false, Antialiasing = false };
+            var options = new WindowOptions { RememberPlacement = false, Audio = false, VSync = false, Antialiasing = Antialiasing.None };
             if (!DesktopFrameHost.TryCreate(options, out _host, out var message))
             {
                 opened.SetResult(message);
