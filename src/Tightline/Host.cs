@@ -66,9 +66,13 @@ internal static class Host
         {
             // The game's sounds are kept from run to run in the user's state folder; tests bring scenes of their own.
             if (registerScenes is null && UserFolders.State() is { } state) ContentLibrary.Shared.SoundCache = new SoundCache(Path.Combine(state, "sounds"));
-            return RunSetup.Make(options, register, stderr, logFolder, configFolder, forWindow: true);
+            StartupMarks.Mark("setup start");
+            var ready = RunSetup.Make(options, register, stderr, logFolder, configFolder, forWindow: true);
+            StartupMarks.Mark("setup done");
+            return ready;
         });
         var windowOpened = TryCreateWindowHost(options, out var window, out var windowMessage);
+        StartupMarks.Mark("window host made");
         RunSetup made;
         try
         {
@@ -116,6 +120,7 @@ internal static class Host
                 // A builder's failure is thrown here, as when it runs on this thread.
                 if (setup.FirstScene is { } built) engine.Scenes.StartNow(built);
                 else engine.Scenes.StartNow(options.Scene);
+                StartupMarks.Mark("scene started");
                 var loop = new GameLoop(engine, host, new GameLoopOptions
                 {
                     MaxSeconds = options.MaxSeconds,

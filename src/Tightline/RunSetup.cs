@@ -86,6 +86,7 @@ internal sealed class RunSetup : IDisposable
         setup.Problem = problem is not null ? new StartProblem(problem) : setup.Prepare(setup.Options, registerScenes, stderr, logFolder, configFolder, buildFirstScene: forWindow);
         // Its failure only costs the time it would have saved; the game's own physics reports its own.
         ((IAsyncResult?)warmUp)?.AsyncWaitHandle.WaitOne();
+        StartupMarks.Mark("physics warmed");
         return setup;
     }
 
@@ -106,7 +107,9 @@ internal sealed class RunSetup : IDisposable
         {
             return new StartProblem(e.Message);
         }
+        StartupMarks.Mark("ads made");
         registerScenes(Engine);
+        StartupMarks.Mark("scenes registered");
         if (!Engine.Scenes.IsRegistered(options.Scene)) return new StartProblem($"there is no scene {options.Scene}", InArguments: true);
 
         if (options.TracePath is { } tracePath)
@@ -139,7 +142,9 @@ internal sealed class RunSetup : IDisposable
         try
         {
             if (Replayed is { } replayed && StartFrom(options.StorePath, replayed.Store) is { } storeProblem) return new StartProblem(storeProblem);
+            StartupMarks.Mark("store opening");
             _store = SettingsStore.Open(options.StorePath);
+            StartupMarks.Mark("store open");
             // A headless run never starts a browser; its addresses are only recorded.
             HostServices.Register(Engine, _store, ads, options.Headless ? null : new SystemUrlOpener());
             return null;
@@ -152,6 +157,7 @@ internal sealed class RunSetup : IDisposable
         {
             // Nothing else touches the engine until the build is over; its failure is thrown when the scene starts.
             if (FirstScene is not null) ((IAsyncResult)FirstScene).AsyncWaitHandle.WaitOne();
+            StartupMarks.Mark("first scene built");
         }
     }
 

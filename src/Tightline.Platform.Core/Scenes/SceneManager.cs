@@ -34,6 +34,14 @@ public sealed class SceneManager
     /// </summary>
     public bool? RecordedSwap { get; set; }
 
+    /// <summary>
+    /// Asked at the end of each frame, outside <see cref="Deterministic"/> runs and replays, once a
+    /// background-built scene is ready: false holds it back a frame while the current scene runs on.
+    /// A window uploads the new scene's meshes and textures meanwhile, a few a frame, so the frame
+    /// that first shows it does not stall on them.
+    /// </summary>
+    public Func<Scene, bool>? ReadyToShow { get; set; }
+
     public SceneLoad Load(int index) => Request(index, background: false);
 
     public SceneLoad LoadInBackground(int index) => Request(index, background: true);
@@ -106,7 +114,7 @@ public sealed class SceneManager
                     if (_engine.Time.FrameCount <= load.RequestedFrame) return;
                     task.Wait();
                 }
-                else if (!task.IsCompleted)
+                else if (!task.IsCompleted || (task.IsCompletedSuccessfully && ReadyToShow?.Invoke(task.Result) == false))
                 {
                     return;
                 }

@@ -28,6 +28,8 @@ internal sealed class DesktopFrameHost : IFrameHost
     private readonly WindowLog _log;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly GpuCache _cache;
+    private readonly SceneWarmer _warmer;
+    private readonly int _thread = Environment.CurrentManagedThreadId;
     private readonly FontSet _fonts;
     private readonly SceneRenderer _scene;
     private readonly WidgetRenderer _widgets;
@@ -40,6 +42,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     private readonly GamepadReader _pads = new(new RaylibGamepads());
     private double _lastFrame;
     private bool _focused = true;
+    private bool _devicesDriveGame = true;
     private bool _screenshotRequested;
     private bool _fullScreenAsked;
     private bool _vSync;
@@ -56,13 +59,19 @@ internal sealed class DesktopFrameHost : IFrameHost
         _configFolder = configFolder;
         _windowed = windowed;
         _cache = new GpuCache(_log);
-        _fonts = FontSet.Upload(fonts.GetAwaiter().GetResult(), _log);
+        _warmer = new SceneWarmer(_cache);
+        var rasterised = fonts.GetAwaiter().GetResult();
+        StartupMarks.Mark("fonts rasterised");
+        _fonts = FontSet.Upload(rasterised, _log);
+        StartupMarks.Mark("fonts uploaded");
         _masks = new MaskShader();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _scene = new SceneRenderer(_cache, _fonts, _masks);
         _widgets = new WidgetRenderer(_cache, _fonts, _masks, _scene.Painter);
         if (options.Antialiasing == Antialiasing.EdgeFilter) _edges = new EdgeFilter();
+        StartupMarks.Mark("renderers made");
         if (options.Audio) _audio = RaylibAudioDevice.TryOpen();
+        StartupMarks.Mark("audio open");
         MouseButtonEdges.Install();
     }
 
@@ -94,7 +103,9 @@ internal sealed class DesktopFrameHost : IFrameHost
         var icons = WindowIcon.DrawInBackground();
         // Hidden until it is sized and placed for the monitors, which are known only once it is open.
         Raylib.SetConfigFlags(Flags(options) | ConfigFlags.HiddenWindow);
+        StartupMarks.Mark("window opening");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        StartupMarks.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             FontSet.Discard(fonts);
@@ -171,6 +182,8 @@ internal sealed class DesktopFrameHost : IFrameHost
     /// <summary>Feeds the devices into <paramref name="input"/>; the caller has begun its frame.</summary>
     public bool PumpInput(InputState input)
     {
+        // A script (or a replayed recording, with the focus it recorded) sets the devices aside: the window's focus is one of them.
+        _devicesDriveGame = _lastEngine is null || input == _lastEngine.Input;
         var focused = Raylib.IsWindowFocused();
         if (focused != _focused)
         {
@@ -215,7 +228,6 @@ internal sealed class DesktopFrameHost : IFrameHost
         Attach(engine);
         // The sounds this frame asked for start together.
         _audio?.Mixer.Commit();
-        _lastEngine = engine;
         if (Raylib.IsWindowMinimized())
         {
             // Nothing to show and no vsync to pace us: rest instead of spinning a core.
@@ -286,18 +298,21 @@ internal sealed class DesktopFrameHost : IFrameHost
 
     /// <summary>
     /// Gives the engine the sound card and the window's messages, and tells it the window's size and
-    /// focus; done before the first frame and again at every drawing (the game loop sets the size
+    /// focus (the focus only while the window's devices drive the game, not a script); done before the first frame and again at every drawing (the game loop sets the size
     /// too; tests that draw a frame the game loop ran headless do not).
     /// </summary>
     public void Attach(Engine engine)
     {
+        _lastEngine = engine;
         _log.Attach(engine);
         if (engine.GetSystem<UiSystem>() is { } ui)
         {
             ui.ScreenSize = ScreenSize;
             ui.MeasureText ??= _fonts.Measure;
         }
-        WindowFocus.Of(engine).Set(_focused);
+        if (_devicesDriveGame) WindowFocus.Of(engine).Set(_focused);
+        // Uploads need the window's own thread; a caller stepping the engine on another is not held up.
+        engine.Scenes.ReadyToShow ??= scene => Environment.CurrentManagedThreadId != _thread || _warmer.Warm(scene);
         if (_audio is not null) AudioOutput.Of(engine).Device ??= _audio.Mixer;
         FollowDisplay(DisplaySettings.Of(engine));
     }

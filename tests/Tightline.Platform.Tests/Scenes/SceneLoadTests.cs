@@ -104,6 +104,33 @@ public class SceneLoadTests
         Assert.Equal(1, engine.Scenes.ActiveIndex);
     }
 
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 1)]
+    public void AReadySceneWaitsForTheHostOnlyWhenRunsNeedNotRepeat(bool deterministic, int framesToSwap)
+    {
+        var (engine, _, frames) = TwoScenes();
+        engine.Scenes.Deterministic = deterministic;
+        var asked = new List<Scene>();
+        engine.Scenes.ReadyToShow = scene =>
+        {
+            asked.Add(scene);
+            return asked.Count == 3;
+        };
+        var load = engine.Scenes.LoadInBackground(1);
+        Assert.True(SpinWait.SpinUntil(() => load.Progress >= 0.9f, TimeSpan.FromSeconds(30)));
+        for (var i = 1; i < framesToSwap; i++)
+        {
+            Tick(frames);
+            Assert.Equal(0, engine.Scenes.ActiveIndex);
+        }
+        Tick(frames);
+        Assert.True(load.IsDone);
+        Assert.Equal(deterministic ? 0 : 3, asked.Count);
+        // The scene it was asked about is the one that swapped in.
+        Assert.All(asked, s => Assert.Same(engine.ActiveScene, s));
+    }
+
     [Fact]
     public void ObjectsKeptAcrossLoadsMoveOnWithTheirChildrenAndComponentsUntouched()
     {

@@ -1,0 +1,76 @@
+using Tightline.Platform.Rendering;
+using Tightline.Platform.Scenes;
+using Tightline.Platform.Ui;
+using PlatformMesh = Tightline.Platform.Rendering.Mesh;
+using PlatformTexture = Tightline.Platform.Rendering.Texture;
+
+namespace Tightline.Backend;
+
+/// <summary>
+/// Uploads a scene built on a worker before it swaps in, a few meshes and textures a frame, so the
+/// frame that first shows it draws from the GPU's memory instead of stalling on two dozen uploads.
+/// What a scene shows at its start is warmed: the shown objects' meshes, textures and sprites, and
+/// its sky. Scenery merged at drawing (static meshes) is uploaded as merged, at the first draw.
+/// </summary>
+internal sealed class SceneWarmer(GpuCache cache)
+{
+    /// <summary>About 2 ms each on software GL: a few a frame stay well inside a frame's budget.</summary>
+    public const int UploadsPerFrame = 4;
+
+    private readonly Queue<object> _waiting = new();
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<Image> _images = [];
+    private Scene? _scene;
+
+    /// <summary>Uploads the next few of <paramref name="scene"/>'s meshes and textures; true once all are on the GPU.</summary>
+    public bool Warm(Scene scene)
+    {
+        if (scene != _scene)
+        {
+            _scene = scene;
+            _waiting.Clear();
+            Gather(scene);
+        }
+        var uploads = cache.Uploads;
+        while (_waiting.Count > 0 && cache.Uploads - uploads < UploadsPerFrame)
+        {
+            switch (_waiting.Dequeue())
+            {
+                case PlatformMesh mesh:
+                    cache.Get(mesh);
+                    break;
+                case PlatformTexture texture:
+                    cache.Get(texture);
+                    break;
+            }
+        }
+        if (_waiting.Count > 0) return false;
+        _scene = null;
+        return true;
+    }
+
+    private void Gather(Scene scene)
+    {
+        if (scene.FindSystem<RenderSettings>()?.Sky?.Texture is { } sky) _waiting.Enqueue(sky);
+        for (var i = 0; i < scene.Roots.Count; i++) Gather(scene.Roots[i]);
+    }
+
+    private void Gather(SceneObject o)
+    {
+        if (!o.ActiveSelf) return;
+        _renderers.Clear();
+        o.GetComponents(_renderers);
+        foreach (var r in _renderers)
+        {
+            if (r is MeshRenderer { Mesh: { } mesh, Static: false }) _waiting.Enqueue(mesh);
+            if (r.SharedMaterial?.MainTexture is { } texture) _waiting.Enqueue(texture);
+            if (r is SpriteRenderer { Sprite: { } sprite }) _waiting.Enqueue(sprite.Texture);
+            if (r is ParticleSystem { Sprite: { } particle }) _waiting.Enqueue(particle.Texture);
+        }
+        _images.Clear();
+        o.GetComponents(_images);
+        foreach (var image in _images)
+            if (image.ActiveSprite is { } sprite) _waiting.Enqueue(sprite.Texture);
+        for (var i = 0; i < o.ChildCount; i++) Gather(o.GetChild(i));
+    }
+}
