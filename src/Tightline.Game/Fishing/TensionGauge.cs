@@ -15,7 +15,7 @@ namespace Tightline.Game.Fishing;
 /// </summary>
 public sealed class TensionGauge : Component
 {
-    /// <summary>From here up to the warning the line is in the green.</summary>
+    /// <summary>From here up to the warning the line is in the good zone.</summary>
     public const float GoodFrom = 0.3f;
 
     /// <summary>How much of a zone's own colour shows in the track behind the fill.</summary>
