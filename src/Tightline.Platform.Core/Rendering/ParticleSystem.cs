@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Scenes;
@@ -21,6 +22,9 @@ public sealed class ParticleSystem : Renderer
     private const float FadeIn = 0.1f;
     private const float FadeOut = 0.25f;
     private const float PrewarmStep = 0.05f;
+    // A birth draws its box position, its velocity's jitter, its life, its size and its sway's angle.
+    private const int DrawsPerBirth = 9;
+    private const int BirthsPerBatch = 64;
 
     private Vector3[] _positions = [];
     private Vector3[] _velocities = [];
@@ -29,7 +33,10 @@ public sealed class ParticleSystem : Renderer
     private float[] _sizes = [];
     private float[] _swayCos = [];
     private float[] _swaySin = [];
+    private int[] _dead = [];
+    private readonly float[] _draws = new float[BirthsPerBatch * DrawsPerBirth];
     private int _count;
+    private bool _swayPending;
     private float _emitDebt;
     private Camera? _camera;
 
@@ -49,6 +56,7 @@ public sealed class ParticleSystem : Renderer
             _sizes = new float[value];
             _swayCos = new float[value];
             _swaySin = new float[value];
+            _dead = new int[value];
             _count = 0;
         }
     }
@@ -156,49 +164,146 @@ public sealed class ParticleSystem : Renderer
         var positions = _positions.AsSpan(0, n);
         MultiplyAdd(MemoryMarshal.Cast<Vector3, float>(positions), MemoryMarshal.Cast<Vector3, float>(velocities), dt);
         if (SwayRadius != 0) Sway(positions, dt);
-        // From the end, so the last one, moved into a dead one's place, has been looked at already.
-        var floor = FloorY;
-        for (var i = n - 1; i >= 0; i--)
-            if (_ages[i] >= _lifetimes[i] || positions[i].Y < floor) Kill(i);
+        // From the last one dead down, so the last one, moved into a dead one's place, is alive.
+        var dead = FindDead(positions);
+        for (var k = dead - 1; k >= 0; k--) Kill(_dead[k]);
 
         _emitDebt += Rate * dt;
         if (_emitDebt < 1) return;
-        var center = EmitterCenter;
-        while (_emitDebt >= 1 && _count < Capacity)
+        // The whole births owed at once; taking whole ones off a float below 2^24 is exact.
+        var births = (int)MathF.Min(MathF.Floor(_emitDebt), Capacity - _count);
+        if (births > 0)
         {
-            Spawn(center);
-            _emitDebt -= 1;
+            Spawn(births, EmitterCenter);
+            _emitDebt -= births;
         }
         // A full system does not save up births for later.
         if (_count == Capacity) _emitDebt = 0;
     }
 
-    private void Spawn(Vector3 center)
+    /// <summary>
+    /// Writes the indices of the particles that died this step, in order, to the front of
+    /// <see cref="_dead"/> and returns how many. Whole vectors of particles are passed over at once
+    /// when none of them is old or below the floor, as most are on most frames.
+    /// </summary>
+    private int FindDead(ReadOnlySpan<Vector3> positions)
+    {
+        var n = positions.Length;
+        var floor = FloorY;
+        var found = 0;
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var width = Vector<float>.Count;
+            var floorLine = new Vector<float>(floor);
+            var (heights0, heights1, heights2) = HeightLanes;
+            ref var ages = ref MemoryMarshal.GetArrayDataReference(_ages);
+            ref var lifetimes = ref MemoryMarshal.GetArrayDataReference(_lifetimes);
+            ref var coordinates = ref MemoryMarshal.GetReference(MemoryMarshal.Cast<Vector3, float>(positions));
+            for (; i <= n - width; i += width)
+            {
+                var at = (nuint)(3 * i);
+                var ended = Vector.GreaterThanOrEqual(Vector.LoadUnsafe(ref ages, (nuint)i), Vector.LoadUnsafe(ref lifetimes, (nuint)i))
+                    | (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at), floorLine) & heights0)
+                    | (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at + (nuint)width), floorLine) & heights1)
+                    | (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at + (nuint)(2 * width)), floorLine) & heights2);
+                if (ended == Vector<int>.Zero) continue;
+                for (var k = i; k < i + width; k++) found = NoteIfDead(k, positions[k].Y, floor, found);
+            }
+        }
+        for (; i < n; i++) found = NoteIfDead(i, positions[i].Y, floor, found);
+        return found;
+    }
+
+    // Without a branch: which particles die is as good as random, and a missed guess costs more than the test.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int NoteIfDead(int i, float height, float floor, int found)
+    {
+        _dead[found] = i;
+        return found + ((_ages[i] >= _lifetimes[i]) | (height < floor) ? 1 : 0);
+    }
+
+    /// <summary>
+    /// Over the floats of three vectors' worth of positions (x, y, z, x, ...), the lanes that hold a
+    /// height, all bits set, in each of the three vectors.
+    /// </summary>
+    private static readonly (Vector<int>, Vector<int>, Vector<int>) HeightLanes = MakeHeightLanes();
+
+    private static (Vector<int>, Vector<int>, Vector<int>) MakeHeightLanes()
+    {
+        var width = Vector<int>.Count;
+        var lanes = new int[3 * width];
+        for (var i = 1; i < lanes.Length; i += 3) lanes[i] = -1;
+        return (new Vector<int>(lanes, 0), new Vector<int>(lanes, width), new Vector<int>(lanes, 2 * width));
+    }
+
+    private void Spawn(int births, Vector3 center)
     {
         var random = Random;
-        var i = _count++;
         var half = EmitterSize * 0.5f;
-        _positions[i] = center + new Vector3(random.Range(-half.X, half.X), random.Range(-half.Y, half.Y), random.Range(-half.Z, half.Z));
-        var j = VelocityJitter;
-        _velocities[i] = Velocity + new Vector3(random.Range(-j.X, j.X), random.Range(-j.Y, j.Y), random.Range(-j.Z, j.Z));
-        _ages[i] = 0;
-        _lifetimes[i] = MathF.Max(0.01f, Lifetime + random.Range(-LifetimeJitter, LifetimeJitter));
-        _sizes[i] = MathF.Max(0, Size + random.Range(-SizeJitter, SizeJitter));
-        (_swaySin[i], _swayCos[i]) = MathF.SinCos(random.Range(0f, MathF.Tau));
+        var jitter = VelocityJitter;
+        var velocity = Velocity;
+        var lifetime = Lifetime;
+        var lifetimeJitter = LifetimeJitter;
+        var size = Size;
+        var sizeJitter = SizeJitter;
+        var sways = SwayRadius != 0;
+        for (var start = 0; start < births; start += BirthsPerBatch)
+        {
+            var batch = Math.Min(BirthsPerBatch, births - start);
+            var draws = _draws.AsSpan(0, batch * DrawsPerBirth);
+            // In one go, in the order single births would take them.
+            random.Fill(draws);
+            for (var d = 0; d < draws.Length; d += DrawsPerBirth)
+            {
+                var i = _count++;
+                _positions[i] = center + new Vector3(Rng.Within(-half.X, half.X, draws[d]), Rng.Within(-half.Y, half.Y, draws[d + 1]), Rng.Within(-half.Z, half.Z, draws[d + 2]));
+                _velocities[i] = velocity + new Vector3(Rng.Within(-jitter.X, jitter.X, draws[d + 3]), Rng.Within(-jitter.Y, jitter.Y, draws[d + 4]), Rng.Within(-jitter.Z, jitter.Z, draws[d + 5]));
+                _ages[i] = 0;
+                _lifetimes[i] = MathF.Max(0.01f, lifetime + Rng.Within(-lifetimeJitter, lifetimeJitter, draws[d + 6]));
+                _sizes[i] = MathF.Max(0, size + Rng.Within(-sizeJitter, sizeJitter, draws[d + 7]));
+                // Every birth draws its sway's angle, swaying or not, so the draws after it stay the same;
+                // the sine and cosine wait until the particle first sways (see SwayDirections).
+                var angle = Rng.Within(0f, MathF.Tau, draws[d + 8]);
+                if (sways) (_swaySin[i], _swayCos[i]) = MathF.SinCos(angle);
+                else
+                {
+                    _swaySin[i] = angle;
+                    _swayCos[i] = float.NaN;
+                    _swayPending = true;
+                }
+            }
+        }
     }
 
     /// <summary>Turns every particle's sway on its circle by this step's angle and drifts it along.</summary>
     private void Sway(Span<Vector3> positions, float dt)
     {
         var n = positions.Length;
+        if (_swayPending) SwayDirections(n);
         var turn = MathF.Tau * SwayFrequency * dt;
-        Rotate(_swayCos.AsSpan(0, n), _swaySin.AsSpan(0, n), MathF.Cos(turn), MathF.Sin(turn));
+        var cos = _swayCos.AsSpan(0, n);
+        var sin = _swaySin.AsSpan(0, n);
+        Rotate(cos, sin, MathF.Cos(turn), MathF.Sin(turn));
         var drift = SwayRadius * MathF.Tau * SwayFrequency * dt;
         for (var i = 0; i < n; i++)
         {
-            positions[i].X += _swayCos[i] * drift;
-            positions[i].Z += _swaySin[i] * drift;
+            ref var p = ref positions[i];
+            p.X += cos[i] * drift;
+            p.Z += sin[i] * drift;
         }
+    }
+
+    /// <summary>
+    /// Particles born while their system did not sway keep the angle they drew in place of their
+    /// sine, their cosine not a number; on their first sway they face that angle, as if they had
+    /// been given its sine and cosine at birth.
+    /// </summary>
+    private void SwayDirections(int n)
+    {
+        for (var i = 0; i < n; i++)
+            if (float.IsNaN(_swayCos[i])) (_swaySin[i], _swayCos[i]) = MathF.SinCos(_swaySin[i]);
+        _swayPending = false;
     }
 
     private static void Add(Span<float> values, float amount)
