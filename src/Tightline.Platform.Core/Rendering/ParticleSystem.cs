@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Scenes;
@@ -183,58 +182,71 @@ public sealed class ParticleSystem : Renderer
 
     /// <summary>
     /// Writes the indices of the particles that died this step, in order, to the front of
-    /// <see cref="_dead"/> and returns how many. Whole vectors of particles are passed over at once
-    /// when none of them is old or below the floor, as most are on most frames.
+    /// <see cref="_dead"/> and returns how many. A vector of particles at a time: their tests give a
+    /// bit each, and only the set bits are visited.
     /// </summary>
     private int FindDead(ReadOnlySpan<Vector3> positions)
     {
         var n = positions.Length;
         var floor = FloorY;
+        var dead = _dead;
         var found = 0;
         var i = 0;
-        if (Vector.IsHardwareAccelerated)
+        if (Vector.IsHardwareAccelerated && Vector<uint>.Count <= 32)
         {
             var width = Vector<float>.Count;
             var floorLine = new Vector<float>(floor);
-            var (heights0, heights1, heights2) = HeightLanes;
+            var lanes = DeathBits.Shared;
             ref var ages = ref MemoryMarshal.GetArrayDataReference(_ages);
             ref var lifetimes = ref MemoryMarshal.GetArrayDataReference(_lifetimes);
             ref var coordinates = ref MemoryMarshal.GetReference(MemoryMarshal.Cast<Vector3, float>(positions));
             for (; i <= n - width; i += width)
             {
                 var at = (nuint)(3 * i);
-                var ended = Vector.GreaterThanOrEqual(Vector.LoadUnsafe(ref ages, (nuint)i), Vector.LoadUnsafe(ref lifetimes, (nuint)i))
-                    | (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at), floorLine) & heights0)
-                    | (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at + (nuint)width), floorLine) & heights1)
-                    | (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at + (nuint)(2 * width)), floorLine) & heights2);
-                if (ended == Vector<int>.Zero) continue;
-                for (var k = i; k < i + width; k++) found = NoteIfDead(k, positions[k].Y, floor, found);
+                var old = Vector.GreaterThanOrEqual(Vector.LoadUnsafe(ref ages, (nuint)i), Vector.LoadUnsafe(ref lifetimes, (nuint)i));
+                // Each particle's height sits in one lane of one of the three vectors its coordinates fill.
+                var low = (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at), floorLine).As<int, uint>() & lanes.Height0)
+                    | (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at + (nuint)width), floorLine).As<int, uint>() & lanes.Height1)
+                    | (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at + (nuint)(2 * width)), floorLine).As<int, uint>() & lanes.Height2);
+                // No bit is in two lanes of either, so a sum is a union.
+                var mask = Vector.Sum(old.As<int, uint>() & lanes.Particle) | Vector.Sum(low);
+                for (; mask != 0; mask &= mask - 1) dead[found++] = i + BitOperations.TrailingZeroCount(mask);
             }
         }
-        for (; i < n; i++) found = NoteIfDead(i, positions[i].Y, floor, found);
+        for (; i < n; i++)
+            if (_ages[i] >= _lifetimes[i] || positions[i].Y < floor) dead[found++] = i;
         return found;
     }
 
-    // Without a branch: which particles die is as good as random, and a missed guess costs more than the test.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int NoteIfDead(int i, float height, float floor, int found)
-    {
-        _dead[found] = i;
-        return found + ((_ages[i] >= _lifetimes[i]) | (height < floor) ? 1 : 0);
-    }
-
     /// <summary>
-    /// Over the floats of three vectors' worth of positions (x, y, z, x, ...), the lanes that hold a
-    /// height, all bits set, in each of the three vectors.
+    /// For a vector of particles, the bit of each particle in its lane, and the same bits placed in
+    /// the lanes of the three vectors of floats their positions take (x, y, z, x, ...) where each
+    /// height is.
     /// </summary>
-    private static readonly (Vector<int>, Vector<int>, Vector<int>) HeightLanes = MakeHeightLanes();
-
-    private static (Vector<int>, Vector<int>, Vector<int>) MakeHeightLanes()
+    private sealed class DeathBits
     {
-        var width = Vector<int>.Count;
-        var lanes = new int[3 * width];
-        for (var i = 1; i < lanes.Length; i += 3) lanes[i] = -1;
-        return (new Vector<int>(lanes, 0), new Vector<int>(lanes, width), new Vector<int>(lanes, 2 * width));
+        public static readonly DeathBits Shared = new();
+
+        public readonly Vector<uint> Particle;
+        public readonly Vector<uint> Height0;
+        public readonly Vector<uint> Height1;
+        public readonly Vector<uint> Height2;
+
+        private DeathBits()
+        {
+            var width = Vector<uint>.Count;
+            var particle = new uint[width];
+            var heights = new uint[3 * width];
+            for (var j = 0; j < width; j++)
+            {
+                particle[j] = 1u << j;
+                heights[3 * j + 1] = 1u << j;
+            }
+            Particle = new Vector<uint>(particle);
+            Height0 = new Vector<uint>(heights, 0);
+            Height1 = new Vector<uint>(heights, width);
+            Height2 = new Vector<uint>(heights, 2 * width);
+        }
     }
 
     private void Spawn(int births, Vector3 center)
