@@ -7,16 +7,21 @@ using Tightline.Platform.Scenes;
 namespace Tightline;
 
 /// <summary>
-/// For the start-up benchmark: ends the run right after the first presented frame and prints the
-/// seconds since the process started. Turned on by an environment variable, so it stays out of
-/// the player's options.
+/// For the start-up benchmark: ends the run right after the first scene's first presented frame
+/// and prints the seconds since the process started, for the window's first frame (the title card,
+/// where one was shown before, said so then) and for the scene's. Turned on by an environment
+/// variable, so it stays out of the player's options.
 /// </summary>
-internal sealed class FirstFrameExit(IFrameHost inner, TextWriter stdout) : IFrameHost
+/// <param name="firstFrameReported">Whether a frame before the scene's (the title card) was shown and reported.</param>
+internal sealed class FirstFrameExit(IFrameHost inner, TextWriter stdout, bool firstFrameReported = false) : IFrameHost
 {
     public const string Variable = "TIGHTLINE_EXIT_AFTER_FIRST_FRAME";
 
-    /// <summary>The line's start, followed by the seconds.</summary>
+    /// <summary>The line's start for the window's first frame, followed by the seconds.</summary>
     public const string Prefix = "first-frame-seconds ";
+
+    /// <summary>The line's start for the first scene's first frame, followed by the seconds.</summary>
+    public const string ScenePrefix = "scene-frame-seconds ";
 
     private bool _presented;
 
@@ -35,7 +40,14 @@ internal sealed class FirstFrameExit(IFrameHost inner, TextWriter stdout) : IFra
         inner.Present(engine);
         if (_presented) return;
         _presented = true;
-        stdout.WriteLine(Prefix + SecondsSinceProcessStart().ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+        if (!firstFrameReported) Report(stdout, Prefix);
+        Report(stdout, ScenePrefix);
+    }
+
+    /// <summary>Writes the line of <paramref name="prefix"/> with the seconds since the process started, at once.</summary>
+    public static void Report(TextWriter stdout, string prefix)
+    {
+        stdout.WriteLine(prefix + SecondsSinceProcessStart().ToString("R", System.Globalization.CultureInfo.InvariantCulture));
         stdout.Flush();
     }
 
