@@ -27,7 +27,8 @@ internal static class TitleCard
         Raylib.PollInputEvents();
     }
 
-    private static void Draw(FontSet fonts, MaskShader masks, int width, int height)
+    /// <summary>Draws the card over the whole of a <paramref name="width"/> by <paramref name="height"/> screen.</summary>
+    internal static void Draw(FontSet fonts, MaskShader masks, int width, int height)
     {
         ScreenClear.Clear(Palette.SkyHorizon.ToRaylib());
         var horizon = (int)(height * Horizon);
