@@ -23,6 +23,7 @@ internal sealed class FirstFrameExit(IFrameHost inner, TextWriter stdout, bool f
     /// <summary>The line's start for the first scene's first frame, followed by the seconds.</summary>
     public const string ScenePrefix = "scene-frame-seconds ";
 
+    private static Task<DateTime>? _processStart;
     private bool _presented;
 
     public static bool Requested => Environment.GetEnvironmentVariable(Variable) == "1";
@@ -55,10 +56,21 @@ internal sealed class FirstFrameExit(IFrameHost inner, TextWriter stdout, bool f
 
     public void Dispose() => inner.Dispose();
 
+    /// <summary>
+    /// Reads the process's start time on a worker as the run begins: reading it the first time takes
+    /// tens of milliseconds, which the line after the first frame would otherwise wait for.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (Requested) _processStart = Task.Run(StartTime);
+    }
+
     /// <summary>The system's process start time (on Linux to a clock tick, 10 ms) to now.</summary>
-    public static double SecondsSinceProcessStart()
+    public static double SecondsSinceProcessStart() => (DateTime.Now - (_processStart?.GetAwaiter().GetResult() ?? StartTime())).TotalSeconds;
+
+    private static DateTime StartTime()
     {
         using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalSeconds;
+        return self.StartTime;
     }
 }
