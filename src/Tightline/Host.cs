@@ -108,6 +108,7 @@ internal static class Host
         var options = setup.Options;
         // Sounds started by the first scene's first frame need the sound card already.
         if (host is Backend.DesktopFrameHost window) window.Attach(engine);
+        // The game's window has shown its title card, and said so, before this.
         if (!options.Headless && FirstFrameExit.Requested) host = new FirstFrameExit(host, stdout, firstFrameReported: host is Backend.DesktopFrameHost);
         host = signals.Around(host);
         StartAsRecorded(setup, host);
