@@ -51,7 +51,8 @@ internal sealed class DesktopFrameHost : IFrameHost
     private Engine? _lastEngine;
     private bool _disposed;
 
-    private DesktopFrameHost(WindowOptions options, WindowLog log, string? configFolder, WindowPlacement windowed, Task<FontSet.Rasterised[]?> fonts)
+    private DesktopFrameHost(WindowOptions options, WindowLog log, string? configFolder, WindowPlacement windowed,
+        Task<FontSet.Rasterised[]?> fonts, Task<OutlinedText?>? title)
     {
         _options = options;
         _log = log;
@@ -60,18 +61,18 @@ internal sealed class DesktopFrameHost : IFrameHost
         _windowed = windowed;
         _cache = new GpuCache(_log);
         _warmer = new SceneWarmer(_cache);
+        if (title is not null)
+        {
+            TitleCard.Show(fonts, title);
+            StartupMarks.Mark("title card shown");
+            options.TitleCardShown?.Invoke();
+        }
         var rasterised = fonts.GetAwaiter().GetResult();
         StartupMarks.Mark("fonts rasterised");
         _fonts = FontSet.Upload(rasterised, _log);
         StartupMarks.Mark("fonts uploaded");
         _masks = new MaskShader();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (options.TitleCard)
-        {
-            TitleCard.Show(_fonts, _masks);
-            StartupMarks.Mark("title card shown");
-            options.TitleCardShown?.Invoke();
-        }
         _scene = new SceneRenderer(_cache, _fonts, _masks);
         _widgets = new WidgetRenderer(_cache, _fonts, _masks, _scene.Painter);
         if (options.Antialiasing == Antialiasing.EdgeFilter) _edges = new EdgeFilter();
@@ -100,12 +101,15 @@ internal sealed class DesktopFrameHost : IFrameHost
         // Its messages reach the engine's log once the window has one.
         var log = new WindowLog();
         var saved = options.RememberPlacement && config is not null ? WindowPlacement.Load(config, log.Write) : null;
+        var wanted = saved ?? WindowPlacement.Unplaced(options.Width, options.Height);
 
         // The font is rasterised while the window opens. A few accented capitals overhang the
         // nominal size and Raylib warns about each, harmlessly; its warnings are back on once the
         // font is uploaded.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var fonts = FontSet.RasteriseInBackground();
+        // For the height the window is likely to open at; shown at another, it is composed again.
+        var title = options.TitleCard ? TitleCard.ComposeInBackground(fonts, wanted.Height) : null;
         var icons = WindowIcon.DrawInBackground();
         // Hidden until it is sized and placed for the monitors, which are known only once it is open.
         Raylib.SetConfigFlags(Flags(options) | ConfigFlags.HiddenWindow);
@@ -114,6 +118,8 @@ internal sealed class DesktopFrameHost : IFrameHost
         StartupMarks.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
+            // The title is composed from the atlases: they are freed once it is done.
+            if (title is not null) ((IAsyncResult)title).AsyncWaitHandle.WaitOne();
             FontSet.Discard(fonts);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             message = "The game's window could not be opened: the display refused an OpenGL 3.3 window. Run with --headless to play without one.";
@@ -123,10 +129,10 @@ internal sealed class DesktopFrameHost : IFrameHost
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        var placement = Place(saved ?? WindowPlacement.Unplaced(options.Width, options.Height));
+        var placement = Place(wanted);
         try
         {
-            host = new DesktopFrameHost(options, log, config, placement with { FullScreen = false }, fonts);
+            host = new DesktopFrameHost(options, log, config, placement with { FullScreen = false }, fonts, title);
         }
         catch (InvalidOperationException e)
         {

@@ -53,15 +53,7 @@ internal sealed unsafe class FontSet : IDisposable
         for (var i = 0; i < atlases.Length; i++)
         {
             var a = atlases[i];
-            fonts[i] = new Font
-            {
-                BaseSize = a.Size,
-                GlyphCount = a.Count,
-                GlyphPadding = Padding(a.Size),
-                Glyphs = a.Glyphs,
-                Recs = a.Recs,
-                Texture = Raylib.LoadTextureFromImage(a.Atlas),
-            };
+            fonts[i] = a.Metrics with { Texture = Raylib.LoadTextureFromImage(a.Atlas) };
             Raylib.UnloadImage(a.Atlas);
             Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Trilinear);
         }
@@ -178,11 +170,14 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>The atlas to draw text of <paramref name="pixelSize"/> with.</summary>
-    public Font For(float pixelSize)
+    public Font For(float pixelSize) => _fonts[Choose(_fonts, f => f.BaseSize, pixelSize)];
+
+    /// <summary>Of atlases in rising sizes, the one to draw text of <paramref name="pixelSize"/> from: the smallest at least as large, else the largest.</summary>
+    internal static int Choose<T>(T[] atlases, Func<T, int> size, float pixelSize)
     {
-        foreach (var f in _fonts)
-            if (f.BaseSize >= pixelSize) return f;
-        return _fonts[^1];
+        for (var i = 0; i < atlases.Length; i++)
+            if (size(atlases[i]) >= pixelSize) return i;
+        return atlases.Length - 1;
     }
 
     /// <summary>The largest atlas, for text in the world.</summary>
@@ -216,5 +211,8 @@ internal sealed unsafe class FontSet : IDisposable
         public Rectangle* Recs { get; } = recs;
 
         public Image Atlas { get; } = atlas;
+
+        /// <summary>The font without its texture: enough to measure and place text.</summary>
+        public Font Metrics => new() { BaseSize = Size, GlyphCount = Count, GlyphPadding = Padding(Size), Glyphs = Glyphs, Recs = Recs };
     }
 }
