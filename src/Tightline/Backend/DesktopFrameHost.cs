@@ -107,15 +107,18 @@ internal sealed class DesktopFrameHost : IFrameHost
         // nominal size and Raylib warns about each, harmlessly; its warnings are back on once the
         // font is uploaded.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var fonts = FontSet.RasteriseInBackground();
-        // For the height the window is likely to open at; shown at another, it is composed again.
-        var title = options.TitleCard ? TitleCard.ComposeInBackground(fonts, wanted.Height) : null;
+        // The title card's size first, for the height the window is likely to open at (shown at
+        // another, the title is composed again); the other sizes once the window is open.
+        var opened = new TaskCompletionSource();
+        var (titleAtlas, fonts) = FontSet.RasteriseInBackground(TitleCard.SizeFor(wanted.Height), opened.Task);
+        var title = options.TitleCard ? TitleCard.ComposeInBackground(titleAtlas, wanted.Height) : null;
         var icons = WindowIcon.DrawInBackground();
         // Hidden until it is sized and placed for the monitors, which are known only once it is open.
         Raylib.SetConfigFlags(Flags(options) | ConfigFlags.HiddenWindow);
         StartupMarks.Mark("window opening");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         StartupMarks.Mark("window open");
+        opened.SetResult();
         if (!Raylib.IsWindowReady())
         {
             // The title is composed from the atlases: they are freed once it is done.

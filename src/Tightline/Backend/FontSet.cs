@@ -39,7 +39,32 @@ internal sealed unsafe class FontSet : IDisposable
     /// Rasterises every size, each on a worker, into atlases with their mipmaps in main memory; no
     /// window is needed. Null inside when the font file is missing.
     /// </summary>
-    public static Task<Rasterised[]?> RasteriseInBackground() => Task.Run(Rasterise);
+    public static Task<Rasterised[]?> RasteriseInBackground() => RasteriseInBackground(0, Task.CompletedTask).All;
+
+    /// <summary>
+    /// As <see cref="RasteriseInBackground()"/>, with the atlas text of <paramref name="firstPixelSize"/>
+    /// is drawn from rasterised at once and the other sizes once <paramref name="others"/> is done:
+    /// the window opens the sooner for the cores they would take.
+    /// </summary>
+    public static (Task<Rasterised?> First, Task<Rasterised[]?> All) RasteriseInBackground(float firstPixelSize, Task others)
+    {
+        var first = Choose(Sizes, s => s, firstPixelSize);
+        var source = Task.Run(() => Locate() is { } path ? new Source(File.ReadAllBytes(path), Codepoints()) : null);
+        var head = source.ContinueWith(read => read.GetAwaiter().GetResult() is { } font ? Rasterise(font, Sizes[first]) : null, TaskScheduler.Default);
+        var all = Task.WhenAll(source, others).ContinueWith(_ =>
+        {
+            if (source.GetAwaiter().GetResult() is not { } font) return null;
+            var atlases = new Rasterised[Sizes.Length];
+            // The largest size takes longest; each size is independent of the others.
+            Parallel.For(0, Sizes.Length, i =>
+            {
+                if (i != first) atlases[i] = Rasterise(font, Sizes[i]);
+            });
+            atlases[first] = head.GetAwaiter().GetResult()!;
+            return atlases;
+        }, TaskScheduler.Default);
+        return (head, all);
+    }
 
     /// <summary>Uploads the atlases (the window must be open), or falls back to the built-in font when there are none.</summary>
     public static FontSet Upload(Rasterised[]? atlases, WindowLog log)
@@ -73,20 +98,12 @@ internal sealed unsafe class FontSet : IDisposable
         }
     }
 
-    private static Rasterised[]? Rasterise()
-    {
-        var path = Locate();
-        if (path is null) return null;
-        var file = File.ReadAllBytes(path);
-        var codepoints = Codepoints();
-        var atlases = new Rasterised[Sizes.Length];
-        // The largest size takes longest; each size is independent of the others.
-        Parallel.For(0, Sizes.Length, i => atlases[i] = Rasterise(file, codepoints, Sizes[i]));
-        return atlases;
-    }
+    /// <summary>The font file's bytes and the characters rasterised from it.</summary>
+    private sealed record Source(byte[] File, int[] Codepoints);
 
-    private static Rasterised Rasterise(byte[] file, int[] codepoints, int size)
+    private static Rasterised Rasterise(Source font, int size)
     {
+        var (file, codepoints) = font;
         fixed (byte* data = file)
         fixed (int* points = codepoints)
         {

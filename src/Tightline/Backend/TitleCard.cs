@@ -18,25 +18,31 @@ internal static class TitleCard
     /// <summary>The title's height and the horizon's place as parts of the window's height, where the menu has them.</summary>
     private const float TitleSize = 104f / 720, TitleMiddle = 200f / 720, Horizon = 290f / 720;
 
-    /// <summary>Composes the title on a worker once the fonts are rasterised, for a window <paramref name="height"/> pixels high.</summary>
-    public static Task<OutlinedText?> ComposeInBackground(Task<FontSet.Rasterised[]?> fonts, int height) =>
-        Task.Run(async () => Compose(await fonts.ConfigureAwait(false), height));
+    /// <summary>The title's pixel size in a window <paramref name="height"/> pixels high.</summary>
+    public static float SizeFor(int height) => height * TitleSize;
 
-    /// <summary>The title for a window <paramref name="height"/> pixels high, from the atlas text of its size is drawn from; null without the font.</summary>
-    public static OutlinedText? Compose(FontSet.Rasterised[]? atlases, int height)
+    /// <summary>Composes the title for a window <paramref name="height"/> pixels high on a worker, once the atlas for its size (<see cref="SizeFor"/>) is rasterised.</summary>
+    public static Task<OutlinedText?> ComposeInBackground(Task<FontSet.Rasterised?> atlas, int height) =>
+        Task.Run(async () => Compose(await atlas.ConfigureAwait(false), height));
+
+    /// <summary>The title for a window <paramref name="height"/> pixels high from <paramref name="atlas"/>; null without the font.</summary>
+    public static OutlinedText? Compose(FontSet.Rasterised? atlas, int height)
     {
-        if (atlases is null) return null;
-        var size = height * TitleSize;
-        var atlas = atlases[FontSet.Choose(atlases, a => a.Size, size)];
+        if (atlas is null) return null;
+        var size = SizeFor(height);
         return OutlinedText.Compose(atlas, Name, size, FontSet.Spacing * size, Palette.Yellow.ToRaylib());
     }
 
-    /// <summary>Draws and shows the card at once, with the title composed again where the window opened at another height than it was composed for.</summary>
+    /// <summary>
+    /// Draws and shows the card at once; where the window opened at another height than the title
+    /// was composed for, it is composed again from <paramref name="fonts"/>.
+    /// </summary>
     public static void Show(Task<FontSet.Rasterised[]?> fonts, Task<OutlinedText?> composed)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var title = composed.GetAwaiter().GetResult();
-        if (title is not null && title.Size != height * TitleSize) title = Compose(fonts.GetAwaiter().GetResult(), height);
+        if (title is not null && title.Size != SizeFor(height) && fonts.GetAwaiter().GetResult() is { } atlases)
+            title = Compose(atlases[FontSet.Choose(atlases, a => a.Size, SizeFor(height))], height);
         Raylib.BeginDrawing();
         Draw(title, width, height);
         Raylib.SwapScreenBuffer();
@@ -46,7 +52,7 @@ internal static class TitleCard
     /// <summary>Draws the card over the whole of a <paramref name="width"/> by <paramref name="height"/> screen; without a title, in the built-in font.</summary>
     internal static void Draw(OutlinedText? title, int width, int height)
     {
-        var size = height * TitleSize;
+        var size = SizeFor(height);
         if (title is null)
         {
             DrawBackdrop(width, height);

@@ -37,8 +37,9 @@ public class TitleCardTests
     private static (Frame Card, Frame Masked) Cards(int height) => SharedWindow.Run(_ =>
     {
         var width = Raylib.GetScreenWidth();
-        var atlases = FontSet.RasteriseInBackground().GetAwaiter().GetResult();
-        var title = TitleCard.Compose(atlases, height);
+        var (first, all) = FontSet.RasteriseInBackground(TitleCard.SizeFor(height), Task.CompletedTask);
+        var title = TitleCard.Compose(first.GetAwaiter().GetResult(), height);
+        var atlases = all.GetAwaiter().GetResult();
         var card = Capture(() => TitleCard.Draw(title, width, height));
         using var fonts = FontSet.Upload(atlases, new WindowLog());
         using var masks = new MaskShader();
