@@ -100,8 +100,10 @@ internal sealed class DesktopFrameHost : IFrameHost
         // Without a home folder there is nowhere to remember the window.
         // Its messages reach the engine's log once the window has one.
         var log = new WindowLog();
-        var saved = options.RememberPlacement && config is not null ? WindowPlacement.Load(config, log.Write) : null;
-        var wanted = saved ?? WindowPlacement.Unplaced(options.Width, options.Height);
+        // Read on a worker: only the title card needs it before the window is open. Its messages
+        // are written before the window uses the log.
+        var saved = Task.Run(() => options.RememberPlacement && config is not null ? WindowPlacement.Load(config, log.Write) : null);
+        var wantedHeight = saved.ContinueWith(read => (read.GetAwaiter().GetResult() ?? WindowPlacement.Unplaced(options.Width, options.Height)).Height, TaskScheduler.Default);
 
         // The font is rasterised while the window opens. A few accented capitals overhang the
         // nominal size and Raylib warns about each, harmlessly; its warnings are back on once the
@@ -110,8 +112,8 @@ internal sealed class DesktopFrameHost : IFrameHost
         // The title card's size first, for the height the window is likely to open at (shown at
         // another, the title is composed again); the other sizes once the window is open.
         var opened = new TaskCompletionSource();
-        var (titleAtlas, fonts) = FontSet.RasteriseInBackground(TitleCard.SizeFor(wanted.Height), opened.Task);
-        var title = options.TitleCard ? TitleCard.ComposeInBackground(titleAtlas, wanted.Height) : null;
+        var (titleAtlas, fonts) = FontSet.RasteriseInBackground(wantedHeight.ContinueWith(height => TitleCard.SizeFor(height.GetAwaiter().GetResult()), TaskScheduler.Default), opened.Task);
+        var title = options.TitleCard ? TitleCard.ComposeInBackground(titleAtlas, wantedHeight) : null;
         var icons = WindowIcon.DrawInBackground();
         // Hidden until it is sized and placed for the monitors, which are known only once it is open.
         Raylib.SetConfigFlags(Flags(options) | ConfigFlags.HiddenWindow);
@@ -132,7 +134,8 @@ internal sealed class DesktopFrameHost : IFrameHost
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        var placement = Place(wanted);
+        var remembered = saved.GetAwaiter().GetResult();
+        var placement = Place(remembered ?? WindowPlacement.Unplaced(options.Width, options.Height));
         try
         {
             host = new DesktopFrameHost(options, log, config, placement with { FullScreen = false }, fonts, title);
@@ -143,7 +146,7 @@ internal sealed class DesktopFrameHost : IFrameHost
             message = e.Message;
             return false;
         }
-        if (saved is { FullScreen: true }) host.ToggleFullScreen();
+        if (remembered is { FullScreen: true }) host.ToggleFullScreen();
         message = "";
         return true;
     }

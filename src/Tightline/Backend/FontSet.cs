@@ -39,28 +39,30 @@ internal sealed unsafe class FontSet : IDisposable
     /// Rasterises every size, each on a worker, into atlases with their mipmaps in main memory; no
     /// window is needed. Null inside when the font file is missing.
     /// </summary>
-    public static Task<Rasterised[]?> RasteriseInBackground() => RasteriseInBackground(0, Task.CompletedTask).All;
+    public static Task<Rasterised[]?> RasteriseInBackground() => RasteriseInBackground(Task.FromResult(0f), Task.CompletedTask).All;
 
     /// <summary>
     /// As <see cref="RasteriseInBackground()"/>, with the atlas text of <paramref name="firstPixelSize"/>
-    /// is drawn from rasterised at once and the other sizes once <paramref name="others"/> is done:
-    /// the window opens the sooner for the cores they would take.
+    /// is drawn from rasterised as soon as that size is known and the other sizes once
+    /// <paramref name="others"/> is done: the window opens the sooner for the cores they would take.
     /// </summary>
-    public static (Task<Rasterised?> First, Task<Rasterised[]?> All) RasteriseInBackground(float firstPixelSize, Task others)
+    public static (Task<Rasterised?> First, Task<Rasterised[]?> All) RasteriseInBackground(Task<float> firstPixelSize, Task others)
     {
-        var first = Choose(Sizes, s => s, firstPixelSize);
         var source = Task.Run(() => Locate() is { } path ? new Source(File.ReadAllBytes(path), Codepoints()) : null);
-        var head = source.ContinueWith(read => read.GetAwaiter().GetResult() is { } font ? Rasterise(font, Sizes[first]) : null, TaskScheduler.Default);
-        var all = Task.WhenAll(source, others).ContinueWith(_ =>
+        var first = firstPixelSize.ContinueWith(size => Choose(Sizes, s => s, size.GetAwaiter().GetResult()), TaskScheduler.Default);
+        var head = Task.WhenAll(source, first).ContinueWith(_ =>
+            source.GetAwaiter().GetResult() is { } font ? Rasterise(font, Sizes[first.GetAwaiter().GetResult()]) : null, TaskScheduler.Default);
+        var all = Task.WhenAll(source, first, others).ContinueWith(_ =>
         {
             if (source.GetAwaiter().GetResult() is not { } font) return null;
+            var firstIndex = first.GetAwaiter().GetResult();
             var atlases = new Rasterised[Sizes.Length];
             // The largest size takes longest; each size is independent of the others.
             Parallel.For(0, Sizes.Length, i =>
             {
-                if (i != first) atlases[i] = Rasterise(font, Sizes[i]);
+                if (i != firstIndex) atlases[i] = Rasterise(font, Sizes[i]);
             });
-            atlases[first] = head.GetAwaiter().GetResult()!;
+            atlases[firstIndex] = head.GetAwaiter().GetResult()!;
             return atlases;
         }, TaskScheduler.Default);
         return (head, all);

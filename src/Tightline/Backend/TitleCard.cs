@@ -21,9 +21,9 @@ internal static class TitleCard
     /// <summary>The title's pixel size in a window <paramref name="height"/> pixels high.</summary>
     public static float SizeFor(int height) => height * TitleSize;
 
-    /// <summary>Composes the title for a window <paramref name="height"/> pixels high on a worker, once the atlas for its size (<see cref="SizeFor"/>) is rasterised.</summary>
-    public static Task<OutlinedText?> ComposeInBackground(Task<FontSet.Rasterised?> atlas, int height) =>
-        Task.Run(async () => Compose(await atlas.ConfigureAwait(false), height));
+    /// <summary>Composes the title for a window <paramref name="height"/> pixels high on a worker, once the atlas for its size (<see cref="SizeFor"/>) is rasterised and the height known.</summary>
+    public static Task<OutlinedText?> ComposeInBackground(Task<FontSet.Rasterised?> atlas, Task<int> height) =>
+        Task.Run(async () => Compose(await atlas.ConfigureAwait(false), await height.ConfigureAwait(false)));
 
     /// <summary>The title for a window <paramref name="height"/> pixels high from <paramref name="atlas"/>; null without the font.</summary>
     public static OutlinedText? Compose(FontSet.Rasterised? atlas, int height)

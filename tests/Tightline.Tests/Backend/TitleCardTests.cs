@@ -37,7 +37,7 @@ public class TitleCardTests
     private static (Frame Card, Frame Masked) Cards(int height) => SharedWindow.Run(_ =>
     {
         var width = Raylib.GetScreenWidth();
-        var (first, all) = FontSet.RasteriseInBackground(TitleCard.SizeFor(height), Task.CompletedTask);
+        var (first, all) = FontSet.RasteriseInBackground(Task.FromResult(TitleCard.SizeFor(height)), Task.CompletedTask);
         var title = TitleCard.Compose(first.GetAwaiter().GetResult(), height);
         var atlases = all.GetAwaiter().GetResult();
         var card = Capture(() => TitleCard.Draw(title, width, height));
