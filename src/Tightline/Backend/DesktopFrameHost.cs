@@ -103,7 +103,8 @@ internal sealed class DesktopFrameHost : IFrameHost
         // Read on a worker: only the title card needs it before the window is open. Its messages
         // are written before the window uses the log.
         var saved = Task.Run(() => options.RememberPlacement && config is not null ? WindowPlacement.Load(config, log.Write) : null);
-        var wantedHeight = saved.ContinueWith(read => (read.GetAwaiter().GetResult() ?? WindowPlacement.Unplaced(options.Width, options.Height)).Height, TaskScheduler.Default);
+        var unplaced = WindowPlacement.Unplaced(options.Width, options.Height);
+        var wantedHeight = saved.ContinueWith(read => (read.GetAwaiter().GetResult() ?? unplaced).Height, TaskScheduler.Default);
 
         // The font is rasterised while the window opens. A few accented capitals overhang the
         // nominal size and Raylib warns about each, harmlessly; its warnings are back on once the
@@ -135,7 +136,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         var remembered = saved.GetAwaiter().GetResult();
-        var placement = Place(remembered ?? WindowPlacement.Unplaced(options.Width, options.Height));
+        var placement = Place(remembered ?? unplaced);
         try
         {
             host = new DesktopFrameHost(options, log, config, placement with { FullScreen = false }, fonts, title);
