@@ -14,6 +14,8 @@ internal static class BareWindow
 
     public static int Run()
     {
+        // Timed as the game times itself.
+        FirstFrameExit.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var options = new WindowOptions();
         Raylib.SetConfigFlags(DesktopFrameHost.Flags(options));
@@ -22,8 +24,7 @@ internal static class BareWindow
         Raylib.BeginDrawing();
         ScreenClear.Clear(Color.SkyBlue);
         Raylib.EndDrawing();
-        Console.Out.WriteLine(FirstFrameExit.Prefix + FirstFrameExit.SecondsSinceProcessStart().ToString("R", System.Globalization.CultureInfo.InvariantCulture));
-        Console.Out.Flush();
+        FirstFrameExit.Report(Console.Out, FirstFrameExit.Prefix);
         Raylib.CloseWindow();
         return 0;
     }

@@ -9,9 +9,10 @@ namespace Tightline.Bench;
 /// turn, timed here from the start to the line each prints after its first frame. Cold runs start
 /// with empty config, state, data and cache folders, as the first run after an install does (no
 /// start-up profile, no shader cache, no store); warm runs then start again in the same folders.
-/// Measured for the main menu and for the fishing scene (--scene 3). The first round only warms
-/// the file cache; the figures are medians of the rest. The keys without cold or warm in them are
-/// the warm main menu's.
+/// Measured for the main menu and for the fishing scene (--scene 3). The game's first frame is its
+/// title card; the keys with menu in them (and scene3Scene) are for the first frame of the scene
+/// itself. The first round only warms the file cache; the figures are medians of the rest. The keys
+/// without cold or warm in them are the warm main menu's.
 /// </summary>
 internal sealed class StartupBench(string name, Func<string?> game) : IBenchmark
 {
@@ -46,31 +47,41 @@ internal sealed class StartupBench(string name, Func<string?> game) : IBenchmark
             using var bareFolder = new ChildFolders();
             var round = new[]
             {
-                (menu, Child(executable, menuFolder, "--store", menuFolder.Store)),
-                (scene3, Child(executable, scene3Folder, "--store", scene3Folder.Store, "--scene", "3")),
-                (bareWindow, Child(bare, bareFolder, BareWindow.Argument)),
+                (menu, Child(executable, menuFolder, "--store", menuFolder.Store), true),
+                (scene3, Child(executable, scene3Folder, "--store", scene3Folder.Store, "--scene", "3"), true),
+                (bareWindow, Child(bare, bareFolder, BareWindow.Argument), false),
             };
-            foreach (var (samples, child) in round) samples.Add(i, cold: true, FirstFrame(child));
-            foreach (var (samples, child) in round) samples.Add(i, cold: false, FirstFrame(child));
+            foreach (var (samples, child, scene) in round) samples.Add(i, cold: true, FirstFrame(child, scene));
+            foreach (var (samples, child, scene) in round) samples.Add(i, cold: false, FirstFrame(child, scene));
         }
+        var bareCold = Stats.Median(bareWindow.Cold);
+        var bareWarm = Stats.Median(bareWindow.Warm);
         return new Dictionary<string, double>
         {
             ["runs"] = Runs,
             ["seconds"] = Stats.Median(menu.Warm),
-            ["bareSeconds"] = Stats.Median(bareWindow.Warm),
-            ["ratio"] = Stats.Median(menu.Warm) / Stats.Median(bareWindow.Warm),
+            ["bareSeconds"] = bareWarm,
+            ["ratio"] = Stats.Median(menu.Warm) / bareWarm,
             ["minSeconds"] = menu.Warm.Min(),
             ["bareMinSeconds"] = bareWindow.Warm.Min(),
             ["coldSeconds"] = Stats.Median(menu.Cold),
             ["warmSeconds"] = Stats.Median(menu.Warm),
-            ["bareColdSeconds"] = Stats.Median(bareWindow.Cold),
-            ["bareWarmSeconds"] = Stats.Median(bareWindow.Warm),
-            ["coldRatio"] = Stats.Median(menu.Cold) / Stats.Median(bareWindow.Cold),
-            ["warmRatio"] = Stats.Median(menu.Warm) / Stats.Median(bareWindow.Warm),
+            ["bareColdSeconds"] = bareCold,
+            ["bareWarmSeconds"] = bareWarm,
+            ["coldRatio"] = Stats.Median(menu.Cold) / bareCold,
+            ["warmRatio"] = Stats.Median(menu.Warm) / bareWarm,
             ["scene3ColdSeconds"] = Stats.Median(scene3.Cold),
             ["scene3WarmSeconds"] = Stats.Median(scene3.Warm),
-            ["scene3ColdRatio"] = Stats.Median(scene3.Cold) / Stats.Median(bareWindow.Cold),
-            ["scene3WarmRatio"] = Stats.Median(scene3.Warm) / Stats.Median(bareWindow.Warm),
+            ["scene3ColdRatio"] = Stats.Median(scene3.Cold) / bareCold,
+            ["scene3WarmRatio"] = Stats.Median(scene3.Warm) / bareWarm,
+            ["menuColdSeconds"] = Stats.Median(menu.SceneCold),
+            ["menuWarmSeconds"] = Stats.Median(menu.SceneWarm),
+            ["menuColdRatio"] = Stats.Median(menu.SceneCold) / bareCold,
+            ["menuWarmRatio"] = Stats.Median(menu.SceneWarm) / bareWarm,
+            ["scene3SceneColdSeconds"] = Stats.Median(scene3.SceneCold),
+            ["scene3SceneWarmSeconds"] = Stats.Median(scene3.SceneWarm),
+            ["scene3SceneColdRatio"] = Stats.Median(scene3.SceneCold) / bareCold,
+            ["scene3SceneWarmRatio"] = Stats.Median(scene3.SceneWarm) / bareWarm,
         };
     }
 
@@ -100,26 +111,31 @@ internal sealed class StartupBench(string name, Func<string?> game) : IBenchmark
         return info;
     }
 
-    /// <summary>Starts the child and returns the seconds until it reports its first frame.</summary>
-    private static double FirstFrame(ProcessStartInfo info)
+    /// <summary>
+    /// Starts the child and returns the seconds until it reports its first frame, and until it
+    /// reports its first scene's (the first frame's for the bare window, which has no scene).
+    /// </summary>
+    private static (double First, double Scene) FirstFrame(ProcessStartInfo info, bool hasScene)
     {
         var start = Stopwatch.GetTimestamp();
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"{info.FileName} did not start.");
         var errors = process.StandardError.ReadToEndAsync();
-        double? seconds = null;
+        double? seconds = null, scene = null;
         while (process.StandardOutput.ReadLine() is { } line)
         {
             if (seconds is null && line.StartsWith(FirstFrameExit.Prefix, StringComparison.Ordinal))
                 seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            if (scene is null && line.StartsWith(FirstFrameExit.ScenePrefix, StringComparison.Ordinal))
+                scene = Stopwatch.GetElapsedTime(start).TotalSeconds;
         }
         if (!process.WaitForExit(TimeoutMilliseconds))
         {
             process.Kill();
             throw new TimeoutException($"{info.FileName} did not end.");
         }
-        if (seconds is null || process.ExitCode != 0)
+        if (seconds is null || (hasScene && scene is null) || process.ExitCode != 0)
             throw new InvalidOperationException($"{Path.GetFileName(info.FileName)} ended with code {process.ExitCode} before a first frame: {errors.Result}");
-        return seconds.Value;
+        return (seconds.Value, hasScene ? scene!.Value : seconds.Value);
     }
 
     /// <summary>An empty folder for one child's config, state, data and cache, removed after its round.</summary>
@@ -134,16 +150,22 @@ internal sealed class StartupBench(string name, Func<string?> game) : IBenchmark
         public void Dispose() => _root.Delete(recursive: true);
     }
 
-    /// <summary>Cold and warm first-frame seconds of one kind of run; round -1 only warms the file cache.</summary>
+    /// <summary>Cold and warm seconds to the first frame and to the scene's, of one kind of run; round -1 only warms the file cache.</summary>
     private sealed class Samples(int runs)
     {
         public double[] Cold { get; } = new double[runs];
 
         public double[] Warm { get; } = new double[runs];
 
-        public void Add(int round, bool cold, double seconds)
+        public double[] SceneCold { get; } = new double[runs];
+
+        public double[] SceneWarm { get; } = new double[runs];
+
+        public void Add(int round, bool cold, (double First, double Scene) seconds)
         {
-            if (round >= 0) (cold ? Cold : Warm)[round] = seconds;
+            if (round < 0) return;
+            (cold ? Cold : Warm)[round] = seconds.First;
+            (cold ? SceneCold : SceneWarm)[round] = seconds.Scene;
         }
     }
 }

@@ -71,7 +71,7 @@ internal static class Host
             StartupMarks.Mark("setup done");
             return ready;
         });
-        var windowOpened = TryCreateWindowHost(options, out var window, out var windowMessage);
+        var windowOpened = TryCreateWindowHost(stdout, out var window, out var windowMessage);
         StartupMarks.Mark("window host made");
         RunSetup made;
         try
@@ -108,7 +108,8 @@ internal static class Host
         var options = setup.Options;
         // Sounds started by the first scene's first frame need the sound card already.
         if (host is Backend.DesktopFrameHost window) window.Attach(engine);
-        if (!options.Headless && FirstFrameExit.Requested) host = new FirstFrameExit(host, stdout);
+        // The game's window has shown its title card, and said so, before this.
+        if (!options.Headless && FirstFrameExit.Requested) host = new FirstFrameExit(host, stdout, firstFrameReported: host is Backend.DesktopFrameHost);
         host = signals.Around(host);
         StartAsRecorded(setup, host);
 
@@ -205,11 +206,16 @@ internal static class Host
         return (int)ExitCode.BadArguments;
     }
 
-    // The window backend plugs in here: Backend.DesktopFrameHost.TryCreate(options, out host, out message).
-    private static bool TryCreateWindowHost(HostOptions options, out IFrameHost? host, out string message)
+    /// <summary>Opens the game's window, showing its title card while the first scene is made; the start-up benchmark hears when.</summary>
+    private static bool TryCreateWindowHost(TextWriter stdout, out IFrameHost? host, out string message)
     {
-        _ = options;
-        var created = Backend.DesktopFrameHost.TryCreate(new Backend.WindowOptions { Title = $"Tightline {GameVersion.Release}" }, out var window, out message);
+        var options = new Backend.WindowOptions
+        {
+            Title = $"{Backend.TitleCard.Name} {GameVersion.Release}",
+            TitleCard = true,
+            TitleCardShown = FirstFrameExit.Requested ? () => FirstFrameExit.Report(stdout, FirstFrameExit.Prefix) : null,
+        };
+        var created = Backend.DesktopFrameHost.TryCreate(options, out var window, out message);
         host = window;
         return created;
     }

@@ -11,6 +11,7 @@ internal static partial class Program
         // The Windows build has no console of its own; started from one, it writes to that one.
         if (OperatingSystem.IsWindows()) AttachConsole(ParentProcess);
         StartupMarks.Mark("main");
+        FirstFrameExit.Prepare();
         StartupJit.Start(args);
         return Host.Run(args, Console.Out, Console.Error);
     }

@@ -17,8 +17,8 @@ namespace Tightline.Game.Scenes;
 /// </summary>
 public static class ControlsPageWidgets
 {
-    private const float RowHeight = 35;
-    private const float HeadingHeight = 30;
+    private const float RowHeight = 34;
+    private const float HeadingHeight = 28;
     private static readonly Color SlotColor = Color.FromBytes(214, 226, 246);
 
     private static readonly (string Heading, ActionContext Context)[] Groups =

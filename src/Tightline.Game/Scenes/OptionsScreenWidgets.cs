@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tightline.Game.Content;
 using Tightline.Game.Content.Sprites;
+using Tightline.Game.Controls;
 using Tightline.Game.Options;
 using Tightline.Platform.Input;
 using Tightline.Platform.Maths;
@@ -20,7 +21,7 @@ public static class OptionsScreenWidgets
 {
     public const string CanvasName = "optionsScreen";
 
-    private static readonly Vector2 WindowSize = new(1180, 660);
+    private static readonly Vector2 WindowSize = new(1180, 624);
     private static readonly Vector2 PageSize = new(1120, 420);
     private static readonly Color WindowTint = Color.FromBytes(236, 244, 255);
     private static readonly Color ControlTint = Color.FromBytes(214, 226, 246);
@@ -41,7 +42,8 @@ public static class OptionsScreenWidgets
         // The dimmed screen takes the pointer, so nothing beneath is pressed by mistake.
         canvas.Owner.CreateStretchedWidget("optionsShade").AddComponent<Image>().Color = Color.FromBytes(10, 20, 44, 170);
 
-        var window = canvas.Owner.CreateWidget("optionsWindow", WindowSize, position: new Vector2(0, -12));
+        // Raised off the bottom edge, where the screen's own key hints lie.
+        var window = canvas.Owner.CreateWidget("optionsWindow", WindowSize, position: new Vector2(0, 14));
         Picture(window, SpriteKind.PanelShadow, WindowTint, takesPointer: true);
         var ribbon = window.CreateWidget("title", new Vector2(420, 76), new Vector2(0.5f, 1), new Vector2(0, 30), new Vector2(0.5f, 1));
         Picture(ribbon, SpriteKind.PillButton, MainAction);
@@ -62,6 +64,12 @@ public static class OptionsScreenWidgets
         back.Clicked += screen.Close;
         KeyHint(back.Owner, back, Vector2.One);
         Scope(window, null, back).ChoosePrimary = () => screen.FirstControls.GetValueOrDefault(screen.Page);
+        // Over the footer of the screen beneath, whose keys do nothing while the options are open.
+        Footer(canvas.Owner, "optionsKeys", Color.FromBytes(20, 28, 54), WideFooterWidth,
+            new HintPart("move", PromptKeys.Move),
+            new HintPart("change", PromptKeys.Fixed(Key.Left, Key.GamepadDpadLeft), PromptKeys.Fixed(Key.Right, Key.GamepadDpadRight)),
+            new HintPart("choose", PromptKeys.Press),
+            new HintPart("back", PromptKeys.GoBack));
         return screen;
     }
 
@@ -74,7 +82,7 @@ public static class OptionsScreenWidgets
             var page = pages[i];
             var tab = PushButton(window, $"optionsTab{page}", new Vector2(196, 56), new Vector2(0.5f, 1), new Vector2((i - 2) * 206, y), Calm,
                 page.ToString(), fontSize: 23);
-            var body = window.CreateWidget($"{char.ToLowerInvariant(page.ToString()[0])}{page.ToString()[1..]}Page", PageSize, position: new Vector2(0, -26));
+            var body = window.CreateWidget($"{char.ToLowerInvariant(page.ToString()[0])}{page.ToString()[1..]}Page", PageSize, position: new Vector2(0, -44));
             screen.AddPage(page, body, tab);
             screen.FirstControls[page] = Fill(body, page, screen);
         }

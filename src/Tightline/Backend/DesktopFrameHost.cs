@@ -65,6 +65,12 @@ internal sealed class DesktopFrameHost : IFrameHost
         StartupMarks.Mark("fonts uploaded");
         _masks = new MaskShader();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (options.TitleCard)
+        {
+            TitleCard.Show(_fonts, _masks);
+            StartupMarks.Mark("title card shown");
+            options.TitleCardShown?.Invoke();
+        }
         _scene = new SceneRenderer(_cache, _fonts, _masks);
         _warmer = new SceneWarmer(_cache, _scene.Scenery);
         _widgets = new WidgetRenderer(_cache, _fonts, _masks, _scene.Painter);

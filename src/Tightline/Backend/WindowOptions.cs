@@ -20,6 +20,12 @@ internal sealed record WindowOptions
     /// <summary>Restores and saves the window's size and position in the user's config folder.</summary>
     public bool RememberPlacement { get; init; } = true;
 
+    /// <summary>Shows the game's title card (see <see cref="Backend.TitleCard"/>) as soon as the window can draw it.</summary>
+    public bool TitleCard { get; init; }
+
+    /// <summary>Called the moment the title card is on the screen.</summary>
+    public Action? TitleCardShown { get; init; }
+
     /// <summary>Where window.json lives; the user's config folder when null.</summary>
     public string? ConfigFolder { get; init; }
 

@@ -198,6 +198,26 @@ public class OptionsScreenTests
         }
     }
 
+    /// <summary>The key hints of the screen beneath name keys that do nothing while the options are open: the screen's own footer covers them.</summary>
+    [Theory]
+    [InlineData(MainMenuScene.Index, 1280, 720)]
+    [InlineData(MainMenuScene.Index, 800, 500)]
+    [InlineData(LevelSelectionScene.Index, 1280, 720)]
+    public void TheOptionsFooterCoversTheFooterOfTheScreenBeneath(int scene, int width, int height)
+    {
+        var g = new MenuGame();
+        g.ScreenSize = new Vector2(width, height);
+        g.Start(scene);
+        g.StepSeconds(0.5);
+        Open(g, g => g.Tap(Key.O));
+        var beneath = g.Find("keysHint").GetComponent<LayoutRect>()!.ScreenRect;
+        var footer = g.Find("optionsKeysHint").GetComponent<LayoutRect>()!.ScreenRect;
+        var window = g.Find("optionsWindow").GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.True(footer.Min.X <= beneath.Min.X && footer.Min.Y <= beneath.Min.Y && footer.Max.X >= beneath.Max.X && footer.Max.Y >= beneath.Max.Y,
+            $"the footer at {footer} leaves the one beneath at {beneath} showing");
+        Assert.False(Overlap(footer, window), $"the footer at {footer} runs under the window at {window}");
+    }
+
     private static bool Overlap(UiRect a, UiRect b) =>
         a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
 }

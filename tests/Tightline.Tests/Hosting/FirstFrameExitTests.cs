@@ -13,8 +13,11 @@ public class FirstFrameExitTests
         protected override void OnFrame() => Frames++;
     }
 
-    [Fact]
-    public void TheRunEndsNormallyAfterOneFrameAndSaysOnceWhenItWasDrawn()
+    /// <summary>A window that showed its title card said so then: the scene's first frame then says only its own.</summary>
+    [Theory]
+    [InlineData(false, new[] { FirstFrameExit.Prefix, FirstFrameExit.ScenePrefix })]
+    [InlineData(true, new[] { FirstFrameExit.ScenePrefix })]
+    public void TheRunEndsNormallyAfterOneFrameAndSaysOnceWhenItWasDrawn(bool firstFrameReported, string[] prefixes)
     {
         var engine = new Engine(1);
         FrameCounter? counter = null;
@@ -22,13 +25,16 @@ public class FirstFrameExitTests
         engine.Scenes.StartNow(0);
         var stdout = new StringWriter();
 
-        var code = new GameLoop(engine, new FirstFrameExit(new HeadlessFrameHost(), stdout), new GameLoopOptions { MaxSeconds = 10 }).Run();
+        var code = new GameLoop(engine, new FirstFrameExit(new HeadlessFrameHost(), stdout, firstFrameReported), new GameLoopOptions { MaxSeconds = 10 }).Run();
 
         Assert.Equal(ExitCode.Normal, code);
         Assert.Equal(1, counter!.Frames);
-        var line = Assert.Single(stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith(FirstFrameExit.Prefix, line, StringComparison.Ordinal);
-        var seconds = double.Parse(line[FirstFrameExit.Prefix.Length..], CultureInfo.InvariantCulture);
-        Assert.InRange(seconds, 0, 24 * 3600);
+        var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(prefixes.Length, lines.Length);
+        foreach (var (prefix, line) in prefixes.Zip(lines))
+        {
+            Assert.StartsWith(prefix, line, StringComparison.Ordinal);
+            Assert.InRange(double.Parse(line[prefix.Length..], CultureInfo.InvariantCulture), 0, 24 * 3600);
+        }
     }
 }
