@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Tightline.Platform.Maths;
 
 /// <summary>
@@ -7,21 +9,41 @@ namespace Tightline.Platform.Maths;
 public sealed class Rng
 {
     private const int FloatSteps = 1 << 24;
-    private Random _random;
+    private Random? _source;
+    private SubtractiveSequence _sequence;
 
-    public Rng(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
+    public Rng(int? seed = null) => _sequence = new SubtractiveSequence(seed ?? Random.Shared.Next());
 
     /// <summary>Draws from a given source (tests pin the bounds with it).</summary>
-    internal Rng(Random source) => _random = source;
+    internal Rng(Random source) => _source = source;
 
-    public void Reseed(int seed) => _random = new Random(seed);
+    public void Reseed(int seed)
+    {
+        _source = null;
+        _sequence = new SubtractiveSequence(seed);
+    }
 
     /// <summary>An integer in [min, max); min when max &lt;= min.</summary>
-    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+    public int Range(int min, int max) => max <= min ? min : Next(min, max);
 
     /// <summary>A float in [min, max], both bounds reachable.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max) => Within(min, max, Value);
+
+    /// <summary>Where a <see cref="Value"/> draw puts a float range's draw: what <see cref="Range(float, float)"/> gives for it.</summary>
+    public static float Within(float min, float max, float value) => min + (max - min) * value;
 
     /// <summary>A float in [0, 1], both bounds reachable.</summary>
-    public float Value => _random.Next(0, FloatSteps + 1) / (float)FloatSteps;
+    public float Value => Next(0, FloatSteps + 1) / (float)FloatSteps;
+
+    /// <summary>Fills <paramref name="into"/> with <see cref="Value"/> draws, the same as drawing them one by one, and faster.</summary>
+    public void Fill(Span<float> into)
+    {
+        var steps = MemoryMarshal.Cast<float, int>(into);
+        if (_source is null) _sequence.Fill(steps, FloatSteps + 1);
+        else
+            for (var i = 0; i < steps.Length; i++) steps[i] = _source.Next(0, FloatSteps + 1);
+        for (var i = 0; i < into.Length; i++) into[i] = steps[i] / (float)FloatSteps;
+    }
+
+    private int Next(int min, int max) => _source is null ? _sequence.Next(min, max) : _source.Next(min, max);
 }

@@ -21,6 +21,9 @@ public sealed class ParticleSystem : Renderer
     private const float FadeIn = 0.1f;
     private const float FadeOut = 0.25f;
     private const float PrewarmStep = 0.05f;
+    // A birth draws its box position, its velocity's jitter, its life, its size and its sway's angle.
+    private const int DrawsPerBirth = 9;
+    private const int BirthsPerBatch = 64;
 
     private Vector3[] _positions = [];
     private Vector3[] _velocities = [];
@@ -29,7 +32,10 @@ public sealed class ParticleSystem : Renderer
     private float[] _sizes = [];
     private float[] _swayCos = [];
     private float[] _swaySin = [];
+    private int[] _dead = [];
+    private readonly float[] _draws = new float[BirthsPerBatch * DrawsPerBirth];
     private int _count;
+    private bool _swayPending;
     private float _emitDebt;
     private Camera? _camera;
 
@@ -49,6 +55,7 @@ public sealed class ParticleSystem : Renderer
             _sizes = new float[value];
             _swayCos = new float[value];
             _swaySin = new float[value];
+            _dead = new int[value];
             _count = 0;
         }
     }
@@ -156,49 +163,159 @@ public sealed class ParticleSystem : Renderer
         var positions = _positions.AsSpan(0, n);
         MultiplyAdd(MemoryMarshal.Cast<Vector3, float>(positions), MemoryMarshal.Cast<Vector3, float>(velocities), dt);
         if (SwayRadius != 0) Sway(positions, dt);
-        // From the end, so the last one, moved into a dead one's place, has been looked at already.
-        var floor = FloorY;
-        for (var i = n - 1; i >= 0; i--)
-            if (_ages[i] >= _lifetimes[i] || positions[i].Y < floor) Kill(i);
+        // From the last one dead down, so the last one, moved into a dead one's place, is alive.
+        var dead = FindDead(positions);
+        for (var k = dead - 1; k >= 0; k--) Kill(_dead[k]);
 
         _emitDebt += Rate * dt;
         if (_emitDebt < 1) return;
-        var center = EmitterCenter;
-        while (_emitDebt >= 1 && _count < Capacity)
+        // The whole births owed at once; taking whole ones off a float below 2^24 is exact.
+        var births = (int)MathF.Min(MathF.Floor(_emitDebt), Capacity - _count);
+        if (births > 0)
         {
-            Spawn(center);
-            _emitDebt -= 1;
+            Spawn(births, EmitterCenter);
+            _emitDebt -= births;
         }
         // A full system does not save up births for later.
         if (_count == Capacity) _emitDebt = 0;
     }
 
-    private void Spawn(Vector3 center)
+    /// <summary>
+    /// Writes the indices of the particles that died this step, in order, to the front of
+    /// <see cref="_dead"/> and returns how many. A vector of particles at a time: their tests give a
+    /// bit each, and only the set bits are visited.
+    /// </summary>
+    private int FindDead(ReadOnlySpan<Vector3> positions)
+    {
+        var n = positions.Length;
+        var floor = FloorY;
+        var dead = _dead;
+        var found = 0;
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && Vector<uint>.Count <= 32)
+        {
+            var width = Vector<float>.Count;
+            var floorLine = new Vector<float>(floor);
+            var lanes = DeathBits.Shared;
+            ref var ages = ref MemoryMarshal.GetArrayDataReference(_ages);
+            ref var lifetimes = ref MemoryMarshal.GetArrayDataReference(_lifetimes);
+            ref var coordinates = ref MemoryMarshal.GetReference(MemoryMarshal.Cast<Vector3, float>(positions));
+            for (; i <= n - width; i += width)
+            {
+                var at = (nuint)(3 * i);
+                var old = Vector.GreaterThanOrEqual(Vector.LoadUnsafe(ref ages, (nuint)i), Vector.LoadUnsafe(ref lifetimes, (nuint)i));
+                // Each particle's height sits in one lane of one of the three vectors its coordinates fill.
+                var low = (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at), floorLine).As<int, uint>() & lanes.Height0)
+                    | (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at + (nuint)width), floorLine).As<int, uint>() & lanes.Height1)
+                    | (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at + (nuint)(2 * width)), floorLine).As<int, uint>() & lanes.Height2);
+                // No bit is in two lanes of either, so a sum is a union.
+                var mask = Vector.Sum(old.As<int, uint>() & lanes.Particle) | Vector.Sum(low);
+                for (; mask != 0; mask &= mask - 1) dead[found++] = i + BitOperations.TrailingZeroCount(mask);
+            }
+        }
+        for (; i < n; i++)
+            if (_ages[i] >= _lifetimes[i] || positions[i].Y < floor) dead[found++] = i;
+        return found;
+    }
+
+    /// <summary>
+    /// For a vector of particles, the bit of each particle in its lane, and the same bits placed in
+    /// the lanes of the three vectors of floats their positions take (x, y, z, x, ...) where each
+    /// height is.
+    /// </summary>
+    private sealed class DeathBits
+    {
+        public static readonly DeathBits Shared = new();
+
+        public readonly Vector<uint> Particle;
+        public readonly Vector<uint> Height0;
+        public readonly Vector<uint> Height1;
+        public readonly Vector<uint> Height2;
+
+        private DeathBits()
+        {
+            var width = Vector<uint>.Count;
+            var particle = new uint[width];
+            var heights = new uint[3 * width];
+            for (var j = 0; j < width; j++)
+            {
+                particle[j] = 1u << j;
+                heights[3 * j + 1] = 1u << j;
+            }
+            Particle = new Vector<uint>(particle);
+            Height0 = new Vector<uint>(heights, 0);
+            Height1 = new Vector<uint>(heights, width);
+            Height2 = new Vector<uint>(heights, 2 * width);
+        }
+    }
+
+    private void Spawn(int births, Vector3 center)
     {
         var random = Random;
-        var i = _count++;
         var half = EmitterSize * 0.5f;
-        _positions[i] = center + new Vector3(random.Range(-half.X, half.X), random.Range(-half.Y, half.Y), random.Range(-half.Z, half.Z));
-        var j = VelocityJitter;
-        _velocities[i] = Velocity + new Vector3(random.Range(-j.X, j.X), random.Range(-j.Y, j.Y), random.Range(-j.Z, j.Z));
-        _ages[i] = 0;
-        _lifetimes[i] = MathF.Max(0.01f, Lifetime + random.Range(-LifetimeJitter, LifetimeJitter));
-        _sizes[i] = MathF.Max(0, Size + random.Range(-SizeJitter, SizeJitter));
-        (_swaySin[i], _swayCos[i]) = MathF.SinCos(random.Range(0f, MathF.Tau));
+        var jitter = VelocityJitter;
+        var velocity = Velocity;
+        var lifetime = Lifetime;
+        var lifetimeJitter = LifetimeJitter;
+        var size = Size;
+        var sizeJitter = SizeJitter;
+        var sways = SwayRadius != 0;
+        for (var start = 0; start < births; start += BirthsPerBatch)
+        {
+            var batch = Math.Min(BirthsPerBatch, births - start);
+            var draws = _draws.AsSpan(0, batch * DrawsPerBirth);
+            // In one go, in the order single births would take them.
+            random.Fill(draws);
+            for (var d = 0; d < draws.Length; d += DrawsPerBirth)
+            {
+                var i = _count++;
+                _positions[i] = center + new Vector3(Rng.Within(-half.X, half.X, draws[d]), Rng.Within(-half.Y, half.Y, draws[d + 1]), Rng.Within(-half.Z, half.Z, draws[d + 2]));
+                _velocities[i] = velocity + new Vector3(Rng.Within(-jitter.X, jitter.X, draws[d + 3]), Rng.Within(-jitter.Y, jitter.Y, draws[d + 4]), Rng.Within(-jitter.Z, jitter.Z, draws[d + 5]));
+                _ages[i] = 0;
+                _lifetimes[i] = MathF.Max(0.01f, lifetime + Rng.Within(-lifetimeJitter, lifetimeJitter, draws[d + 6]));
+                _sizes[i] = MathF.Max(0, size + Rng.Within(-sizeJitter, sizeJitter, draws[d + 7]));
+                // Every birth draws its sway's angle, swaying or not, so the draws after it stay the same;
+                // the sine and cosine wait until the particle first sways (see SwayDirections).
+                var angle = Rng.Within(0f, MathF.Tau, draws[d + 8]);
+                if (sways) (_swaySin[i], _swayCos[i]) = MathF.SinCos(angle);
+                else
+                {
+                    _swaySin[i] = angle;
+                    _swayCos[i] = float.NaN;
+                    _swayPending = true;
+                }
+            }
+        }
     }
 
     /// <summary>Turns every particle's sway on its circle by this step's angle and drifts it along.</summary>
     private void Sway(Span<Vector3> positions, float dt)
     {
         var n = positions.Length;
+        if (_swayPending) SwayDirections(n);
         var turn = MathF.Tau * SwayFrequency * dt;
-        Rotate(_swayCos.AsSpan(0, n), _swaySin.AsSpan(0, n), MathF.Cos(turn), MathF.Sin(turn));
+        var cos = _swayCos.AsSpan(0, n);
+        var sin = _swaySin.AsSpan(0, n);
+        Rotate(cos, sin, MathF.Cos(turn), MathF.Sin(turn));
         var drift = SwayRadius * MathF.Tau * SwayFrequency * dt;
         for (var i = 0; i < n; i++)
         {
-            positions[i].X += _swayCos[i] * drift;
-            positions[i].Z += _swaySin[i] * drift;
+            ref var p = ref positions[i];
+            p.X += cos[i] * drift;
+            p.Z += sin[i] * drift;
         }
+    }
+
+    /// <summary>
+    /// Particles born while their system did not sway keep the angle they drew in place of their
+    /// sine, their cosine not a number; on their first sway they face that angle, as if they had
+    /// been given its sine and cosine at birth.
+    /// </summary>
+    private void SwayDirections(int n)
+    {
+        for (var i = 0; i < n; i++)
+            if (float.IsNaN(_swayCos[i])) (_swaySin[i], _swayCos[i]) = MathF.SinCos(_swaySin[i]);
+        _swayPending = false;
     }
 
     private static void Add(Span<float> values, float amount)

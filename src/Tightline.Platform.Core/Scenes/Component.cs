@@ -33,6 +33,12 @@ public abstract class Component
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>
+    /// Whether it makes its widget take the pointer (a button, a graphic that is a raycast target).
+    /// Asked of every shown widget's components a few times a frame: one virtual call is cheaper than testing each component's kind.
+    /// </summary>
+    internal virtual bool TakesPointer => false;
+
     public bool Enabled
     {
         get => _enabled;

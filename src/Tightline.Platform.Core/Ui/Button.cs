@@ -26,6 +26,8 @@ public sealed class Button : Component
     /// <summary>The press that went to this button ended, wherever the pointer was.</summary>
     public event Action? Released;
 
+    internal override bool TakesPointer => true;
+
     /// <summary>Keys and gamepad buttons that act on this button as the pointer would, while it is shown and interactable.</summary>
     public List<Key> Shortcuts { get; } = [];
 

@@ -12,6 +12,8 @@ public abstract class Graphic : Component
     /// <summary>Takes the pointer: a raycast target under the pointer stops it reaching widgets below.</summary>
     public abstract bool RaycastTarget { get; set; }
 
+    internal override bool TakesPointer => RaycastTarget;
+
     /// <summary>The button that tints this graphic by its state, when it is not the one on the same object.</summary>
     internal Button? TintSource { get; set; }
 

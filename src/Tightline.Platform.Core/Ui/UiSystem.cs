@@ -391,8 +391,7 @@ public sealed class UiSystem : EngineSystem
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsDestroyed || !c.Enabled) continue;
-            if (c is Button || c is Graphic { RaycastTarget: true }) return true;
+            if (c.TakesPointer && c.Enabled && !c.IsDestroyed) return true;
         }
         return false;
     }

@@ -51,4 +51,39 @@ public class RngTests
         a.Reseed(42);
         Assert.Equal(first, Draws(a));
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(-123456)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    public void SeededDrawsAreTheOnesASeededRuntimeRandomDraws(int seed)
+    {
+        // Traces of seeded runs made before and after must match draw for draw, small ranges and huge ones alike.
+        var rng = new Rng(seed);
+        var runtime = new Random(seed);
+        (int Min, int Max)[] ranges = [(0, 3), (-50, 50), (0, (1 << 24) + 1), (int.MinValue, int.MaxValue), (-5, int.MaxValue)];
+        for (var i = 0; i < 2000; i++)
+        {
+            var (min, max) = ranges[i % ranges.Length];
+            Assert.Equal(runtime.Next(min, max), rng.Range(min, max));
+        }
+        Assert.Equal(runtime.Next(0, (1 << 24) + 1) / (float)(1 << 24), rng.Value);
+    }
+
+    [Fact]
+    public void AFillDrawsWhatAsManyValueDrawsWouldAndTheDrawsGoOnFromThere()
+    {
+        var filled = new Rng(9);
+        var single = new Rng(9);
+        var draws = new float[1001];
+        filled.Fill(draws);
+        foreach (var draw in draws) Assert.Equal(single.Value, draw);
+        Assert.Equal(single.Range(0, 1000), filled.Range(0, 1000));
+
+        var pinned = new Rng(new Extreme(highest: true));
+        pinned.Fill(draws.AsSpan(0, 3));
+        Assert.Equal([1f, 1f, 1f], draws[..3]);
+    }
 }

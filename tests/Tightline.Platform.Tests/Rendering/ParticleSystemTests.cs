@@ -60,6 +60,27 @@ public class ParticleSystemTests
         foreach (var at in p.Positions) Assert.True(at.Y >= 14, $"{at} below the floor");
     }
 
+    [Fact]
+    public void OneStepKillsExactlyTheParticlesThatFellBelowTheFloorAndKeepsTheRest()
+    {
+        // An odd count, so the test runs over whole vectors of particles and a remainder; the floor
+        // cuts the box in two, so about half die in the one step, scattered through the arrays.
+        var (t, p) = Shower(capacity: 203, rate: 60000);
+        p.Lifetime = 100;
+        t.Step();
+        Assert.Equal(203, p.Count);
+        const float dt = 0.1f;
+        var expected = p.Positions.ToArray().Zip(p.Velocities.ToArray(), (at, v) => at + v * dt).Where(at => at.Y >= 20).ToArray();
+        p.Rate = 0;
+        p.FloorY = 20;
+
+        p.Simulate(dt);
+
+        Assert.InRange(expected.Length, 60, 140);
+        static Vector3[] Sorted(IEnumerable<Vector3> points) => [.. points.OrderBy(at => at.X).ThenBy(at => at.Y)];
+        Assert.Equal(Sorted(expected), Sorted(p.Positions.ToArray()));
+    }
+
     /// <summary>One particle born at the box's centre with no jitter, then one second of flight.</summary>
     private static Vector3 OneFlight(Vector3 acceleration, float swayRadius)
     {
