@@ -5,34 +5,76 @@ namespace Tightline.Backend;
 
 /// <summary>
 /// Smooths the world's edges after it is drawn, instead of multisampling: the world goes to a
-/// single-sampled picture the size of the window, which is then copied to the screen through a
-/// program that finds edges by their contrast in brightness and blends along them. Multisampling
+/// single-sampled picture the size of the window, which is then copied to the screen, and only the
+/// pixels on an edge (found by their contrast in brightness) are blended along it. Multisampling
 /// stores, tests and resolves four samples of every pixel, which on a software driver is about half
-/// of the frame; the filter reads nine texels of each pixel once. Widgets are drawn after, straight
-/// to the screen, so text and sprites stay as sharp as they are made.
+/// of the frame. Widgets are drawn after, straight to the screen, so text and sprites stay as sharp
+/// as they are made.
 /// </summary>
-internal sealed class EdgeFilter : IDisposable
+/// <remarks>
+/// A software driver runs every instruction of a program for every pixel, whichever way a branch
+/// goes, but it skips whole blocks of pixels that fail an early depth test. So the copy marks the
+/// edge pixels in the screen's depth buffer, and the blend is drawn in front of the marks only.
+/// </remarks>
+internal sealed unsafe class EdgeFilter : IDisposable
 {
-    // Flat areas (most of the sky and water) keep their own pixel after five reads; only pixels
-    // whose neighbourhood changes brightness enough are blended along the edge found.
-    private const string Fragment = """
+    private const uint Less = 0x0201, LessOrEqual = 0x0203, Always = 0x0207;
+
+    // Both passes put their quad at the depth given: the blend's, 0 in clip space (0.5 in the depth
+    // buffer), is in front of an edge's mark (1) and behind a flat pixel's (0).
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform float depth;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = vec4((mvp * vec4(vertexPosition, 1.0)).xy, depth, 1.0);
+        }
+        """;
+
+    // The brightness of the pixel and of its four diagonal neighbours, read without filtering; an
+    // edge where they differ enough.
+    private const string Neighbourhood = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        vec3 at(ivec2 p) { return texelFetch(texture0, clamp(p, ivec2(0), textureSize(texture0, 0) - 1), 0).rgb; }
+        vec3 centre; float m, nw, ne, sw, se, lo, hi;
+        bool neighbourhood()
+        {
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            centre = at(p);
+            m = luma(centre);
+            nw = luma(at(p + ivec2(-1, 1)));
+            ne = luma(at(p + ivec2(1, 1)));
+            sw = luma(at(p + ivec2(-1, -1)));
+            se = luma(at(p + ivec2(1, -1)));
+            lo = min(m, min(min(nw, ne), min(sw, se)));
+            hi = max(m, max(max(nw, ne), max(sw, se)));
+            return hi - lo >= max(0.04, hi * 0.125);
+        }
+        """;
+
+    private const string CopyAndMark = Neighbourhood + """
         void main()
         {
-            vec3 centre = texture(texture0, fragTexCoord).rgb;
-            float m = luma(centre);
-            float nw = luma(textureOffset(texture0, fragTexCoord, ivec2(-1, 1)).rgb);
-            float ne = luma(textureOffset(texture0, fragTexCoord, ivec2(1, 1)).rgb);
-            float sw = luma(textureOffset(texture0, fragTexCoord, ivec2(-1, -1)).rgb);
-            float se = luma(textureOffset(texture0, fragTexCoord, ivec2(1, -1)).rgb);
-            float lo = min(m, min(min(nw, ne), min(sw, se)));
-            float hi = max(m, max(max(nw, ne), max(sw, se)));
-            if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(centre, 1.0); return; }
+            bool edge = neighbourhood();
+            finalColor = vec4(centre, 1.0);
+            gl_FragDepth = edge ? 1.0 : 0.0;
+        }
+        """;
+
+    private const string Blend = Neighbourhood + """
+        void main()
+        {
+            neighbourhood();
             // Along the edge: at right angles to the brightness gradient.
             vec2 along = vec2((sw + se) - (nw + ne), (ne + se) - (nw + sw));
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
@@ -45,16 +87,11 @@ internal sealed class EdgeFilter : IDisposable
         }
         """;
 
-    private readonly Shader _shader;
-    private readonly int _texel;
-    private RenderTexture2D _target;
+    private static readonly delegate* unmanaged<uint, void> DepthFunc = (delegate* unmanaged<uint, void>)GlLibrary.Find("glDepthFunc");
 
-    public EdgeFilter()
-    {
-        _shader = Raylib.LoadShaderFromMemory(null, Fragment);
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The edge filter did not compile on this GPU.");
-        _texel = Raylib.GetShaderLocation(_shader, "texel");
-    }
+    private readonly Pass _copy = new(CopyAndMark);
+    private readonly Pass _blend = new(Blend);
+    private RenderTexture2D _target;
 
     /// <summary>What is drawn until <see cref="End"/> goes to the picture, made anew when the window's size has changed.</summary>
     public void Begin(int width, int height)
@@ -70,25 +107,65 @@ internal sealed class EdgeFilter : IDisposable
         Raylib.BeginTextureMode(_target);
     }
 
-    /// <summary>Copies the picture to the screen through the filter.</summary>
+    /// <summary>Copies the picture to the screen and blends its edges; the screen's depth is left as the marks, with Raylib's depth state.</summary>
     public void End()
     {
         Raylib.EndTextureMode();
-        var texture = _target.Texture;
-        Raylib.BeginShaderMode(_shader);
-        Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / texture.Width, 1f / texture.Height), ShaderUniformDataType.Vec2);
         // Every pixel is replaced: blending would only read the screen back for nothing.
         Rlgl.DisableColorBlend();
-        // The picture's rows run from the bottom, the screen's from the top.
-        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), Vector2.Zero, Color.White);
-        Rlgl.DrawRenderBatchActive();
+        if (DepthFunc is null)
+        {
+            // Without the depth test at hand the blend goes over every pixel: slower, the same picture.
+            _blend.Draw(_target.Texture, 0);
+        }
+        else
+        {
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            DepthFunc(Always);
+            _copy.Draw(_target.Texture, 0);
+            Rlgl.DisableDepthMask();
+            DepthFunc(Less);
+            _blend.Draw(_target.Texture, 0);
+            DepthFunc(LessOrEqual);
+            Rlgl.EnableDepthMask();
+            Rlgl.DisableDepthTest();
+        }
         Rlgl.EnableColorBlend();
-        Raylib.EndShaderMode();
     }
 
     public void Dispose()
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        Raylib.UnloadShader(_shader);
+        _copy.Dispose();
+        _blend.Dispose();
+    }
+
+    /// <summary>One program drawn over the whole screen, reading the picture.</summary>
+    private sealed class Pass : IDisposable
+    {
+        private readonly Shader _shader;
+        private readonly int _texel, _depth;
+
+        public Pass(string fragment)
+        {
+            _shader = Raylib.LoadShaderFromMemory(Vertex, fragment);
+            if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The edge filter did not compile on this GPU.");
+            _texel = Raylib.GetShaderLocation(_shader, "texel");
+            _depth = Raylib.GetShaderLocation(_shader, "depth");
+        }
+
+        public void Draw(Texture2D picture, float depth)
+        {
+            Raylib.BeginShaderMode(_shader);
+            Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / picture.Width, 1f / picture.Height), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(_shader, _depth, depth, ShaderUniformDataType.Float);
+            // The picture's rows run from the bottom, the screen's from the top.
+            Raylib.DrawTextureRec(picture, new Rectangle(0, 0, picture.Width, -picture.Height), Vector2.Zero, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+        }
+
+        public void Dispose() => Raylib.UnloadShader(_shader);
     }
 }

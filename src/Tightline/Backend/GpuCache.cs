@@ -97,7 +97,10 @@ internal sealed unsafe class GpuCache : IDisposable
                 t = Raylib.LoadTextureFromImage(image);
             }
         }
-        Raylib.SetTextureFilter(t, texture.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        // Smooth textures read the nearer mipmap only (Raylib's bilinear with mipmaps): blending two
+        // levels reads twice the texels, which a software driver pays for in every pixel of the water,
+        // and the step between levels does not show on our soft textures.
+        Raylib.SetTextureFilter(t, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         Uploads++;
         _textures[texture] = new Entry<Texture2D>(t) { LastUsed = _frame };

@@ -19,10 +19,13 @@ internal static class ParticleQuads
         var count = particles.Count;
         if (count == 0) return;
         var texture = cache.Get(particles.Sprite?.Texture);
-        var uv = Quads.UvOf(particles.Sprite, texture);
+        // Only the part of the sprite that shows is drawn, on the part of the quad it covers.
+        var box = SpriteTrim.Of(particles.Sprite);
+        var uv = SpriteTrim.Cut(Quads.UvOf(particles.Sprite, texture), box);
+        float left = 2 * box.X - 1, right = 2 * box.Z - 1, top = 1 - 2 * box.Y, bottom = 1 - 2 * box.W;
         var tint = (particles.SharedMaterial?.Color ?? PlatformColor.White) * particles.Color.WithAlpha(1);
         var eye = camera.Owner.Position;
-        var right = camera.Owner.Right;
+        var cameraRight = camera.Owner.Right;
         var up = camera.Owner.Up;
         var positions = particles.Positions;
         var velocities = particles.Velocities;
@@ -40,15 +43,18 @@ internal static class ParticleQuads
                 if (particles.Shape == ParticleShape.Streak)
                 {
                     // Tail (the sprite's top) behind the head along the flight; the width turned to the eye.
-                    var tail = p - velocities[i] * particles.StreakSeconds;
-                    var side = Vector3.Cross(p - tail, eye - p);
-                    side = side.LengthSquared() < 1e-12f ? right : Vector3.Normalize(side);
-                    Quads.Add(tail - side * half, p - side * half, p + side * half, tail + side * half, uv);
+                    var flight = velocities[i] * particles.StreakSeconds;
+                    var tail = p - flight;
+                    var side = Vector3.Cross(flight, eye - p);
+                    side = (side.LengthSquared() < 1e-12f ? cameraRight : Vector3.Normalize(side)) * half;
+                    // The sprite's top, box.Y, is at the tail; its bottom, box.W, at the head.
+                    Vector3 from = tail + flight * box.Y, to = tail + flight * box.W;
+                    Quads.Add(from + side * left, to + side * left, to + side * right, from + side * right, uv);
                 }
                 else
                 {
-                    Vector3 r = right * half, u = up * half;
-                    Quads.Add(p - r + u, p - r - u, p + r - u, p + r + u, uv);
+                    Vector3 r = cameraRight * half, u = up * half;
+                    Quads.Add(p + r * left + u * top, p + r * left + u * bottom, p + r * right + u * bottom, p + r * right + u * top, uv);
                 }
             }
             Quads.End();

@@ -8,7 +8,7 @@ namespace Tightline.Tests.Backend;
 public class ParticleDrawingTests
 {
     /// <summary>One particle at the given height, 10 units ahead, seen after 0.3 s so it has faded in.</summary>
-    private static (DrawScene Scene, ParticleSystem Particles) OneParticle(ParticleShape shape, Vector3 velocity)
+    private static (DrawScene Scene, ParticleSystem Particles) OneParticle(ParticleShape shape, Vector3 velocity, Sprite? sprite = null)
     {
         var s = new DrawScene();
         var o = s.Scene.CreateObject("particles");
@@ -24,6 +24,7 @@ public class ParticleDrawingTests
             Size = 0.3f,
             StreakSeconds = 0.4f,
             Prewarm = false,
+            Sprite = sprite,
         };
         o.AddComponent(p);
         s.Step(18);
@@ -57,5 +58,34 @@ public class ParticleDrawingTests
         Assert.True(Frame.Close(frame.At(s.Camera.WorldToScreenPoint(at)), Color.White));
         Assert.True(Frame.Close(frame.At(s.Camera.WorldToScreenPoint(at + right * 0.12f)), Color.White));
         Assert.True(Frame.Close(frame.At(s.Camera.WorldToScreenPoint(at + right * 0.2f)), Color.Black));
+    }
+
+    /// <summary>A sprite of 4x4 pixels, white in its middle 2x2 and clear round them, unfiltered.</summary>
+    private static Sprite Framed()
+    {
+        var rgba = new byte[4 * 4 * 4];
+        foreach (var (x, y) in new[] { (1, 1), (2, 1), (1, 2), (2, 2) }) rgba.AsSpan((y * 4 + x) * 4, 4).Fill(255);
+        return new Sprite("framed", new Texture("framed", 4, 4, rgba) { Smooth = false });
+    }
+
+    [WindowFact]
+    public void ASpriteWithAClearMarginShowsItsMiddleWhereTheWholeQuadWouldPutIt()
+    {
+        var (billboard, p) = OneParticle(ParticleShape.Billboard, Vector3.Zero, Framed());
+        var frame = billboard.Draw();
+        var at = p.Positions[0];
+        // The middle half of a quad 0.3 across: 0.075 each way.
+        foreach (var (offset, colour) in new[] { (0.05f, Color.White), (0.1f, Color.Black), (-0.05f, Color.White), (-0.1f, Color.Black) })
+        {
+            Assert.True(Frame.Close(frame.At(billboard.Camera.WorldToScreenPoint(at + new Vector3(offset, 0, 0))), colour), $"across {offset}");
+            Assert.True(Frame.Close(frame.At(billboard.Camera.WorldToScreenPoint(at + new Vector3(0, offset, 0))), colour), $"up {offset}");
+        }
+
+        var (streak, q) = OneParticle(ParticleShape.Streak, new Vector3(0, -5, 0), Framed());
+        frame = streak.Draw();
+        var head = q.Positions[0];
+        // Two units long above the head: the middle half runs from 0.5 to 1.5 above it.
+        foreach (var (above, colour) in new[] { (0.4f, Color.Black), (0.6f, Color.White), (1.4f, Color.White), (1.6f, Color.Black) })
+            Assert.True(Frame.Close(frame.At(streak.Camera.WorldToScreenPoint(head + new Vector3(0, above, 0))), colour), $"above {above}");
     }
 }
