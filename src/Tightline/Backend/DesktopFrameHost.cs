@@ -59,7 +59,6 @@ internal sealed class DesktopFrameHost : IFrameHost
         _configFolder = configFolder;
         _windowed = windowed;
         _cache = new GpuCache(_log);
-        _warmer = new SceneWarmer(_cache);
         var rasterised = fonts.GetAwaiter().GetResult();
         StartupMarks.Mark("fonts rasterised");
         _fonts = FontSet.Upload(rasterised, _log);
@@ -73,6 +72,7 @@ internal sealed class DesktopFrameHost : IFrameHost
             options.TitleCardShown?.Invoke();
         }
         _scene = new SceneRenderer(_cache, _fonts, _masks);
+        _warmer = new SceneWarmer(_cache, _scene.Scenery);
         _widgets = new WidgetRenderer(_cache, _fonts, _masks, _scene.Painter);
         if (options.Antialiasing == Antialiasing.EdgeFilter) _edges = new EdgeFilter();
         StartupMarks.Mark("renderers made");
@@ -254,6 +254,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         // swapping and polling by hand keeps F12 ours.
         Raylib.SwapScreenBuffer();
         Raylib.PollInputEvents();
+        _warmer.Shown(engine.ActiveScene);
         Pace();
     }
 
