@@ -24,6 +24,11 @@ internal sealed class FightFrameBench(string name, int level) : IBenchmark
         game.CastAndStrike();
         var held = false;
         for (var i = 0; i < WarmUpFrames && game.Fighting; i++) game.Frame(held = game.KeepTension(held));
+        SteadyCode.Settle(() =>
+        {
+            game.Frame(held = game.KeepTension(held));
+            return game.Fighting;
+        });
 
         var micros = new List<double>(MaxMeasuredFrames);
         var physics = new List<double>(MaxMeasuredFrames);
@@ -39,6 +44,13 @@ internal sealed class FightFrameBench(string name, int level) : IBenchmark
             allocations.StepEnds();
             micros.Add(Stopwatch.GetElapsedTime(start, end).TotalMicroseconds);
             physics.Add((game.Physics.SolverTicks - solver) * 1e6 / Stopwatch.Frequency);
+        }
+        // The frame that lands or loses the fish starts the result, not another fight frame.
+        if (!game.Fighting)
+        {
+            micros.RemoveAt(micros.Count - 1);
+            physics.RemoveAt(physics.Count - 1);
+            allocations.DropLastStep();
         }
         if (game.Engine.ErrorCount > 0) throw new InvalidOperationException("The fishing scene reported errors during the fight.");
         if (micros.Count < 1_000) throw new InvalidOperationException($"The fight lasted only {micros.Count} measured frames.");

@@ -27,6 +27,11 @@ internal sealed class WeatherFrameBench : IBenchmark
         var frames = new GameLoop(engine, new HeadlessFrameHost());
 
         for (var i = 0; i < WarmUpFrames; i++) frames.RunFrame();
+        SteadyCode.Settle(() =>
+        {
+            frames.RunFrame();
+            return true;
+        });
 
         var micros = new double[MeasuredFrames];
         var allocations = StepAllocations.Begin();

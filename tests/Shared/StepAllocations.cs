@@ -38,4 +38,12 @@ internal sealed class StepAllocations
         Bytes += LastStep;
         if (LastStep != 0) AllocatingSteps++;
     }
+
+    /// <summary>Leaves the last step out of the count: it turned out not to be one of the steps measured.</summary>
+    public void DropLastStep()
+    {
+        Bytes -= LastStep;
+        if (LastStep != 0) AllocatingSteps--;
+        LastStep = 0;
+    }
 }
