@@ -60,7 +60,6 @@ internal sealed class DesktopFrameHost : IFrameHost
         _configFolder = configFolder;
         _windowed = windowed;
         _cache = new GpuCache(_log);
-        _warmer = new SceneWarmer(_cache);
         if (title is not null)
         {
             TitleCard.Show(fonts, title);
@@ -74,6 +73,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         _masks = new MaskShader();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _scene = new SceneRenderer(_cache, _fonts, _masks);
+        _warmer = new SceneWarmer(_cache, _scene.Scenery);
         _widgets = new WidgetRenderer(_cache, _fonts, _masks, _scene.Painter);
         if (options.Antialiasing == Antialiasing.EdgeFilter) _edges = new EdgeFilter();
         StartupMarks.Mark("renderers made");
@@ -267,6 +267,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         // swapping and polling by hand keeps F12 ours.
         Raylib.SwapScreenBuffer();
         Raylib.PollInputEvents();
+        _warmer.Shown(engine.ActiveScene);
         Pace();
     }
 
