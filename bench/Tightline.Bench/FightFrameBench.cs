@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tightline.Testing;
 
 namespace Tightline.Bench;
 
@@ -23,24 +24,33 @@ internal sealed class FightFrameBench(string name, int level) : IBenchmark
         game.CastAndStrike();
         var held = false;
         for (var i = 0; i < WarmUpFrames && game.Fighting; i++) game.Frame(held = game.KeepTension(held));
+        SteadyCode.Settle(() =>
+        {
+            game.Frame(held = game.KeepTension(held));
+            return game.Fighting;
+        });
 
         var micros = new List<double>(MaxMeasuredFrames);
         var physics = new List<double>(MaxMeasuredFrames);
-        var allocatingFrames = 0;
-        var bytes = 0L;
+        var allocations = StepAllocations.Begin();
         while (micros.Count < MaxMeasuredFrames && game.Fighting)
         {
             held = game.KeepTension(held);
             var solver = game.Physics.SolverTicks;
-            var frameBytes = GC.GetAllocatedBytesForCurrentThread();
+            allocations.StepStarts();
             var start = Stopwatch.GetTimestamp();
             game.Frame(held);
             var end = Stopwatch.GetTimestamp();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - frameBytes;
+            allocations.StepEnds();
             micros.Add(Stopwatch.GetElapsedTime(start, end).TotalMicroseconds);
             physics.Add((game.Physics.SolverTicks - solver) * 1e6 / Stopwatch.Frequency);
-            bytes += allocated;
-            if (allocated != 0) allocatingFrames++;
+        }
+        // The frame that lands or loses the fish starts the result, not another fight frame.
+        if (!game.Fighting)
+        {
+            micros.RemoveAt(micros.Count - 1);
+            physics.RemoveAt(physics.Count - 1);
+            allocations.DropLastStep();
         }
         if (game.Engine.ErrorCount > 0) throw new InvalidOperationException("The fishing scene reported errors during the fight.");
         if (micros.Count < 1_000) throw new InvalidOperationException($"The fight lasted only {micros.Count} measured frames.");
@@ -56,8 +66,8 @@ internal sealed class FightFrameBench(string name, int level) : IBenchmark
             ["p99Microseconds"] = Stats.Percentile(frame, 0.99),
             ["physicsMicroseconds"] = Stats.Median(solverOnly),
             ["restMedianMicroseconds"] = Stats.Median(rest),
-            ["bytesPerFrame"] = (double)bytes / frame.Length,
-            ["framesThatAllocated"] = allocatingFrames,
+            ["bytesPerFrame"] = (double)allocations.Bytes / frame.Length,
+            ["framesThatAllocated"] = allocations.AllocatingSteps,
         };
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tightline.Platform.Audio;
 using Tightline.Platform.Scenes;
+using Tightline.Testing;
 
 namespace Tightline.Bench;
 
@@ -27,9 +28,9 @@ internal sealed class MixBench : IBenchmark
         game.CastAndStrike();
         var buffer = new float[Block * 2];
         var micros = new List<double>(Blocks);
-        var bytes = 0L;
         var held = false;
         var framesMixed = 0.0;
+        var allocations = StepAllocations.Begin();
         while (micros.Count < Blocks && game.Fighting)
         {
             game.Frame(held = game.KeepTension(held));
@@ -37,11 +38,12 @@ internal sealed class MixBench : IBenchmark
             // A frame of 1/60 s asks for 735 frames of sound; blocks are mixed as they fall due.
             for (framesMixed += 44100 / 60.0; framesMixed >= Block; framesMixed -= Block)
             {
-                var before = GC.GetAllocatedBytesForCurrentThread();
+                allocations.StepStarts();
                 var start = Stopwatch.GetTimestamp();
                 mixer.Mix(buffer);
-                micros.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                var micro = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+                allocations.StepEnds();
+                micros.Add(micro);
             }
         }
         if (micros.Count < Blocks / 2) throw new InvalidOperationException($"The fight lasted only {micros.Count} mixed blocks.");
@@ -53,7 +55,7 @@ internal sealed class MixBench : IBenchmark
             ["blockMicrosecondsMedian"] = Stats.Median(times),
             ["blockMicrosecondsP99"] = Stats.Percentile(times, 0.99),
             ["coreShare"] = Stats.Median(times) / blockMicros,
-            ["bytesAllocated"] = bytes,
+            ["bytesAllocated"] = allocations.Bytes,
         };
     }
 }

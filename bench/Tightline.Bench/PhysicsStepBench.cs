@@ -3,6 +3,7 @@ using System.Numerics;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Physics;
 using Tightline.Platform.Scenes;
+using Tightline.Testing;
 
 namespace Tightline.Bench;
 
@@ -30,17 +31,15 @@ internal sealed class PhysicsStepBench : IBenchmark
         for (var i = 0; i < WarmUpSteps; i++) frames.RunFrame();
 
         var micros = new double[MeasuredSteps];
-        var allocatingSteps = 0;
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = StepAllocations.Begin();
         for (var i = 0; i < MeasuredSteps; i++)
         {
-            var stepBytes = GC.GetAllocatedBytesForCurrentThread();
+            allocations.StepStarts();
             var start = Stopwatch.GetTimestamp();
             frames.RunFrame();
             micros[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-            if (GC.GetAllocatedBytesForCurrentThread() != stepBytes) allocatingSteps++;
+            allocations.StepEnds();
         }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         if (engine.ErrorCount > 0) throw new InvalidOperationException("The scene reported errors while stepping.");
 
         return new Dictionary<string, double>
@@ -50,8 +49,8 @@ internal sealed class PhysicsStepBench : IBenchmark
             ["microsecondsMedian"] = Stats.Median(micros),
             ["microsecondsP99"] = Stats.Percentile(micros, 0.99),
             ["microsecondsMean"] = micros.Average(),
-            ["bytesPerStep"] = (double)bytes / MeasuredSteps,
-            ["stepsThatAllocated"] = allocatingSteps,
+            ["bytesPerStep"] = (double)allocations.Bytes / MeasuredSteps,
+            ["stepsThatAllocated"] = allocations.AllocatingSteps,
         };
     }
 

@@ -8,6 +8,7 @@ using Tightline.Platform.Audio;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
+using Tightline.Testing;
 
 namespace Tightline.Bench;
 
@@ -116,7 +117,8 @@ internal sealed class RenderBench : IBenchmark
     /// <summary>Times frames, with their drawing where the window counted it, and counts what each allocates.</summary>
     private sealed class FrameTimes(int measured)
     {
-        private long _bytes, _drawingBytes;
+        private readonly StepAllocations _allocations = new();
+        private long _drawingBytes;
         private TimeSpan _cpu;
         private int _count;
 
@@ -124,7 +126,7 @@ internal sealed class RenderBench : IBenchmark
 
         public double[] Drawing { get; } = new double[measured];
 
-        public double BytesPerFrame => (double)_bytes / _count;
+        public double BytesPerFrame => (double)_allocations.Bytes / _count;
 
         public double DrawingBytesPerFrame => (double)_drawingBytes / _count;
 
@@ -140,14 +142,16 @@ internal sealed class RenderBench : IBenchmark
         {
             process.Refresh();
             var cpu = process.TotalProcessorTime;
+            // Reading the process's times allocates: the frames' count begins after it.
+            _allocations.Resume();
             for (var f = 0; f < frames; f++)
             {
                 var i = _count++;
-                var bytes = GC.GetAllocatedBytesForCurrentThread();
+                _allocations.StepStarts();
                 var start = Stopwatch.GetTimestamp();
                 frame();
                 var end = Stopwatch.GetTimestamp();
-                _bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                _allocations.StepEnds();
                 Total[i] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
                 Drawing[i] = drawing?.LastDrawing.TotalMilliseconds ?? 0;
                 _drawingBytes += drawing?.LastDrawingBytes ?? 0;

@@ -4,6 +4,7 @@ using Tightline.Backend;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Input;
 using Tightline.Platform.Scenes;
+using Tightline.Testing;
 
 namespace Tightline.Bench;
 
@@ -16,6 +17,7 @@ namespace Tightline.Bench;
 internal sealed class SteppedWindow(DesktopFrameHost window, Action? frameStarting = null, Action? framePresented = null) : IFrameHost
 {
     private readonly HeadlessFrameHost _clock = new();
+    private readonly StepAllocations _drawing = new();
 
     public DesktopFrameHost Window => window;
 
@@ -24,7 +26,8 @@ internal sealed class SteppedWindow(DesktopFrameHost window, Action? frameStarti
 
     public TimeSpan LastDrawing { get; private set; }
 
-    public long LastDrawingBytes { get; private set; }
+    /// <summary>What the last drawing allocated; a count within a run its caller began (see <see cref="StepAllocations"/>).</summary>
+    public long LastDrawingBytes => _drawing.LastStep;
 
     public double Now => _clock.Now;
 
@@ -42,11 +45,11 @@ internal sealed class SteppedWindow(DesktopFrameHost window, Action? frameStarti
 
     public void Present(Engine engine)
     {
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        _drawing.StepStarts();
         var start = Stopwatch.GetTimestamp();
         window.Present(engine);
         LastDrawing = Stopwatch.GetElapsedTime(start);
-        LastDrawingBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        _drawing.StepEnds();
         framePresented?.Invoke();
     }
 

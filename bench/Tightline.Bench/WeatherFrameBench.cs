@@ -4,6 +4,7 @@ using Tightline.Game.Scenes;
 using Tightline.Platform.Hosting;
 using Tightline.Platform.Rendering;
 using Tightline.Platform.Scenes;
+using Tightline.Testing;
 
 namespace Tightline.Bench;
 
@@ -26,19 +27,22 @@ internal sealed class WeatherFrameBench : IBenchmark
         var frames = new GameLoop(engine, new HeadlessFrameHost());
 
         for (var i = 0; i < WarmUpFrames; i++) frames.RunFrame();
+        SteadyCode.Settle(() =>
+        {
+            frames.RunFrame();
+            return true;
+        });
 
         var micros = new double[MeasuredFrames];
-        var allocatingFrames = 0;
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = StepAllocations.Begin();
         for (var i = 0; i < MeasuredFrames; i++)
         {
-            var frameBytes = GC.GetAllocatedBytesForCurrentThread();
+            allocations.StepStarts();
             var start = Stopwatch.GetTimestamp();
             frames.RunFrame();
             micros[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-            if (GC.GetAllocatedBytesForCurrentThread() != frameBytes) allocatingFrames++;
+            allocations.StepEnds();
         }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         if (engine.ErrorCount > 0) throw new InvalidOperationException("The scene reported errors while stepping.");
 
         return new Dictionary<string, double>
@@ -47,8 +51,8 @@ internal sealed class WeatherFrameBench : IBenchmark
             ["frames"] = MeasuredFrames,
             ["microsecondsMedian"] = Stats.Median(micros),
             ["microsecondsP99"] = Stats.Percentile(micros, 0.99),
-            ["bytesPerFrame"] = (double)bytes / MeasuredFrames,
-            ["framesThatAllocated"] = allocatingFrames,
+            ["bytesPerFrame"] = (double)allocations.Bytes / MeasuredFrames,
+            ["framesThatAllocated"] = allocations.AllocatingSteps,
         };
     }
 

@@ -21,6 +21,8 @@ internal sealed class WindowTripBench : IBenchmark
     private const double SlowFrameMilliseconds = 50;
     private const double SettledAfterSeconds = 1;
     private const int ListedFrames = 12;
+    /// <summary>Below this, a frame's compiling or waiting is not named as a cause.</summary>
+    private const double NotableMilliseconds = 5;
 
     public string Name => "tripWindow";
 
@@ -51,12 +53,17 @@ internal sealed class WindowTripBench : IBenchmark
         private readonly Stopwatch _wall = new();
         private long _uploads;
         private int _collections, _scene;
+        private TimeSpan _paused, _compiling;
+        private double _cpu;
 
         public void Starting()
         {
             if (!_wall.IsRunning) _wall.Start();
             _uploads = host.Window.Uploads;
             _collections = GC.CollectionCount(0);
+            _paused = GC.GetTotalPauseDuration();
+            _compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            _cpu = ThreadClock.Milliseconds;
             _scene = engine.Scenes.ActiveIndex;
         }
 
@@ -66,7 +73,10 @@ internal sealed class WindowTripBench : IBenchmark
             host.LastDrawing.TotalMilliseconds,
             engine.Scenes.ActiveIndex != _scene,
             host.Window.Uploads - _uploads,
-            GC.CollectionCount(0) - _collections));
+            GC.CollectionCount(0) - _collections,
+            (GC.GetTotalPauseDuration() - _paused).TotalMilliseconds,
+            (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _compiling).TotalMilliseconds,
+            ThreadClock.Milliseconds - _cpu));
 
         public Dictionary<string, double> Figures()
         {
@@ -74,9 +84,12 @@ internal sealed class WindowTripBench : IBenchmark
             var settled = _frames.Where(f => f.AtSeconds > SettledAfterSeconds).ToList();
             var slow = settled.Where(f => f.Milliseconds > SlowFrameMilliseconds).ToList();
             // The slowest, and every slow one that did more than draw.
-            var listed = slow.OrderByDescending(f => f.Milliseconds).Take(ListedFrames).Union(slow.Where(f => f.SceneStarted || f.Uploads > 0 || f.Collections > 0));
+            var listed = slow.OrderByDescending(f => f.Milliseconds).Take(ListedFrames).Union(slow.Where(f => f.DidMoreThanDraw));
             foreach (var f in listed.OrderBy(f => f.AtSeconds))
                 Console.Error.WriteLine($"tripWindow: {f.Milliseconds:F1} ms ({f.DrawingMilliseconds:F1} drawing) at {f.AtSeconds:F2} s: {f.Causes}");
+            // The first frame of each scene, slow or not: the frame a scene load shows in.
+            foreach (var f in _frames.Where(f => f.SceneStarted))
+                Console.Error.WriteLine($"tripWindow: a scene's first frame {f.Milliseconds:F1} ms ({f.DrawingMilliseconds:F1} drawing) at {f.AtSeconds:F2} s: {f.Causes}");
             var worst = settled.MaxBy(f => f.Milliseconds);
             var times = settled.Select(f => f.Milliseconds).ToArray();
             return new Dictionary<string, double>
@@ -90,25 +103,46 @@ internal sealed class WindowTripBench : IBenchmark
                 ["settledP999Milliseconds"] = Stats.Percentile(times, 0.999),
                 ["settledMaxMilliseconds"] = worst.Milliseconds,
                 ["settledFramesOver50Milliseconds"] = slow.Count,
+                ["sceneFirstFrameMaxMilliseconds"] = _frames.Where(f => f.SceneStarted).Select(f => f.Milliseconds).DefaultIfEmpty(0).Max(),
                 ["slowFramesStartingAScene"] = slow.Count(f => f.SceneStarted),
                 ["slowFramesUploading"] = slow.Count(f => f.Uploads > 0),
                 ["slowFramesCollecting"] = slow.Count(f => f.Collections > 0),
+                ["slowFramesCompiling"] = slow.Count(f => f.JitMilliseconds > NotableMilliseconds),
+                ["slowFramesWaiting"] = slow.Count(f => f.WaitingMilliseconds > NotableMilliseconds),
+                ["gcPauseMaxMilliseconds"] = settled.Max(f => f.GcPauseMilliseconds),
                 ["worstFrameAtSeconds"] = worst.AtSeconds,
                 ["worstFrameDrawingMilliseconds"] = worst.DrawingMilliseconds,
                 ["worstFrameStartedAScene"] = worst.SceneStarted ? 1 : 0,
                 ["worstFrameUploads"] = worst.Uploads,
                 ["worstFrameCollections"] = worst.Collections,
+                ["worstFrameGcPauseMilliseconds"] = worst.GcPauseMilliseconds,
+                ["worstFrameJitMilliseconds"] = worst.JitMilliseconds,
+                ["worstFrameWaitingMilliseconds"] = worst.WaitingMilliseconds,
             };
         }
     }
 
-    private readonly record struct Frame(double AtSeconds, double Milliseconds, double DrawingMilliseconds, bool SceneStarted, long Uploads, int Collections)
+    /// <summary>
+    /// One frame: its wall time, its drawing's share, and what else it did: a scene started, meshes or
+    /// textures uploaded, collections and the time they paused it, the main thread's compiling, and
+    /// the wall time its thread spent off the processor (waiting on the rasteriser or the machine).
+    /// </summary>
+    private readonly record struct Frame(
+        double AtSeconds, double Milliseconds, double DrawingMilliseconds, bool SceneStarted, long Uploads, int Collections,
+        double GcPauseMilliseconds, double JitMilliseconds, double CpuMilliseconds)
     {
+        public double WaitingMilliseconds => Milliseconds - CpuMilliseconds;
+
+        public bool DidMoreThanDraw => SceneStarted || Uploads > 0 || Collections > 0 || JitMilliseconds > NotableMilliseconds;
+
         public string Causes => string.Join(", ", new[]
         {
             SceneStarted ? "a scene started" : null,
             Uploads > 0 ? $"{Uploads} uploads" : null,
-            Collections > 0 ? $"{Collections} collections" : null,
-        }.Where(c => c is not null).DefaultIfEmpty("drawing alone (a first draw or the machine's load)"));
+            Collections > 0 ? $"{Collections} collections pausing {GcPauseMilliseconds:F1} ms" : null,
+            JitMilliseconds > NotableMilliseconds ? $"{JitMilliseconds:F1} ms compiling" : null,
+            $"{Milliseconds - DrawingMilliseconds:F1} ms logic",
+            $"{WaitingMilliseconds:F1} ms off the processor",
+        }.Where(c => c is not null));
     }
 }

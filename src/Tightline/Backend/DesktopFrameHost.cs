@@ -51,7 +51,8 @@ internal sealed class DesktopFrameHost : IFrameHost
     private Engine? _lastEngine;
     private bool _disposed;
 
-    private DesktopFrameHost(WindowOptions options, WindowLog log, string? configFolder, WindowPlacement windowed, Task<FontSet.Rasterised[]?> fonts)
+    private DesktopFrameHost(WindowOptions options, WindowLog log, string? configFolder, WindowPlacement windowed,
+        Task<FontSet.Rasterised[]?> fonts, Task<OutlinedText?>? title)
     {
         _options = options;
         _log = log;
@@ -59,20 +60,20 @@ internal sealed class DesktopFrameHost : IFrameHost
         _configFolder = configFolder;
         _windowed = windowed;
         _cache = new GpuCache(_log);
-        _warmer = new SceneWarmer(_cache);
+        if (title is not null)
+        {
+            TitleCard.Show(fonts, title);
+            StartupMarks.Mark("title card shown");
+            options.TitleCardShown?.Invoke();
+        }
         var rasterised = fonts.GetAwaiter().GetResult();
         StartupMarks.Mark("fonts rasterised");
         _fonts = FontSet.Upload(rasterised, _log);
         StartupMarks.Mark("fonts uploaded");
         _masks = new MaskShader();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (options.TitleCard)
-        {
-            TitleCard.Show(_fonts, _masks);
-            StartupMarks.Mark("title card shown");
-            options.TitleCardShown?.Invoke();
-        }
         _scene = new SceneRenderer(_cache, _fonts, _masks);
+        _warmer = new SceneWarmer(_cache, _scene.Scenery);
         _widgets = new WidgetRenderer(_cache, _fonts, _masks, _scene.Painter);
         if (options.Antialiasing == Antialiasing.EdgeFilter) _edges = new EdgeFilter();
         StartupMarks.Mark("renderers made");
@@ -99,21 +100,32 @@ internal sealed class DesktopFrameHost : IFrameHost
         // Without a home folder there is nowhere to remember the window.
         // Its messages reach the engine's log once the window has one.
         var log = new WindowLog();
-        var saved = options.RememberPlacement && config is not null ? WindowPlacement.Load(config, log.Write) : null;
+        // Read on a worker: only the title card needs it before the window is open. Its messages
+        // are written before the window uses the log.
+        var saved = Task.Run(() => options.RememberPlacement && config is not null ? WindowPlacement.Load(config, log.Write) : null);
+        var unplaced = WindowPlacement.Unplaced(options.Width, options.Height);
+        var wantedHeight = saved.ContinueWith(read => (read.GetAwaiter().GetResult() ?? unplaced).Height, TaskScheduler.Default);
 
         // The font is rasterised while the window opens. A few accented capitals overhang the
         // nominal size and Raylib warns about each, harmlessly; its warnings are back on once the
         // font is uploaded.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var fonts = FontSet.RasteriseInBackground();
+        // The title card's size first, for the height the window is likely to open at (shown at
+        // another, the title is composed again); the other sizes once the window is open.
+        var opened = new TaskCompletionSource();
+        var (titleAtlas, fonts) = FontSet.RasteriseInBackground(wantedHeight.ContinueWith(height => TitleCard.SizeFor(height.GetAwaiter().GetResult()), TaskScheduler.Default), opened.Task);
+        var title = options.TitleCard ? TitleCard.ComposeInBackground(titleAtlas, wantedHeight) : null;
         var icons = WindowIcon.DrawInBackground();
         // Hidden until it is sized and placed for the monitors, which are known only once it is open.
         Raylib.SetConfigFlags(Flags(options) | ConfigFlags.HiddenWindow);
         StartupMarks.Mark("window opening");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         StartupMarks.Mark("window open");
+        opened.SetResult();
         if (!Raylib.IsWindowReady())
         {
+            // The title is composed from the atlases: they are freed once it is done.
+            if (title is not null) ((IAsyncResult)title).AsyncWaitHandle.WaitOne();
             FontSet.Discard(fonts);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             message = "The game's window could not be opened: the display refused an OpenGL 3.3 window. Run with --headless to play without one.";
@@ -123,10 +135,11 @@ internal sealed class DesktopFrameHost : IFrameHost
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        var placement = Place(saved ?? WindowPlacement.Unplaced(options.Width, options.Height));
+        var remembered = saved.GetAwaiter().GetResult();
+        var placement = Place(remembered ?? unplaced);
         try
         {
-            host = new DesktopFrameHost(options, log, config, placement with { FullScreen = false }, fonts);
+            host = new DesktopFrameHost(options, log, config, placement with { FullScreen = false }, fonts, title);
         }
         catch (InvalidOperationException e)
         {
@@ -134,7 +147,7 @@ internal sealed class DesktopFrameHost : IFrameHost
             message = e.Message;
             return false;
         }
-        if (saved is { FullScreen: true }) host.ToggleFullScreen();
+        if (remembered is { FullScreen: true }) host.ToggleFullScreen();
         message = "";
         return true;
     }
@@ -254,6 +267,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         // swapping and polling by hand keeps F12 ours.
         Raylib.SwapScreenBuffer();
         Raylib.PollInputEvents();
+        _warmer.Shown(engine.ActiveScene);
         Pace();
     }
 

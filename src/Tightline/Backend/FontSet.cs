@@ -39,7 +39,34 @@ internal sealed unsafe class FontSet : IDisposable
     /// Rasterises every size, each on a worker, into atlases with their mipmaps in main memory; no
     /// window is needed. Null inside when the font file is missing.
     /// </summary>
-    public static Task<Rasterised[]?> RasteriseInBackground() => Task.Run(Rasterise);
+    public static Task<Rasterised[]?> RasteriseInBackground() => RasteriseInBackground(Task.FromResult(0f), Task.CompletedTask).All;
+
+    /// <summary>
+    /// As <see cref="RasteriseInBackground()"/>, with the atlas text of <paramref name="firstPixelSize"/>
+    /// is drawn from rasterised as soon as that size is known and the other sizes once
+    /// <paramref name="others"/> is done: the window opens the sooner for the cores they would take.
+    /// </summary>
+    public static (Task<Rasterised?> First, Task<Rasterised[]?> All) RasteriseInBackground(Task<float> firstPixelSize, Task others)
+    {
+        var source = Task.Run(() => Locate() is { } path ? new Source(File.ReadAllBytes(path), Codepoints()) : null);
+        var first = firstPixelSize.ContinueWith(size => Choose(Sizes, s => s, size.GetAwaiter().GetResult()), TaskScheduler.Default);
+        var head = Task.WhenAll(source, first).ContinueWith(_ =>
+            source.GetAwaiter().GetResult() is { } font ? Rasterise(font, Sizes[first.GetAwaiter().GetResult()]) : null, TaskScheduler.Default);
+        var all = Task.WhenAll(source, first, others).ContinueWith(_ =>
+        {
+            if (source.GetAwaiter().GetResult() is not { } font) return null;
+            var firstIndex = first.GetAwaiter().GetResult();
+            var atlases = new Rasterised[Sizes.Length];
+            // The largest size takes longest; each size is independent of the others.
+            Parallel.For(0, Sizes.Length, i =>
+            {
+                if (i != firstIndex) atlases[i] = Rasterise(font, Sizes[i]);
+            });
+            atlases[firstIndex] = head.GetAwaiter().GetResult()!;
+            return atlases;
+        }, TaskScheduler.Default);
+        return (head, all);
+    }
 
     /// <summary>Uploads the atlases (the window must be open), or falls back to the built-in font when there are none.</summary>
     public static FontSet Upload(Rasterised[]? atlases, WindowLog log)
@@ -53,15 +80,7 @@ internal sealed unsafe class FontSet : IDisposable
         for (var i = 0; i < atlases.Length; i++)
         {
             var a = atlases[i];
-            fonts[i] = new Font
-            {
-                BaseSize = a.Size,
-                GlyphCount = a.Count,
-                GlyphPadding = Padding(a.Size),
-                Glyphs = a.Glyphs,
-                Recs = a.Recs,
-                Texture = Raylib.LoadTextureFromImage(a.Atlas),
-            };
+            fonts[i] = a.Metrics with { Texture = Raylib.LoadTextureFromImage(a.Atlas) };
             Raylib.UnloadImage(a.Atlas);
             Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Trilinear);
         }
@@ -81,20 +100,12 @@ internal sealed unsafe class FontSet : IDisposable
         }
     }
 
-    private static Rasterised[]? Rasterise()
-    {
-        var path = Locate();
-        if (path is null) return null;
-        var file = File.ReadAllBytes(path);
-        var codepoints = Codepoints();
-        var atlases = new Rasterised[Sizes.Length];
-        // The largest size takes longest; each size is independent of the others.
-        Parallel.For(0, Sizes.Length, i => atlases[i] = Rasterise(file, codepoints, Sizes[i]));
-        return atlases;
-    }
+    /// <summary>The font file's bytes and the characters rasterised from it.</summary>
+    private sealed record Source(byte[] File, int[] Codepoints);
 
-    private static Rasterised Rasterise(byte[] file, int[] codepoints, int size)
+    private static Rasterised Rasterise(Source font, int size)
     {
+        var (file, codepoints) = font;
         fixed (byte* data = file)
         fixed (int* points = codepoints)
         {
@@ -178,11 +189,14 @@ internal sealed unsafe class FontSet : IDisposable
     }
 
     /// <summary>The atlas to draw text of <paramref name="pixelSize"/> with.</summary>
-    public Font For(float pixelSize)
+    public Font For(float pixelSize) => _fonts[Choose(_fonts, f => f.BaseSize, pixelSize)];
+
+    /// <summary>Of atlases in rising sizes, the one to draw text of <paramref name="pixelSize"/> from: the smallest at least as large, else the largest.</summary>
+    internal static int Choose<T>(T[] atlases, Func<T, int> size, float pixelSize)
     {
-        foreach (var f in _fonts)
-            if (f.BaseSize >= pixelSize) return f;
-        return _fonts[^1];
+        for (var i = 0; i < atlases.Length; i++)
+            if (size(atlases[i]) >= pixelSize) return i;
+        return atlases.Length - 1;
     }
 
     /// <summary>The largest atlas, for text in the world.</summary>
@@ -216,5 +230,8 @@ internal sealed unsafe class FontSet : IDisposable
         public Rectangle* Recs { get; } = recs;
 
         public Image Atlas { get; } = atlas;
+
+        /// <summary>The font without its texture: enough to measure and place text.</summary>
+        public Font Metrics => new() { BaseSize = Size, GlyphCount = Count, GlyphPadding = Padding(Size), Glyphs = Glyphs, Recs = Recs };
     }
 }

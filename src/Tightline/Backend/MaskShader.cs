@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Raylib_cs;
 
 namespace Tightline.Backend;
@@ -9,8 +11,11 @@ namespace Tightline.Backend;
 /// </summary>
 internal sealed class MaskShader : IDisposable
 {
-    // Ink over the rim; the rim is dark navy, most of the ink's opacity.
-    private const string Fragment = """
+    // Ink over the rim; the rim is dark navy, most of the ink's opacity. Shade does the same on the CPU.
+    private const float RimOpacity = 0.85f;
+    private static readonly Vector3 RimColour = new(0.05f, 0.08f, 0.15f);
+
+    private static readonly string Fragment = string.Create(CultureInfo.InvariantCulture, $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -23,12 +28,22 @@ internal sealed class MaskShader : IDisposable
             vec4 t = texture(texture0, fragTexCoord);
             vec4 ink = fragColor * colDiffuse;
             float inkAlpha = t.a * ink.a;
-            float rimAlpha = t.r * outline * 0.85 * ink.a * (1.0 - inkAlpha);
+            float rimAlpha = t.r * outline * {{RimOpacity}} * ink.a * (1.0 - inkAlpha);
             float alpha = inkAlpha + rimAlpha;
-            vec3 colour = (ink.rgb * inkAlpha + vec3(0.05, 0.08, 0.15) * rimAlpha) / max(alpha, 0.0001);
+            vec3 colour = (ink.rgb * inkAlpha + vec3({{RimColour.X}}, {{RimColour.Y}}, {{RimColour.Z}}) * rimAlpha) / max(alpha, 0.0001);
             finalColor = vec4(colour, alpha);
         }
-        """;
+        """);
+
+    /// <summary>What the program makes of a texel's <paramref name="coverage"/> (alpha) and <paramref name="rim"/> (grey) in <paramref name="ink"/>: colour (not premultiplied) and opacity.</summary>
+    public static Vector4 Shade(float coverage, float rim, Vector4 ink, bool outline)
+    {
+        var inkAlpha = coverage * ink.W;
+        var rimAlpha = rim * (outline ? 1 : 0) * RimOpacity * ink.W * (1 - inkAlpha);
+        var alpha = inkAlpha + rimAlpha;
+        var colour = (new Vector3(ink.X, ink.Y, ink.Z) * inkAlpha + RimColour * rimAlpha) / MathF.Max(alpha, 0.0001f);
+        return new Vector4(colour, alpha);
+    }
 
     private readonly Shader _shader;
     private readonly int _outline;

@@ -21,7 +21,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly FontSet _fonts;
     private readonly MaskShader _masks;
     private readonly SkyDome _sky;
-    private readonly StaticBatcher _batcher;
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _blended = [];
     private readonly List<Renderer> _renderers = [];
@@ -36,9 +35,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _fonts = fonts;
         _masks = masks;
         _sky = new SkyDome(cache);
-        _batcher = new StaticBatcher();
         Painter = new MeshPainter(cache);
     }
+
+    /// <summary>The merged static scenery; a scene about to show has its batches merged ahead.</summary>
+    public StaticBatcher Scenery { get; } = new();
 
     /// <summary>What draws the world's meshes; widgets that show a model use it too.</summary>
     public MeshPainter Painter { get; }
@@ -78,7 +79,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : Vector2.Zero);
 
         Collect(eye);
-        foreach (var (mesh, material) in _batcher.Batches(_static))
+        foreach (var (mesh, material) in Scenery.Batches(_static))
             DrawMesh(mesh, material, Matrix4x4.Identity);
         foreach (var item in _opaque) Draw(item, camera);
 
@@ -130,7 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!r.IsVisible || r is MeshRenderer { Mesh: null }) continue;
             // Lines, sprites and text have soft edges: they always blend.
             var opaque = r is MeshRenderer && r.SharedMaterial is not { IsTransparent: true };
-            if (opaque && r is MeshRenderer { Static: true } scenery) _static.Add(scenery);
+            if (StaticBatcher.IsScenery(r)) _static.Add((MeshRenderer)r);
             else (opaque ? _opaque : _blended).Add(new DrawItem(r, null, r.SortingOrder, Vector3.DistanceSquared(r.Owner.Position, eye)));
         }
         foreach (var t in _texts)

@@ -6,9 +6,10 @@ namespace Tightline.Backend;
 
 /// <summary>
 /// What the window shows from the moment it opens until the first scene's first frame: the game's
-/// name over its sky and water, drawn with the programs the widgets draw with anyway, so drawing it
-/// costs the scene's first frame nothing. The first scene is built and its programs compiled
-/// meanwhile; a black window would look hung.
+/// name in its outline over its sky and water. The title is composed on the CPU while the window
+/// opens (see <see cref="OutlinedText"/>), so the card draws with the program the window starts
+/// with, and waits for no other program and no font upload. The first scene is built and its
+/// programs compiled meanwhile; a black window would look hung.
 /// </summary>
 internal static class TitleCard
 {
@@ -17,31 +18,94 @@ internal static class TitleCard
     /// <summary>The title's height and the horizon's place as parts of the window's height, where the menu has them.</summary>
     private const float TitleSize = 104f / 720, TitleMiddle = 200f / 720, Horizon = 290f / 720;
 
-    /// <summary>Draws and shows the card at once.</summary>
-    public static void Show(FontSet fonts, MaskShader masks)
+    /// <summary>The title's pixel size in a window <paramref name="height"/> pixels high.</summary>
+    public static float SizeFor(int height) => height * TitleSize;
+
+    /// <summary>Composes the title for a window <paramref name="height"/> pixels high on a worker, once the atlas for its size (<see cref="SizeFor"/>) is rasterised and the height known.</summary>
+    public static Task<OutlinedText?> ComposeInBackground(Task<FontSet.Rasterised?> atlas, Task<int> height) =>
+        Task.Run(async () => Compose(await atlas.ConfigureAwait(false), await height.ConfigureAwait(false)));
+
+    /// <summary>The title for a window <paramref name="height"/> pixels high from <paramref name="atlas"/>; null without the font.</summary>
+    public static OutlinedText? Compose(FontSet.Rasterised? atlas, int height)
     {
+        if (atlas is null) return null;
+        var size = SizeFor(height);
+        return OutlinedText.Compose(atlas, Name, size, FontSet.Spacing * size, Palette.Yellow.ToRaylib());
+    }
+
+    /// <summary>
+    /// Draws and shows the card at once; where the window opened at another height than the title
+    /// was composed for, it is composed again from <paramref name="fonts"/>.
+    /// </summary>
+    public static void Show(Task<FontSet.Rasterised[]?> fonts, Task<OutlinedText?> composed)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var title = composed.GetAwaiter().GetResult();
+        if (title is not null && title.Size != SizeFor(height) && fonts.GetAwaiter().GetResult() is { } atlases)
+            title = Compose(atlases[FontSet.Choose(atlases, a => a.Size, SizeFor(height))], height);
         Raylib.BeginDrawing();
-        Draw(fonts, masks, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Rlgl.DrawRenderBatchActive();
+        Draw(title, width, height);
         Raylib.SwapScreenBuffer();
         Raylib.PollInputEvents();
     }
 
-    /// <summary>Draws the card over the whole of a <paramref name="width"/> by <paramref name="height"/> screen.</summary>
-    internal static void Draw(FontSet fonts, MaskShader masks, int width, int height)
+    /// <summary>Draws the card over the whole of a <paramref name="width"/> by <paramref name="height"/> screen; without a title, in the built-in font.</summary>
+    internal static void Draw(OutlinedText? title, int width, int height)
+    {
+        var size = SizeFor(height);
+        if (title is null)
+        {
+            DrawBackdrop(width, height);
+            var font = Raylib.GetFontDefault();
+            var spacing = FontSet.Spacing * size;
+            Raylib.DrawTextEx(font, Name, Place(Raylib.MeasureTextEx(font, Name, size, spacing).X, size, width, height), size, spacing, Palette.Yellow.ToRaylib());
+            Rlgl.DrawRenderBatchActive();
+            return;
+        }
+        // The sky and water take their white from the title's texture too: the card is then one draw
+        // of one texture, and a second texture's first draw costs the software driver tens of milliseconds.
+        var texture = Upload(title);
+        Texture2D shapes = Raylib.GetShapesTexture();
+        Rectangle shapesSource = Raylib.GetShapesTextureRectangle();
+        Raylib.SetShapesTexture(texture, new Rectangle(0, title.Rows, 1, 1));
+        DrawBackdrop(width, height);
+        Raylib.SetShapesTexture(shapes, shapesSource);
+        var at = Place(title.Width, size, width, height);
+        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, title.Columns, title.Rows), new Vector2(at.X + title.Left, at.Y + title.Top), Color.White);
+        Rlgl.DrawRenderBatchActive();
+        // The driver keeps the texture until the batch sent above is drawn.
+        Raylib.UnloadTexture(texture);
+    }
+
+    /// <summary>The sky over the water, without the title.</summary>
+    internal static void DrawBackdrop(int width, int height)
     {
         ScreenClear.Clear(Palette.SkyHorizon.ToRaylib());
         var horizon = (int)(height * Horizon);
         Raylib.DrawRectangleGradientV(0, 0, width, horizon, Palette.SkyZenith.ToRaylib(), Palette.SkyHorizon.ToRaylib());
         Raylib.DrawRectangleGradientV(0, horizon, width, height - horizon, Palette.Water.ToRaylib(), Palette.DeepWater.ToRaylib());
+    }
 
-        var size = height * TitleSize;
-        var font = fonts.For(size);
-        var spacing = FontSet.Spacing * size;
-        var extent = Raylib.MeasureTextEx(font, Name, size, spacing);
-        var at = new Vector2(MathF.Round((width - extent.X) / 2), MathF.Round(height * TitleMiddle - extent.Y / 2));
-        masks.Begin(outline: fonts.HasRims);
-        Raylib.DrawTextEx(font, Name, at, size, spacing, Palette.Yellow.ToRaylib());
-        MaskShader.End();
+    /// <summary>The title's origin on the screen: centred across, its middle where the menu's is, on a whole pixel.</summary>
+    internal static Vector2 Place(float titleWidth, float size, int width, int height) =>
+        new(MathF.Round((width - titleWidth) / 2), MathF.Round(height * TitleMiddle - size / 2));
+
+    /// <summary>The title's pixels, with a row below them that starts with one opaque white texel.</summary>
+    private static unsafe Texture2D Upload(OutlinedText title)
+    {
+        var pixels = new byte[title.Columns * (title.Rows + 1) * 4];
+        title.Rgba.CopyTo(pixels, 0);
+        pixels.AsSpan(title.Rgba.Length, 4).Fill(255);
+        fixed (byte* data = pixels)
+        {
+            return Raylib.LoadTextureFromImage(new Image
+            {
+                Data = data,
+                Width = title.Columns,
+                Height = title.Rows + 1,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 }

@@ -13,7 +13,10 @@ public class SceneWarmerTests
 {
     private const int Squares = 5;
 
-    /// <summary>Five textured squares (a mesh and a texture each) and an image with a sprite of its own: eleven uploads.</summary>
+    /// <summary>
+    /// Five textured squares (a mesh and a texture each), an image with a sprite of its own and two
+    /// static squares of one material, merged as one: twelve uploads.
+    /// </summary>
     private static void Build(Scene scene)
     {
         var cam = scene.CreateObject("camera");
@@ -28,6 +31,18 @@ public class SceneWarmerTests
                 [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [new(0, 0), new(0, 1), new(1, 1)],
                 [Color.White, Color.White, Color.White], [0, 1, 2]);
             r.SharedMaterial = new Material($"square{i}") { MainTexture = new Texture($"square{i}", 1, 1, [255, 0, 0, 255]) };
+        }
+        var stone = new Material("stone");
+        for (var i = 0; i < 2; i++)
+        {
+            var o = scene.CreateObject($"scenery{i}");
+            o.Position = new Vector3(i - 1, -1, 8);
+            var r = o.AddComponent<MeshRenderer>();
+            r.Mesh = new Mesh($"scenery{i}", [new(-0.4f, -0.4f, 0), new(-0.4f, 0.4f, 0), new(0.4f, 0.4f, 0)],
+                [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ], [new(0, 0), new(0, 1), new(1, 1)],
+                [Color.White, Color.White, Color.White], [0, 1, 2]);
+            r.SharedMaterial = stone;
+            r.Static = true;
         }
         var canvas = scene.CreateObject("canvas");
         canvas.AddComponent<Canvas>();
@@ -59,8 +74,9 @@ public class SceneWarmerTests
                 if (!load.IsDone) heldFrames++;
                 Assert.True(heldFrames < 10, "the scene never swapped in");
             }
-            // Eleven uploads at four a frame: held for two frames, shown at the end of the third.
-            Assert.Equal(2, heldFrames);
+            // A frame to gather and merge, then twelve uploads at four a frame: held for three frames
+            // at least, shown at the end of the fourth (later if its code still compiles on a worker).
+            Assert.InRange(heldFrames, 3, 9);
             var uploads = host.Uploads;
             host.RenderPixels(engine, out _, out _);
             Assert.Equal(uploads, host.Uploads);

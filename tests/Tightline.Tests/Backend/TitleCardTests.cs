@@ -7,14 +7,11 @@ namespace Tightline.Tests.Backend;
 [Collection(WindowCollection.Name)]
 public class TitleCardTests
 {
-    /// <summary>The card as the screen shows it, drawn with the shipped font.</summary>
-    private static Frame Card() => SharedWindow.Run(_ =>
+    /// <summary>What <paramref name="draw"/> puts on the screen, read back.</summary>
+    private static Frame Capture(Action draw)
     {
-        using var fonts = FontSet.Upload(FontSet.RasteriseInBackground().GetAwaiter().GetResult(), new WindowLog());
-        using var masks = new MaskShader();
-        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        TitleCard.Draw(fonts, masks, width, height);
+        draw();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
@@ -30,12 +27,40 @@ public class TitleCardTests
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// The card laid out for a screen <paramref name="height"/> high, drawn into the test window as the
+    /// game draws it; and the same with the title drawn by the mask program from the uploaded atlas,
+    /// as every other text in the game is drawn.
+    /// </summary>
+    private static (Frame Card, Frame Masked) Cards(int height) => SharedWindow.Run(_ =>
+    {
+        var width = Raylib.GetScreenWidth();
+        var (first, all) = FontSet.RasteriseInBackground(Task.FromResult(TitleCard.SizeFor(height)), Task.CompletedTask);
+        var title = TitleCard.Compose(first.GetAwaiter().GetResult(), height);
+        var atlases = all.GetAwaiter().GetResult();
+        var card = Capture(() => TitleCard.Draw(title, width, height));
+        using var fonts = FontSet.Upload(atlases, new WindowLog());
+        using var masks = new MaskShader();
+        var masked = Capture(() =>
+        {
+            TitleCard.DrawBackdrop(width, height);
+            var size = title!.Size;
+            var font = fonts.For(size);
+            var spacing = FontSet.Spacing * size;
+            var at = TitleCard.Place(Raylib.MeasureTextEx(font, TitleCard.Name, size, spacing).X, size, width, height);
+            masks.Begin(outline: true);
+            Raylib.DrawTextEx(font, TitleCard.Name, at, size, spacing, Palette.Yellow.ToRaylib());
+            MaskShader.End();
+        });
+        return (card, masked);
     });
 
     [WindowFact]
     public void TheNameStandsOutlinedInTheSkyAboveTheWaterTheRightWayUp()
     {
-        var card = Card();
+        var (card, _) = Cards(720);
         float w = card.Width, h = card.Height;
         Assert.True(Frame.Close(card.At(w / 2, h - 1), Palette.SkyZenith, 0.03f), $"top {card.At(w / 2, h - 1)}");
         Assert.True(Frame.Close(card.At(w / 2, 0), Palette.DeepWater, 0.03f), $"bottom {card.At(w / 2, 0)}");
@@ -51,5 +76,31 @@ public class TitleCardTests
         Assert.InRange(rim, ink / 4, ink * 2);
         Assert.InRange(card.Count(0, bottom, w / 2, top, Palette.Yellow, 0.05f), ink * 2 / 5, ink * 3 / 5);
         Assert.Equal(0, card.Count(0, 0, w, bottom - 20, Palette.Yellow, 0.05f));
+    }
+
+    /// <summary>
+    /// The title composed on the CPU is the picture the mask program draws, pixel for pixel but for
+    /// rounding: at the window's usual height (the atlas scaled down between two mipmap levels), a
+    /// small one (another atlas) and a tall one (the largest atlas scaled up).
+    /// </summary>
+    [WindowTheory]
+    [InlineData(720)]
+    [InlineData(400)]
+    [InlineData(1100)]
+    public void TheComposedTitleLooksAsTheMaskProgramDrawsIt(int height)
+    {
+        var (card, masked) = Cards(height);
+        int differing = 0, worst = 0, inked = 0;
+        for (var y = 0; y < card.Height; y++)
+            for (var x = 0; x < card.Width; x++)
+            {
+                var (a, b) = (card.At(x, y), masked.At(x, y));
+                var difference = (int)MathF.Round(255 * MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B))));
+                worst = Math.Max(worst, difference);
+                if (difference > 2) differing++;
+                if (Frame.Close(b, Palette.Yellow, 0.05f)) inked++;
+            }
+        Assert.True(inked > 1000, $"{inked} inked pixels");
+        Assert.True(worst <= 6 && differing < inked / 200, $"{differing} pixels differ by more than 2 of 255, the most by {worst}; {inked} inked");
     }
 }
