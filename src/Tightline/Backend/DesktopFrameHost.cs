@@ -365,7 +365,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         _edges?.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _scene.Draw(engine.ActiveScene);
         _edges?.End();
-        _widgets.Draw(engine, Raylib.GetScreenHeight());
+        _widgets.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     private bool SaveFromBackBuffer(string path)

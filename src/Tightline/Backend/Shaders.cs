@@ -111,7 +111,7 @@ internal static class Shaders
         uniform vec4 skyTop;
         uniform vec4 skyHorizon;
         uniform vec4 skyBottom;
-        uniform vec2 skyShape;
+        uniform float skyExponent;
         out vec2 uv;
         out vec3 gradient;
         out float haze;
@@ -121,7 +121,7 @@ internal static class Shaders
             vec3 d = normalize(vertexPosition);
             uv = vertexTexCoord;
             gradient = d.y >= 0.0
-                ? mix(skyHorizon.rgb, skyTop.rgb, pow(d.y, skyShape.x))
+                ? mix(skyHorizon.rgb, skyTop.rgb, pow(d.y, skyExponent))
                 : mix(skyHorizon.rgb, skyBottom.rgb, pow(-d.y, 0.6));
             haze = 1.0 - smoothstep(0.0, 0.18, abs(d.y));
             below = 1.0 - smoothstep(-0.139, -0.02, d.y);
@@ -132,21 +132,24 @@ internal static class Shaders
 
     // The sky fades into the fog colour near the horizon so distant fogged ground meets it cleanly,
     // and a little below the horizon wholly into it, fog or none: under a sky the screen is cleared
-    // to that colour, and the dome ends there.
-    public const string SkyFragment = """
+    // to that colour, and the dome ends there. A software driver runs both sides of a branch, so a
+    // panorama and a gradient each have their own program, reading only what they show.
+    private const string SkyFragmentCommon = """
         #version 330
         in vec2 uv;
         in vec3 gradient;
         in float haze;
         in float below;
         uniform sampler2D texture0;
-        uniform vec2 skyShape;
         uniform vec4 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 colour = skyShape.y > 0.5 ? textureLod(texture0, uv, 0.0).rgb : gradient;
-            finalColor = vec4(mix(colour, fogColor.rgb, max(haze * fogColor.a, below)), 1.0);
+            finalColor = vec4(mix(SKY, fogColor.rgb, max(haze * fogColor.a, below)), 1.0);
         }
         """;
+
+    public static readonly string SkyPanoramaFragment = SkyFragmentCommon.Replace("SKY", "textureLod(texture0, uv, 0.0).rgb");
+
+    public static readonly string SkyGradientFragment = SkyFragmentCommon.Replace("SKY", "gradient");
 }

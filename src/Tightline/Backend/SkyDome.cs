@@ -10,7 +10,7 @@ namespace Tightline.Backend;
 /// A dome around the camera painted by the sky program, on the far plane: drawn after the opaque
 /// world with the depth test on, it paints only the pixels nothing covers. The panorama's mapping,
 /// the gradient and the horizon haze are worked out at its vertices, which crowd round the horizon
-/// where the haze changes fastest, so a sky pixel costs one texture read. The dome stops a little
+/// where the haze changes fastest, so a sky pixel costs at most one texture read. The dome stops a little
 /// below the horizon, fading into the fog colour the screen was cleared to: lower down, ground or
 /// water covers the view, and painting sky under the lake's see-through water would cost a
 /// software driver a tenth of its frame.
@@ -22,33 +22,23 @@ internal sealed unsafe class SkyDome : IDisposable
     private const int Slices = 64;
 
     private readonly GpuCache _cache;
-    private readonly Shader _shader;
+    private readonly SkyProgram _panorama = new(Shaders.SkyPanoramaFragment);
+    private readonly SkyProgram _gradient = new(Shaders.SkyGradientFragment);
     private readonly PlatformMesh _sphere = Sphere();
     private Raylib_cs.Material _material;
-    private readonly int _top, _horizon, _bottom, _shape, _fog;
 
     public SkyDome(GpuCache cache)
     {
         _cache = cache;
-        _shader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The sky shader did not compile on this GPU.");
-        _top = Raylib.GetShaderLocation(_shader, "skyTop");
-        _horizon = Raylib.GetShaderLocation(_shader, "skyHorizon");
-        _bottom = Raylib.GetShaderLocation(_shader, "skyBottom");
-        _shape = Raylib.GetShaderLocation(_shader, "skyShape");
-        _fog = Raylib.GetShaderLocation(_shader, "fogColor");
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
     }
 
     public void Draw(SkyMaterial sky, Vector3 eye, PlatformCamera camera, Vector4 fogColor)
     {
         if (_cache.Get(_sphere) is not { } sphere) return;
-        Raylib.SetShaderValue(_shader, _top, sky.Top.ToVector(), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _horizon, sky.Horizon.ToVector(), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _bottom, sky.Bottom.ToVector(), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_shader, _shape, new Vector2(MathF.Max(sky.Exponent, 0.01f), sky.Texture is null ? 0 : 1), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _fog, fogColor, ShaderUniformDataType.Vec4);
+        var program = sky.Texture is null ? _gradient : _panorama;
+        program.Set(sky, fogColor);
+        _material.Shader = program.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(sky.Texture);
 
         // Any radius between the clip planes will do: the program puts the sky on the far plane.
@@ -95,7 +85,38 @@ internal sealed unsafe class SkyDome : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_shader);
+        _panorama.Dispose();
+        _gradient.Dispose();
         Raylib.MemFree(_material.Maps);
+    }
+
+    /// <summary>One of the sky's programs and the places of its settings.</summary>
+    private sealed class SkyProgram : IDisposable
+    {
+        private readonly int _top, _horizon, _bottom, _exponent, _fog;
+
+        public SkyProgram(string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, fragment);
+            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The sky shader did not compile on this GPU.");
+            _top = Raylib.GetShaderLocation(Shader, "skyTop");
+            _horizon = Raylib.GetShaderLocation(Shader, "skyHorizon");
+            _bottom = Raylib.GetShaderLocation(Shader, "skyBottom");
+            _exponent = Raylib.GetShaderLocation(Shader, "skyExponent");
+            _fog = Raylib.GetShaderLocation(Shader, "fogColor");
+        }
+
+        public Shader Shader { get; }
+
+        public void Set(SkyMaterial sky, Vector4 fogColor)
+        {
+            Raylib.SetShaderValue(Shader, _top, sky.Top.ToVector(), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(Shader, _horizon, sky.Horizon.ToVector(), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(Shader, _bottom, sky.Bottom.ToVector(), ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(Shader, _exponent, MathF.Max(sky.Exponent, 0.01f), ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, _fog, fogColor, ShaderUniformDataType.Vec4);
+        }
+
+        public void Dispose() => Raylib.UnloadShader(Shader);
     }
 }

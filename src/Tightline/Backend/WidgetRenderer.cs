@@ -29,7 +29,7 @@ internal sealed class WidgetRenderer
     private readonly List<SceneObject> _order = [];
     private readonly ConditionalWeakTable<Text, Layout> _layouts = [];
 
-    private float _screenHeight;
+    private float _screenWidth, _screenHeight;
 
     public WidgetRenderer(GpuCache cache, FontSet fonts, MaskShader masks, MeshPainter painter)
     {
@@ -39,10 +39,11 @@ internal sealed class WidgetRenderer
         _models = new ModelViews(painter);
     }
 
-    public void Draw(Engine engine, int screenHeight)
+    public void Draw(Engine engine, int screenWidth, int screenHeight)
     {
         var ui = engine.GetSystem<UiSystem>();
         if (ui is null) return;
+        _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         ui.CollectDrawOrder(_order);
         Rlgl.DisableBackfaceCulling();
@@ -89,7 +90,7 @@ internal sealed class WidgetRenderer
     {
         if (image.Rect is not { } rect) return;
         var color = image.DrawColor;
-        if (color.A <= 0) return;
+        if (color.A <= 0 || !OnScreen(rect.ScreenRect)) return;
         var local = rect.LocalRect;
         Vector2 min = local.Min, max = local.Max;
         var state = ButtonOf(image)?.State;
@@ -193,6 +194,13 @@ internal sealed class WidgetRenderer
                 Quad(o, texture.Id, color, new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]), new Vector4(us[i], vs[j + 1], us[i + 1], vs[j]));
     }
 
+    /// <summary>
+    /// Whether a rectangle in the window's pixels (y up) covers any of the window: the screens a
+    /// scene keeps ready are parked off it or shrunk to nothing, dozens of widgets a frame.
+    /// </summary>
+    private bool OnScreen(UiRect r) =>
+        r.Size.X > 0 && r.Size.Y > 0 && r.Max.X > 0 && r.Max.Y > 0 && r.Min.X < _screenWidth && r.Min.Y < _screenHeight;
+
     /// <summary>A textured quad from local corners; uv is (left, top, right, bottom) of the texture.</summary>
     private void Quad(SceneObject o, uint texture, PlatformColor color, Vector2 min, Vector2 max, Vector4 uv)
     {
@@ -229,6 +237,8 @@ internal sealed class WidgetRenderer
         var (ax, ay) = Alignment(text.Alignment);
         // Top of the block, in the window's y-down pixels.
         var top = _screenHeight - (bounds.Max.Y - (bounds.Size.Y - blockHeight) * ay);
+        // Judged by its lines, which may run above and below a rectangle too low for them.
+        if (!OnScreen(new UiRect(new Vector2(bounds.Min.X, _screenHeight - top - blockHeight), new Vector2(bounds.Size.X, blockHeight)))) return;
         // The glyphs were placed once, with the layout; a frame only sends their quads, all in one
         // batch, each drawing its glyph and its outline together.
         _masks.Begin(text.Outline && _fonts.HasRims);

@@ -168,6 +168,20 @@ public class SceneDrawingTests
         Assert.True(Frame.Close(frame.At(frame.Width / 2f, 0), Color.White, 0.03f), $"horizon {frame.At(frame.Width / 2f, 0)}");
     }
 
+    [WindowFact]
+    public void ASkyWithAPanoramaShowsItInsteadOfTheGradient()
+    {
+        var s = new DrawScene();
+        s.Camera.Clear = CameraClear.Sky;
+        s.Camera.Owner.EulerAngles = new Vector3(-45, 0, 0);
+        var green = new Color(0.2f, 0.8f, 0.4f);
+        var pixels = Enumerable.Range(0, 4 * 4 * 4).Select(i => (byte)((i % 4) switch { 0 => 51, 1 => 204, 2 => 102, _ => 255 })).ToArray();
+        RenderSettings.Of(s.Scene).Sky = new SkyMaterial("test") { Top = Blue, Horizon = Blue, Bottom = Blue, Texture = new Texture("panorama", 4, 4, pixels) };
+
+        var frame = s.Draw();
+        Assert.True(Frame.Close(frame.At(frame.Width / 2f, frame.Height / 2f), green, 0.02f), $"{frame.At(frame.Width / 2f, frame.Height / 2f)}");
+    }
+
     /// <summary>Looking down at no ground: just below the horizon the gradient still shows, further down the fog colour, without fog switched on.</summary>
     [WindowFact]
     public void BelowTheHorizonTheSkyGivesWayToTheFogColour()

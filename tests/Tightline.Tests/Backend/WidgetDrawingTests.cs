@@ -117,6 +117,43 @@ public class WidgetDrawingTests
         Assert.Equal(everywhere, inside);
     }
 
+    /// <summary>Widgets off the window are not drawn, so one that only reaches into it must still show the part that does.</summary>
+    [WindowTheory]
+    [InlineData(-150, 100)]
+    [InlineData(100, -60)]
+    [InlineData(1200, 100)]
+    [InlineData(100, 680)]
+    public void AnImagePartlyOffTheWindowDrawsThePartOnIt(float x, float y)
+    {
+        var (s, widget) = Fixture();
+        widget.GetComponent<LayoutRect>()!.AnchoredPosition = new Vector2(x, y);
+        widget.AddComponent<Image>();
+
+        var frame = s.Draw();
+        var r = widget.GetComponent<LayoutRect>()!.ScreenRect;
+        Vector2 min = Vector2.Max(r.Min, Vector2.Zero), max = Vector2.Min(r.Max, new Vector2(frame.Width, frame.Height));
+        var shown = (int)((max.X - min.X) * (max.Y - min.Y));
+        Assert.True(shown > 0, "the fixture reaches into the window");
+        Assert.Equal(shown, frame.Count(min.X, min.Y, max.X, max.Y, Color.White));
+    }
+
+    [WindowFact]
+    public void TextOverflowingARectangleAboveTheWindowShowsItsLowerHalf()
+    {
+        var (s, widget) = Fixture();
+        var rect = widget.GetComponent<LayoutRect>()!;
+        rect.Size = new Vector2(400, 4);
+        rect.AnchoredPosition = new Vector2(100, 722);
+        var text = widget.AddComponent<Text>();
+        text.Content = "Hello, fish";
+        text.FontSize = 60;
+        text.Color = Red;
+
+        var frame = s.Draw();
+        Assert.True(rect.ScreenRect.Min.Y >= frame.Height, "the rectangle itself is off the window");
+        Assert.True(frame.Count(0, frame.Height - 30, frame.Width, frame.Height, Red, 0.25f) > 200, "the text's lower half shows");
+    }
+
     [WindowFact]
     public void ButtonsShowHoverPressedAndDisabledStates()
     {
