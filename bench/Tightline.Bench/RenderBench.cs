@@ -94,6 +94,11 @@ internal sealed class RenderBench : IBenchmark
         var scene = new FrameTimes(MeasuredFrames);
         FrameTimes.WarmUp(WarmUpFrames, bareFrame);
         FrameTimes.WarmUp(WarmUpFrames, frame);
+        SteadyCode.Settle(() =>
+        {
+            frame();
+            return true;
+        });
         using var process = Process.GetCurrentProcess();
         for (var round = 0; round < Rounds; round++)
         {

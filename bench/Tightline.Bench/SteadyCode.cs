@@ -3,7 +3,7 @@ using System.Runtime;
 namespace Tightline.Bench;
 
 /// <summary>
-/// A headless bench's warm-up: the runtime first runs a method unoptimised, counts its calls only
+/// A bench's warm-up: the runtime first runs a method unoptimised, counts its calls only
 /// once no new method has been compiled for a tenth of a second, and optimises it on a background
 /// thread, so a few hundred fast frames would be measured half-compiled. A real run plays for
 /// minutes; this steps frames, pausing between rounds, until a round compiles nothing new.

@@ -32,12 +32,18 @@ internal sealed class CodeWarmUp
     /// <summary>Once, for the first scene shown: compiles every type of the assemblies its components and the engine come from.</summary>
     public void StartEverything(Scene shown)
     {
-        if (_everything is not null) return;
+        // Called after every frame: the closure lives in a method of its own, since C# makes a closure's
+        // object on entry to the scope that holds what it captures, before any early return.
+        _everything ??= CompileEverything(shown);
+    }
+
+    private Task CompileEverything(Scene shown)
+    {
         var assemblies = new HashSet<Assembly> { typeof(Scene).Assembly, typeof(CodeWarmUp).Assembly };
         var kinds = new List<Type>();
         for (var i = 0; i < shown.Roots.Count; i++) Gather(shown.Roots[i], kinds);
         foreach (var kind in kinds) assemblies.Add(kind.Assembly);
-        _everything = Task.Factory.StartNew(() =>
+        return Task.Factory.StartNew(() =>
         {
             foreach (var assembly in assemblies)
                 foreach (var type in assembly.GetTypes())
