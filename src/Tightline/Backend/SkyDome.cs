@@ -23,7 +23,8 @@ internal sealed unsafe class SkyDome : IDisposable
 
     private readonly GpuCache _cache;
     private readonly SkyProgram _panorama = new(Shaders.SkyPanoramaFragment);
-    private readonly SkyProgram _gradient = new(Shaders.SkyGradientFragment);
+    // Only a sky without its picture needs this one: compiled when one first shows, not at start-up.
+    private SkyProgram? _gradient;
     private readonly PlatformMesh _sphere = Sphere();
     private Raylib_cs.Material _material;
 
@@ -36,7 +37,7 @@ internal sealed unsafe class SkyDome : IDisposable
     public void Draw(SkyMaterial sky, Vector3 eye, PlatformCamera camera, Vector4 fogColor)
     {
         if (_cache.Get(_sphere) is not { } sphere) return;
-        var program = sky.Texture is null ? _gradient : _panorama;
+        var program = sky.Texture is null ? _gradient ??= new SkyProgram(Shaders.SkyGradientFragment) : _panorama;
         program.Set(sky, fogColor);
         _material.Shader = program.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _cache.Get(sky.Texture);
@@ -86,7 +87,7 @@ internal sealed unsafe class SkyDome : IDisposable
     public void Dispose()
     {
         _panorama.Dispose();
-        _gradient.Dispose();
+        _gradient?.Dispose();
         Raylib.MemFree(_material.Maps);
     }
 
