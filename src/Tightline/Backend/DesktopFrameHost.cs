@@ -52,7 +52,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     private bool _disposed;
 
     private DesktopFrameHost(WindowOptions options, WindowLog log, string? configFolder, WindowPlacement windowed,
-        Task<FontSet.Rasterised[]?> fonts, Task<OutlinedText?>? title)
+        Task<FontSet.Rasterised[]?> fonts, Task<CardPicture?>? card)
     {
         _options = options;
         _log = log;
@@ -60,9 +60,9 @@ internal sealed class DesktopFrameHost : IFrameHost
         _configFolder = configFolder;
         _windowed = windowed;
         _cache = new GpuCache(_log);
-        if (title is not null)
+        if (card is not null)
         {
-            TitleCard.Show(fonts, title);
+            TitleCard.Show(fonts, card);
             StartupMarks.Mark("title card shown");
             options.TitleCardShown?.Invoke();
         }
@@ -104,7 +104,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         // are written before the window uses the log.
         var saved = Task.Run(() => options.RememberPlacement && config is not null ? WindowPlacement.Load(config, log.Write) : null);
         var unplaced = WindowPlacement.Unplaced(options.Width, options.Height);
-        var wantedHeight = saved.ContinueWith(read => (read.GetAwaiter().GetResult() ?? unplaced).Height, TaskScheduler.Default);
+        var wanted = saved.ContinueWith(read => read.GetAwaiter().GetResult() ?? unplaced, TaskScheduler.Default);
 
         // The font is rasterised while the window opens. A few accented capitals overhang the
         // nominal size and Raylib warns about each, harmlessly; its warnings are back on once the
@@ -113,8 +113,8 @@ internal sealed class DesktopFrameHost : IFrameHost
         // The title card's size first, for the height the window is likely to open at (shown at
         // another, the title is composed again); the other sizes once the window is open.
         var opened = new TaskCompletionSource();
-        var (titleAtlas, fonts) = FontSet.RasteriseInBackground(wantedHeight.ContinueWith(height => TitleCard.SizeFor(height.GetAwaiter().GetResult()), TaskScheduler.Default), opened.Task);
-        var title = options.TitleCard ? TitleCard.ComposeInBackground(titleAtlas, wantedHeight) : null;
+        var (titleAtlas, fonts) = FontSet.RasteriseInBackground(wanted.ContinueWith(placement => TitleCard.SizeFor(placement.GetAwaiter().GetResult().Height), TaskScheduler.Default), opened.Task);
+        var card = options.TitleCard ? TitleCard.ComposeInBackground(titleAtlas, wanted) : null;
         var icons = WindowIcon.DrawInBackground();
         // Hidden until it is sized and placed for the monitors, which are known only once it is open.
         Raylib.SetConfigFlags(Flags(options) | ConfigFlags.HiddenWindow);
@@ -125,7 +125,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         if (!Raylib.IsWindowReady())
         {
             // The title is composed from the atlases: they are freed once it is done.
-            if (title is not null) ((IAsyncResult)title).AsyncWaitHandle.WaitOne();
+            if (card is not null) ((IAsyncResult)card).AsyncWaitHandle.WaitOne();
             FontSet.Discard(fonts);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             message = "The game's window could not be opened: the display refused an OpenGL 3.3 window. Run with --headless to play without one.";
@@ -139,7 +139,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         var placement = Place(remembered ?? unplaced);
         try
         {
-            host = new DesktopFrameHost(options, log, config, placement with { FullScreen = false }, fonts, title);
+            host = new DesktopFrameHost(options, log, config, placement with { FullScreen = false }, fonts, card);
         }
         catch (InvalidOperationException e)
         {
