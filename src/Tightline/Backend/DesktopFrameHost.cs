@@ -51,8 +51,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     private Engine? _lastEngine;
     private bool _disposed;
 
-    private DesktopFrameHost(WindowOptions options, WindowLog log, string? configFolder, WindowPlacement windowed,
-        Task<FontSet.Rasterised[]?> fonts, Task<CardPicture?>? card)
+    private DesktopFrameHost(WindowOptions options, WindowLog log, string? configFolder, WindowPlacement windowed, Task<FontSet.Rasterised[]?> fonts)
     {
         _options = options;
         _log = log;
@@ -60,12 +59,6 @@ internal sealed class DesktopFrameHost : IFrameHost
         _configFolder = configFolder;
         _windowed = windowed;
         _cache = new GpuCache(_log);
-        if (card is not null)
-        {
-            TitleCard.Show(fonts, card);
-            StartupMarks.Mark("title card shown");
-            options.TitleCardShown?.Invoke();
-        }
         var rasterised = fonts.GetAwaiter().GetResult();
         StartupMarks.Mark("fonts rasterised");
         _fonts = FontSet.Upload(rasterised, _log);
@@ -131,15 +124,22 @@ internal sealed class DesktopFrameHost : IFrameHost
             message = "The game's window could not be opened: the display refused an OpenGL 3.3 window. Run with --headless to play without one.";
             return false;
         }
-        WindowIcon.Set(icons);
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         var remembered = saved.GetAwaiter().GetResult();
         var placement = Place(remembered ?? unplaced);
+        // The card goes up first; the icon and the renderers follow it.
+        if (card is not null)
+        {
+            TitleCard.Show(fonts, card);
+            StartupMarks.Mark("title card shown");
+            options.TitleCardShown?.Invoke();
+        }
+        WindowIcon.Set(icons);
         try
         {
-            host = new DesktopFrameHost(options, log, config, placement with { FullScreen = false }, fonts, card);
+            host = new DesktopFrameHost(options, log, config, placement with { FullScreen = false }, fonts);
         }
         catch (InvalidOperationException e)
         {
