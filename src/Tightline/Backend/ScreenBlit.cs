@@ -6,9 +6,9 @@ namespace Tightline.Backend;
 /// Puts a picture made on the CPU on the window's back buffer without drawing: it is uploaded into
 /// a texture and copied over by a framebuffer blit. A software driver compiles programs for its
 /// first draw, tens of milliseconds each, while a blit between like formats at one size, unscaled
-/// and unflipped, is a plain copy of memory. The picture's rows go top first; the texture's first
-/// row is GL's bottom, so the blit is upside down in GL's terms, which is the unflipped copy to a
-/// window (the driver keeps a window's rows top first).
+/// and unflipped, is a plain copy of memory. The picture's rows go top first, so the texture holds
+/// it upside down in GL's terms and the blit turns it over; for the software driver, which keeps a
+/// window's rows top first, that is the plain copy.
 /// </summary>
 internal static unsafe class ScreenBlit
 {

@@ -58,7 +58,9 @@ internal static class TitleCard
             card = CardPicture.Compose(title, width, height);
         }
         Raylib.BeginDrawing();
-        if (card is null || !ScreenBlit.TryShow(card.Bgra, width, height)) Draw(card?.Title, width, height);
+        // Copied only where the picture covers the whole back buffer, which a scaled display makes larger than the screen.
+        var copied = card is not null && Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height && ScreenBlit.TryShow(card.Bgra, width, height);
+        if (!copied) Draw(card?.Title, width, height);
         Raylib.SwapScreenBuffer();
         Raylib.PollInputEvents();
     }
