@@ -10,23 +10,15 @@ namespace Tightline.Backend;
 /// <see cref="TitleCard.Draw"/>, so it can be copied to the screen (see <see cref="ScreenBlit"/>)
 /// with nothing drawn: blue, green, red and alpha, rows from the top.
 /// </summary>
-internal sealed class CardPicture
+internal sealed class CardPicture(OutlinedText title, int width, int height, byte[] bgra)
 {
-    private CardPicture(OutlinedText title, int width, int height, byte[] bgra)
-    {
-        Title = title;
-        Width = width;
-        Height = height;
-        Bgra = bgra;
-    }
+    public OutlinedText Title { get; } = title;
 
-    public OutlinedText Title { get; }
+    public int Width { get; } = width;
 
-    public int Width { get; }
+    public int Height { get; } = height;
 
-    public int Height { get; }
-
-    public byte[] Bgra { get; }
+    public byte[] Bgra { get; } = bgra;
 
     /// <summary>
     /// The card with <paramref name="title"/> over a <paramref name="width"/> by

@@ -29,6 +29,10 @@ public class TitleCardTests
         }
     }
 
+    /// <summary>The largest difference of two colours' channels, in 255ths.</summary>
+    private static int Difference(Tightline.Platform.Maths.Color a, Tightline.Platform.Maths.Color b) =>
+        (int)MathF.Round(255 * MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B))));
+
     /// <summary>
     /// The card laid out for a screen <paramref name="height"/> high, drawn into the test window as the
     /// game draws it; and the same with the title drawn by the mask program from the uploaded atlas,
@@ -95,7 +99,7 @@ public class TitleCardTests
             for (var x = 0; x < card.Width; x++)
             {
                 var (a, b) = (card.At(x, y), masked.At(x, y));
-                var difference = (int)MathF.Round(255 * MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B))));
+                var difference = Difference(a, b);
                 worst = Math.Max(worst, difference);
                 if (difference > 2) differing++;
                 if (Frame.Close(b, Palette.Yellow, 0.05f)) inked++;
@@ -106,8 +110,8 @@ public class TitleCardTests
 
     /// <summary>
     /// The card copied to the screen is the card drawn, pixel for pixel but for rounding, the right
-    /// way up: at the usual height, a short one with the title at the window's top edge, and across
-    /// a narrow width that cuts the title off at both sides.
+    /// way up and nowhere else: at the usual size, a short one (another atlas) over the top of the
+    /// window, and a narrow one that cuts the title off at both sides.
     /// </summary>
     [WindowTheory]
     [InlineData(0, 720)]
@@ -135,7 +139,7 @@ public class TitleCardTests
             for (var x = 0; x < cardWidth; x++)
             {
                 var (a, b) = (copied.At(x, y), drawn.At(x, y));
-                var difference = (int)MathF.Round(255 * MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B))));
+                var difference = Difference(a, b);
                 worst = Math.Max(worst, difference);
                 if (difference > 0) differing++;
             }
