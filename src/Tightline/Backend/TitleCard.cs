@@ -58,8 +58,8 @@ internal static class TitleCard
             card = CardPicture.Compose(title, width, height);
         }
         Raylib.BeginDrawing();
-        // Copied only where the picture covers the whole back buffer, which a scaled display makes larger than the screen.
-        var copied = card is not null && Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height && ScreenBlit.TryShow(card.Bgra, width, height);
+        // A high-DPI window's back buffer is larger than its screen, and the picture is the screen's size.
+        var copied = card is not null && !Raylib.IsWindowState(ConfigFlags.HighDpiWindow) && ScreenBlit.TryShow(card.Bgra, width, height);
         if (!copied) Draw(card?.Title, width, height);
         Raylib.SwapScreenBuffer();
         Raylib.PollInputEvents();
