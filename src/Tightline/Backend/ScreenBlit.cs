@@ -21,24 +21,27 @@ internal static unsafe class ScreenBlit
         (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)GlLibrary.Find("glTexImage2D");
     private static readonly delegate* unmanaged<int, uint*, void> DeleteTextures = (delegate* unmanaged<int, uint*, void>)GlLibrary.Find("glDeleteTextures");
     private static readonly delegate* unmanaged<uint, int*, void> GetIntegerv = (delegate* unmanaged<uint, int*, void>)GlLibrary.Find("glGetIntegerv");
+    private static readonly delegate* unmanaged<uint> GetError = (delegate* unmanaged<uint>)GlLibrary.Find("glGetError");
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer =
         (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GlLibrary.Find("glBlitFramebuffer");
 
     /// <summary>
     /// Copies <paramref name="bgra"/> (<paramref name="width"/> by <paramref name="height"/>, blue,
     /// green, red, alpha, rows from the top) over the top left of the window's back buffer; false, with
-    /// the back buffer untouched, where the GL library lacks a call or the window is multisampled
-    /// (a blit cannot write samples).
+    /// the back buffer untouched, where the GL library lacks a call, the window is multisampled (a
+    /// blit cannot write samples) or the driver refuses the copy.
     /// </summary>
     public static bool TryShow(ReadOnlySpan<byte> bgra, int width, int height)
     {
-        if (GenTextures is null || BindTexture is null || TexImage2D is null || DeleteTextures is null || GetIntegerv is null || BlitFramebuffer is null)
+        if (GenTextures is null || BindTexture is null || TexImage2D is null || DeleteTextures is null || GetIntegerv is null || GetError is null || BlitFramebuffer is null)
             return false;
         if (bgra.Length != width * height * 4) throw new ArgumentException($"{bgra.Length} bytes are not a {width} by {height} picture.", nameof(bgra));
         int multisampled;
         GetIntegerv(SampleBuffers, &multisampled);
         if (multisampled != 0) return false;
 
+        // An error left by an earlier call would be taken for the copy's.
+        GetError();
         uint texture;
         GenTextures(1, &texture);
         BindTexture(Texture2D, texture);
@@ -47,18 +50,20 @@ internal static unsafe class ScreenBlit
         BindTexture(Texture2D, 0);
         var framebuffer = Rlgl.LoadFramebuffer();
         Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        bool complete = Rlgl.FramebufferComplete(framebuffer);
-        if (complete)
+        bool copied = Rlgl.FramebufferComplete(framebuffer);
+        if (copied)
         {
             Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
             Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            // A window resized since it opened keeps its first back buffer until its next frame.
             var screenHeight = Raylib.GetRenderHeight();
             BlitFramebuffer(0, 0, width, height, 0, screenHeight, width, screenHeight - height, ColourBit, Nearest);
             Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+            copied = GetError() == 0;
         }
         // The driver keeps both until the copy is done.
         Rlgl.UnloadFramebuffer(framebuffer);
         DeleteTextures(1, &texture);
-        return complete;
+        return copied;
     }
 }
