@@ -132,9 +132,11 @@ internal sealed class DesktopFrameHost : IFrameHost
         // The card goes up first; the icon and the renderers follow it.
         if (card is not null)
         {
-            TitleCard.Show(fonts, card);
-            StartupMarks.Mark("title card shown");
-            options.TitleCardShown?.Invoke();
+            TitleCard.Show(fonts, card, () =>
+            {
+                StartupMarks.Mark("title card shown");
+                options.TitleCardShown?.Invoke();
+            });
         }
         WindowIcon.Set(icons);
         try

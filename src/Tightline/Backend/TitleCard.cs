@@ -44,9 +44,10 @@ internal static class TitleCard
     /// <summary>
     /// Shows the card at once, copied to the screen where the window allows, drawn where not; where
     /// the window opened at another size than the card was composed for, it is composed again (its
-    /// title from <paramref name="fonts"/> where the height differs).
+    /// title from <paramref name="fonts"/> where the height differs). <paramref name="shown"/> is
+    /// called the moment it is on the screen.
     /// </summary>
-    public static void Show(Task<FontSet.Rasterised[]?> fonts, Task<CardPicture?> composed)
+    public static void Show(Task<FontSet.Rasterised[]?> fonts, Task<CardPicture?> composed, Action shown)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         var card = composed.GetAwaiter().GetResult();
@@ -63,6 +64,10 @@ internal static class TitleCard
         if (!copied) Draw(card?.Title, width, height);
         Raylib.SwapScreenBuffer();
         Raylib.PollInputEvents();
+        shown();
+        // Drawn behind the shown card, so the driver compiles the window's first program for it now,
+        // while the first scene is still being made, not in the scene's first frame, which draws with it too.
+        if (copied) Draw(card!.Title, width, height);
     }
 
     /// <summary>Draws the card over the whole of a <paramref name="width"/> by <paramref name="height"/> screen; without a title, in the built-in font.</summary>
