@@ -28,5 +28,6 @@ public sealed class Image : Graphic
         set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    public override bool RaycastTarget { get; set; } = true;
+    /// <summary>An image takes the pointer unless told otherwise.</summary>
+    public Image() => RaycastTarget = true;
 }

@@ -166,7 +166,8 @@ public sealed class UiSystem : EngineSystem
         for (var i = _order.Count - 1; i >= 0; i--)
         {
             var o = _order[i];
-            if (o.ActiveInHierarchy && TakesPointer(o) && o.GetComponent<LayoutRect>() is { } rect && rect.ContainsScreenPoint(point)) return ButtonOf(o);
+            // The cheap test first: most widgets take no pointer, and walking up for whether they are shown costs more.
+            if (o.TakesPointer && o.ActiveInHierarchy && o.GetComponent<LayoutRect>() is { } rect && rect.ContainsScreenPoint(point)) return ButtonOf(o);
         }
         return null;
     }
@@ -379,22 +380,11 @@ public sealed class UiSystem : EngineSystem
         for (var i = _order.Count - 1; i >= 0; i--)
         {
             var o = _order[i];
-            if (TakesPointer(o) && o.GetComponent<LayoutRect>() is { } rect && rect.ContainsScreenPoint(point)) return o;
+            if (o.TakesPointer && o.GetComponent<LayoutRect>() is { } rect && rect.ContainsScreenPoint(point)) return o;
         }
         return null;
     }
 
-    private static bool TakesPointer(SceneObject o)
-    {
-        // By index: a foreach over the read-only list would allocate an enumerator per widget per frame.
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.TakesPointer && c.Enabled && !c.IsDestroyed) return true;
-        }
-        return false;
-    }
 
     /// <summary>The nearest enabled button on the object or its parents, within its canvas.</summary>
     private static Button? ButtonOf(SceneObject hit)
