@@ -100,6 +100,7 @@ public sealed class SceneObject
         if (_parent is null) Scene.RemoveRoot(this); else _parent._children.Remove(this);
         _parent = parent;
         if (parent is null) Scene.AddRoot(this); else parent._children.Add(this);
+        Engine.HierarchyChanged();
         MarkStale();
         if (parent is not null && parent.Scene != Scene) MoveToScene(parent.Scene);
         if (keepWorldPose)
@@ -117,6 +118,7 @@ public sealed class SceneObject
         var list = _parent?._children ?? Scene.RootList;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Engine.HierarchyChanged();
     }
 
     public int SiblingIndex => (_parent?._children ?? Scene.RootList).IndexOf(this);
@@ -131,6 +133,7 @@ public sealed class SceneObject
     {
         if (_parent is null) Scene.RemoveRoot(this); else _parent._children.Remove(this);
         _parent = null;
+        Engine.HierarchyChanged();
         MarkStale();
     }
 
@@ -146,6 +149,7 @@ public sealed class SceneObject
         if (ActiveSelf == active) return;
         var was = ActiveInHierarchy;
         ActiveSelf = active;
+        Engine.HierarchyChanged();
         if (was != ActiveInHierarchy) Engine.OnActiveChanged(this, ActiveInHierarchy);
     }
 
