@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Scenes;
 
@@ -182,8 +183,8 @@ public sealed class ParticleSystem : Renderer
 
     /// <summary>
     /// Writes the indices of the particles that died this step, in order, to the front of
-    /// <see cref="_dead"/> and returns how many. A vector of particles at a time: their tests give a
-    /// bit each, and only the set bits are visited.
+    /// <see cref="_dead"/> and returns how many. Eight particles at a time: their tests give a bit
+    /// each, and only the set bits are visited.
     /// </summary>
     private int FindDead(ReadOnlySpan<Vector3> positions)
     {
@@ -192,24 +193,23 @@ public sealed class ParticleSystem : Renderer
         var dead = _dead;
         var found = 0;
         var i = 0;
-        if (Vector.IsHardwareAccelerated && Vector<uint>.Count <= 32)
+        if (Vector256.IsHardwareAccelerated)
         {
-            var width = Vector<float>.Count;
-            var floorLine = new Vector<float>(floor);
-            var lanes = DeathBits.Shared;
+            var width = Vector256<float>.Count;
+            var floorLine = Vector256.Create(floor);
             ref var ages = ref MemoryMarshal.GetArrayDataReference(_ages);
             ref var lifetimes = ref MemoryMarshal.GetArrayDataReference(_lifetimes);
             ref var coordinates = ref MemoryMarshal.GetReference(MemoryMarshal.Cast<Vector3, float>(positions));
             for (; i <= n - width; i += width)
             {
                 var at = (nuint)(3 * i);
-                var old = Vector.GreaterThanOrEqual(Vector.LoadUnsafe(ref ages, (nuint)i), Vector.LoadUnsafe(ref lifetimes, (nuint)i));
-                // Each particle's height sits in one lane of one of the three vectors its coordinates fill.
-                var low = (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at), floorLine).As<int, uint>() & lanes.Height0)
-                    | (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at + (nuint)width), floorLine).As<int, uint>() & lanes.Height1)
-                    | (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at + (nuint)(2 * width)), floorLine).As<int, uint>() & lanes.Height2);
-                // No bit is in two lanes of either, so a sum is a union.
-                var mask = Vector.Sum(old.As<int, uint>() & lanes.Particle) | Vector.Sum(low);
+                var mask = Vector256.ExtractMostSignificantBits(Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref ages, (nuint)i), Vector256.LoadUnsafe(ref lifetimes, (nuint)i)));
+                // Bit b: coordinate b of these particles' x, y, z, x, ... is below the floor; only the heights count.
+                var below = (Vector256.ExtractMostSignificantBits(Vector256.LessThan(Vector256.LoadUnsafe(ref coordinates, at), floorLine))
+                    | (Vector256.ExtractMostSignificantBits(Vector256.LessThan(Vector256.LoadUnsafe(ref coordinates, at + (nuint)width), floorLine)) << 8)
+                    | (Vector256.ExtractMostSignificantBits(Vector256.LessThan(Vector256.LoadUnsafe(ref coordinates, at + (nuint)(2 * width)), floorLine)) << 16)) & Heights;
+                // Particle j's height is coordinate 3j + 1.
+                for (; below != 0; below &= below - 1) mask |= 1u << (BitOperations.TrailingZeroCount(below) / 3);
                 for (; mask != 0; mask &= mask - 1) dead[found++] = i + BitOperations.TrailingZeroCount(mask);
             }
         }
@@ -218,36 +218,8 @@ public sealed class ParticleSystem : Renderer
         return found;
     }
 
-    /// <summary>
-    /// For a vector of particles, the bit of each particle in its lane, and the same bits placed in
-    /// the lanes of the three vectors of floats their positions take (x, y, z, x, ...) where each
-    /// height is.
-    /// </summary>
-    private sealed class DeathBits
-    {
-        public static readonly DeathBits Shared = new();
-
-        public readonly Vector<uint> Particle;
-        public readonly Vector<uint> Height0;
-        public readonly Vector<uint> Height1;
-        public readonly Vector<uint> Height2;
-
-        private DeathBits()
-        {
-            var width = Vector<uint>.Count;
-            var particle = new uint[width];
-            var heights = new uint[3 * width];
-            for (var j = 0; j < width; j++)
-            {
-                particle[j] = 1u << j;
-                heights[3 * j + 1] = 1u << j;
-            }
-            Particle = new Vector<uint>(particle);
-            Height0 = new Vector<uint>(heights, 0);
-            Height1 = new Vector<uint>(heights, width);
-            Height2 = new Vector<uint>(heights, 2 * width);
-        }
-    }
+    // Bits 1, 4, 7, ... 22: the heights among eight particles' 24 coordinates.
+    private const uint Heights = 0x492492;
 
     private void Spawn(int births, Vector3 center)
     {
