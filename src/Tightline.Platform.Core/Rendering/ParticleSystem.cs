@@ -224,8 +224,13 @@ public sealed class ParticleSystem : Renderer
     private void Spawn(int births, Vector3 center)
     {
         var random = Random;
+        // Rng.Within(-h, h, draw) for three axes at once, the same sums lane by lane.
         var half = EmitterSize * 0.5f;
+        var boxLow = -half;
+        var boxSpan = half - boxLow;
         var jitter = VelocityJitter;
+        var jitterLow = -jitter;
+        var jitterSpan = jitter - jitterLow;
         var velocity = Velocity;
         var lifetime = Lifetime;
         var lifetimeJitter = LifetimeJitter;
@@ -241,8 +246,8 @@ public sealed class ParticleSystem : Renderer
             for (var d = 0; d < draws.Length; d += DrawsPerBirth)
             {
                 var i = _count++;
-                _positions[i] = center + new Vector3(Rng.Within(-half.X, half.X, draws[d]), Rng.Within(-half.Y, half.Y, draws[d + 1]), Rng.Within(-half.Z, half.Z, draws[d + 2]));
-                _velocities[i] = velocity + new Vector3(Rng.Within(-jitter.X, jitter.X, draws[d + 3]), Rng.Within(-jitter.Y, jitter.Y, draws[d + 4]), Rng.Within(-jitter.Z, jitter.Z, draws[d + 5]));
+                _positions[i] = center + (boxLow + boxSpan * new Vector3(draws.Slice(d, 3)));
+                _velocities[i] = velocity + (jitterLow + jitterSpan * new Vector3(draws.Slice(d + 3, 3)));
                 _ages[i] = 0;
                 _lifetimes[i] = MathF.Max(0.01f, lifetime + Rng.Within(-lifetimeJitter, lifetimeJitter, draws[d + 6]));
                 _sizes[i] = MathF.Max(0, size + Rng.Within(-sizeJitter, sizeJitter, draws[d + 7]));
