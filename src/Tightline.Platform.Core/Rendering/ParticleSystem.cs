@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Scenes;
 
@@ -275,7 +276,32 @@ public sealed class ParticleSystem : Renderer
         var sin = _swaySin.AsSpan(0, n);
         Rotate(cos, sin, MathF.Cos(turn), MathF.Sin(turn));
         var drift = SwayRadius * MathF.Tau * SwayFrequency * dt;
-        for (var i = 0; i < n; i++)
+        var i = 0;
+        if (Avx2.IsSupported)
+        {
+            // Eight particles' 24 coordinates fill three vectors (x, y, z, x, ...): each gets the cosines
+            // and sines spread to its x and z lanes, and keeps its heights as they are.
+            ref var c = ref MemoryMarshal.GetReference(cos);
+            ref var s = ref MemoryMarshal.GetReference(sin);
+            ref var f = ref MemoryMarshal.GetReference(MemoryMarshal.Cast<Vector3, float>(positions));
+            var step = Vector256.Create(drift);
+            var spread0 = Vector256.Create(0, 0, 0, 1, 1, 1, 2, 2);
+            var spread1 = Vector256.Create(2, 3, 3, 3, 4, 4, 4, 5);
+            var spread2 = Vector256.Create(5, 5, 6, 6, 6, 7, 7, 7);
+            for (; i <= n - 8; i += 8)
+            {
+                var x = Vector256.LoadUnsafe(ref c, (nuint)i) * step;
+                var z = Vector256.LoadUnsafe(ref s, (nuint)i) * step;
+                var at = (nuint)(3 * i);
+                var p = Vector256.LoadUnsafe(ref f, at);
+                Avx.Blend(p + Avx.Blend(Avx2.PermuteVar8x32(x, spread0), Avx2.PermuteVar8x32(z, spread0), 0b00100100), p, 0b10010010).StoreUnsafe(ref f, at);
+                p = Vector256.LoadUnsafe(ref f, at + 8);
+                Avx.Blend(p + Avx.Blend(Avx2.PermuteVar8x32(x, spread1), Avx2.PermuteVar8x32(z, spread1), 0b01001001), p, 0b00100100).StoreUnsafe(ref f, at + 8);
+                p = Vector256.LoadUnsafe(ref f, at + 16);
+                Avx.Blend(p + Avx.Blend(Avx2.PermuteVar8x32(x, spread2), Avx2.PermuteVar8x32(z, spread2), 0b10010010), p, 0b01001001).StoreUnsafe(ref f, at + 16);
+            }
+        }
+        for (; i < n; i++)
         {
             ref var p = ref positions[i];
             p.X += cos[i] * drift;
