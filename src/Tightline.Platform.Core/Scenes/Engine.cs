@@ -446,6 +446,7 @@ public sealed class Engine
         }
         ActiveScene = next;
         next.IsRunning = true;
+        next.ArrivedAtFrame = Time.FrameCount;
         foreach (var root in fresh) Activate(root);
         foreach (var s in _systems) Guard((System: s, Scene: next), static p => p.System.SceneStarted(p.Scene));
         Events.Emit(GameEvent.Scene(next.Index, mode));
