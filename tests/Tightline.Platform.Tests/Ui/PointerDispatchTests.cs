@@ -110,6 +110,39 @@ public class PointerDispatchTests
     }
 
     [Theory]
+    [InlineData("nothing", "moved.press")]
+    [InlineData("the button", "below.press")]
+    [InlineData("its panel", "below.press")]
+    [InlineData("its panel, and back", "moved.press")]
+    public void UnderAStillPointerThePressFollowsAWidgetThatMoved(string moves, string expected)
+    {
+        var ui = new UiFixture();
+        var log = new List<string>();
+        ui.AddButton("below", Vector2.Zero, size: 600).Record(log);
+        var panel = ui.Canvas.Owner.CreateWidget("panel", new Vector2(200));
+        var moved = ui.AddButton("moved", Vector2.Zero, parent: panel);
+        moved.Record(log);
+        var point = UiFixture.Screen(Vector2.Zero);
+        ui.Frame(i => i.SetPointer(point));
+        Assert.Equal("moved", ui.Ui.HitTest(point)?.Name);
+
+        var away = new Vector3(250, 0, 0);
+        switch (moves)
+        {
+            case "the button": moved.Owner.LocalPosition += away; break;
+            case "its panel": panel.LocalPosition += away; break;
+            case "its panel, and back":
+                panel.LocalPosition += away;
+                ui.Frame();
+                panel.LocalPosition -= away;
+                break;
+        }
+        ui.PointerDown(point);
+
+        Assert.Equal([expected], log);
+    }
+
+    [Theory]
     [InlineData(0f, true)]
     [InlineData(300f, false)]
     [InlineData(-300f, false)]
