@@ -36,6 +36,28 @@ public class PromptTests
     }
 
     [Fact]
+    public void AnActionsPromptFollowsARebindAndTheDeviceInUse()
+    {
+        var g = new MenuGame().Start(FishingScene.NearIndex);
+        g.Step();
+        var reel = Prompt(g, "buttonParent");
+        var seen = new List<Key> { reel.Shown };
+
+        ControlBindings.Of(g.Engine).Bind(GameActions.Reel, 0, Key.F);
+        g.Step();
+        seen.Add(reel.Shown);
+        g.Tap(Key.GamepadDpadLeft);
+        seen.Add(reel.Shown);
+        ControlBindings.Of(g.Engine).Bind(GameActions.Reel, 1, Key.GamepadB);
+        g.Step();
+        seen.Add(reel.Shown);
+        g.Tap(Key.K);
+        seen.Add(reel.Shown);
+
+        Assert.Equal([Key.Space, Key.F, Key.GamepadA, Key.GamepadB, Key.F], seen);
+    }
+
+    [Fact]
     public void FaceButtonsAreRoundInTheirColoursAndTheDpadLightsItsArm()
     {
         var g = new MenuGame().Start(MainMenuScene.Index);
