@@ -134,6 +134,7 @@ internal sealed unsafe class EdgeFilter : IDisposable
         Copy(_picture, _blended.Id, width, height, flip: false);
         Raylib.BeginTextureMode(_blended);
         Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         DepthFunc(Less);
         Raylib.BeginShaderMode(_blend);
         Raylib.SetShaderValue(_blend, _texel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
@@ -141,6 +142,7 @@ internal sealed unsafe class EdgeFilter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         DepthFunc(LessOrEqual);
+        Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
         // The screen keeps its rows from the top: a picture stored so is copied upside down in GL's terms.
@@ -216,7 +218,8 @@ internal sealed unsafe class EdgeFilter : IDisposable
     private static uint Origin()
     {
         if (GetIntegerv is null) return LowerLeft;
-        int origin;
+        // Left as it is where the driver does not know the question.
+        var origin = (int)LowerLeft;
         GetIntegerv(ClipOrigin, &origin);
         return (uint)origin;
     }
