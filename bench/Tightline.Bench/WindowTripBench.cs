@@ -53,6 +53,7 @@ internal sealed class WindowTripBench : IBenchmark
         private readonly Stopwatch _wall = new();
         private long _uploads;
         private int _collections, _scene;
+        private bool _arriving;
         private TimeSpan _paused, _compiling;
         private double _cpu;
 
@@ -65,13 +66,16 @@ internal sealed class WindowTripBench : IBenchmark
             _compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             _cpu = ThreadClock.Milliseconds;
             _scene = engine.Scenes.ActiveIndex;
+            // A scene that came in at the end of the last frame is first drawn in this one; the first
+            // scene, started before the trip's first frame, is the window's first frame (in max).
+            _arriving = !engine.ActiveScene.HasRunAFrame && _frames.Count > 0;
         }
 
         public void Presented() => _frames.Add(new Frame(
             _wall.Elapsed.TotalSeconds,
             Stopwatch.GetElapsedTime(host.FrameStart).TotalMilliseconds,
             host.LastDrawing.TotalMilliseconds,
-            engine.Scenes.ActiveIndex != _scene,
+            engine.Scenes.ActiveIndex != _scene || _arriving,
             host.Window.Uploads - _uploads,
             GC.CollectionCount(0) - _collections,
             (GC.GetTotalPauseDuration() - _paused).TotalMilliseconds,
@@ -87,7 +91,7 @@ internal sealed class WindowTripBench : IBenchmark
             var listed = slow.OrderByDescending(f => f.Milliseconds).Take(ListedFrames).Union(slow.Where(f => f.DidMoreThanDraw));
             foreach (var f in listed.OrderBy(f => f.AtSeconds))
                 Console.Error.WriteLine($"tripWindow: {f.Milliseconds:F1} ms ({f.DrawingMilliseconds:F1} drawing) at {f.AtSeconds:F2} s: {f.Causes}");
-            // The first frame of each scene, slow or not: the frame a scene load shows in.
+            // The frames of each scene load, slow or not: the one that swaps it in and the first that draws it.
             foreach (var f in _frames.Where(f => f.SceneStarted))
                 Console.Error.WriteLine($"tripWindow: a scene's first frame {f.Milliseconds:F1} ms ({f.DrawingMilliseconds:F1} drawing) at {f.AtSeconds:F2} s: {f.Causes}");
             var worst = settled.MaxBy(f => f.Milliseconds);

@@ -39,7 +39,8 @@ internal sealed class FirstFrameExit(IFrameHost inner, TextWriter stdout, bool f
     public void Present(Engine engine)
     {
         inner.Present(engine);
-        if (_presented) return;
+        // A scene that has not run a frame is not drawn (it came in at the end of this one).
+        if (_presented || !engine.ActiveScene.HasRunAFrame) return;
         _presented = true;
         if (!firstFrameReported) Report(stdout, Prefix);
         Report(stdout, ScenePrefix);

@@ -30,6 +30,9 @@ public sealed class PromptRow : Component
         foreach (var p in prompts) _widths.Add(-1);
     }
 
+    // Laid out before the row is first drawn, not a frame after.
+    protected override void OnStart() => OnLateFrame();
+
     protected override void OnLateFrame()
     {
         var changed = false;

@@ -172,9 +172,10 @@ internal static class FishingHud
         ui.reel = wheel;
 
         // The hints ride on the control's group, so they go with it at pauses, losses and the landing.
-        var blink = group.CreateWidget("blinkImg", new Vector2(290, 56), position: new Vector2(0, 145));
+        // Clear of the window's edge, with room for the key's cap beside the words.
+        var blink = group.CreateWidget("blinkImg", new Vector2(300, 56), position: new Vector2(-30, 145));
         Picture(blink, SpriteKind.PillButton, Palette.Yellow);
-        PromptLine(blink, "blinkText", new Vector2(270, 56), Centre, new Vector2(0, 2), 26, Ink, false, new HintPart("HOLD  to reel", PromptKeys.Of(GameActions.Reel)));
+        PromptLine(blink, "blinkText", new Vector2(280, 56), Centre, new Vector2(0, 2), 26, Ink, false, new HintPart("HOLD  to reel", PromptKeys.Of(GameActions.Reel)));
         blink.SetActive(false);
         ui.blinkImg = blink;
 

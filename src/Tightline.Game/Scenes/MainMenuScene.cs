@@ -180,6 +180,12 @@ public static class MainMenuScene
         var uses = new Button[Rods.Length];
         for (var i = 0; i < Rods.Length; i++) (health[i], selected[i], uses[i]) = RodCard(window, menu, i);
         Scope(panel, uses[0], close);
+        // Over the menu's footer, whose workshop, journal and quit keys do nothing while it is open.
+        Footer(panel, "shopKeys", Color.FromBytes(20, 28, 54), WideFooterWidth,
+            new HintPart("move", PromptKeys.Move),
+            new HintPart("choose", PromptKeys.Press),
+            new HintPart("use a rod", new PromptKeys(Keys: [Key.Digit1], KeyboardLabel: "1-4")),
+            new HintPart("close", PromptKeys.GoBack));
         panel.SetActive(false);
         return (panel, cashText1, health, selected);
     }

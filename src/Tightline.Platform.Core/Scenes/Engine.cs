@@ -10,8 +10,8 @@ namespace Tightline.Platform.Scenes;
 /// <summary>
 /// The engine: runs the running scene's components frame by frame. One frame, in order: input and
 /// widget events; physics steps; frame steps; timed sequences, delayed calls and tweens that are
-/// due; late frame steps; destroys; scene swaps. Frames are run by the hosting layer's game loop,
-/// which has the host draw after each.
+/// due; late frame steps; destroys; the starts of what they switched on; scene swaps. Frames are
+/// run by the hosting layer's game loop, which has the host draw after each.
 /// While the game is suspended under a modal overlay (<see cref="Suspend"/>), a frame runs only the overlay.
 /// What the game needs from outside the engine (the store, the device, the ad networks) it finds
 /// among the engine's <see cref="Services"/>.
@@ -166,6 +166,8 @@ public sealed class Engine
         _late.Compact();
 
         ProcessDestroys();
+        // What a delayed call, a sequence or a late step switched on starts before it is drawn.
+        RunStarts();
         Scenes.ProcessSwap();
     }
 
@@ -201,6 +203,7 @@ public sealed class Engine
             if (_late[i] is { Started: true } c && c.Owner.IsWithin(overlay)) Call(c, static c => c.OnLateFrame());
         _late.Compact();
         ProcessDestroys();
+        RunStarts(overlay);
     }
 
     private void RunStarts(SceneObject? within = null)
@@ -436,6 +439,7 @@ public sealed class Engine
         }
         ActiveScene = next;
         next.IsRunning = true;
+        next.ArrivedAtFrame = Time.FrameCount;
         foreach (var root in fresh) Activate(root);
         foreach (var s in _systems) Guard((System: s, Scene: next), static p => p.System.SceneStarted(p.Scene));
         Events.Emit(GameEvent.Scene(next.Index, mode));

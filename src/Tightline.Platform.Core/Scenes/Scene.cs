@@ -19,6 +19,15 @@ public sealed partial class Scene
     /// <summary>The scene is the running one: components get their steps.</summary>
     public bool IsRunning { get; internal set; }
 
+    /// <summary>The engine's frame count when the scene came in.</summary>
+    internal long ArrivedAtFrame { get; set; }
+
+    /// <summary>
+    /// The scene has run a frame since it came in: its start steps, first frame steps and layout
+    /// have run. A scene that comes in at the end of a frame has run none of them yet.
+    /// </summary>
+    public bool HasRunAFrame => Engine.Time.FrameCount > ArrivedAtFrame;
+
     internal List<SceneObject> RootList { get; } = [];
 
     public IReadOnlyList<SceneObject> Roots => RootList;

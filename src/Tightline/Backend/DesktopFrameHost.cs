@@ -190,6 +190,9 @@ internal sealed class DesktopFrameHost : IFrameHost
     /// <summary>Meshes and textures uploaded to the GPU since the window opened.</summary>
     public long Uploads => _cache.Uploads;
 
+    /// <summary>Frames put on the screen so far.</summary>
+    public long FramesShown { get; private set; }
+
     public double NextFrame()
     {
         var now = _clock.Elapsed.TotalSeconds;
@@ -254,6 +257,13 @@ internal sealed class DesktopFrameHost : IFrameHost
             Raylib.PollInputEvents();
             return;
         }
+        if (!engine.ActiveScene.HasRunAFrame)
+        {
+            // The scene came in at the end of this frame: drawn now, it would flash for a frame as
+            // built, before its start steps place and fill it. The last picture stays a frame more.
+            Raylib.PollInputEvents();
+            return;
+        }
         Raylib.BeginDrawing();
         DrawFrame(engine);
         Rlgl.DrawRenderBatchActive();
@@ -266,6 +276,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         // EndDrawing would also poll input and save its own F12 capture into the working folder;
         // swapping and polling by hand keeps F12 ours.
         Raylib.SwapScreenBuffer();
+        FramesShown++;
         Raylib.PollInputEvents();
         _warmer.Shown(engine.ActiveScene);
         Pace();

@@ -72,4 +72,27 @@ public class PromptTests
         // The workshop's button shows its pad button, X.
         Assert.Equal(Key.GamepadX, Prompt(g, "shopButton").Shown);
     }
+
+    // Fault mended: the reel hint, switched on by a delayed call, showed for a frame with its words
+    // one letter wide down the screen and its key cap empty.
+    [Fact]
+    public void AHintSwitchedOnMidFrameIsLaidOutInTheFrameItFirstShows()
+    {
+        var g = new MenuGame().Start(FishingScene.NearIndex);
+        var blink = g.Find("blinkImg");
+        // A held cast, let go: the release starts the wait, and the hint comes after it.
+        for (var frame = 0; frame < 1200 && !blink.ActiveInHierarchy; frame++)
+        {
+            var held = frame < 48;
+            g.Step(i => i.SetKey(Key.Space, held));
+        }
+        Assert.True(blink.ActiveInHierarchy, "the reel hint never showed");
+        var row = blink.FindChild("blinkText")!;
+        var words = row.Children.Single(c => c.Name == "words").GetComponent<Platform.Ui.LayoutRect>()!;
+        var prompt = row.FindChild("prompt")!.GetComponent<KeyPrompt>()!;
+        Assert.Equal(Key.Space, prompt.Shown);
+        Assert.True(words.Size.X > 100, $"the words are {words.Size.X} wide");
+        var cap = prompt.GetComponent<Platform.Ui.LayoutRect>()!;
+        Assert.True(words.AnchoredPosition.X >= cap.AnchoredPosition.X + prompt.Width, "the words sit beside the key");
+    }
 }

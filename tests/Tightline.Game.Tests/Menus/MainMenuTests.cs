@@ -119,6 +119,21 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TheOpenWorkshopCoversTheMenusKeyHintsWithItsOwn()
+    {
+        var g = Menu(s => s.SetInt("isShop", 1));
+        g.Step();
+        var beneath = g.Find("keysHint").GetComponent<LayoutRect>()!.ScreenRect;
+        var footer = g.Find("shopKeysHint").GetComponent<LayoutRect>()!.ScreenRect;
+        var window = g.Find("shopWindow").GetComponent<LayoutRect>()!.ScreenRect;
+        Assert.True(footer.Min.X <= beneath.Min.X && footer.Min.Y <= beneath.Min.Y && footer.Max.X >= beneath.Max.X && footer.Max.Y >= beneath.Max.Y,
+            $"the footer at {footer} leaves the menu's at {beneath} showing");
+        Assert.True(footer.Max.Y <= window.Min.Y, $"the footer at {footer} runs under the window at {window}");
+        g.Click("shopCloseButton");
+        Assert.False(g.Find("shopKeysHint").ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TheOpenWorkshopIsDrawnOverEveryOtherWidgetOfTheMenu()
     {
         var g = Menu(s => s.SetInt("isShop", 1));

@@ -24,6 +24,30 @@ public class LifecycleTests
         protected internal override void OnDestroyed() => Calls.Add(Id + "destroy");
     }
 
+    /// <summary>Switches an object on in its frame step, its late step, or a delayed call its start asked for.</summary>
+    private sealed class SwitchesOn : Component
+    {
+        public SceneObject Target { get; set; } = null!;
+        public string When { get; set; } = "";
+
+        protected internal override void OnStart()
+        {
+            if (When == "delayed") Invoke(nameof(On), 0.01f);
+        }
+
+        protected internal override void OnFrame()
+        {
+            if (When == "frame") On();
+        }
+
+        protected internal override void OnLateFrame()
+        {
+            if (When == "late") On();
+        }
+
+        public void On() => Target.SetActive(true);
+    }
+
     private static bool NotPhysics(string call) => !call.EndsWith("physics", StringComparison.Ordinal);
 
     [Fact]
@@ -64,6 +88,26 @@ public class LifecycleTests
         engine.Scenes.StartNow(0);
         new GameLoop(engine, new HeadlessFrameHost { FrameSeconds = 0.02 }).RunFrame(input => input.SetKey(Key.Space, true));
         Assert.Equal(["start", "pressed"], calls);
+    }
+
+    // Fault mended: a hint switched on by a delayed call was drawn for a frame before its start
+    // had filled and laid it out.
+    [Theory]
+    [InlineData("frame")]
+    [InlineData("late")]
+    [InlineData("delayed")]
+    public void WhatIsSwitchedOnLateInAFrameHasStartedWhenThatFrameIsDrawn(string when)
+    {
+        var t = new TestScene();
+        var hint = t.Create("hint");
+        var shown = hint.AddComponent<Recorder>();
+        hint.SetActive(false);
+        t.Create("driver").AddComponent(new SwitchesOn { Target = hint, When = when });
+        while (!hint.ActiveSelf) t.Step();
+        // The host draws right after the frame: the hint must have started by then.
+        Assert.Equal(["create", "enable", "disable", "enable", "start"], shown.Calls);
+        t.Step();
+        Assert.Equal(["create", "enable", "disable", "enable", "start", "frame", "late"], shown.Calls.Where(NotPhysics));
     }
 
     [Fact]
