@@ -12,13 +12,15 @@ namespace Tightline.Backend;
 /// as they are made.
 /// </summary>
 /// <remarks>
-/// A software driver pays for every pixel a program runs on, but copies memory quickly and skips
-/// whole blocks of pixels that fail an early depth test. So the picture is stored as the screen keeps
-/// its pixels (blue first, rows from the top) and read back once, the processor marks its edge pixels
-/// (<see cref="EdgeMarks"/>) as the depths of a second picture, the picture is copied into that one,
-/// the blend is drawn over it in front of the marks only, and the result is copied to the screen.
-/// Where the GL library lacks a call for the quick way, the pictures keep GL's layout or are copied
-/// by drawing them: slower, the same picture.
+/// The world goes to a first picture, and the blend is drawn into a second one in front of the edge
+/// pixels' marks in its depth only, which a driver skips cheaply pixels failing early; the second is
+/// then copied to the screen. Both are stored as the screen keeps its pixels (blue first, rows from
+/// the top), so a software driver copies them as plain memory. A software driver also pays for every
+/// pixel a program runs on: there the first picture is read back once and the processor marks its edges
+/// (<see cref="EdgeMarks"/>), uploaded as the second picture's depths, instead of a pass over the whole
+/// screen; a GPU, which runs such a pass in no time but waits for a picture read back, marks them while
+/// copying the first picture into the second. Where the GL library lacks a call for the quick way,
+/// the pictures keep GL's layout or are copied by drawing them: slower, the same picture.
 /// </remarks>
 internal sealed unsafe class EdgeFilter : IDisposable
 {
@@ -26,7 +28,7 @@ internal sealed unsafe class EdgeFilter : IDisposable
     private const uint DepthComponent = 0x1902, DepthComponent16 = 0x81A5;
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColourBit = 0x4000, Nearest = 0x2600;
     private const uint LowerLeft = 0x8CA1, UpperLeft = 0x8CA2, MinusOneToOne = 0x935E, ClipOrigin = 0x935C;
-    private const uint Less = 0x0201, LessOrEqual = 0x0203;
+    private const uint Less = 0x0201, LessOrEqual = 0x0203, Always = 0x0207, Renderer = 0x1F01;
 
     // The blend's quad at depth 0 in clip space (0.5 in the depth buffer): in front of an edge's mark (1), behind a flat pixel's (0).
     private const string Vertex = """
@@ -36,26 +38,47 @@ internal sealed unsafe class EdgeFilter : IDisposable
         void main() { gl_Position = vec4((mvp * vec4(vertexPosition, 1.0)).xy, 0.0, 1.0); }
         """;
 
-    // The pixel and its four diagonal neighbours, read without filtering, then a blend along the
-    // edge, at right angles to the brightness gradient.
-    private const string Blend = """
+    // The brightness of the pixel and of its four diagonal neighbours, read without filtering; an
+    // edge where they differ enough (as EdgeMarks has it).
+    private const string Neighbourhood = """
         #version 330
         uniform sampler2D texture0;
         uniform vec2 texel;
         out vec4 finalColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         vec3 at(ivec2 p) { return texelFetch(texture0, clamp(p, ivec2(0), textureSize(texture0, 0) - 1), 0).rgb; }
+        ivec2 p; vec3 centre; float m, nw, ne, sw, se, lo, hi;
+        bool neighbourhood()
+        {
+            p = ivec2(gl_FragCoord.xy);
+            centre = at(p);
+            m = luma(centre);
+            nw = luma(at(p + ivec2(-1, 1)));
+            ne = luma(at(p + ivec2(1, 1)));
+            sw = luma(at(p + ivec2(-1, -1)));
+            se = luma(at(p + ivec2(1, -1)));
+            lo = min(m, min(min(nw, ne), min(sw, se)));
+            hi = max(m, max(max(nw, ne), max(sw, se)));
+            return hi - lo >= max(0.04, hi * 0.125);
+        }
+        """;
+
+    // Where the GPU marks the edges itself: the copy, with the pixel's mark as its depth.
+    private const string CopyAndMark = Neighbourhood + """
         void main()
         {
-            ivec2 p = ivec2(gl_FragCoord.xy);
+            bool edge = neighbourhood();
+            finalColor = vec4(centre, 1.0);
+            gl_FragDepth = edge ? 1.0 : 0.0;
+        }
+        """;
+
+    // A blend along the edge, at right angles to the brightness gradient.
+    private const string Blend = Neighbourhood + """
+        void main()
+        {
+            neighbourhood();
             vec2 uv = (vec2(p) + 0.5) * texel;
-            float m = luma(at(p));
-            float nw = luma(at(p + ivec2(-1, 1)));
-            float ne = luma(at(p + ivec2(1, 1)));
-            float sw = luma(at(p + ivec2(-1, -1)));
-            float se = luma(at(p + ivec2(1, -1)));
-            float lo = min(m, min(min(nw, ne), min(sw, se)));
-            float hi = max(m, max(max(nw, ne), max(sw, se)));
             vec2 along = vec2((sw + se) - (nw + ne), (ne + se) - (nw + sw));
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             along = clamp(along / (min(abs(along.x), abs(along.y)) + reduce), -8.0, 8.0) * texel;
@@ -79,21 +102,24 @@ internal sealed unsafe class EdgeFilter : IDisposable
     private static readonly delegate* unmanaged<uint, uint, void> ClipControl = (delegate* unmanaged<uint, uint, void>)GlLibrary.Find("glClipControl");
     private static readonly delegate* unmanaged<uint, int*, void> GetIntegerv = (delegate* unmanaged<uint, int*, void>)GlLibrary.Find("glGetIntegerv");
 
-    private readonly Shader _blend;
-    private readonly int _texel;
-    private readonly EdgeMarks _marks = new();
+    private static readonly delegate* unmanaged<uint, byte*> GetString = (delegate* unmanaged<uint, byte*>)GlLibrary.Find("glGetString");
+
+    private readonly Pass _copyAndMark = new(CopyAndMark);
+    private readonly Pass _blend = new(Blend);
+    private readonly EdgeMarks? _marks;
     private RenderTexture2D _picture, _blended;
     private uint[] _pixels = [];
     private bool? _topDown;
 
-    public EdgeFilter()
+    /// <summary>A filter that marks the edges on the processor where the GL is a software one (the default), or always, or never.</summary>
+    public EdgeFilter(bool? marksOnProcessor = null)
     {
         if (TexImage is null || TexSubImage is null || ReadPixels is null || DepthFunc is null)
             throw new InvalidOperationException("The GL library lacks the calls the edge filter needs.");
-        _blend = Raylib.LoadShaderFromMemory(Vertex, Blend);
-        if (!Raylib.IsShaderValid(_blend)) throw new InvalidOperationException("The edge filter did not compile on this GPU.");
-        _texel = Raylib.GetShaderLocation(_blend, "texel");
+        // A GPU runs a pass over the screen in no time, but waits for a picture read back.
+        if (marksOnProcessor ?? IsSoftware()) _marks = new EdgeMarks();
     }
+
 
     /// <summary>What is drawn until <see cref="End"/> goes to the picture, made anew when the window's size has changed.</summary>
     public void Begin(int width, int height)
@@ -103,7 +129,7 @@ internal sealed unsafe class EdgeFilter : IDisposable
             Unload();
             _picture = Load(width, height, markable: false);
             _blended = Load(width, height, markable: true);
-            _pixels = GC.AllocateArray<uint>(width * height, pinned: true);
+            _pixels = _marks is null ? [] : GC.AllocateArray<uint>(width * height, pinned: true);
         }
         Raylib.BeginTextureMode(_picture);
         // Rows from the top, as the screen keeps them, where the driver can turn its output so.
@@ -121,26 +147,31 @@ internal sealed unsafe class EdgeFilter : IDisposable
         var topDown = _topDown == true;
         if (topDown) ClipControl(LowerLeft, MinusOneToOne);
         int width = _picture.Texture.Width, height = _picture.Texture.Height;
-        fixed (uint* pixels = _pixels) ReadPixels(0, 0, width, height, Bgra, UnsignedByte, pixels);
-        Raylib.EndTextureMode();
-
-        _marks.Find(_pixels, width, height);
-        Rlgl.EnableTexture(_blended.Depth.Id);
-        fixed (ushort* marks = _marks.Marks) TexSubImage(TextureTarget, 0, 0, 0, width, height, DepthComponent, UnsignedShort, marks);
-        Rlgl.DisableTexture();
-
         // Every pixel is replaced: blending would only read the target back for nothing.
         Rlgl.DisableColorBlend();
-        Copy(_picture, _blended.Id, width, height, flip: false);
-        Raylib.BeginTextureMode(_blended);
-        Rlgl.EnableDepthTest();
+        if (_marks is not null)
+        {
+            fixed (uint* pixels = _pixels) ReadPixels(0, 0, width, height, Bgra, UnsignedByte, pixels);
+            Raylib.EndTextureMode();
+            _marks.Find(_pixels, width, height);
+            Rlgl.EnableTexture(_blended.Depth.Id);
+            fixed (ushort* marks = _marks.Marks) TexSubImage(TextureTarget, 0, 0, 0, width, height, DepthComponent, UnsignedShort, marks);
+            Rlgl.DisableTexture();
+            Copy(_picture, _blended.Id, width, height, flip: false);
+            Raylib.BeginTextureMode(_blended);
+            Rlgl.EnableDepthTest();
+        }
+        else
+        {
+            Raylib.EndTextureMode();
+            Raylib.BeginTextureMode(_blended);
+            Rlgl.EnableDepthTest();
+            DepthFunc(Always);
+            _copyAndMark.Draw(_picture.Texture);
+        }
         Rlgl.DisableDepthMask();
         DepthFunc(Less);
-        Raylib.BeginShaderMode(_blend);
-        Raylib.SetShaderValue(_blend, _texel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
-        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, height), Vector2.Zero, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
+        _blend.Draw(_picture.Texture);
         DepthFunc(LessOrEqual);
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -215,6 +246,14 @@ internal sealed unsafe class EdgeFilter : IDisposable
         return target;
     }
 
+    private static bool IsSoftware()
+    {
+        var renderer = GetString is null ? null : GetString(Renderer);
+        var name = renderer is null ? "" : new string((sbyte*)renderer);
+        return name.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || name.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || name.Contains("software", StringComparison.OrdinalIgnoreCase);
+    }
+
     private static uint Origin()
     {
         if (GetIntegerv is null) return LowerLeft;
@@ -234,6 +273,32 @@ internal sealed unsafe class EdgeFilter : IDisposable
     public void Dispose()
     {
         Unload();
-        Raylib.UnloadShader(_blend);
+        _copyAndMark.Dispose();
+        _blend.Dispose();
+    }
+
+    /// <summary>One program drawn over the whole of the second picture, reading the first.</summary>
+    private sealed class Pass : IDisposable
+    {
+        private readonly Shader _shader;
+        private readonly int _texel;
+
+        public Pass(string fragment)
+        {
+            _shader = Raylib.LoadShaderFromMemory(Vertex, fragment);
+            if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The edge filter did not compile on this GPU.");
+            _texel = Raylib.GetShaderLocation(_shader, "texel");
+        }
+
+        public void Draw(Texture2D picture)
+        {
+            Raylib.BeginShaderMode(_shader);
+            Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / picture.Width, 1f / picture.Height), ShaderUniformDataType.Vec2);
+            Raylib.DrawTextureRec(picture, new Rectangle(0, 0, picture.Width, picture.Height), Vector2.Zero, Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+        }
+
+        public void Dispose() => Raylib.UnloadShader(_shader);
     }
 }
