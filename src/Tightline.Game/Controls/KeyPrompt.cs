@@ -25,12 +25,28 @@ public sealed class KeyPrompt : Component
 
     private Key _shown = (Key)(-1);
     private InputDevice _device;
+    private GameAction? _action;
+    // The action's key for a device as the bindings last gave it: prompts are refreshed every frame,
+    // and the bindings change only when the player rebinds.
+    private ControlBindings? _bindings;
+    private bool _boundKnown;
+    private int _boundVersion;
+    private InputDevice _boundDevice;
+    private Key _bound;
 
     /// <summary>The button whose shortcut keys are shown.</summary>
     public Button? Button { get; set; }
 
     /// <summary>The action whose binding is shown.</summary>
-    public GameAction? Action { get; set; }
+    public GameAction? Action
+    {
+        get => _action;
+        set
+        {
+            _action = value;
+            _boundKnown = false;
+        }
+    }
 
     /// <summary>Fixed keys: the first of the device in use is shown.</summary>
     public Key[] Keys { get; set; } = [];
@@ -85,7 +101,7 @@ public sealed class KeyPrompt : Component
     {
         if (Directions) return device == InputDevice.Gamepad ? Key.GamepadDpadUp : Key.Up;
         if (!FollowsDevice) return FirstKey;
-        if (Action is not null) return ControlBindings.Of(Engine).For(Action, device);
+        if (_action is not null) return Bound(_action, device);
         if (Button is null) return First(Keys, device);
         if (!Button.Interactable) return Key.None;
         var focus = Engine.GetSystem<UiSystem>()!.Focus;
@@ -95,6 +111,15 @@ public sealed class KeyPrompt : Component
         foreach (var key in Button.Shortcuts)
             if (key.Device() == device && !(elsewhere && FocusKeys.IsActivate(key))) return key;
         return Key.None;
+    }
+
+    private Key Bound(GameAction action, InputDevice device)
+    {
+        var bindings = _bindings ??= ControlBindings.Of(Engine);
+        if (_boundKnown && bindings.Version == _boundVersion && device == _boundDevice) return _bound;
+        _bound = bindings.For(action, device);
+        (_boundKnown, _boundVersion, _boundDevice) = (true, bindings.Version, device);
+        return _bound;
     }
 
     private Key FirstKey => Keys.Length > 0 ? Keys[0] : Key.None;

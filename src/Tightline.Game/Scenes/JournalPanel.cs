@@ -51,7 +51,7 @@ internal static class JournalPanel
         Picture(ribbon, SpriteKind.PillButton, MainAction);
         Caption(ribbon, "journalTitleText", "Catch Journal", 38, Color.White, outline: true);
         // Over the footer of the screen beneath, whose keys do nothing while the journal is open.
-        Footer(root, "journalKeys", Color.FromBytes(20, 28, 54), WideFooterWidth,
+        CoveringFooter(root, "journalKeys",
             new HintPart("turn the page", PromptKeys.Fixed(Key.Left, Key.GamepadDpadLeft), PromptKeys.Fixed(Key.Right, Key.GamepadDpadRight)),
             new HintPart("choose", PromptKeys.Press),
             new HintPart("close", PromptKeys.GoBack, PromptKeys.Of(GameActions.Journal)));

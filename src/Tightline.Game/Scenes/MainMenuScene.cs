@@ -181,7 +181,7 @@ public static class MainMenuScene
         for (var i = 0; i < Rods.Length; i++) (health[i], selected[i], uses[i]) = RodCard(window, menu, i);
         Scope(panel, uses[0], close);
         // Over the menu's footer, whose workshop, journal and quit keys do nothing while it is open.
-        Footer(panel, "shopKeys", Color.FromBytes(20, 28, 54), WideFooterWidth,
+        CoveringFooter(panel, "shopKeys",
             new HintPart("move", PromptKeys.Move),
             new HintPart("choose", PromptKeys.Press),
             new HintPart("use a rod", new PromptKeys(Keys: [Key.Digit1], KeyboardLabel: "1-4")),

@@ -202,6 +202,13 @@ internal static class MenuWidgets
     /// <summary>The see-through strip behind a footer's key hints.</summary>
     public static readonly Color FooterStrip = Color.FromBytes(20, 28, 54, 150);
 
+    /// <summary>The opaque strip of a panel's footer over the screen's: lighter than a key's cap, so the caps show on it.</summary>
+    public static readonly Color CoveringFooterStrip = Color.FromBytes(44, 58, 98);
+
+    /// <summary>A panel's footer, wide and opaque, over the footer of the screen beneath, whose keys do nothing while the panel is open.</summary>
+    public static PromptRow CoveringFooter(SceneObject parent, string name, params HintPart[] hints) =>
+        Footer(parent, name, CoveringFooterStrip, WideFooterWidth, hints);
+
     /// <summary>A footer of its own name, strip colour and width: a wider opaque one covers the footer of the screen beneath.</summary>
     public static PromptRow Footer(SceneObject canvas, string name, Color strip, float width, params HintPart[] hints)
     {

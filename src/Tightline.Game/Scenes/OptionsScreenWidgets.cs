@@ -65,7 +65,7 @@ public static class OptionsScreenWidgets
         KeyHint(back.Owner, back, Vector2.One);
         Scope(window, null, back).ChoosePrimary = () => screen.FirstControls.GetValueOrDefault(screen.Page);
         // Over the footer of the screen beneath, whose keys do nothing while the options are open.
-        Footer(canvas.Owner, "optionsKeys", Color.FromBytes(20, 28, 54), WideFooterWidth,
+        CoveringFooter(canvas.Owner, "optionsKeys",
             new HintPart("move", PromptKeys.Move),
             new HintPart("change", PromptKeys.Fixed(Key.Left, Key.GamepadDpadLeft), PromptKeys.Fixed(Key.Right, Key.GamepadDpadRight)),
             new HintPart("choose", PromptKeys.Press),

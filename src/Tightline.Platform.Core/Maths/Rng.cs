@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Tightline.Platform.Maths;
@@ -41,8 +42,18 @@ public sealed class Rng
         var steps = MemoryMarshal.Cast<float, int>(into);
         if (_source is null) _sequence.Fill(steps, FloatSteps + 1);
         else
-            for (var i = 0; i < steps.Length; i++) steps[i] = _source.Next(0, FloatSteps + 1);
-        for (var i = 0; i < into.Length; i++) into[i] = steps[i] / (float)FloatSteps;
+            for (var k = 0; k < steps.Length; k++) steps[k] = _source.Next(0, FloatSteps + 1);
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            // In place: each step becomes its float; steps of at most 2^24 convert exactly, as the cast does.
+            var divisor = new Vector<float>(FloatSteps);
+            ref var step = ref MemoryMarshal.GetReference(steps);
+            ref var value = ref MemoryMarshal.GetReference(into);
+            for (; i <= into.Length - Vector<float>.Count; i += Vector<float>.Count)
+                (Vector.ConvertToSingle(Vector.LoadUnsafe(ref step, (nuint)i)) / divisor).StoreUnsafe(ref value, (nuint)i);
+        }
+        for (; i < into.Length; i++) into[i] = steps[i] / (float)FloatSteps;
     }
 
     private int Next(int min, int max) => _source is null ? _sequence.Next(min, max) : _source.Next(min, max);

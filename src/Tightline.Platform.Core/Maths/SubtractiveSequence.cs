@@ -1,3 +1,7 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+
 namespace Tightline.Platform.Maths;
 
 /// <summary>
@@ -51,7 +55,9 @@ internal struct SubtractiveSequence
     /// <summary>
     /// Fills <paramref name="into"/> with integers in [0, <paramref name="max"/>), as that many calls of
     /// <see cref="Next"/> draw them; the caller makes sure max &gt; 0. One loop with the state in
-    /// registers, so the draws overlap instead of waiting on each other's stores.
+    /// registers, so the draws overlap instead of waiting on each other's stores; where the
+    /// processor has the vectors, eight draws at a time. A draw's seed is next read 34 draws on, so
+    /// eight in a row never wait on each other, as long as neither index wraps round among them.
     /// </summary>
     public void Fill(Span<int> into, int max)
     {
@@ -59,19 +65,52 @@ internal struct SubtractiveSequence
         var next = _next;
         var nextP = _nextP;
         var scale = 1.0 / int.MaxValue;
-        for (var i = 0; i < into.Length; i++)
+        var i = 0;
+        if (Avx2.IsSupported)
         {
-            if (++next >= 56) next = 1;
-            if (++nextP >= 56) nextP = 1;
-            var value = seeds[next] - seeds[nextP];
-            if (value == int.MaxValue) value--;
-            // Without a branch: half the differences are negative, and a guess that fails half the time costs more than the draw.
-            value += (value >> 31) & int.MaxValue;
-            seeds[next] = value;
-            into[i] = (int)(value * scale * max);
+            ref var seed = ref MemoryMarshal.GetArrayDataReference(seeds);
+            ref var to = ref MemoryMarshal.GetReference(into);
+            var top = Vector256.Create(int.MaxValue);
+            var scales = Vector256.Create(scale);
+            var maxes = Vector256.Create((double)max);
+            while (i <= into.Length - Width)
+            {
+                if (next > 55 - Width || nextP > 55 - Width)
+                {
+                    into[i++] = Draw(seeds, ref next, ref nextP, scale, max);
+                    continue;
+                }
+                var value = Vector256.LoadUnsafe(ref seed, (nuint)(next + 1)) - Vector256.LoadUnsafe(ref seed, (nuint)(nextP + 1));
+                // All ones (-1) where a difference is the top value, which a draw never gives.
+                value += Vector256.Equals(value, top);
+                value += Avx2.ShiftRightArithmetic(value, 31) & top;
+                value.StoreUnsafe(ref seed, (nuint)(next + 1));
+                // The same double sums as one draw's, lane by lane.
+                var low = Avx.ConvertToVector128Int32WithTruncation(Avx.ConvertToVector256Double(value.GetLower()) * scales * maxes);
+                var high = Avx.ConvertToVector128Int32WithTruncation(Avx.ConvertToVector256Double(value.GetUpper()) * scales * maxes);
+                Vector256.Create(low, high).StoreUnsafe(ref to, (nuint)i);
+                next += Width;
+                nextP += Width;
+                i += Width;
+            }
         }
+        for (; i < into.Length; i++) into[i] = Draw(seeds, ref next, ref nextP, scale, max);
         _next = next;
         _nextP = nextP;
+    }
+
+    private const int Width = 8;
+
+    private static int Draw(int[] seeds, ref int next, ref int nextP, double scale, int max)
+    {
+        if (++next >= 56) next = 1;
+        if (++nextP >= 56) nextP = 1;
+        var value = seeds[next] - seeds[nextP];
+        if (value == int.MaxValue) value--;
+        // Without a branch: half the differences are negative, and a guess that fails half the time costs more than the draw.
+        value += (value >> 31) & int.MaxValue;
+        seeds[next] = value;
+        return (int)(value * scale * max);
     }
 
     private double LargeRangeSample()

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Tightline.Platform.Maths;
 using Tightline.Platform.Scenes;
 
@@ -182,8 +184,8 @@ public sealed class ParticleSystem : Renderer
 
     /// <summary>
     /// Writes the indices of the particles that died this step, in order, to the front of
-    /// <see cref="_dead"/> and returns how many. A vector of particles at a time: their tests give a
-    /// bit each, and only the set bits are visited.
+    /// <see cref="_dead"/> and returns how many. Eight particles at a time: their tests give a bit
+    /// each, and only the set bits are visited.
     /// </summary>
     private int FindDead(ReadOnlySpan<Vector3> positions)
     {
@@ -192,24 +194,23 @@ public sealed class ParticleSystem : Renderer
         var dead = _dead;
         var found = 0;
         var i = 0;
-        if (Vector.IsHardwareAccelerated && Vector<uint>.Count <= 32)
+        if (Vector256.IsHardwareAccelerated)
         {
-            var width = Vector<float>.Count;
-            var floorLine = new Vector<float>(floor);
-            var lanes = DeathBits.Shared;
+            var width = Vector256<float>.Count;
+            var floorLine = Vector256.Create(floor);
             ref var ages = ref MemoryMarshal.GetArrayDataReference(_ages);
             ref var lifetimes = ref MemoryMarshal.GetArrayDataReference(_lifetimes);
             ref var coordinates = ref MemoryMarshal.GetReference(MemoryMarshal.Cast<Vector3, float>(positions));
             for (; i <= n - width; i += width)
             {
                 var at = (nuint)(3 * i);
-                var old = Vector.GreaterThanOrEqual(Vector.LoadUnsafe(ref ages, (nuint)i), Vector.LoadUnsafe(ref lifetimes, (nuint)i));
-                // Each particle's height sits in one lane of one of the three vectors its coordinates fill.
-                var low = (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at), floorLine).As<int, uint>() & lanes.Height0)
-                    | (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at + (nuint)width), floorLine).As<int, uint>() & lanes.Height1)
-                    | (Vector.LessThan(Vector.LoadUnsafe(ref coordinates, at + (nuint)(2 * width)), floorLine).As<int, uint>() & lanes.Height2);
-                // No bit is in two lanes of either, so a sum is a union.
-                var mask = Vector.Sum(old.As<int, uint>() & lanes.Particle) | Vector.Sum(low);
+                var mask = Vector256.ExtractMostSignificantBits(Vector256.GreaterThanOrEqual(Vector256.LoadUnsafe(ref ages, (nuint)i), Vector256.LoadUnsafe(ref lifetimes, (nuint)i)));
+                // Bit b: coordinate b of these particles' x, y, z, x, ... is below the floor; only the heights count.
+                var below = (Vector256.ExtractMostSignificantBits(Vector256.LessThan(Vector256.LoadUnsafe(ref coordinates, at), floorLine))
+                    | (Vector256.ExtractMostSignificantBits(Vector256.LessThan(Vector256.LoadUnsafe(ref coordinates, at + (nuint)width), floorLine)) << 8)
+                    | (Vector256.ExtractMostSignificantBits(Vector256.LessThan(Vector256.LoadUnsafe(ref coordinates, at + (nuint)(2 * width)), floorLine)) << 16)) & Heights;
+                // Particle j's height is coordinate 3j + 1.
+                for (; below != 0; below &= below - 1) mask |= 1u << (BitOperations.TrailingZeroCount(below) / 3);
                 for (; mask != 0; mask &= mask - 1) dead[found++] = i + BitOperations.TrailingZeroCount(mask);
             }
         }
@@ -218,42 +219,19 @@ public sealed class ParticleSystem : Renderer
         return found;
     }
 
-    /// <summary>
-    /// For a vector of particles, the bit of each particle in its lane, and the same bits placed in
-    /// the lanes of the three vectors of floats their positions take (x, y, z, x, ...) where each
-    /// height is.
-    /// </summary>
-    private sealed class DeathBits
-    {
-        public static readonly DeathBits Shared = new();
-
-        public readonly Vector<uint> Particle;
-        public readonly Vector<uint> Height0;
-        public readonly Vector<uint> Height1;
-        public readonly Vector<uint> Height2;
-
-        private DeathBits()
-        {
-            var width = Vector<uint>.Count;
-            var particle = new uint[width];
-            var heights = new uint[3 * width];
-            for (var j = 0; j < width; j++)
-            {
-                particle[j] = 1u << j;
-                heights[3 * j + 1] = 1u << j;
-            }
-            Particle = new Vector<uint>(particle);
-            Height0 = new Vector<uint>(heights, 0);
-            Height1 = new Vector<uint>(heights, width);
-            Height2 = new Vector<uint>(heights, 2 * width);
-        }
-    }
+    // Bits 1, 4, 7, ... 22: the heights among eight particles' 24 coordinates.
+    private const uint Heights = 0x492492;
 
     private void Spawn(int births, Vector3 center)
     {
         var random = Random;
+        // Rng.Within(-h, h, draw) for three axes at once, the same sums lane by lane.
         var half = EmitterSize * 0.5f;
+        var boxLow = -half;
+        var boxSpan = half - boxLow;
         var jitter = VelocityJitter;
+        var jitterLow = -jitter;
+        var jitterSpan = jitter - jitterLow;
         var velocity = Velocity;
         var lifetime = Lifetime;
         var lifetimeJitter = LifetimeJitter;
@@ -269,8 +247,8 @@ public sealed class ParticleSystem : Renderer
             for (var d = 0; d < draws.Length; d += DrawsPerBirth)
             {
                 var i = _count++;
-                _positions[i] = center + new Vector3(Rng.Within(-half.X, half.X, draws[d]), Rng.Within(-half.Y, half.Y, draws[d + 1]), Rng.Within(-half.Z, half.Z, draws[d + 2]));
-                _velocities[i] = velocity + new Vector3(Rng.Within(-jitter.X, jitter.X, draws[d + 3]), Rng.Within(-jitter.Y, jitter.Y, draws[d + 4]), Rng.Within(-jitter.Z, jitter.Z, draws[d + 5]));
+                _positions[i] = center + (boxLow + boxSpan * new Vector3(draws.Slice(d, 3)));
+                _velocities[i] = velocity + (jitterLow + jitterSpan * new Vector3(draws.Slice(d + 3, 3)));
                 _ages[i] = 0;
                 _lifetimes[i] = MathF.Max(0.01f, lifetime + Rng.Within(-lifetimeJitter, lifetimeJitter, draws[d + 6]));
                 _sizes[i] = MathF.Max(0, size + Rng.Within(-sizeJitter, sizeJitter, draws[d + 7]));
@@ -298,7 +276,32 @@ public sealed class ParticleSystem : Renderer
         var sin = _swaySin.AsSpan(0, n);
         Rotate(cos, sin, MathF.Cos(turn), MathF.Sin(turn));
         var drift = SwayRadius * MathF.Tau * SwayFrequency * dt;
-        for (var i = 0; i < n; i++)
+        var i = 0;
+        if (Avx2.IsSupported)
+        {
+            // Eight particles' 24 coordinates fill three vectors (x, y, z, x, ...): each gets the cosines
+            // and sines spread to its x and z lanes, and keeps its heights as they are.
+            ref var c = ref MemoryMarshal.GetReference(cos);
+            ref var s = ref MemoryMarshal.GetReference(sin);
+            ref var f = ref MemoryMarshal.GetReference(MemoryMarshal.Cast<Vector3, float>(positions));
+            var step = Vector256.Create(drift);
+            var spread0 = Vector256.Create(0, 0, 0, 1, 1, 1, 2, 2);
+            var spread1 = Vector256.Create(2, 3, 3, 3, 4, 4, 4, 5);
+            var spread2 = Vector256.Create(5, 5, 6, 6, 6, 7, 7, 7);
+            for (; i <= n - 8; i += 8)
+            {
+                var x = Vector256.LoadUnsafe(ref c, (nuint)i) * step;
+                var z = Vector256.LoadUnsafe(ref s, (nuint)i) * step;
+                var at = (nuint)(3 * i);
+                var p = Vector256.LoadUnsafe(ref f, at);
+                Avx.Blend(p + Avx.Blend(Avx2.PermuteVar8x32(x, spread0), Avx2.PermuteVar8x32(z, spread0), 0b00100100), p, 0b10010010).StoreUnsafe(ref f, at);
+                p = Vector256.LoadUnsafe(ref f, at + 8);
+                Avx.Blend(p + Avx.Blend(Avx2.PermuteVar8x32(x, spread1), Avx2.PermuteVar8x32(z, spread1), 0b01001001), p, 0b00100100).StoreUnsafe(ref f, at + 8);
+                p = Vector256.LoadUnsafe(ref f, at + 16);
+                Avx.Blend(p + Avx.Blend(Avx2.PermuteVar8x32(x, spread2), Avx2.PermuteVar8x32(z, spread2), 0b10010010), p, 0b01001001).StoreUnsafe(ref f, at + 16);
+            }
+        }
+        for (; i < n; i++)
         {
             ref var p = ref positions[i];
             p.X += cos[i] * drift;

@@ -12,6 +12,7 @@ namespace Tightline.Platform.Scenes;
 public abstract class Component
 {
     private bool _enabled = true;
+    private bool _destroyed;
 
     /// <summary>The object this component belongs to.</summary>
     public SceneObject Owner { get; internal set; } = null!;
@@ -31,13 +32,29 @@ public abstract class Component
     /// <summary>The enable step has run and no disable step since.</summary>
     internal bool Live { get; set; }
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            if (_destroyed == value) return;
+            if (_enabled && TakesPointer) Owner?.CountPointerTaker(value ? -1 : 1);
+            _destroyed = value;
+        }
+    }
 
     /// <summary>
     /// Whether it makes its widget take the pointer (a button, a graphic that is a raycast target).
-    /// Asked of every shown widget's components a few times a frame: one virtual call is cheaper than testing each component's kind.
+    /// Its object counts the enabled ones that do (see <see cref="SceneObject.TakesPointer"/>); a kind
+    /// whose answer changes says so through <see cref="PointerTakingChanged"/>.
     /// </summary>
     internal virtual bool TakesPointer => false;
+
+    /// <summary>What <see cref="TakesPointer"/> answers has just changed to <paramref name="takes"/>.</summary>
+    private protected void PointerTakingChanged(bool takes)
+    {
+        if (_enabled && !_destroyed) Owner?.CountPointerTaker(takes ? 1 : -1);
+    }
 
     public bool Enabled
     {
@@ -45,6 +62,7 @@ public abstract class Component
         set
         {
             if (_enabled == value) return;
+            if (!_destroyed && TakesPointer) Owner?.CountPointerTaker(value ? 1 : -1);
             _enabled = value;
             Owner?.Engine.OnComponentEnabledChanged(this);
         }

@@ -32,6 +32,7 @@ public sealed class Engine
     private readonly Snapshots<SceneObject> _childCopies = new();
     private readonly UiSystem _ui;
     private Canvas? _overlay;
+    private int _hierarchyVersion;
 
     public Engine(int? seed = null)
     {
@@ -95,6 +96,15 @@ public sealed class Engine
         QuitRequested = true;
         Events.Emit(GameEvent.Quit());
     }
+
+    /// <summary>
+    /// Goes up whenever an object is shown or hidden, changes parent or place among its siblings, or
+    /// is taken away: what a walk of the hierarchy found stays true while it is unchanged. Scenes
+    /// loading in the background change it from their thread.
+    /// </summary>
+    internal int HierarchyVersion => Volatile.Read(ref _hierarchyVersion);
+
+    internal void HierarchyChanged() => Interlocked.Increment(ref _hierarchyVersion);
 
     /// <summary>Rethrow exceptions from components instead of reporting them (for tests).</summary>
     public bool RethrowErrors { get; set; }

@@ -27,6 +27,10 @@ public sealed class SceneObject
     private Quaternion _rotation;
     private Vector3 _lossyScale;
     private Matrix4x4 _localToWorld;
+    // The last point brought into local space and where it landed: the pointer is tested against
+    // every widget each frame, and mostly neither it nor the widgets have moved since the last.
+    private Vector3 _inverseOf;
+    private Vector3 _inverseResult;
 
     internal SceneObject(Scene scene, string? name)
     {
@@ -96,6 +100,7 @@ public sealed class SceneObject
         if (_parent is null) Scene.RemoveRoot(this); else _parent._children.Remove(this);
         _parent = parent;
         if (parent is null) Scene.AddRoot(this); else parent._children.Add(this);
+        Engine.HierarchyChanged();
         MarkStale();
         if (parent is not null && parent.Scene != Scene) MoveToScene(parent.Scene);
         if (keepWorldPose)
@@ -113,6 +118,7 @@ public sealed class SceneObject
         var list = _parent?._children ?? Scene.RootList;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Engine.HierarchyChanged();
     }
 
     public int SiblingIndex => (_parent?._children ?? Scene.RootList).IndexOf(this);
@@ -127,6 +133,7 @@ public sealed class SceneObject
     {
         if (_parent is null) Scene.RemoveRoot(this); else _parent._children.Remove(this);
         _parent = null;
+        Engine.HierarchyChanged();
         MarkStale();
     }
 
@@ -142,6 +149,7 @@ public sealed class SceneObject
         if (ActiveSelf == active) return;
         var was = ActiveInHierarchy;
         ActiveSelf = active;
+        Engine.HierarchyChanged();
         if (was != ActiveInHierarchy) Engine.OnActiveChanged(this, ActiveInHierarchy);
     }
 
@@ -248,10 +256,20 @@ public sealed class SceneObject
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
+        if ((_stale & Stale.Inverse) == 0 && SameBits(world, _inverseOf)) return _inverseResult;
         var p = _parent is null ? world : _parent.InverseTransformPoint(world);
         var q = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
-        return new Vector3(SafeDiv(q.X, _localScale.X), SafeDiv(q.Y, _localScale.Y), SafeDiv(q.Z, _localScale.Z));
+        _inverseResult = new Vector3(SafeDiv(q.X, _localScale.X), SafeDiv(q.Y, _localScale.Y), SafeDiv(q.Z, _localScale.Z));
+        _inverseOf = world;
+        _stale &= ~Stale.Inverse;
+        return _inverseResult;
     }
+
+    // Bit for bit, so a -0 is not answered with what +0 gave, nor a NaN missed.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
@@ -297,12 +315,24 @@ public sealed class SceneObject
     {
         Pose = 1,
         Matrix = 2,
-        All = Pose | Matrix,
+        Inverse = 4,
+        All = Pose | Matrix | Inverse,
     }
 
     // ---- components ----
 
     public IReadOnlyList<Component> Components => _components;
+
+    // Kept as its components change, so the widgets' hit tests, which ask it of every shown widget
+    // several times a frame, read one number instead of visiting each component.
+    private int _pointerTakers;
+
+    /// <summary>An enabled component here takes the pointer (a button, a graphic that is a raycast target).</summary>
+    internal bool TakesPointer => _pointerTakers > 0;
+
+    internal void CountPointerTaker(int change) => _pointerTakers += change;
+
+    private static bool CountsAsPointerTaker(Component c) => c.TakesPointer && c.Enabled && !c.IsDestroyed;
 
     /// <summary>Adds a component. In a running scene its creation step runs at once.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -312,11 +342,15 @@ public sealed class SceneObject
         if (component.Owner is not null) throw new InvalidOperationException("A component belongs to one object.");
         component.Owner = this;
         _components.Add(component);
+        if (CountsAsPointerTaker(component)) _pointerTakers++;
         Engine.OnComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (_components.Remove(component) && CountsAsPointerTaker(component)) _pointerTakers--;
+    }
 
     public T? GetComponent<T>() where T : class
     {

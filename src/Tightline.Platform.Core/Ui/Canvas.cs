@@ -86,7 +86,8 @@ public sealed class Canvas : Component
     /// <summary>Lays the canvas out for a screen size in pixels and an interface scale; widgets move with their anchors.</summary>
     public void ApplyScreen(Vector2 screen, float interfaceScale = 1f)
     {
-        if (!IsRoot || (screen == ScreenSize && interfaceScale == _interfaceScale) || !(screen.X > 0 && screen.Y > 0)
+        // The unchanged screen first: this runs for every canvas every frame, and the look for a parent canvas walks up.
+        if ((screen == ScreenSize && interfaceScale == _interfaceScale) || !IsRoot || !(screen.X > 0 && screen.Y > 0)
             || !float.IsFinite(screen.X) || !float.IsFinite(screen.Y))
             return;
         var scale = ScaleFor(screen, interfaceScale);

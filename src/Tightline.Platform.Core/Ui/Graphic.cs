@@ -9,8 +9,19 @@ public abstract class Graphic : Component
     /// <summary>Colour and opacity, each 0 to 1.</summary>
     public Color Color { get; set; } = Color.White;
 
+    private bool _raycastTarget;
+
     /// <summary>Takes the pointer: a raycast target under the pointer stops it reaching widgets below.</summary>
-    public abstract bool RaycastTarget { get; set; }
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            PointerTakingChanged(value);
+        }
+    }
 
     internal override bool TakesPointer => RaycastTarget;
 

@@ -7,6 +7,9 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
+    /// <summary>An image takes the pointer unless told otherwise.</summary>
+    public Image() => RaycastTarget = true;
+
     public Sprite? Sprite { get; set; }
 
     /// <summary>Shown instead of <see cref="Sprite"/> while set.</summary>
@@ -27,6 +30,4 @@ public sealed class Image : Graphic
         get => _fillAmount;
         set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
-
-    public override bool RaycastTarget { get; set; } = true;
 }

@@ -25,8 +25,6 @@ public sealed class ModelView : Graphic
     /// <summary>Drawn without light, so only the outline of the shape shows.</summary>
     public bool Silhouette { get; set; }
 
-    public override bool RaycastTarget { get; set; }
-
     /// <summary>The mesh turned about its centre and set at the origin (row vectors).</summary>
     public Matrix4x4 ModelMatrix
     {

@@ -1,6 +1,9 @@
 namespace Tightline.Platform.Ui;
 
-/// <summary>A line or lines of text in a widget's rectangle, in the game's one font.</summary>
+/// <summary>
+/// A line or lines of text in a widget's rectangle, in the game's one font. Labels let the pointer
+/// through to the button beneath unless made a <see cref="Graphic.RaycastTarget"/>.
+/// </summary>
 public sealed class Text : Graphic
 {
     public string Content { get; set; } = "";
@@ -25,7 +28,4 @@ public sealed class Text : Graphic
 
     /// <summary>Draws a dark rim around the letters, for text over busy scenery.</summary>
     public bool Outline { get; set; }
-
-    /// <summary>Labels let the pointer through to the button beneath unless told otherwise.</summary>
-    public override bool RaycastTarget { get; set; }
 }

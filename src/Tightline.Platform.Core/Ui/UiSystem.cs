@@ -44,6 +44,12 @@ public sealed class UiSystem : EngineSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<Canvas> _sorted = [];
     private readonly List<SceneObject> _order = [];
+    // The draw order as last walked, and what it was walked from: the root canvases in order and the
+    // hierarchy's version. Mostly nothing of the widgets' tree changes from one frame to the next.
+    private readonly List<SceneObject> _drawOrder = [];
+    private readonly List<Canvas> _drawnRoots = [];
+    private int _drawOrderVersion;
+    private bool _drawOrderKnown;
     private readonly Dictionary<Key, Button> _keyHeld = [];
     private readonly List<Key> _keyScratch = [];
     private Button? _pointerHeld;
@@ -110,17 +116,52 @@ public sealed class UiSystem : EngineSystem
     internal void AddCanvas(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+        _drawOrderKnown = false;
     }
 
-    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+    internal void RemoveCanvas(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _drawOrderKnown = false;
+    }
 
     /// <summary>Fills <paramref name="into"/> with the shown widget objects in draw order (the backend draws them so).</summary>
     public void CollectDrawOrder(List<SceneObject> into)
     {
+        RefreshDrawOrder();
         into.Clear();
+        into.AddRange(_drawOrder);
+    }
+
+    /// <summary>Walks the widgets again when their tree or the canvases' order has changed since the last walk.</summary>
+    private void RefreshDrawOrder()
+    {
         SortCanvases();
+        var version = Engine.HierarchyVersion;
+        if (_drawOrderKnown && version == _drawOrderVersion && SameRoots()) return;
+        _drawOrder.Clear();
+        _drawnRoots.Clear();
         foreach (var canvas in _sorted)
-            if (canvas.IsRoot) Collect(canvas.Owner, into);
+        {
+            if (!canvas.IsRoot) continue;
+            _drawnRoots.Add(canvas);
+            Collect(canvas.Owner, _drawOrder);
+        }
+        _drawOrderVersion = version;
+        _drawOrderKnown = true;
+    }
+
+    // A sort order or a canvas put inside another changes which trees are walked, and in what order.
+    private bool SameRoots()
+    {
+        var k = 0;
+        foreach (var canvas in _sorted)
+        {
+            if (!canvas.IsRoot) continue;
+            if (k == _drawnRoots.Count || _drawnRoots[k] != canvas) return false;
+            k++;
+        }
+        return k == _drawnRoots.Count;
     }
 
     /// <summary>The topmost object under a screen point that takes the pointer, or null.</summary>
@@ -166,7 +207,8 @@ public sealed class UiSystem : EngineSystem
         for (var i = _order.Count - 1; i >= 0; i--)
         {
             var o = _order[i];
-            if (o.ActiveInHierarchy && TakesPointer(o) && o.GetComponent<LayoutRect>() is { } rect && rect.ContainsScreenPoint(point)) return ButtonOf(o);
+            // The cheap test first: most widgets take no pointer, and walking up for whether they are shown costs more.
+            if (o.TakesPointer && o.ActiveInHierarchy && o.GetComponent<LayoutRect>() is { } rect && rect.ContainsScreenPoint(point)) return ButtonOf(o);
         }
         return null;
     }
@@ -379,22 +421,11 @@ public sealed class UiSystem : EngineSystem
         for (var i = _order.Count - 1; i >= 0; i--)
         {
             var o = _order[i];
-            if (TakesPointer(o) && o.GetComponent<LayoutRect>() is { } rect && rect.ContainsScreenPoint(point)) return o;
+            if (o.TakesPointer && o.GetComponent<LayoutRect>() is { } rect && rect.ContainsScreenPoint(point)) return o;
         }
         return null;
     }
 
-    private static bool TakesPointer(SceneObject o)
-    {
-        // By index: a foreach over the read-only list would allocate an enumerator per widget per frame.
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c.TakesPointer && c.Enabled && !c.IsDestroyed) return true;
-        }
-        return false;
-    }
 
     /// <summary>The nearest enabled button on the object or its parents, within its canvas.</summary>
     private static Button? ButtonOf(SceneObject hit)

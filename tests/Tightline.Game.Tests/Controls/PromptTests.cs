@@ -36,6 +36,28 @@ public class PromptTests
     }
 
     [Fact]
+    public void AnActionsPromptFollowsARebindAndTheDeviceInUse()
+    {
+        var g = new MenuGame().Start(FishingScene.NearIndex);
+        g.Step();
+        var reel = Prompt(g, "buttonParent");
+        var seen = new List<Key> { reel.Shown };
+
+        ControlBindings.Of(g.Engine).Bind(GameActions.Reel, 0, Key.F);
+        g.Step();
+        seen.Add(reel.Shown);
+        g.Tap(Key.GamepadDpadLeft);
+        seen.Add(reel.Shown);
+        ControlBindings.Of(g.Engine).Bind(GameActions.Reel, 1, Key.GamepadB);
+        g.Step();
+        seen.Add(reel.Shown);
+        g.Tap(Key.K);
+        seen.Add(reel.Shown);
+
+        Assert.Equal([Key.Space, Key.F, Key.GamepadA, Key.GamepadB, Key.F], seen);
+    }
+
+    [Fact]
     public void FaceButtonsAreRoundInTheirColoursAndTheDpadLightsItsArm()
     {
         var g = new MenuGame().Start(MainMenuScene.Index);
@@ -94,5 +116,37 @@ public class PromptTests
         Assert.True(words.Size.X > 100, $"the words are {words.Size.X} wide");
         var cap = prompt.GetComponent<Platform.Ui.LayoutRect>()!;
         Assert.True(words.AnchoredPosition.X >= cap.AnchoredPosition.X + prompt.Width, "the words sit beside the key");
+    }
+
+    /// <summary>Lays a colour over another by its alpha, as the screen does.</summary>
+    private static Platform.Maths.Color Over(Platform.Maths.Color top, Platform.Maths.Color under) => Platform.Maths.Color.Lerp(under, top, top.A) with { A = 1 };
+
+    private static float Luminance(Platform.Maths.Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+
+    // Fault mended: the footers of the options, the journal and the workshop were the key caps' own
+    // colour, so their keys read as loose words.
+    [Theory]
+    [InlineData(MainMenuScene.Index, null, "keys")]
+    [InlineData(LevelSelectionScene.Index, null, "keys")]
+    [InlineData(MainMenuScene.Index, Key.O, "optionsKeys")]
+    [InlineData(MainMenuScene.Index, Key.J, "journalKeys")]
+    [InlineData(MainMenuScene.Index, Key.R, "shopKeys")]
+    public void TheKeyCapsOfEveryFooterStandOutFromItsStrip(int scene, Key? opens, string footer)
+    {
+        var g = new MenuGame().Start(scene);
+        g.StepSeconds(0.5);
+        if (opens is { } key) g.Tap(key);
+        g.Step();
+        var row = g.Find(footer);
+        Assert.True(row.ActiveInHierarchy, $"{footer} is not shown");
+        // Over a mid grey, as the footers lie over the lake.
+        var strip = Over(g.Get<Platform.Ui.Image>(footer + "Hint").Color, new Platform.Maths.Color(0.5f, 0.5f, 0.5f));
+        var caps = row.Children.Select(c => c.GetComponent<KeyPrompt>()).OfType<KeyPrompt>().Where(p => p.Width > 0).ToList();
+        Assert.NotEmpty(caps);
+        foreach (var prompt in caps)
+        {
+            var cap = Over(prompt.Cap.Color, strip);
+            Assert.True(MathF.Abs(Luminance(cap) - Luminance(strip)) > 0.06f, $"{prompt.Label.Content}'s cap {cap} on the strip {strip}");
+        }
     }
 }

@@ -78,6 +78,12 @@ public class RngTests
         var filled = new Rng(9);
         var single = new Rng(9);
         var draws = new float[1001];
+        // Fills of many lengths one after another, so blocks of draws start and end all round the generator's cycle.
+        for (var length = 0; length <= 70; length++)
+        {
+            filled.Fill(draws.AsSpan(0, length));
+            foreach (var draw in draws.AsSpan(0, length)) Assert.Equal(single.Value, draw);
+        }
         filled.Fill(draws);
         foreach (var draw in draws) Assert.Equal(single.Value, draw);
         Assert.Equal(single.Range(0, 1000), filled.Range(0, 1000));

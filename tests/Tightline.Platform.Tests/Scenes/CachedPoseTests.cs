@@ -109,6 +109,18 @@ public class CachedPoseTests
         AssertFresh(sprout);
     }
 
+    [Fact]
+    public void APointBroughtIntoLocalSpaceIsAnsweredForThatPointOnly()
+    {
+        var c = new Chain();
+        Vector3[] points = [new(3, 4, 5), new(3, 4, 5.0001f), new(-2, 0, 1), new(3, 4, 5)];
+        foreach (var point in points)
+            foreach (var o in c.All)
+                Assert.Equal(Bits(Inversed(o, point)), Bits(o.InverseTransformPoint(point)));
+    }
+
+    private static readonly Vector3 Probe = new(4, -3, 6);
+
     /// <summary>Exactly equal, not near: the kept pose must be the very numbers reading it afresh gives.</summary>
     private static void AssertFresh(SceneObject o)
     {
@@ -117,7 +129,19 @@ public class CachedPoseTests
         Assert.Equal(fresh.Rotation, o.Rotation);
         Assert.Equal(fresh.Scale, o.LossyScale);
         Assert.Equal(fresh.Matrix, o.LocalToWorld);
+        Assert.Equal(Inversed(o, Probe), o.InverseTransformPoint(Probe));
     }
+
+    /// <summary>A world point in the object's own space, worked out down the chain of local poses with nothing kept.</summary>
+    private static Vector3 Inversed(SceneObject o, Vector3 world)
+    {
+        var p = o.Parent is { } parent ? Inversed(parent, world) : world;
+        var q = Vector3.Transform(p - o.LocalPosition, Quaternion.Inverse(o.LocalRotation));
+        var s = o.LocalScale;
+        return new Vector3(s.X == 0 ? 0 : q.X / s.X, s.Y == 0 ? 0 : q.Y / s.Y, s.Z == 0 ? 0 : q.Z / s.Z);
+    }
+
+    private static (int, int, int) Bits(Vector3 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
 
     /// <summary>The world pose composed from the local poses up the chain, with nothing kept.</summary>
     private static (Vector3 Position, Quaternion Rotation, Vector3 Scale, Matrix4x4 Matrix) Composed(SceneObject o)

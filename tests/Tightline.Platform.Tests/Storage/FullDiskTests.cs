@@ -27,7 +27,7 @@ public class FullDiskTests
             }
             // Nothing half-made is left to be called damaged once there is room again.
             Assert.DoesNotContain(Directory.GetFiles(disk.Path), f => f.Contains(".new-", StringComparison.Ordinal));
-            File.Delete(Path.Combine(disk.Path, "filler"));
+            disk.Remove("filler");
             using var again = SettingsStore.Open(path);
             Assert.Null(again.Recovery);
             Assert.True(again.SetInt("cash", 6));
@@ -57,7 +57,7 @@ public class FullDiskTests
                 Assert.Contains("the disk is full", e.Message, StringComparison.Ordinal);
                 if (e.Message.Contains("could not be brought up to date", StringComparison.Ordinal)) upgradeFailed++;
             }
-            File.Delete(Path.Combine(disk.Path, "filler"));
+            disk.Remove("filler");
             // Either way the settings are all there, and a failed upgrade left layout 1 to be upgraded later.
             Assert.Equal(settings, StoreFiles.RawSettings(path));
             var version = StoreFiles.LayoutVersion(path);

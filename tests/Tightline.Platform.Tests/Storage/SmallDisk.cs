@@ -46,6 +46,17 @@ internal sealed class SmallDisk : IDisposable
         filler.Flush(flushToDisk: true);
     }
 
+    /// <summary>Removes a file from the disk and waits until its room is free again (see <see cref="LeaveFree"/>).</summary>
+    public void Remove(string name)
+    {
+        var file = new FileInfo(System.IO.Path.Combine(Path, name));
+        var pages = file.Length / (PageKiB * 1024);
+        var disk = new DriveInfo(Path);
+        var expected = disk.AvailableFreeSpace + pages * PageKiB * 1024;
+        file.Delete();
+        Eventually.True(() => disk.AvailableFreeSpace >= expected, $"the room of {name}");
+    }
+
     public void Dispose()
     {
         // Lazily: a process another test is starting may hold one of its files for a moment yet.

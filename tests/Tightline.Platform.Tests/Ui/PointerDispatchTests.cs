@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tightline.Platform.Maths;
+using Tightline.Platform.Scenes;
 using Tightline.Platform.Ui;
 
 namespace Tightline.Platform.Tests.Ui;
@@ -46,6 +47,99 @@ public class PointerDispatchTests
         ui.PointerDown(Overlap);
 
         Assert.Equal(expected is null ? [] : [expected], log);
+    }
+
+    // "above" covers "below" with a button and an image that is no raycast target, and has been hit tested once;
+    // then its components change, and the press goes where they say.
+    private static readonly Dictionary<string, (Action<SceneObject, UiFixture> Change, string? Pressed)> TakingChanges = new()
+    {
+        ["nothing"] = ((_, _) => { }, "above.press"),
+        ["its button is disabled"] = ((o, _) => o.GetComponent<Button>()!.Enabled = false, "below.press"),
+        ["its button is disabled and enabled again"] = ((o, _) =>
+        {
+            o.GetComponent<Button>()!.Enabled = false;
+            o.GetComponent<Button>()!.Enabled = true;
+        }, "above.press"),
+        ["its button is disabled and its image made a target"] = ((o, _) =>
+        {
+            o.GetComponent<Button>()!.Enabled = false;
+            o.GetComponent<Image>()!.RaycastTarget = true;
+        }, null),
+        ["its button is disabled, its image made a target and back while disabled"] = ((o, _) =>
+        {
+            o.GetComponent<Button>()!.Enabled = false;
+            var image = o.GetComponent<Image>()!;
+            image.Enabled = false;
+            image.RaycastTarget = true;
+            image.RaycastTarget = false;
+            image.Enabled = true;
+        }, "below.press"),
+        ["its button is destroyed"] = ((o, ui) =>
+        {
+            ui.Engine.Destroy(o.GetComponent<Button>()!);
+            ui.Frame();
+        }, "below.press"),
+        ["its disabled button is destroyed and an image made a target before it was added"] = ((o, ui) =>
+        {
+            o.GetComponent<Button>()!.Enabled = false;
+            ui.Engine.Destroy(o.GetComponent<Button>()!);
+            ui.Frame();
+            o.GetComponent<Image>()!.Enabled = false;
+            o.AddComponent(new Image { RaycastTarget = true });
+        }, null),
+    };
+
+    public static TheoryData<string> TakingChangeNames => [.. TakingChanges.Keys];
+
+    [Theory]
+    [MemberData(nameof(TakingChangeNames))]
+    public void WhetherAWidgetTakesThePointerFollowsEveryChangeOfItsComponents(string change)
+    {
+        var ui = new UiFixture();
+        var log = new List<string>();
+        ui.AddButton("below", Vector2.Zero).Record(log);
+        var above = ui.Canvas.Owner.CreateWidget("above", new Vector2(100), position: new Vector2(50, 0));
+        above.AddComponent<Image>().RaycastTarget = false;
+        above.AddComponent<Button>().Record(log);
+        ui.Frame(i => i.SetPointer(Overlap));
+
+        TakingChanges[change].Change(above, ui);
+        ui.PointerDown(Overlap);
+
+        Assert.Equal(TakingChanges[change].Pressed is { } pressed ? [pressed] : [], log);
+    }
+
+    [Theory]
+    [InlineData("nothing", "moved.press")]
+    [InlineData("the button", "below.press")]
+    [InlineData("its panel", "below.press")]
+    [InlineData("its panel, and back", "moved.press")]
+    public void UnderAStillPointerThePressFollowsAWidgetThatMoved(string moves, string expected)
+    {
+        var ui = new UiFixture();
+        var log = new List<string>();
+        ui.AddButton("below", Vector2.Zero, size: 600).Record(log);
+        var panel = ui.Canvas.Owner.CreateWidget("panel", new Vector2(200));
+        var moved = ui.AddButton("moved", Vector2.Zero, parent: panel);
+        moved.Record(log);
+        var point = UiFixture.Screen(Vector2.Zero);
+        ui.Frame(i => i.SetPointer(point));
+        Assert.Equal("moved", ui.Ui.HitTest(point)?.Name);
+
+        var away = new Vector3(250, 0, 0);
+        switch (moves)
+        {
+            case "the button": moved.Owner.LocalPosition += away; break;
+            case "its panel": panel.LocalPosition += away; break;
+            case "its panel, and back":
+                panel.LocalPosition += away;
+                ui.Frame();
+                panel.LocalPosition -= away;
+                break;
+        }
+        ui.PointerDown(point);
+
+        Assert.Equal([expected], log);
     }
 
     [Theory]
