@@ -51,8 +51,7 @@ internal sealed class DesktopFrameHost : IFrameHost
     private Engine? _lastEngine;
     private bool _disposed;
 
-    private DesktopFrameHost(WindowOptions options, WindowLog log, string? configFolder, WindowPlacement windowed,
-        Task<FontSet.Rasterised[]?> fonts, Task<OutlinedText?>? title)
+    private DesktopFrameHost(WindowOptions options, WindowLog log, string? configFolder, WindowPlacement windowed, Task<FontSet.Rasterised[]?> fonts)
     {
         _options = options;
         _log = log;
@@ -60,12 +59,6 @@ internal sealed class DesktopFrameHost : IFrameHost
         _configFolder = configFolder;
         _windowed = windowed;
         _cache = new GpuCache(_log);
-        if (title is not null)
-        {
-            TitleCard.Show(fonts, title);
-            StartupMarks.Mark("title card shown");
-            options.TitleCardShown?.Invoke();
-        }
         var rasterised = fonts.GetAwaiter().GetResult();
         StartupMarks.Mark("fonts rasterised");
         _fonts = FontSet.Upload(rasterised, _log);
@@ -104,7 +97,7 @@ internal sealed class DesktopFrameHost : IFrameHost
         // are written before the window uses the log.
         var saved = Task.Run(() => options.RememberPlacement && config is not null ? WindowPlacement.Load(config, log.Write) : null);
         var unplaced = WindowPlacement.Unplaced(options.Width, options.Height);
-        var wantedHeight = saved.ContinueWith(read => (read.GetAwaiter().GetResult() ?? unplaced).Height, TaskScheduler.Default);
+        var wanted = saved.ContinueWith(read => read.GetAwaiter().GetResult() ?? unplaced, TaskScheduler.Default);
 
         // The font is rasterised while the window opens. A few accented capitals overhang the
         // nominal size and Raylib warns about each, harmlessly; its warnings are back on once the
@@ -113,8 +106,8 @@ internal sealed class DesktopFrameHost : IFrameHost
         // The title card's size first, for the height the window is likely to open at (shown at
         // another, the title is composed again); the other sizes once the window is open.
         var opened = new TaskCompletionSource();
-        var (titleAtlas, fonts) = FontSet.RasteriseInBackground(wantedHeight.ContinueWith(height => TitleCard.SizeFor(height.GetAwaiter().GetResult()), TaskScheduler.Default), opened.Task);
-        var title = options.TitleCard ? TitleCard.ComposeInBackground(titleAtlas, wantedHeight) : null;
+        var (titleAtlas, fonts) = FontSet.RasteriseInBackground(wanted.ContinueWith(placement => TitleCard.SizeFor(placement.GetAwaiter().GetResult().Height), TaskScheduler.Default), opened.Task);
+        var card = options.TitleCard ? TitleCard.ComposeInBackground(titleAtlas, wanted) : null;
         var icons = WindowIcon.DrawInBackground();
         // Hidden until it is sized and placed for the monitors, which are known only once it is open.
         Raylib.SetConfigFlags(Flags(options) | ConfigFlags.HiddenWindow);
@@ -125,21 +118,30 @@ internal sealed class DesktopFrameHost : IFrameHost
         if (!Raylib.IsWindowReady())
         {
             // The title is composed from the atlases: they are freed once it is done.
-            if (title is not null) ((IAsyncResult)title).AsyncWaitHandle.WaitOne();
+            if (card is not null) ((IAsyncResult)card).AsyncWaitHandle.WaitOne();
             FontSet.Discard(fonts);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             message = "The game's window could not be opened: the display refused an OpenGL 3.3 window. Run with --headless to play without one.";
             return false;
         }
-        WindowIcon.Set(icons);
         // Escape belongs to the game (pause), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         var remembered = saved.GetAwaiter().GetResult();
         var placement = Place(remembered ?? unplaced);
+        // The card goes up first; the icon and the renderers follow it.
+        if (card is not null)
+        {
+            TitleCard.Show(fonts, card, () =>
+            {
+                StartupMarks.Mark("title card shown");
+                options.TitleCardShown?.Invoke();
+            });
+        }
+        WindowIcon.Set(icons);
         try
         {
-            host = new DesktopFrameHost(options, log, config, placement with { FullScreen = false }, fonts, title);
+            host = new DesktopFrameHost(options, log, config, placement with { FullScreen = false }, fonts);
         }
         catch (InvalidOperationException e)
         {

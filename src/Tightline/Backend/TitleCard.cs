@@ -6,10 +6,11 @@ namespace Tightline.Backend;
 
 /// <summary>
 /// What the window shows from the moment it opens until the first scene's first frame: the game's
-/// name in its outline over its sky and water. The title is composed on the CPU while the window
-/// opens (see <see cref="OutlinedText"/>), so the card draws with the program the window starts
-/// with, and waits for no other program and no font upload. The first scene is built and its
-/// programs compiled meanwhile; a black window would look hung.
+/// name in its outline over its sky and water. The whole card is composed on the CPU while the
+/// window opens (see <see cref="OutlinedText"/> and <see cref="CardPicture"/>) and copied to the
+/// screen: it waits for no program, no font upload and no draw. Where it cannot be copied it is
+/// drawn with the program the window starts with. The first scene is built and its programs
+/// compiled meanwhile; a black window would look hung.
 /// </summary>
 internal static class TitleCard
 {
@@ -18,12 +19,19 @@ internal static class TitleCard
     /// <summary>The title's height and the horizon's place as parts of the window's height, where the menu has them.</summary>
     private const float TitleSize = 104f / 720, TitleMiddle = 200f / 720, Horizon = 290f / 720;
 
+    /// <summary>The first row of the water in a window <paramref name="height"/> pixels high.</summary>
+    public static int HorizonRow(int height) => (int)(height * Horizon);
+
     /// <summary>The title's pixel size in a window <paramref name="height"/> pixels high.</summary>
     public static float SizeFor(int height) => height * TitleSize;
 
-    /// <summary>Composes the title for a window <paramref name="height"/> pixels high on a worker, once the atlas for its size (<see cref="SizeFor"/>) is rasterised and the height known.</summary>
-    public static Task<OutlinedText?> ComposeInBackground(Task<FontSet.Rasterised?> atlas, Task<int> height) =>
-        Task.Run(async () => Compose(await atlas.ConfigureAwait(false), await height.ConfigureAwait(false)));
+    /// <summary>Composes the card for a window of the <paramref name="wanted"/> size on a worker, once the atlas for its title's size (<see cref="SizeFor"/>) is rasterised; null without the font.</summary>
+    public static Task<CardPicture?> ComposeInBackground(Task<FontSet.Rasterised?> atlas, Task<WindowPlacement> wanted) =>
+        Task.Run(async () =>
+        {
+            var size = await wanted.ConfigureAwait(false);
+            return Compose(await atlas.ConfigureAwait(false), size.Height) is { } title ? CardPicture.Compose(title, size.Width, size.Height) : null;
+        });
 
     /// <summary>The title for a window <paramref name="height"/> pixels high from <paramref name="atlas"/>; null without the font.</summary>
     public static OutlinedText? Compose(FontSet.Rasterised? atlas, int height)
@@ -34,19 +42,32 @@ internal static class TitleCard
     }
 
     /// <summary>
-    /// Draws and shows the card at once; where the window opened at another height than the title
-    /// was composed for, it is composed again from <paramref name="fonts"/>.
+    /// Shows the card at once, copied to the screen where the window allows, drawn where not; where
+    /// the window opened at another size than the card was composed for, it is composed again (its
+    /// title from <paramref name="fonts"/> where the height differs). <paramref name="shown"/> is
+    /// called the moment it is on the screen.
     /// </summary>
-    public static void Show(Task<FontSet.Rasterised[]?> fonts, Task<OutlinedText?> composed)
+    public static void Show(Task<FontSet.Rasterised[]?> fonts, Task<CardPicture?> composed, Action shown)
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-        var title = composed.GetAwaiter().GetResult();
-        if (title is not null && title.Size != SizeFor(height) && fonts.GetAwaiter().GetResult() is { } atlases)
-            title = Compose(atlases[FontSet.Choose(atlases, a => a.Size, SizeFor(height))], height);
+        var card = composed.GetAwaiter().GetResult();
+        if (card is not null && (card.Width != width || card.Height != height))
+        {
+            var title = card.Title;
+            if (title.Size != SizeFor(height) && fonts.GetAwaiter().GetResult() is { } atlases)
+                title = Compose(atlases[FontSet.Choose(atlases, a => a.Size, SizeFor(height))], height)!;
+            card = CardPicture.Compose(title, width, height);
+        }
         Raylib.BeginDrawing();
-        Draw(title, width, height);
+        // A high-DPI window's back buffer is larger than its screen, and the picture is the screen's size.
+        var copied = card is not null && !Raylib.IsWindowState(ConfigFlags.HighDpiWindow) && ScreenBlit.TryShow(card.Bgra, width, height);
+        if (!copied) Draw(card?.Title, width, height);
         Raylib.SwapScreenBuffer();
         Raylib.PollInputEvents();
+        shown();
+        // Drawn behind the shown card, so the driver compiles the window's first program for it now,
+        // while the first scene is still being made, not in the scene's first frame, which draws with it too.
+        if (copied) Draw(card!.Title, width, height);
     }
 
     /// <summary>Draws the card over the whole of a <paramref name="width"/> by <paramref name="height"/> screen; without a title, in the built-in font.</summary>
@@ -81,7 +102,7 @@ internal static class TitleCard
     internal static void DrawBackdrop(int width, int height)
     {
         ScreenClear.Clear(Palette.SkyHorizon.ToRaylib());
-        var horizon = (int)(height * Horizon);
+        var horizon = HorizonRow(height);
         Raylib.DrawRectangleGradientV(0, 0, width, horizon, Palette.SkyZenith.ToRaylib(), Palette.SkyHorizon.ToRaylib());
         Raylib.DrawRectangleGradientV(0, horizon, width, height - horizon, Palette.Water.ToRaylib(), Palette.DeepWater.ToRaylib());
     }

@@ -29,6 +29,10 @@ public class TitleCardTests
         }
     }
 
+    /// <summary>The largest difference of two colours' channels, in 255ths.</summary>
+    private static int Difference(Tightline.Platform.Maths.Color a, Tightline.Platform.Maths.Color b) =>
+        (int)MathF.Round(255 * MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B))));
+
     /// <summary>
     /// The card laid out for a screen <paramref name="height"/> high, drawn into the test window as the
     /// game draws it; and the same with the title drawn by the mask program from the uploaded atlas,
@@ -95,12 +99,54 @@ public class TitleCardTests
             for (var x = 0; x < card.Width; x++)
             {
                 var (a, b) = (card.At(x, y), masked.At(x, y));
-                var difference = (int)MathF.Round(255 * MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B))));
+                var difference = Difference(a, b);
                 worst = Math.Max(worst, difference);
                 if (difference > 2) differing++;
                 if (Frame.Close(b, Palette.Yellow, 0.05f)) inked++;
             }
         Assert.True(inked > 1000, $"{inked} inked pixels");
         Assert.True(worst <= 6 && differing < inked / 200, $"{differing} pixels differ by more than 2 of 255, the most by {worst}; {inked} inked");
+    }
+
+    /// <summary>
+    /// The card copied to the screen is the card drawn, pixel for pixel but for rounding, the right
+    /// way up and nowhere else: at the usual size, a short one (another atlas) over the top of the
+    /// window, and a narrow one that cuts the title off at both sides.
+    /// </summary>
+    [WindowTheory]
+    [InlineData(0, 720)]
+    [InlineData(0, 200)]
+    [InlineData(300, 720)]
+    public void TheCopiedCardIsTheDrawnCard(int width, int height)
+    {
+        var (copied, drawn) = SharedWindow.Run(_ =>
+        {
+            var cardWidth = width == 0 ? Raylib.GetScreenWidth() : width;
+            var (first, _) = FontSet.RasteriseInBackground(Task.FromResult(TitleCard.SizeFor(height)), Task.CompletedTask);
+            var title = TitleCard.Compose(first.GetAwaiter().GetResult(), height)!;
+            var picture = CardPicture.Compose(title, cardWidth, height);
+            var drawn = Capture(() => TitleCard.Draw(title, cardWidth, height));
+            var copied = Capture(() =>
+            {
+                ScreenClear.Clear(Color.Magenta);
+                Assert.True(ScreenBlit.TryShow(picture.Bgra, cardWidth, height));
+            });
+            return (copied, drawn);
+        });
+        var cardWidth = width == 0 ? copied.Width : width;
+        int worst = 0, differing = 0;
+        for (var y = copied.Height - height; y < copied.Height; y++)
+            for (var x = 0; x < cardWidth; x++)
+            {
+                var (a, b) = (copied.At(x, y), drawn.At(x, y));
+                var difference = Difference(a, b);
+                worst = Math.Max(worst, difference);
+                if (difference > 0) differing++;
+            }
+        Assert.True(worst <= 1, $"{differing} pixels differ, the most by {worst} of 255");
+        // Nothing past the card's edges was written.
+        var cleared = Tightline.Platform.Maths.Color.FromBytes(255, 0, 255);
+        if (height < copied.Height) Assert.True(Frame.Close(copied.At(0, copied.Height - height - 1), cleared));
+        if (cardWidth < copied.Width) Assert.True(Frame.Close(copied.At(cardWidth, copied.Height - 1), cleared));
     }
 }
