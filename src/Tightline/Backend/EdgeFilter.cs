@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using static Tightline.Backend.GlLibrary;
 
 namespace Tightline.Backend;
 
@@ -24,9 +25,8 @@ namespace Tightline.Backend;
 /// </remarks>
 internal sealed unsafe class EdgeFilter : IDisposable
 {
-    private const uint TextureTarget = 0x0DE1, Rgba = 0x1908, Bgra = 0x80E1, UnsignedByte = 0x1401, UnsignedShort = 0x1403;
+    private const uint UnsignedShort = 0x1403;
     private const uint DepthComponent = 0x1902, DepthComponent16 = 0x81A5;
-    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColourBit = 0x4000, Nearest = 0x2600;
     private const uint LowerLeft = 0x8CA1, UpperLeft = 0x8CA2, MinusOneToOne = 0x935E, ClipOrigin = 0x935C;
     private const uint Less = 0x0201, LessOrEqual = 0x0203, Always = 0x0207, Renderer = 0x1F01;
 
@@ -90,17 +90,12 @@ internal sealed unsafe class EdgeFilter : IDisposable
         }
         """;
 
-    private static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexImage =
-        (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)GlLibrary.Find("glTexImage2D");
     private static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexSubImage =
         (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)GlLibrary.Find("glTexSubImage2D");
     private static readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> ReadPixels =
         (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)GlLibrary.Find("glReadPixels");
     private static readonly delegate* unmanaged<uint, void> DepthFunc = (delegate* unmanaged<uint, void>)GlLibrary.Find("glDepthFunc");
-    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer =
-        (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GlLibrary.Find("glBlitFramebuffer");
     private static readonly delegate* unmanaged<uint, uint, void> ClipControl = (delegate* unmanaged<uint, uint, void>)GlLibrary.Find("glClipControl");
-    private static readonly delegate* unmanaged<uint, int*, void> GetIntegerv = (delegate* unmanaged<uint, int*, void>)GlLibrary.Find("glGetIntegerv");
 
     private static readonly delegate* unmanaged<uint, byte*> GetString = (delegate* unmanaged<uint, byte*>)GlLibrary.Find("glGetString");
 
@@ -114,7 +109,7 @@ internal sealed unsafe class EdgeFilter : IDisposable
     /// <summary>A filter that marks the edges on the processor where the GL is a software one (the default), or always, or never.</summary>
     public EdgeFilter(bool? marksOnProcessor = null)
     {
-        if (TexImage is null || TexSubImage is null || ReadPixels is null || DepthFunc is null)
+        if (TexImage2D is null || TexSubImage is null || ReadPixels is null || DepthFunc is null)
             throw new InvalidOperationException("The GL library lacks the calls the edge filter needs.");
         // A GPU runs a pass over the screen in no time, but waits for a picture read back.
         if (marksOnProcessor ?? IsSoftware()) _marks = new EdgeMarks();
@@ -211,13 +206,13 @@ internal sealed unsafe class EdgeFilter : IDisposable
         var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.EnableTexture(colour);
         // Unsized, so the driver picks the layout of the data it is given.
-        TexImage(TextureTarget, 0, (int)Rgba, width, height, 0, Bgra, UnsignedByte, null);
+        TexImage2D(TextureTarget, 0, (int)Rgba, width, height, 0, Bgra, UnsignedByte, null);
         uint depth;
         if (markable)
         {
             depth = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedGrayscale, 1);
             Rlgl.EnableTexture(depth);
-            TexImage(TextureTarget, 0, (int)DepthComponent16, width, height, 0, DepthComponent, UnsignedShort, null);
+            TexImage2D(TextureTarget, 0, (int)DepthComponent16, width, height, 0, DepthComponent, UnsignedShort, null);
         }
         else
         {
