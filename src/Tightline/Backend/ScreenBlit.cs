@@ -1,4 +1,5 @@
 using Raylib_cs;
+using static Tightline.Backend.GlLibrary;
 
 namespace Tightline.Backend;
 
@@ -12,18 +13,12 @@ namespace Tightline.Backend;
 /// </summary>
 internal static unsafe class ScreenBlit
 {
-    private const uint Texture2D = 0x0DE1, Rgba = 0x1908, Bgra = 0x80E1, UnsignedByte = 0x1401, Nearest = 0x2600;
-    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColourBit = 0x4000, SampleBuffers = 0x80A8;
+    private const uint SampleBuffers = 0x80A8;
 
     private static readonly delegate* unmanaged<int, uint*, void> GenTextures = (delegate* unmanaged<int, uint*, void>)GlLibrary.Find("glGenTextures");
     private static readonly delegate* unmanaged<uint, uint, void> BindTexture = (delegate* unmanaged<uint, uint, void>)GlLibrary.Find("glBindTexture");
-    private static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexImage2D =
-        (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)GlLibrary.Find("glTexImage2D");
     private static readonly delegate* unmanaged<int, uint*, void> DeleteTextures = (delegate* unmanaged<int, uint*, void>)GlLibrary.Find("glDeleteTextures");
-    private static readonly delegate* unmanaged<uint, int*, void> GetIntegerv = (delegate* unmanaged<uint, int*, void>)GlLibrary.Find("glGetIntegerv");
     private static readonly delegate* unmanaged<uint> GetError = (delegate* unmanaged<uint>)GlLibrary.Find("glGetError");
-    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> BlitFramebuffer =
-        (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GlLibrary.Find("glBlitFramebuffer");
 
     /// <summary>
     /// Copies <paramref name="bgra"/> (<paramref name="width"/> by <paramref name="height"/>, blue,
@@ -44,10 +39,10 @@ internal static unsafe class ScreenBlit
         GetError();
         uint texture;
         GenTextures(1, &texture);
-        BindTexture(Texture2D, texture);
+        BindTexture(TextureTarget, texture);
         // An unsized format, so the driver stores the texels as they come, in the window's own order.
-        fixed (byte* data = bgra) TexImage2D(Texture2D, 0, (int)Rgba, width, height, 0, Bgra, UnsignedByte, data);
-        BindTexture(Texture2D, 0);
+        fixed (byte* data = bgra) TexImage2D(TextureTarget, 0, (int)Rgba, width, height, 0, Bgra, UnsignedByte, data);
+        BindTexture(TextureTarget, 0);
         var framebuffer = Rlgl.LoadFramebuffer();
         Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         bool copied = Rlgl.FramebufferComplete(framebuffer);

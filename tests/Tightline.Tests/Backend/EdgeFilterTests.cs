@@ -7,10 +7,14 @@ namespace Tightline.Tests.Backend;
 [Collection(WindowCollection.Name)]
 public class EdgeFilterTests
 {
-    /// <summary>A black wedge over white, its slanted edge crossing row 300, drawn straight to the screen or through the filter; the screen's pixels as grey levels, rows from the top.</summary>
-    private static (byte[] Grey, int Width) Wedge(bool filtered) => SharedWindow.Run(_ =>
+    /// <summary>
+    /// A black wedge over white, its slanted edge crossing row 300, drawn straight to the screen or
+    /// through the filter (its edges marked on the processor or by the GPU); the screen's pixels as
+    /// grey levels, rows from the top.
+    /// </summary>
+    private static (byte[] Grey, int Width) Wedge(bool? marksOnProcessor) => SharedWindow.Run(_ =>
     {
-        using var filter = filtered ? new EdgeFilter() : null;
+        using var filter = marksOnProcessor is { } onProcessor ? new EdgeFilter(onProcessor) : null;
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         filter?.Begin(width, height);
@@ -36,14 +40,16 @@ public class EdgeFilterTests
         }
     });
 
-    [WindowFact]
-    public void TheFilterSoftensASlantedEdgeAndLeavesFlatAreasAndTheirPlaceAlone()
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFilterSoftensASlantedEdgeAndLeavesFlatAreasAndTheirPlaceAlone(bool marksOnProcessor)
     {
         static int Softened(byte[] grey, int width, int row) =>
             grey.AsSpan(row * width, width).ToArray().Count(g => g is > 20 and < 235);
 
-        var (plain, width) = Wedge(filtered: false);
-        var (smooth, _) = Wedge(filtered: true);
+        var (plain, width) = Wedge(null);
+        var (smooth, _) = Wedge(marksOnProcessor);
 
         Assert.Equal(0, Softened(plain, width, 300));
         Assert.InRange(Softened(smooth, width, 300), 1, 6);
@@ -54,4 +60,8 @@ public class EdgeFilterTests
             Assert.Equal(grey, smooth[y * width + x]);
         }
     }
+
+    [WindowFact]
+    public void MarkingOnTheProcessorOrTheGpuGivesTheSamePicture() =>
+        Assert.Equal(Wedge(marksOnProcessor: false).Grey, Wedge(marksOnProcessor: true).Grey);
 }
