@@ -173,8 +173,17 @@ internal sealed class DesktopFrameHost : IFrameHost
             monitors[m] = new MonitorArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
         }
         var placement = wanted.FitTo(monitors, Raylib.GetCurrentMonitor());
+        var resized = placement.Width != Raylib.GetScreenWidth() || placement.Height != Raylib.GetScreenHeight();
         Raylib.SetWindowSize(placement.Width, placement.Height);
         Raylib.SetWindowPosition(placement.X, placement.Y);
+        if (resized)
+        {
+            // The driver takes a new size at a swap, and the window learns it from the event that
+            // follows: both while it is hidden, so the title card fills the window, not the corner
+            // of the size it opened at.
+            Raylib.SwapScreenBuffer();
+            Raylib.PollInputEvents();
+        }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         return placement;
     }
