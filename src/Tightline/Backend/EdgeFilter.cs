@@ -25,8 +25,7 @@ namespace Tightline.Backend;
 /// </remarks>
 internal sealed unsafe class EdgeFilter : IDisposable
 {
-    private const uint UnsignedShort = 0x1403;
-    private const uint DepthComponent = 0x1902, DepthComponent16 = 0x81A5;
+    private const uint UnsignedShort = 0x1403, DepthComponent = 0x1902, DepthComponent16 = 0x81A5;
     private const uint LowerLeft = 0x8CA1, UpperLeft = 0x8CA2, MinusOneToOne = 0x935E, ClipOrigin = 0x935C;
     private const uint Less = 0x0201, LessOrEqual = 0x0203, Always = 0x0207, Renderer = 0x1F01;
 
@@ -96,7 +95,6 @@ internal sealed unsafe class EdgeFilter : IDisposable
         (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)GlLibrary.Find("glReadPixels");
     private static readonly delegate* unmanaged<uint, void> DepthFunc = (delegate* unmanaged<uint, void>)GlLibrary.Find("glDepthFunc");
     private static readonly delegate* unmanaged<uint, uint, void> ClipControl = (delegate* unmanaged<uint, uint, void>)GlLibrary.Find("glClipControl");
-
     private static readonly delegate* unmanaged<uint, byte*> GetString = (delegate* unmanaged<uint, byte*>)GlLibrary.Find("glGetString");
 
     private readonly Pass _copyAndMark = new(CopyAndMark);
@@ -114,7 +112,6 @@ internal sealed unsafe class EdgeFilter : IDisposable
         // A GPU runs a pass over the screen in no time, but waits for a picture read back.
         if (marksOnProcessor ?? IsSoftware()) _marks = new EdgeMarks();
     }
-
 
     /// <summary>What is drawn until <see cref="End"/> goes to the picture, made anew when the window's size has changed.</summary>
     public void Begin(int width, int height)
