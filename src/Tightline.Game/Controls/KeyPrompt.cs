@@ -29,8 +29,9 @@ public sealed class KeyPrompt : Component
     // The action's key for a device as the bindings last gave it: prompts are refreshed every frame,
     // and the bindings change only when the player rebinds.
     private ControlBindings? _bindings;
-    private bool _boundKnown;
-    private int _boundVersion;
+    // No version the bindings have had: look again.
+    private const int Unlooked = -1;
+    private int _boundVersion = Unlooked;
     private InputDevice _boundDevice;
     private Key _bound;
 
@@ -44,7 +45,7 @@ public sealed class KeyPrompt : Component
         set
         {
             _action = value;
-            _boundKnown = false;
+            _boundVersion = Unlooked;
         }
     }
 
@@ -116,9 +117,9 @@ public sealed class KeyPrompt : Component
     private Key Bound(GameAction action, InputDevice device)
     {
         var bindings = _bindings ??= ControlBindings.Of(Engine);
-        if (_boundKnown && bindings.Version == _boundVersion && device == _boundDevice) return _bound;
+        if (bindings.Version == _boundVersion && device == _boundDevice) return _bound;
         _bound = bindings.For(action, device);
-        (_boundKnown, _boundVersion, _boundDevice) = (true, bindings.Version, device);
+        (_boundVersion, _boundDevice) = (bindings.Version, device);
         return _bound;
     }
 

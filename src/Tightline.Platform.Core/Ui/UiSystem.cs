@@ -48,8 +48,9 @@ public sealed class UiSystem : EngineSystem
     // hierarchy's version. Mostly nothing of the widgets' tree changes from one frame to the next.
     private readonly List<SceneObject> _drawOrder = [];
     private readonly List<Canvas> _drawnRoots = [];
-    private int _drawOrderVersion;
-    private bool _drawOrderKnown;
+    // No version the hierarchy has had: walk again.
+    private const int Unwalked = -1;
+    private int _drawOrderVersion = Unwalked;
     private readonly Dictionary<Key, Button> _keyHeld = [];
     private readonly List<Key> _keyScratch = [];
     private Button? _pointerHeld;
@@ -116,13 +117,13 @@ public sealed class UiSystem : EngineSystem
     internal void AddCanvas(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
-        _drawOrderKnown = false;
+        _drawOrderVersion = Unwalked;
     }
 
     internal void RemoveCanvas(Canvas canvas)
     {
         _canvases.Remove(canvas);
-        _drawOrderKnown = false;
+        _drawOrderVersion = Unwalked;
     }
 
     /// <summary>Fills <paramref name="into"/> with the shown widget objects in draw order (the backend draws them so).</summary>
@@ -138,7 +139,7 @@ public sealed class UiSystem : EngineSystem
     {
         SortCanvases();
         var version = Engine.HierarchyVersion;
-        if (_drawOrderKnown && version == _drawOrderVersion && SameRoots()) return;
+        if (version == _drawOrderVersion && SameRoots()) return;
         _drawOrder.Clear();
         _drawnRoots.Clear();
         foreach (var canvas in _sorted)
@@ -148,7 +149,6 @@ public sealed class UiSystem : EngineSystem
             Collect(canvas.Owner, _drawOrder);
         }
         _drawOrderVersion = version;
-        _drawOrderKnown = true;
     }
 
     // A sort order or a canvas put inside another changes which trees are walked, and in what order.
@@ -425,7 +425,6 @@ public sealed class UiSystem : EngineSystem
         }
         return null;
     }
-
 
     /// <summary>The nearest enabled button on the object or its parents, within its canvas.</summary>
     private static Button? ButtonOf(SceneObject hit)

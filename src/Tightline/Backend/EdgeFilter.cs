@@ -97,7 +97,8 @@ internal sealed unsafe class EdgeFilter : IDisposable
     private static readonly delegate* unmanaged<uint, uint, void> ClipControl = (delegate* unmanaged<uint, uint, void>)GlLibrary.Find("glClipControl");
     private static readonly delegate* unmanaged<uint, byte*> GetString = (delegate* unmanaged<uint, byte*>)GlLibrary.Find("glGetString");
 
-    private readonly Pass _copyAndMark = new(CopyAndMark);
+    // Only where a GPU marks the edges: a software GL marks them on the processor and never runs it.
+    private readonly Pass? _copyAndMark;
     private readonly Pass _blend = new(Blend);
     private readonly EdgeMarks? _marks;
     private RenderTexture2D _picture, _blended;
@@ -111,6 +112,7 @@ internal sealed unsafe class EdgeFilter : IDisposable
             throw new InvalidOperationException("The GL library lacks the calls the edge filter needs.");
         // A GPU runs a pass over the screen in no time, but waits for a picture read back.
         if (marksOnProcessor ?? IsSoftware()) _marks = new EdgeMarks();
+        else _copyAndMark = new Pass(CopyAndMark);
     }
 
     /// <summary>What is drawn until <see cref="End"/> goes to the picture, made anew when the window's size has changed.</summary>
@@ -159,7 +161,7 @@ internal sealed unsafe class EdgeFilter : IDisposable
             Raylib.BeginTextureMode(_blended);
             Rlgl.EnableDepthTest();
             DepthFunc(Always);
-            _copyAndMark.Draw(_picture.Texture);
+            _copyAndMark!.Draw(_picture.Texture);
         }
         Rlgl.DisableDepthMask();
         DepthFunc(Less);
@@ -265,7 +267,7 @@ internal sealed unsafe class EdgeFilter : IDisposable
     public void Dispose()
     {
         Unload();
-        _copyAndMark.Dispose();
+        _copyAndMark?.Dispose();
         _blend.Dispose();
     }
 
